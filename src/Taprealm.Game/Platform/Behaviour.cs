@@ -1,0 +1,80 @@
+using System.Collections;
+
+namespace Taprealm.Game.Platform;
+
+/// <summary>Base of every controller: lifecycle calls, delayed calls and waiting steps run by the host's frame loop.</summary>
+public abstract class Behaviour
+{
+#pragma warning disable IDE1006 // the scene graph's own naming
+    public GameObject gameObject = null!;
+#pragma warning restore IDE1006
+    public bool Enabled { get; set; } = true;
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    public bool IsDestroyed { get; private set; }
+
+    public GameHost Host => gameObject.Host ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update(float dt) { }
+    protected internal virtual void OnApplicationFocus(bool focus) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Calls <paramref name="action"/> once, <paramref name="seconds"/> from now.</summary>
+    public void Invoke(Action action, float seconds) => Host.Schedule(this, action, seconds);
+
+    public void CancelInvoke() => Host.CancelScheduled(this);
+
+    public Coroutine StartCoroutine(IEnumerator routine) => Host.StartCoroutine(this, routine);
+
+    public void StopAllCoroutines() => Host.StopCoroutines(this);
+
+    /// <summary>A copy for a cloned object: same serialised fields, not yet awake.</summary>
+    internal Behaviour CloneUnstarted()
+    {
+        var copy = (Behaviour)MemberwiseClone();
+        copy.Awoken = copy.Started = copy.IsDestroyed = false;
+        return copy;
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        if (Awoken) OnDestroy();
+    }
+}
+
+/// <summary>A waiting step; yield null to wait one frame.</summary>
+public abstract class Wait
+{
+    internal abstract bool Ready(float dt);
+}
+
+public sealed class WaitForSeconds(float seconds) : Wait
+{
+    private float left = seconds;
+    internal override bool Ready(float dt) => (left -= dt) <= 0f;
+}
+
+public sealed class WaitUntil(Func<bool> condition) : Wait
+{
+    internal override bool Ready(float dt) => condition();
+}
+
+public sealed class Coroutine
+{
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Routine = routine;
+    }
+
+    internal Behaviour Owner { get; }
+    internal IEnumerator Routine { get; }
+    internal Wait? Waiting { get; set; }
+    internal bool FirstStep { get; set; } = true;
+    public bool Finished { get; internal set; }
+}

@@ -1,0 +1,374 @@
+using System.Collections;
+
+namespace Taprealm.Game.Platform;
+
+public sealed class GameHostOptions
+{
+    public required string DataFolder { get; init; }
+    public required GameSettings Settings { get; init; }
+    public IRandomSource Random { get; init; } = new SystemRandomSource();
+    public GameLog? Log { get; init; }
+    /// <summary>Transport for server exchanges; tests may answer requests themselves.</summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+    public IAudioOutput? Audio { get; init; }
+    /// <summary>Opens a link in the system browser.</summary>
+    public Action<string>? OpenUrl { get; init; }
+}
+
+/// <summary>Runs the frame loop over the scene tree: lifecycle calls, updates, waits, delayed calls,
+/// main-thread continuations and scene loads.</summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly Dictionary<int, Action<GameHost, GameObject>> scenes = new();
+    private readonly List<GameObject> persistentRoots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingAwake = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<(Behaviour Owner, Action Action, float Due)> scheduled = new();
+    private readonly List<Coroutine> coroutines = new();
+    private readonly List<(GameObject Target, float Due)> delayedDestroys = new();
+    private readonly List<Exception> errors = new();
+    private readonly FrameSynchronizationContext mainThread;
+    private readonly Action<string> openUrl;
+    private int? sceneToLoad;
+    private bool anyDestroyed;
+
+    public GameHost(GameHostOptions options)
+    {
+        DataFolder = options.DataFolder;
+        Settings = options.Settings;
+        Random = options.Random;
+        Log = options.Log ?? new GameLog(Path.Combine(options.DataFolder, "taprealm.log"));
+        Http = new HttpClient(options.HttpHandler ?? new SocketsHttpHandler(), disposeHandler: true);
+        Audio = options.Audio ?? new SilentAudio();
+        openUrl = options.OpenUrl ?? (url => Log.Write("open link: " + url));
+        mainThread = new FrameSynchronizationContext(ReportError);
+    }
+
+    public string DataFolder { get; }
+    public GameSettings Settings { get; }
+    public IRandomSource Random { get; }
+    public GameLog Log { get; }
+    public HttpClient Http { get; }
+    public IAudioOutput Audio { get; }
+    public float Time { get; private set; }
+    public float DeltaTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+    public bool KeepScreenAwake { get; set; }
+    public bool QuitRequested { get; private set; }
+    public int ActiveScene { get; private set; } = -1;
+    public GameObject? SceneRoot { get; private set; }
+    public IReadOnlyList<Exception> Errors => errors;
+    public SynchronizationContext MainThread => mainThread;
+
+    public IEnumerable<GameObject> Roots
+    {
+        get
+        {
+            foreach (var r in persistentRoots) yield return r;
+            if (SceneRoot != null) yield return SceneRoot;
+        }
+    }
+
+    public void RegisterScene(int index, Action<GameHost, GameObject> build) => scenes[index] = build;
+
+    /// <summary>Loads the scene now (used at start-up, before the first frame).</summary>
+    public void LoadSceneNow(int index)
+    {
+        if (!scenes.TryGetValue(index, out var build)) throw new ArgumentOutOfRangeException(nameof(index), $"no scene {index}");
+        if (SceneRoot != null) DestroyNow(SceneRoot);
+        CompactDestroyed();
+        ActiveScene = index;
+        SceneRoot = new GameObject($"scene{index}") { Host = this };
+        build(this, SceneRoot);
+        RunAwakes();
+    }
+
+    /// <summary>Loads the scene at the end of the current frame.</summary>
+    public void LoadScene(int index) => sceneToLoad = index;
+
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        obj.RemoveFromParent();
+        obj.KeepAcrossScenes = true;
+        if (!persistentRoots.Contains(obj)) persistentRoots.Add(obj);
+    }
+
+    /// <summary>A new root object outside any scene that lives for the whole run.</summary>
+    public GameObject CreatePersistent(string name)
+    {
+        var obj = new GameObject(name) { Host = this, KeepAcrossScenes = true };
+        persistentRoots.Add(obj);
+        return obj;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var root in Roots)
+        {
+            var found = root.FindDeep(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public GameObject Instantiate(GameObject template, GameObject parent)
+    {
+        var copy = Clone(template);
+        parent.Add(copy);
+        RunAwakes();
+        return copy;
+    }
+
+    public void Destroy(GameObject obj, float seconds = 0f)
+    {
+        if (seconds <= 0f) DestroyNow(obj);
+        else delayedDestroys.Add((obj, Time + seconds));
+    }
+
+    public void OpenUrl(string url) => openUrl(url);
+
+    public void SetFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused));
+
+    /// <summary>The window is closing: every controller gets its last word.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        ForEachLive(b => b.OnApplicationQuit());
+    }
+
+    public void Tick(float dt)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(mainThread);
+        try
+        {
+            DeltaTime = dt;
+            Time += dt;
+            FrameCount++;
+            RunAwakes();
+            RunStarts();
+            RunUpdates(dt);
+            AdvanceParts(dt);
+            RunCoroutines(dt);
+            RunScheduled();
+            mainThread.Pump();
+            RunDelayedDestroys();
+            if (anyDestroyed) CompactDestroyed();
+            if (sceneToLoad is { } next)
+            {
+                sceneToLoad = null;
+                LoadSceneNow(next);
+            }
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs work queued for the main thread without advancing time (used while waiting on a reply).</summary>
+    public bool HasPendingContinuations => mainThread.HasWork;
+
+    internal void Register(Behaviour behaviour)
+    {
+        behaviours.Add(behaviour);
+        pendingAwake.Add(behaviour);
+    }
+
+    internal void Schedule(Behaviour owner, Action action, float seconds) => scheduled.Add((owner, action, Time + seconds));
+
+    internal void CancelScheduled(Behaviour owner) => scheduled.RemoveAll(s => s.Owner == owner);
+
+    internal Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        Step(co, 0f);
+        if (!co.Finished) coroutines.Add(co);
+        return co;
+    }
+
+    internal void StopCoroutines(Behaviour owner)
+    {
+        foreach (var co in coroutines)
+            if (co.Owner == owner) co.Finished = true;
+    }
+
+    private void ReportError(Exception e)
+    {
+        errors.Add(e);
+        Log.Write("Error: " + e);
+    }
+
+    private void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception e) { ReportError(e); }
+    }
+
+    private void ForEachLive(Action<Behaviour> call)
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.IsDestroyed && b.Awoken) Guard(b, call);
+        }
+    }
+
+    private void RunAwakes()
+    {
+        // Awake runs once the object is active; Start follows before its first update.
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var b = pendingAwake[i];
+            if (b.IsDestroyed) { pendingAwake.RemoveAt(i--); continue; }
+            if (!b.gameObject.ActiveInHierarchy) continue;
+            pendingAwake.RemoveAt(i--);
+            b.Awoken = true;
+            pendingStart.Add(b);
+            Guard(b, x => x.Awake());
+        }
+    }
+
+    private void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
+            if (!b.gameObject.ActiveInHierarchy || !b.Enabled) continue;
+            pendingStart.RemoveAt(i--);
+            b.Started = true;
+            Guard(b, x => x.Start());
+        }
+    }
+
+    private void RunUpdates(float dt)
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || b.IsDestroyed || !b.Enabled || !b.gameObject.ActiveInHierarchy) continue;
+            try { b.Update(dt); }
+            catch (Exception e) { ReportError(e); }
+        }
+    }
+
+    private void AdvanceParts(float dt)
+    {
+        foreach (var root in persistentRoots) AdvanceParts(root, dt);
+        if (SceneRoot != null) AdvanceParts(SceneRoot, dt);
+    }
+
+    private static void AdvanceParts(GameObject obj, float dt)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        obj.Skeleton?.Advance(dt);
+        if (obj.Body != null) obj.Rect = obj.Body.Step(obj.Rect, dt);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) AdvanceParts(children[i], dt);
+    }
+
+    private void RunCoroutines(float dt)
+    {
+        int count = coroutines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = coroutines[i];
+            if (co.Finished || co.Owner.IsDestroyed) { co.Finished = true; continue; }
+            if (co.Waiting != null && !co.Waiting.Ready(dt)) continue;
+            Step(co, dt);
+        }
+        coroutines.RemoveAll(c => c.Finished);
+    }
+
+    private void Step(Coroutine co, float dt)
+    {
+        try
+        {
+            if (!co.Routine.MoveNext()) { co.Finished = true; return; }
+            co.Waiting = co.Routine.Current as Wait;
+        }
+        catch (Exception e)
+        {
+            co.Finished = true;
+            ReportError(e);
+        }
+    }
+
+    private void RunScheduled()
+    {
+        for (int i = 0; i < scheduled.Count; i++)
+        {
+            var s = scheduled[i];
+            if (s.Owner.IsDestroyed) { scheduled.RemoveAt(i--); continue; }
+            if (s.Due > Time) continue;
+            scheduled.RemoveAt(i--);
+            try { s.Action(); }
+            catch (Exception e) { ReportError(e); }
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = 0; i < delayedDestroys.Count; i++)
+        {
+            if (delayedDestroys[i].Due > Time) continue;
+            var target = delayedDestroys[i].Target;
+            delayedDestroys.RemoveAt(i--);
+            DestroyNow(target);
+        }
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.RemoveFromParent();
+        persistentRoots.Remove(obj);
+        obj.MarkDestroyed();
+        anyDestroyed = true;
+    }
+
+    private void CompactDestroyed()
+    {
+        anyDestroyed = false;
+        behaviours.RemoveAll(b => b.IsDestroyed);
+        delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+    }
+
+    private static GameObject Clone(GameObject source)
+    {
+        var copy = new GameObject(source.Name)
+        {
+            Tag = source.Tag,
+            Rect = source.Rect,
+            StackSpacing = source.StackSpacing,
+            Label = source.Label is { } l ? new Label { Text = l.Text, Color = l.Color, FontSize = l.FontSize, Align = l.Align } : null,
+            Image = source.Image is { } im ? new Image { Sprite = im.Sprite, Tint = im.Tint, Alpha = im.Alpha } : null,
+            Button = source.Button is { } bt ? CloneButton(bt) : null,
+            ValueBar = source.ValueBar is { } v ? new ValueBar { Value = v.Value, Fill = v.Fill } : null,
+            TextInput = source.TextInput is { } t ? new TextInput { CharacterLimit = t.CharacterLimit, Placeholder = t.Placeholder, Text = t.Text } : null,
+            Animator = source.Animator != null ? new Animator() : null,
+            Skeleton = source.Skeleton?.CloneEmpty(),
+            Body = source.Body is { } body ? new Body2D { Gravity = body.Gravity, VelocityX = body.VelocityX, VelocityY = body.VelocityY } : null,
+        };
+        copy.SetActive(source.ActiveSelf);
+        foreach (var b in source.Behaviours) copy.AddBehaviour(b.CloneUnstarted());
+        foreach (var child in source.Children) copy.Add(Clone(child));
+        return copy;
+    }
+
+    private static Button CloneButton(Button source)
+    {
+        var button = new Button { Interactable = source.Interactable, Look = source.Look };
+        source.OnClick.CopyTo(button.OnClick);
+        return button;
+    }
+
+    public void Dispose()
+    {
+        Http.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Taprealm.Game.Platform;
+
+/// <summary>Build and run settings. Defaults ship in settings.json inside the game; a settings.json in the
+/// data folder overrides them, and TAPREALM_* environment variables override both.</summary>
+public sealed class GameSettings
+{
+    /// <summary>Game server base address ending in "/"; empty starts the embedded server.</summary>
+    public string ServerUrl { get; set; } = "";
+    public string ArenaUrl { get; set; } = "";
+    public string CipherKey { get; set; } = "";
+    public string CipherIv { get; set; } = "";
+    public string AdUnit { get; set; } = "";
+    public string CommunityLink { get; set; } = "";
+    public string StoreLink { get; set; } = "";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
+
+    public static GameSettings Defaults()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Taprealm.Game.settings.json")
+            ?? throw new InvalidOperationException("built-in settings are missing");
+        return JsonSerializer.Deserialize<GameSettings>(stream, JsonOptions)!;
+    }
+
+    /// <summary>The defaults, then the data folder's settings file, then the environment.</summary>
+    public static GameSettings Load(string dataFolder, Func<string, string?> environment, Action<string> log)
+    {
+        var settings = Defaults();
+        var path = Path.Combine(dataFolder, "settings.json");
+        if (File.Exists(path)) settings.OverrideFromFile(path, log);
+        settings.OverrideFromEnvironment(environment);
+        return settings;
+    }
+
+    private void OverrideFromFile(string path, Action<string> log)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            foreach (var prop in doc.RootElement.EnumerateObject())
+            {
+                var target = Property(prop.Name);
+                if (target == null) log($"settings: unknown key '{prop.Name}' in {path}");
+                else if (prop.Value.ValueKind == JsonValueKind.String) target.SetValue(this, prop.Value.GetString());
+                else log($"settings: '{prop.Name}' in {path} must be a text");
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            log($"settings: {path} ignored: {e.Message}");
+        }
+    }
+
+    private void OverrideFromEnvironment(Func<string, string?> environment)
+    {
+        foreach (var prop in typeof(GameSettings).GetProperties())
+            if (environment("TAPREALM_" + prop.Name.ToUpperInvariant()) is { } value) prop.SetValue(this, value);
+    }
+
+    private static PropertyInfo? Property(string name) =>
+        typeof(GameSettings).GetProperty(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
+}

@@ -1,0 +1,67 @@
+namespace Taprealm.Game.Platform;
+
+public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
+{
+    public static readonly Color White = new(255, 255, 255);
+    public static readonly Color Black = new(0, 0, 0);
+    public static Color Rgb(int r, int g, int b) => new((byte)r, (byte)g, (byte)b);
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text label; the text may carry icon tags such as &lt;sprite=0&gt;.</summary>
+public sealed class Label
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    public float FontSize { get; set; } = 22;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+}
+
+/// <summary>A picture drawn by the renderer from a sprite key (all art is procedural).</summary>
+public sealed class Image
+{
+    public string Sprite { get; set; } = "";
+    public Color Tint { get; set; } = Color.White;
+    public float Alpha { get; set; } = 1f;
+}
+
+/// <summary>An ordered list of click actions, with add and remove-all.</summary>
+public sealed class ActionList
+{
+    private readonly List<Action> actions = new();
+    public int Count => actions.Count;
+    public void AddListener(Action action) => actions.Add(action);
+    public void RemoveAllListeners() => actions.Clear();
+
+    internal void CopyTo(ActionList other) => other.actions.AddRange(actions);
+
+    public void Invoke()
+    {
+        foreach (var action in actions.ToArray()) action();
+    }
+}
+
+public sealed class Button
+{
+    public bool Interactable { get; set; } = true;
+    public ActionList OnClick { get; } = new();
+    /// <summary>Look of the shared palette (0 unaffordable .. 5 unsummon).</summary>
+    public int Look { get; set; } = 1;
+}
+
+/// <summary>A bar filled from 0 to 1.</summary>
+public sealed class ValueBar
+{
+    private float value;
+    public float Value { get => value; set => this.value = Math.Clamp(value, 0f, 1f); }
+    public Color Fill { get; set; } = Color.Rgb(220, 60, 60);
+}
+
+public sealed class TextInput
+{
+    private string text = "";
+    public int CharacterLimit { get; set; } = 16;
+    public string Placeholder { get; set; } = "";
+    public string Text { get => text; set => text = value.Length > CharacterLimit ? value[..CharacterLimit] : value; }
+}

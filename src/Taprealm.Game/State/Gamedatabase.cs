@@ -1,0 +1,116 @@
+namespace Taprealm.Game.State;
+
+#pragma warning disable CA1051 // the record is plain public fields: they are the save file's keys, in order
+
+/// <summary>The whole saved state of one player. Field order is the save file's key order.</summary>
+public sealed class Gamedatabase
+{
+    public int version;
+    public int maxstage;
+    public double playtime;
+    public int playerid;
+    public double coin;
+    public int diamond;
+    public int stage;
+    public int altstage;
+    public int growthstage;
+    public double tapupgradelevel;
+    public double firstbuildinglevel;
+    public double secondbuildinglevel;
+    public double thirdbuildinglevel;
+    public double fourthbuildinglevel;
+    public double fifthbuildinglevel;
+    public double sixthbuildinglevel;
+    public double seventhbuildinglevel;
+    public double eighthbuildinglevel;
+    public double ninethbuildinglevel;
+    public double tenthbuildinglevel;
+    public double eleventhbuildinglevel;
+    public double twelfthbuildinglevel;
+    public double tapupgradegorevbonus;
+    public double firstbuildinggorevbonus;
+    public double secondbuildinggorevbonus;
+    public double thirdbuildinggorevbonus;
+    public double fourthbuildinggorevbonus;
+    public double fifthbuildinggorevbonus;
+    public double sixthbuildinggorevbonus;
+    public double seventhbuildinggorevbonus;
+    public double eighthbuildinggorevbonus;
+    public double ninethbuildinggorevbonus;
+    public double tenthbuildinggorevbonus;
+    public double eleventhbuildinggorevbonus;
+    public double twelfthbuildinggorevbonus;
+    public float tapboostimer;
+    public float autoclicktimer;
+    public float coinboosttimer;
+    public float dpsboosttimer;
+    public float egg;
+    public double souls;
+    public float activesoulsprice;
+    public bool skill1acik;
+    public double skill1cooldown;
+    public bool skill2acik;
+    public double skill2cooldown;
+    public bool skill3acik;
+    public double skill3cooldown;
+    public bool skill4acik;
+    public double skill4cooldown;
+    public List<Mission> missions = new();
+    public List<RewardMissions> RewardedQuests = new();
+    public List<RewardMissions> DailyQuests = new();
+    public List<AscendSkills> activeSkills = new();
+    public List<Pets> pets = new();
+    public float petbooksexp;
+    public int petbooks;
+    public int petinventorycount;
+    public int ascendcount;
+    public List<ItemEnvanter> weaponInventory = new();
+    public List<ArenaStats> playerStats = new();
+    public int itemupgradeelement;
+    public int itemforgeelement;
+    public float petbooktimer;
+    public float pet2xbonustimer;
+    public bool isDiscorclaimed;
+    public bool isRateclaimed;
+    public bool soundeffectsbool;
+    public bool backgroundmusicbool;
+    public List<PermanentMission> permanentMissions = new();
+
+    /// <summary>Hero k's level (1 to 12).</summary>
+    public double HeroLevel(int k) => k switch
+    {
+        1 => firstbuildinglevel, 2 => secondbuildinglevel, 3 => thirdbuildinglevel, 4 => fourthbuildinglevel,
+        5 => fifthbuildinglevel, 6 => sixthbuildinglevel, 7 => seventhbuildinglevel, 8 => eighthbuildinglevel,
+        9 => ninethbuildinglevel, 10 => tenthbuildinglevel, 11 => eleventhbuildinglevel, 12 => twelfthbuildinglevel,
+        _ => throw new ArgumentOutOfRangeException(nameof(k)),
+    };
+
+    public void SetHeroLevel(int k, double level)
+    {
+        switch (k)
+        {
+            case 1: firstbuildinglevel = level; break;
+            case 2: secondbuildinglevel = level; break;
+            case 3: thirdbuildinglevel = level; break;
+            case 4: fourthbuildinglevel = level; break;
+            case 5: fifthbuildinglevel = level; break;
+            case 6: sixthbuildinglevel = level; break;
+            case 7: seventhbuildinglevel = level; break;
+            case 8: eighthbuildinglevel = level; break;
+            case 9: ninethbuildinglevel = level; break;
+            case 10: tenthbuildinglevel = level; break;
+            case 11: eleventhbuildinglevel = level; break;
+            case 12: twelfthbuildinglevel = level; break;
+            default: throw new ArgumentOutOfRangeException(nameof(k));
+        }
+    }
+
+    /// <summary>Hero k's mission damage multiplier (1 to 12).</summary>
+    public double HeroMissionBonus(int k) => k switch
+    {
+        1 => firstbuildinggorevbonus, 2 => secondbuildinggorevbonus, 3 => thirdbuildinggorevbonus, 4 => fourthbuildinggorevbonus,
+        5 => fifthbuildinggorevbonus, 6 => sixthbuildinggorevbonus, 7 => seventhbuildinggorevbonus, 8 => eighthbuildinggorevbonus,
+        9 => ninethbuildinggorevbonus, 10 => tenthbuildinggorevbonus, 11 => eleventhbuildinggorevbonus, 12 => twelfthbuildinggorevbonus,
+        _ => throw new ArgumentOutOfRangeException(nameof(k)),
+    };
+}

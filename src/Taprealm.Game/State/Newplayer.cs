@@ -1,0 +1,185 @@
+using System.Security.Cryptography;
+using System.Text;
+using Taprealm.Game.Online;
+using Taprealm.Game.Platform;
+
+namespace Taprealm.Game.State;
+
+/// <summary>Owns the player record for the whole run: the start-up read or new game, the migration, the encrypted
+/// save file and its periodic, focus-loss and closing saves, and the error reports.</summary>
+public sealed class Newplayer : Behaviour
+{
+    public const string SaveFileName = "gamedata20.dat";
+    public const float SavePeriod = 30f;
+
+    public static Newplayer instance = null!;
+
+    public Gamedatabase gamedatabase = new();
+    public string url = "";
+    public string saveFile = "";
+    public byte[] key = [];
+    public byte[] iv = [];
+    public bool isgamecheckdata;
+    public bool issaving;
+    public float timer;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        url = Host.Settings.ServerUrl;
+        Host.DontDestroyOnLoad(gameObject);
+        Host.TargetFrameRate = 60;
+        Host.KeepScreenAwake = true;
+    }
+
+    protected internal override void Start()
+    {
+        iv = Encoding.ASCII.GetBytes(Host.Settings.CipherIv);
+        key = Encoding.ASCII.GetBytes(Host.Settings.CipherKey);
+        saveFile = Host.DataFolder + "/" + SaveFileName;
+        isgamecheckdata = false;
+        issaving = false;
+        ReadFromJson();
+    }
+
+    protected internal override void Update(float dt)
+    {
+        timer += dt;
+        if (timer > SavePeriod && isgamecheckdata)
+        {
+            SavetoJson();
+            Host.Log.Write("saving...");
+            timer = 0;
+        }
+    }
+
+    protected internal override void OnApplicationFocus(bool focus)
+    {
+        if (focus) return;
+        SavetoJson();
+        Host.Log.Write("On Application Focus Saving...");
+    }
+
+    // Closing the window must not lose the play since the last periodic save.
+    protected internal override void OnApplicationQuit()
+    {
+        SavetoJson();
+        Host.Log.Write("On Application Quit Saving...");
+    }
+
+    public void CreateDataFile() => gamedatabase = NewGameDefaults.CreateRecord();
+
+    public void SavetoJson()
+    {
+        if (!isgamecheckdata || issaving) return;
+        issaving = true;
+        try
+        {
+            var json = Encoding.UTF8.GetString(RecordJson.Serialize(gamedatabase));
+            WriteAtomically(saveFile, EncryptStringToBytes(json, key, iv));
+            Host.Log.Write("Game Saved By Try Catch");
+        }
+        catch (Exception e)
+        {
+            Host.Log.Write("Error:" + e.Message);
+            _ = SendErrorMessage(gamedatabase.playerid, "Saving Error: " + e.Message);
+        }
+        finally
+        {
+            issaving = false;
+        }
+    }
+
+    // The new file is written beside the old one and renamed over it, so a failed save never leaves a half-written file.
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    public void ReadFromJson()
+    {
+        if (!File.Exists(saveFile))
+        {
+            CreateDataFile();
+            StateInPlace();
+            return;
+        }
+        try
+        {
+            var text = DecryptStringFromBytes(File.ReadAllBytes(saveFile), key, iv);
+            gamedatabase = RecordJson.Deserialize<Gamedatabase>(text);
+            VersionKontrol();
+        }
+        catch (Exception e)
+        {
+            Host.Log.Write("Error:" + e.Message);
+            ShowSaveStateError();
+            _ = SendErrorMessage(gamedatabase.playerid, "Reading Error: " + e.Message);
+            return;
+        }
+        StateInPlace();
+    }
+
+    private void StateInPlace()
+    {
+        StartCoroutine(CheckId());
+        isgamecheckdata = true;
+    }
+
+    private static void ShowSaveStateError()
+    {
+        if (MysqliConn.instance is { } login) login.SaveStateError.SetActive(true);
+    }
+
+    public void VersionKontrol()
+    {
+        if (gamedatabase.version == 1)
+        {
+            gamedatabase.permanentMissions = NewGameDefaults.PermanentMissions();
+            gamedatabase.version = 2;
+        }
+        if (gamedatabase.version == 2) gamedatabase.version = 3;
+    }
+
+    public System.Collections.IEnumerator CheckId()
+    {
+        yield return new WaitForSeconds(0.3f);
+        MysqliConn.instance?.CheckIfIdExists();
+    }
+
+    public void getplayerData() => MysqliConn.instance?.CheckIfIdExists();
+
+    public async Task SendErrorMessage(int id, string message)
+    {
+        var reply = await GameServerClient.For(Host).PostAsync("Errors.php", ("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("error", message));
+        if (!reply.Success) Host.Log.Write("Error");
+    }
+
+    public static byte[] EncryptStringToBytes(string plainText, byte[] Key, byte[] IV)
+    {
+        if (string.IsNullOrEmpty(plainText)) throw new ArgumentNullException(nameof(plainText));
+        if (Key == null || Key.Length == 0) throw new ArgumentNullException(nameof(Key));
+        if (IV == null || IV.Length == 0) throw new ArgumentNullException(nameof(IV));
+        using var aes = Aes.Create();
+        aes.Key = Key;
+        return aes.EncryptCbc(Encoding.UTF8.GetBytes(plainText), IV, PaddingMode.PKCS7);
+    }
+
+    public static string DecryptStringFromBytes(byte[] cipherText, byte[] Key, byte[] IV)
+    {
+        if (cipherText == null || cipherText.Length == 0) throw new ArgumentNullException(nameof(cipherText));
+        if (Key == null || Key.Length == 0) throw new ArgumentNullException(nameof(Key));
+        if (IV == null || IV.Length == 0) throw new ArgumentNullException(nameof(IV));
+        using var aes = Aes.Create();
+        aes.Key = Key;
+        var plain = aes.DecryptCbc(cipherText, IV, PaddingMode.PKCS7);
+        int start = plain.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain, start, plain.Length - start);
+    }
+}
