@@ -1,0 +1,129 @@
+using Microsoft.Extensions.Options;
+using Taprealm.Server.Hosting;
+using Taprealm.Server.Http;
+using Taprealm.Server.Storage;
+
+namespace Taprealm.Server.Features;
+
+/// <summary>Account creation and login.</summary>
+public static class AccountsApi
+{
+    public static IEndpointRouteBuilder MapAccountsApi(this IEndpointRouteBuilder api)
+    {
+        api.MapPost("InsertUser.php", InsertUser);
+        api.MapPost("UserIdGet4.php", Login);
+        return api;
+    }
+
+    private static async Task<IResult> InsertUser(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+        GameClock clock, CancellationToken ct)
+    {
+        var form = await GameForm.ReadAsync(http.Request, ct);
+        var result = await Accounts.CreateAsync(store, rules.Value, form.Text("username"), clock.UtcNow, ct);
+        return result switch
+        {
+            Accounts.Created c => Replies.Pieces("User Created", Wire.Int(c.PlayerId), c.Secret),
+            Accounts.NameTaken => Replies.Text("User Exists"),
+            // 200 so the client can read it; the keyword is neither of the two it acts on.
+            Accounts.NameRefused r => Replies.Pieces("Invalid Username", r.Why),
+            _ => throw new InvalidOperationException(),
+        };
+    }
+
+    private static async Task<IResult> Login(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+        GameClock clock, CancellationToken ct)
+    {
+        var form = await GameForm.ReadAsync(http.Request, ct);
+        var id = form.PlayerId("id");
+        await PlayerAuth.RequireOwnAsync(http, store, id, ct);
+        var login = await Accounts.LoginAsync(store, rules.Value, id, clock, ct);
+        return Replies.Pieces(login.ToPieces());
+    }
+}
+
+internal static class Accounts
+{
+    public abstract record CreateResult;
+    public sealed record Created(long PlayerId, string Secret) : CreateResult;
+    public sealed record NameTaken : CreateResult;
+    public sealed record NameRefused(string Why) : CreateResult;
+
+    /// <summary>Letters, digits and '_' only (ASCII, so the case rule is exact); length from the rules.</summary>
+    public static string? NameProblem(string name, GameRules rules)
+    {
+        var ok = name.Length >= rules.UserNameMinLength && name.Length <= rules.UserNameMaxLength
+                 && name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_');
+        return ok ? null : $"Use {rules.UserNameMinLength} to {rules.UserNameMaxLength} letters, digits or _";
+    }
+
+    public static async Task<CreateResult> CreateAsync(IGameStore store, GameRules rules, string name,
+        DateTimeOffset now, CancellationToken ct)
+    {
+        if (NameProblem(name, rules) is { } why) return new NameRefused(why);
+        var secret = PlayerAuth.NewSecret();
+        var id = await store.CreatePlayerAsync(
+            new NewPlayer(name, name.ToLowerInvariant(), PlayerAuth.Hash(secret), now), ct);
+        return id is { } playerId ? new Created(playerId, secret) : new NameTaken();
+    }
+
+    /// <summary>The login values, then the login itself: a new day if the period ran out, a new away period.</summary>
+    public static async Task<LoginReply> LoginAsync(IGameStore store, GameRules rules, long playerId, GameClock clock,
+        CancellationToken ct)
+    {
+        // Another login or a sync of the same player may land between read and write; then read again.
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            var now = clock.UtcNow;
+            var seen = await store.GetLoginStateAsync(playerId, ct)
+                       ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
+            var elapsed = now - seen.PeriodStart;
+            if (elapsed < TimeSpan.Zero) elapsed = TimeSpan.Zero; // another node's clock ran ahead
+            var newDay = elapsed >= rules.DailyPeriod;
+
+            if (!await store.TryRecordLoginAsync(playerId, seen, now, newDay, ct)) continue;
+
+            var minutes = (long)Math.Floor(elapsed.TotalMinutes);
+            // The client resets its quests at 1440 minutes; a shorter period must still make it do so.
+            if (newDay) minutes = Math.Max(minutes, 1440);
+            return new LoginReply(
+                seen.Name,
+                newDay ? [true, true, true, true] : seen.Daily,
+                seen.LastOnline,
+                now,
+                minutes,
+                newDay ? now : seen.PeriodStart,
+                seen.Banned,
+                rules.DataVersion);
+        }
+        throw new ReplyException(StatusCodes.Status503ServiceUnavailable, "Busy\tTry again");
+    }
+}
+
+internal sealed record LoginReply(
+    string Name,
+    bool[] Daily,
+    DateTimeOffset LastOnline,
+    DateTimeOffset Now,
+    long MinutesInPeriod,
+    DateTimeOffset PeriodStart,
+    bool Banned,
+    int DataVersion)
+{
+    private static string Flag(bool on) => on ? "1" : "0";
+
+    public string[] ToPieces() =>
+    [
+        "Success",
+        Flag(Daily[0]),
+        Name,
+        Flag(Daily[1]),
+        Flag(Daily[2]),
+        Flag(Daily[3]),
+        Wire.Date(LastOnline),
+        Wire.Date(Now),
+        Wire.Int(MinutesInPeriod),
+        Wire.Date(PeriodStart),
+        Flag(Banned),
+        Wire.Int(DataVersion),
+    ];
+}

@@ -1,0 +1,49 @@
+using Microsoft.Extensions.Options;
+using Taprealm.Server.Hosting;
+using Taprealm.Server.Http;
+using Taprealm.Server.Storage;
+
+namespace Taprealm.Server.Features;
+
+/// <summary>Weekly rank points from ascends, and the guild ascend points.</summary>
+public static class RankPointsApi
+{
+    public static IEndpointRouteBuilder MapRankPointsApi(this IEndpointRouteBuilder api)
+    {
+        api.MapPost("WeeklyRankBoardGonder.php", AddRankPoints);
+        api.MapPost("AscendPoints.php", GuildAscendPoints);
+        return api;
+    }
+
+    private static async Task<IResult> AddRankPoints(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+        GameClock clock, CancellationToken ct)
+    {
+        var form = await GameForm.ReadAsync(http.Request, ct);
+        var id = form.PlayerId("id");
+        var points = form.Integer("rankpoints", 0);
+        await PlayerAuth.RequireOwnAsync(http, store, id, ct);
+        await store.AddWeeklyPointsAsync(id, RankPoints.WeekStart(rules.Value, clock.UtcNow), points, ct);
+        return Replies.Text("Done");
+    }
+
+    private static async Task<IResult> GuildAscendPoints(HttpContext http, IGameStore store, CancellationToken ct)
+    {
+        var form = await GameForm.ReadAsync(http.Request, ct);
+        await PlayerAuth.RequireOwnAsync(http, store, form.PlayerId("id"), ct);
+        // No guilds yet, so no guild points.
+        return Replies.Text("0");
+    }
+}
+
+internal static class RankPoints
+{
+    /// <summary>The start of the rank week holding <paramref name="now"/>.</summary>
+    public static DateTimeOffset WeekStart(GameRules rules, DateTimeOffset now)
+    {
+        var utc = now.UtcDateTime;
+        var daysBack = ((int)utc.DayOfWeek - (int)rules.WeeklyResetDay + 7) % 7;
+        var start = utc.Date.AddDays(-daysBack).AddHours(rules.WeeklyResetHour);
+        if (start > utc) start = start.AddDays(-7);
+        return new DateTimeOffset(start, TimeSpan.Zero);
+    }
+}

@@ -1,0 +1,70 @@
+namespace Taprealm.Server.Hosting;
+
+/// <summary>The game's own rules: name rules, daily and weekly resets, events. Section "Game".</summary>
+public sealed class GameRules
+{
+    public const string Section = "Game";
+
+    public int UserNameMinLength { get; set; } = 3;
+    public int UserNameMaxLength { get; set; } = 16;
+
+    /// <summary>Length of a player's daily period; the daily quests come back when it has run out.</summary>
+    public TimeSpan DailyPeriod { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>Save data version the client must have; any other version is asked to update.</summary>
+    public int DataVersion { get; set; } = 3;
+
+    /// <summary>Weekly rank points start from zero at this weekday and hour (UTC).</summary>
+    public DayOfWeek WeeklyResetDay { get; set; } = DayOfWeek.Monday;
+    public int WeeklyResetHour { get; set; }
+
+    /// <summary>Lucky bat event window (UTC). Unset means no event is planned.</summary>
+    public DateTimeOffset? LuckyBatEventStart { get; set; }
+    public DateTimeOffset? LuckyBatEventEnd { get; set; }
+
+    public int ErrorReportMaxLength { get; set; } = 4000;
+
+    internal IEnumerable<string> Problems()
+    {
+        if (UserNameMinLength < 1 || UserNameMaxLength < UserNameMinLength)
+            yield return "Game:UserNameMinLength/UserNameMaxLength must satisfy 1 <= min <= max";
+        if (DailyPeriod <= TimeSpan.Zero) yield return "Game:DailyPeriod must be positive";
+        if (WeeklyResetHour is < 0 or > 23) yield return "Game:WeeklyResetHour must be 0..23";
+        if (LuckyBatEventStart.HasValue != LuckyBatEventEnd.HasValue)
+            yield return "Game:LuckyBatEventStart and LuckyBatEventEnd are set together";
+        if (LuckyBatEventStart > LuckyBatEventEnd) yield return "Game:LuckyBatEventStart must not be after LuckyBatEventEnd";
+        if (ErrorReportMaxLength < 1) yield return "Game:ErrorReportMaxLength must be positive";
+    }
+}
+
+/// <summary>Where the data lives. Section "Storage".</summary>
+public sealed class StorageOptions
+{
+    public const string Section = "Storage";
+
+    /// <summary>"sqlite" (default) or "postgres".</summary>
+    public string Provider { get; set; } = "sqlite";
+
+    /// <summary>Provider connection string; for SQLite the default is a file in the working directory.</summary>
+    public string ConnectionString { get; set; } = "Data Source=taprealm-server.db";
+}
+
+/// <summary>HTTP surface. Section "Server".</summary>
+public sealed class HttpOptions
+{
+    public const string Section = "Server";
+
+    /// <summary>Folder the endpoint files live under, e.g. "/" or "/game/".</summary>
+    public string BasePath { get; set; } = "/";
+
+    /// <summary>Largest request body accepted; the biggest legitimate one is an error report.</summary>
+    public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
+}
+
+/// <summary>The clock every rule reads. Replaceable so time can be moved in tests.</summary>
+/// <remarks>Kept apart from the host's own TimeProvider so a moved clock never touches Kestrel's timeouts.</remarks>
+public sealed class GameClock(TimeProvider time)
+{
+    public TimeProvider Time { get; } = time;
+    public DateTimeOffset UtcNow => Time.GetUtcNow();
+}

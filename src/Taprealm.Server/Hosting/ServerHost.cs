@@ -1,0 +1,86 @@
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
+using Taprealm.Server.Features;
+using Taprealm.Server.Http;
+using Taprealm.Server.Storage;
+
+namespace Taprealm.Server.Hosting;
+
+/// <summary>Builds the game server, standalone or inside the game.</summary>
+public static class ServerHost
+{
+    /// <summary>The standalone server: appsettings.json beside the binary, then environment and command line.</summary>
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.AddGameServer();
+        var app = builder.Build();
+        app.MapGameServer();
+        return app;
+    }
+
+    public static WebApplicationBuilder AddGameServer(this WebApplicationBuilder builder)
+    {
+        var services = builder.Services;
+        services.AddOptions<GameRules>().BindConfiguration(GameRules.Section)
+            .Validate(r => !r.Problems().Any(), "Invalid game rules (see the Game section)").ValidateOnStart();
+        services.AddOptions<StorageOptions>().BindConfiguration(StorageOptions.Section);
+        services.AddOptions<HttpOptions>().BindConfiguration(HttpOptions.Section)
+            .Validate(o => o.MaxRequestBodyBytes > 0 && o.BasePath.StartsWith('/'), "Invalid Server section")
+            .ValidateOnStart();
+
+        services.TryAddSingleton(new GameClock(TimeProvider.System));
+        services.TryAddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<StorageOptions>>().Value));
+        services.AddHostedService<MigrateOnStart>();
+
+        services.AddOptions<KestrelServerOptions>().Configure<IOptions<HttpOptions>>((kestrel, http) =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = http.Value.MaxRequestBodyBytes;
+        });
+        services.AddOptions<FormOptions>().Configure<IOptions<HttpOptions>>((form, http) =>
+            GameForm.Configure(form, http.Value.MaxRequestBodyBytes));
+        return builder;
+    }
+
+    public static WebApplication MapGameServer(this WebApplication app)
+    {
+        app.UseMiddleware<PlainTextErrors>();
+
+        var basePath = app.Services.GetRequiredService<IOptions<HttpOptions>>().Value.BasePath;
+        var api = app.MapGroup(basePath.TrimEnd('/'));
+        api.MapAccountsApi()
+            .MapDailyApi()
+            .MapRankPointsApi()
+            .MapEventsApi()
+            .MapErrorsApi()
+            .MapOfflineRewardsApi();
+
+        // Bare endpoint: the cost of the HTTP stack alone, to compare the game endpoints against.
+        app.MapGet("/health", () => Replies.Text("OK"));
+        // "{*path}" rather than the default pattern, which skips paths that look like files (every endpoint here).
+        app.MapFallback("{*path}", () => Replies.Text("Not Found", StatusCodes.Status404NotFound));
+        return app;
+    }
+
+    internal static IGameStore CreateStore(StorageOptions options) => options.Provider.ToLowerInvariant() switch
+    {
+        "sqlite" => new SqliteGameStore(options.ConnectionString),
+        "postgres" or "postgresql" => new PostgresGameStore(options.ConnectionString),
+        _ => throw new InvalidOperationException(
+            $"Unknown Storage:Provider '{options.Provider}'; use 'sqlite' or 'postgres'"),
+    };
+
+    /// <summary>Runs before Kestrel starts listening, so no request meets an old schema.</summary>
+    private sealed class MigrateOnStart(IGameStore store) : IHostedService
+    {
+        public Task StartAsync(CancellationToken ct) => store.MigrateAsync(ct);
+        public Task StopAsync(CancellationToken ct) => Task.CompletedTask;
+    }
+}

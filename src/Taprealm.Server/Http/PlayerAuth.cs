@@ -1,0 +1,46 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.AspNetCore.WebUtilities;
+using Taprealm.Server.Storage;
+
+namespace Taprealm.Server.Http;
+
+/// <summary>
+/// Player secrets. The client keeps the secret it got at account creation and sends it as
+/// "Authorization: Bearer &lt;secret&gt;"; the server keeps only its SHA-256, which is enough for a random 256-bit token.
+/// </summary>
+internal static class PlayerAuth
+{
+    private const int SecretBytes = 32;
+    private const int MaxHeaderSecretLength = 128;
+
+    public static string NewSecret() => WebEncoders.Base64UrlEncode(RandomNumberGenerator.GetBytes(SecretBytes));
+
+    public static string Hash(string secret) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+
+    /// <summary>The player whose secret came with the request, or a 401.</summary>
+    public static async Task<long> RequireCallerAsync(HttpContext http, IGameStore store, CancellationToken ct)
+    {
+        var secret = BearerToken(http.Request);
+        var id = secret is null ? null : await store.FindPlayerBySecretAsync(Hash(secret), ct);
+        return id ?? throw ReplyException.Unauthorized();
+    }
+
+    /// <summary>A 401 without a valid secret, a 403 when the form names someone else.</summary>
+    public static async Task RequireOwnAsync(HttpContext http, IGameStore store, long namedPlayer, CancellationToken ct)
+    {
+        if (await RequireCallerAsync(http, store, ct) != namedPlayer) throw ReplyException.Forbidden();
+    }
+
+    private static string? BearerToken(HttpRequest request)
+    {
+        var header = request.Headers.Authorization;
+        if (header.Count != 1) return null;
+        var value = header[0];
+        const string scheme = "Bearer ";
+        if (value is null || !value.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
+        var token = value[scheme.Length..].Trim();
+        return token.Length is > 0 and <= MaxHeaderSecretLength ? token : null;
+    }
+}

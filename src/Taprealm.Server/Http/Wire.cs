@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Taprealm.Server.Http;
+
+/// <summary>Text forms of values on the wire, independent of any culture.</summary>
+internal static class Wire
+{
+    public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
+
+    public static string Date(DateTimeOffset moment) =>
+        moment.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    public static string Int(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static bool TryParseInt(string text, out long value) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>
+    /// A decimal written in whatever culture the client runs: "11", "11.5" or "11,5".
+    /// Default double formatting never adds group separators, so one separator is the decimal one.
+    /// </summary>
+    public static bool TryParseClientDecimal(string text, out double value)
+    {
+        var normal = text.Replace(',', '.').Replace('\u066B', '.');
+        return double.TryParse(normal, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign,
+                   CultureInfo.InvariantCulture, out value)
+               && double.IsFinite(value);
+    }
+}

@@ -1,0 +1,1 @@
+Taprealm.Server.Hosting.ServerHost.Build(args).Run();

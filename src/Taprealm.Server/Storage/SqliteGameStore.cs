@@ -1,0 +1,45 @@
+using System.Data.Common;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Taprealm.Server.Storage;
+
+/// <summary>One SQLite file in WAL mode: readers never wait for the writer.</summary>
+internal sealed class SqliteGameStore : SqlGameStore, IDisposable
+{
+    private readonly string _connectionString;
+
+    public SqliteGameStore(string connectionString)
+    {
+        var builder = new SqliteConnectionStringBuilder(connectionString) { Pooling = true };
+        if (builder.Mode is SqliteOpenMode.Memory || string.IsNullOrEmpty(builder.DataSource))
+            throw new ArgumentException("SQLite storage needs a file (Data Source=<path>)");
+        var folder = Path.GetDirectoryName(Path.GetFullPath(builder.DataSource));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        _connectionString = builder.ToString();
+    }
+
+    protected override string MigrationFolder => "Sqlite";
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var c = new SqliteConnection(_connectionString);
+        await c.OpenAsync(ct);
+        // Per connection; pooled connections keep it, setting it again costs nothing.
+        // NORMAL is safe in WAL mode: a power cut may lose the last commits, never the file.
+        await c.ExecuteAsync("PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+        return c;
+    }
+
+    protected override async Task BeforeMigrationAsync(DbConnection connection, CancellationToken ct) =>
+        await connection.ExecuteAsync(new CommandDefinition("PRAGMA journal_mode = WAL", cancellationToken: ct));
+
+    protected override Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct) =>
+        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
+
+    public void Dispose()
+    {
+        using var c = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(c);
+    }
+}
