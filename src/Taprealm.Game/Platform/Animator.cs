@@ -1,8 +1,23 @@
 namespace Taprealm.Game.Platform;
 
+/// <summary>How the renderer shows an animator's parameters.</summary>
+public enum AnimatorEffect
+{
+    /// <summary>A short scale punch after any trigger (buttons).</summary>
+    Punch,
+    /// <summary>Hidden except for a moment after the trigger "trigger" (banners).</summary>
+    FlashOnTrigger,
+    /// <summary>Pulses while the boolean "click" is true (indicators).</summary>
+    PulseWhileClick,
+    /// <summary>Nothing drawn differently (the background's scroll flag, particles).</summary>
+    None,
+}
+
 /// <summary>Triggers and boolean parameters; the renderer turns them into tweens.</summary>
 public sealed class Animator
 {
+    public AnimatorEffect Effect { get; set; }
+
     private readonly Dictionary<string, bool> bools = new();
     private readonly Dictionary<string, (int Count, float At)> triggers = new();
     internal Func<float> Clock { get; set; } = () => 0f;

@@ -1,0 +1,213 @@
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using Taprealm.Game.Progression;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Combat;
+
+/// <summary>The one enemy of the main screen: hit points, rewards, kills, stages, the boss countdown and farming mode.</summary>
+public sealed class EnemyScript : Behaviour
+{
+    public const float BossTime = 30f;
+    public const float SpawnDelay = 0.6f;
+    public static EnemyScript instance = null!;
+
+    public double enemycurrenthp;
+    public bool canAttackEnemy;
+    public float bosstimer;
+    public GameObject bosstimertext = null!;
+    public bool isNotCapabletoFightwithBoss;
+    public GameObject isnotcapableButton = null!;
+    public GameObject enemyhptext = null!;
+    public GameObject enemyhpimage = null!;
+    public Animator stageanim = null!;
+    public Animator bossaktifanim = null!;
+    public List<GameObject> Enemies = new();
+    /// <summary>Where enemies are shown.</summary>
+    public GameObject enemyspot = null!;
+
+    private GameObject? currentEnemy;
+
+    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private static AscendUI Ascend => AscendUI.instance;
+    private static bool Claimed(int i) => PermanentMissionsUI.instance.GetBonus(i);
+
+    public GameObject? CurrentEnemy => currentEnemy is { IsDestroyed: false } e ? e : null;
+    public bool IsBoss => Db.altstage == KacStage();
+
+    protected internal override void Awake() => instance = this;
+
+    protected internal override void Start()
+    {
+        isnotcapableButton.SetActive(false);
+        EnemySpawnImmediate();
+    }
+
+    protected internal override void Update(float dt)
+    {
+        if (!IsBoss)
+        {
+            bosstimertext.SetActive(false);
+            return;
+        }
+        bosstimer -= dt;
+        bosstimertext.SetActive(true);
+        bosstimertext.Label!.Text = "Defeat the boss in " + bosstimer.ToString("F2");
+        if (bosstimer <= 0) GoBackStage();
+    }
+
+    public int KacStage() => Claimed(8) ? 3 : 5;
+
+    public double GetEnemyHpFormula() => 10 * Math.Pow(1.05, Db.growthstage);
+
+    public double GetEnemyMaxHp()
+    {
+        double f = GetEnemyHpFormula();
+        if (IsBoss)
+            return (f - f * ((Ascend.ActiveBonusDamageGet(15) - 1) + (Claimed(4) ? 0.3f : 0))) * 5;
+        return f - f * ((Ascend.ActiveBonusDamageGet(14) - 1) + (Claimed(3) ? 0.3f : 0));
+    }
+
+    public double GetEnemyReward()
+    {
+        double f = GetEnemyHpFormula();
+        double baseReward = IsBoss ? f * 5 : f;
+        return baseReward * 0.08 * (Db.coinboosttimer > 0 ? 2 : 1) * FlyingAnimal.instance.Coin400Bonus()
+            * FlyingAnimal.instance.Coin1000Bonus() * Ascend.ActiveBonusDamageGet(4) * PetSystem.instance.Pet1000CoinBonus();
+    }
+
+    public void EnemyTakeDamage(double damage, int source)
+    {
+        if (CurrentEnemy is { } enemy && canAttackEnemy && !Ascend.ascendingbool)
+            ApplyDamage(enemy, damage, source);
+        ShowHp();
+    }
+
+    private void ApplyDamage(GameObject enemy, double damage, int source)
+    {
+        if (source == 0) Db.RewardedQuests[4].currentsayi += damage;
+        else if (source == 1) Db.RewardedQuests[5].currentsayi += damage;
+        if (damage < enemycurrenthp)
+        {
+            if (source == 0) enemy.GetBehaviour<EnemyAnimations>()?.SetAnimationState("hurt");
+            enemycurrenthp -= damage;
+            return;
+        }
+        Kill(enemy);
+    }
+
+    private void Kill(GameObject enemy)
+    {
+        enemy.GetBehaviour<EnemyAnimations>()?.SetAnimationState("die");
+        if (IsBoss)
+        {
+            Db.RewardedQuests[2].currentsayi += 1;
+            Db.RewardedQuests[6].currentsayi += 1;
+            Db.DailyQuests[2].currentsayi += 1;
+            Db.permanentMissions[4].missioncurrent += 1;
+            Db.permanentMissions[8].missioncurrent += 1;
+        }
+        else
+        {
+            Db.RewardedQuests[1].currentsayi += 1;
+            Db.DailyQuests[1].currentsayi += 1;
+            Db.permanentMissions[3].missioncurrent += 1;
+        }
+        double reward = GetEnemyReward();
+        Db.coin += reward;
+        Db.RewardedQuests[0].currentsayi += reward;
+        Db.growthstage += 1;
+        Sounds.instance.CoinSound();
+        CheckEnemyStage();
+        UIScript.instance.UpdateCoinText();
+        EnemySpawn();
+    }
+
+    public void CheckEnemyStage()
+    {
+        int k = KacStage();
+        if (Db.altstage == k)
+        {
+            Sounds.instance.LevelUpSound();
+            stageanim.SetTrigger("trigger");
+            float f = Claimed(9) ? 15 : 3;
+            if (Db.pet2xbonustimer > 0) f *= 2;
+            PetSystem.instance.petbookssliderguncelle(Db.stage * f);
+            Db.stage += 1;
+            if (Db.maxstage < Db.stage) Db.maxstage = Db.stage;
+            Db.altstage = 1;
+            ShowStageHints();
+            UIScript.instance.ScreenLockAktif();
+        }
+        else if (isNotCapabletoFightwithBoss && Db.altstage + 1 == k) GoBackStage();
+        else Db.altstage += 1;
+    }
+
+    private static void ShowStageHints()
+    {
+        var ui = UIScript.instance;
+        if (Db.ascendcount != 0) return;
+        if (Db.stage == 20 && !ui.clickedboosts) ui.exclamationmarklar[2].SetActive(true);
+        if (Db.stage == 40 && !ui.clickedpets)
+        {
+            ui.exclamationmarklar[4].SetActive(true);
+            ui.pethandimages[0].SetActive(true);
+            ui.pethandimages[1].SetActive(true);
+        }
+    }
+
+    public void GoBackStage()
+    {
+        Db.altstage = 1;
+        Db.growthstage = Db.growthstage - KacStage() + 1;
+        isNotCapabletoFightwithBoss = true;
+        isnotcapableButton.SetActive(true);
+        EnemySpawnImmediate();
+    }
+
+    public void FightwithBossButton()
+    {
+        Sounds.instance.FightBossSound();
+        isNotCapabletoFightwithBoss = false;
+        isnotcapableButton.SetActive(false);
+        Db.growthstage += KacStage() - Db.altstage;
+        Db.altstage = KacStage();
+        EnemySpawnImmediate();
+    }
+
+    public void EnemySpawnImmediate()
+    {
+        ResetForSpawn();
+        ShowEnemy();
+    }
+
+    public void EnemySpawn()
+    {
+        ResetForSpawn();
+        Invoke(ShowEnemy, SpawnDelay);
+    }
+
+    private void ResetForSpawn()
+    {
+        bool boss = IsBoss;
+        if (boss) bosstimer = BossTime;
+        bossaktifanim.SetBool("click", boss);
+        enemycurrenthp = GetEnemyMaxHp();
+        ShowHp();
+        UIScript.instance.StageCount();
+    }
+
+    private void ShowHp()
+    {
+        enemyhptext.Label!.Text = CurrencyConverter.Convert(enemycurrenthp, false, false) + " Hp";
+        enemyhpimage.ValueBar!.Value = (float)(enemycurrenthp / GetEnemyMaxHp());
+    }
+
+    private void ShowEnemy()
+    {
+        if (CurrentEnemy is { } old) Host.Destroy(old);
+        var template = Enemies[Host.Random.Range(0, Enemies.Count)];
+        currentEnemy = Host.Instantiate(template, enemyspot);
+        currentEnemy.SetActive(true);
+    }
+}

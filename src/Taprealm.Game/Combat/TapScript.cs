@@ -1,0 +1,229 @@
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using Taprealm.Game.Progression;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Combat;
+
+/// <summary>The tap and the twelve heroes: damage, attack cycle, upgrades and the shared bulk-amount selector.</summary>
+public sealed class TapScript : Behaviour
+{
+    public const int HeroCount = 12;
+    public static TapScript instance = null!;
+
+    private static readonly double[] HeroBaseDamage = [5, 27, 86, 260, 1000, 3800, 10400, 48100, 184700, 789000, 3761000, 16460000];
+    private static readonly double[] HeroPriceBase = [50, 280, 960, 3800, 22000, 100000, 415000, 2650000, 16000000, 105000000, 800000000, 6280000000];
+    private static readonly int[] BulkAmounts = [1, 10, 25, 50, 100, 101];
+    public const int AsManyAsAffordable = 101;
+
+    public int buysayi = 1;
+    public int sayi;
+    public GameObject buysayitext = null!;
+    public Animator buybulkanim = null!;
+    /// <summary>0 is the tap upgrade button, k the upgrade button of hero k.</summary>
+    public Animator[] tapupgradeanim = [];
+    public bool basmaliskillerbool2;
+    public double basmaskiller3bonus = 1;
+    public double basmaskiller4bonus = 1;
+    public GameObject? particlebasmaliskill;
+    public float[] timer = new float[HeroCount];
+
+    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private static AscendUI Ascend => AscendUI.instance;
+    private static PetSystem Pets => PetSystem.instance;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        basmaskiller3bonus = 1;
+        basmaskiller4bonus = 1;
+        buysayi = 1;
+    }
+
+    protected internal override void Update(float dt)
+    {
+        for (int i = 0; i < HeroCount; i++) timer[i] += dt;
+        for (int k = 1; k <= HeroCount; k++)
+        {
+            if (timer[k - 1] < 1f || Db.HeroLevel(k) <= 0) continue;
+            timer[k - 1] = 0;
+            HeroHit(k);
+        }
+    }
+
+    private void HeroHit(int k)
+    {
+        float r = Host.Random.Value();
+        double damage = BuildingDamageGet(k);
+        if (2 - Ascend.ActiveBonusDamageGet(6) - Pets.GemPetBonusGet(8, "kirmizigem") < r)
+            damage *= Ascend.ActiveBonusDamageGet(7) + 1 + Pets.GemPetBonusGet(8, "yesilgem");
+        EnemyScript.instance.EnemyTakeDamage(damage, 1);
+    }
+
+    public void Tap()
+    {
+        if (!EnemyScript.instance.canAttackEnemy) return;
+        if (basmaliskillerbool2)
+        {
+            Db.coin += EnemyScript.instance.GetEnemyReward() * 0.1f;
+            particlebasmaliskill?.Animator?.SetTrigger("play");
+            Sounds.instance.CoinSound();
+        }
+        float r = Host.Random.Value();
+        if (2 - Ascend.ActiveBonusDamageGet(1) - Pets.GemPetBonusGet(9, "kirmizigem") < r)
+        {
+            UIScript.instance.InstantiateClickTextCrit();
+            EnemyScript.instance.EnemyTakeDamage(TapDamage() * (Ascend.ActiveBonusDamageGet(3) + 1 + Pets.GemPetBonusGet(9, "yesilgem")), 0);
+            Db.RewardedQuests[8].currentsayi += 1;
+        }
+        else
+        {
+            UIScript.instance.InstantiateClickText();
+            EnemyScript.instance.EnemyTakeDamage(TapDamage(), 0);
+        }
+        Db.RewardedQuests[3].currentsayi += 1;
+        Sounds.instance.TapSound();
+        UIScript.instance.UpdateCoinText();
+    }
+
+    public double TapDamage()
+    {
+        double p = PermanentMissionsUI.instance.GetBonus(5) ? 100 : 1;
+        return TotalPetDps() * (Ascend.ActiveBonusDamageGet(2) - 1)
+            + p * (Db.tapupgradelevel * 0.5 * Db.tapupgradegorevbonus * BoostsScreen.instance.GetTapBonus() * basmaskiller3bonus
+                   * FlyingAnimal.instance.Tap200Bonus() * FlyingAnimal.instance.Tap400Bonus() * Ascend.ActiveBonusDamageGet(0)
+                   * Pets.PetTapBonus() * (Pets.GemPetBonusGet(9, "mavigem") + 1));
+    }
+
+    public (double price, double count) TapPriceHesapla(double artacaksayi) =>
+        PriceOf(1.1, 2, Db.tapupgradelevel, artacaksayi, Pets.PetTapCostReduce());
+
+    /// <summary>n levels from level L cost g^L × (g^n − 1) ÷ (g − 1) × base × reduction; 101 means as many as the coins
+    /// allow, counted without the reduction.</summary>
+    private static (double price, double count) PriceOf(double g, double b, double level, double n, double reduction)
+    {
+        double Price(double levels) => Math.Pow(g, level) * (Math.Pow(g, levels) - 1) / (g - 1) * b * reduction;
+        if (n is 1 or 10 or 25 or 50 or 100) return (Price(n), n);
+        if (n != AsManyAsAffordable) return (0, 0);
+        double m = Math.Floor(Math.Log(Db.coin * (g - 1) / (b * Math.Pow(g, level)) + 1, g));
+        return m < 1 ? (Price(1), 1) : (Price(m), m);
+    }
+
+    public void TapUpgrade(bool auto)
+    {
+        var (price, count) = TapPriceHesapla(auto ? AsManyAsAffordable : buysayi);
+        if (price > Db.coin) return;
+        if (Db.ascendcount == 0 && Db.tapupgradelevel < 15 && Db.tapupgradelevel + count >= 15)
+            UIScript.instance.exclamationmarklar[0].SetActive(true);
+        Db.coin -= price;
+        Db.tapupgradelevel += Math.Floor(count);
+        Db.permanentMissions[5].missioncurrent += (float)count;
+        UIScript.instance.UpdateCoinText();
+        UIScript.instance.BinaGuncelle();
+        if (!auto)
+        {
+            Sounds.instance.UpgradeSound();
+            tapupgradeanim[0].SetTrigger("button");
+        }
+        foreach (var mission in Db.missions)
+            if (mission.id is >= 0 and <= 6) mission.currentsayi = Db.tapupgradelevel;
+        UIScript.instance.BinaGuncelle();
+    }
+
+    public void BuyKacTaneSec(int i)
+    {
+        if (i >= 0 && i < BulkAmounts.Length) buysayi = BulkAmounts[i];
+        buysayitext.Label!.Text = buysayi == AsManyAsAffordable ? "Max" : "x" + buysayi;
+        UIScript.instance.UpdateCoinText();
+    }
+
+    public void BuyArttir()
+    {
+        sayi = sayi >= 5 ? 0 : sayi + 1;
+        BuyKacTaneSec(sayi);
+        buybulkanim.SetTrigger("button");
+    }
+
+    // Heroes: one family that differs only by the table above.
+
+    public double BuildingDamageGet(int k)
+    {
+        double p = PermanentMissionsUI.instance.GetBonus(6) ? 100 : 1;
+        double eggs = (float)(Db.egg / 10f + 1f);
+        return p * (basmaskiller4bonus * (Db.HeroLevel(k) * HeroBaseDamage[k - 1] * Db.HeroMissionBonus(k) * BoostsScreen.instance.GetDpsBonus() * eggs)
+                    * FlyingAnimal.instance.Dps200Bonus() * FlyingAnimal.instance.Dps400Bonus() * Ascend.ActiveBonusDamageGet(5)
+                    * (Pets.GemPetBonusGet(8, "mavigem") + 1) * Pets.HeroDpsBonus());
+    }
+
+    public (double price, double count) BuildingPriceHesapla(int k, double artacaksayi) =>
+        PriceOf(k == 1 ? 1.07 : 1.15, HeroPriceBase[k - 1], Db.HeroLevel(k), artacaksayi, Pets.PetHeroesCostReduce());
+
+    public void BuildingUpgrade(int k, bool auto)
+    {
+        var (price, count) = BuildingPriceHesapla(k, auto ? AsManyAsAffordable : buysayi);
+        if (price > Db.coin) return;
+        Db.coin -= price;
+        double level = Db.HeroLevel(k) + Math.Floor(count);
+        Db.SetHeroLevel(k, level);
+        Db.permanentMissions[6].missioncurrent += (float)count;
+        if (!auto)
+        {
+            Sounds.instance.UpgradeSound();
+            tapupgradeanim[k].SetTrigger("button");
+        }
+        int first = 7 * k;
+        foreach (var mission in Db.missions)
+        {
+            if (mission.id >= first && mission.id < first + 7) mission.currentsayi = level;
+            else if (mission.id is >= 91 and <= 97) mission.currentsayi += count;
+        }
+        UIScript.instance.UpdateCoinText();
+        UIScript.instance.BinaGuncelle();
+    }
+
+    public double TotalPetDps()
+    {
+        double total = 0;
+        for (int k = 1; k <= HeroCount; k++) total += BuildingDamageGet(k);
+        return total;
+    }
+
+    public double FirstBuildingDamageGet() => BuildingDamageGet(1);
+    public double SecondBuildingDamageGet() => BuildingDamageGet(2);
+    public double ThirdBuildingDamageGet() => BuildingDamageGet(3);
+    public double FourthBuildingDamageGet() => BuildingDamageGet(4);
+    public double FifthBuildingDamageGet() => BuildingDamageGet(5);
+    public double SixthBuildingDamageGet() => BuildingDamageGet(6);
+    public double SeventhBuildingDamageGet() => BuildingDamageGet(7);
+    public double EighthBuildingDamageGet() => BuildingDamageGet(8);
+    public double NinethBuildingDamageGet() => BuildingDamageGet(9);
+    public double TenthBuildingDamageGet() => BuildingDamageGet(10);
+    public double EleventhBuildingDamageGet() => BuildingDamageGet(11);
+    public double TwelfthBuildingDamageGet() => BuildingDamageGet(12);
+
+    public void FirstBuildingUpgrade(bool auto) => BuildingUpgrade(1, auto);
+    public void SecondBuildingUpgrade(bool auto) => BuildingUpgrade(2, auto);
+    public void ThirdBuildingUpgrade(bool auto) => BuildingUpgrade(3, auto);
+    public void FourthBuildingUpgrade(bool auto) => BuildingUpgrade(4, auto);
+    public void FifthBuildingUpgrade(bool auto) => BuildingUpgrade(5, auto);
+    public void SixthBuildingUpgrade(bool auto) => BuildingUpgrade(6, auto);
+    public void SeventhBuildingUpgrade(bool auto) => BuildingUpgrade(7, auto);
+    public void EighthBuildingUpgrade(bool auto) => BuildingUpgrade(8, auto);
+    public void NinethBuildingUpgrade(bool auto) => BuildingUpgrade(9, auto);
+    public void TenthBuildingUpgrade(bool auto) => BuildingUpgrade(10, auto);
+    public void EleventhBuildingUpgrade(bool auto) => BuildingUpgrade(11, auto);
+    public void TwelfthBuildingUpgrade(bool auto) => BuildingUpgrade(12, auto);
+
+    public (double price, double count) FirstBuildingPriceHesapla(double n) => BuildingPriceHesapla(1, n);
+    public (double price, double count) SecondBuildingPriceHesapla(double n) => BuildingPriceHesapla(2, n);
+    public (double price, double count) ThirdBuildingPriceHesapla(double n) => BuildingPriceHesapla(3, n);
+    public (double price, double count) FourthBuildingPriceHesapla(double n) => BuildingPriceHesapla(4, n);
+    public (double price, double count) FifthBuildingPriceHesapla(double n) => BuildingPriceHesapla(5, n);
+    public (double price, double count) SixthBuildingPriceHesapla(double n) => BuildingPriceHesapla(6, n);
+    public (double price, double count) SeventhBuildingPriceHesapla(double n) => BuildingPriceHesapla(7, n);
+    public (double price, double count) EighthBuildingPriceHesapla(double n) => BuildingPriceHesapla(8, n);
+    public (double price, double count) NinethBuildingPriceHesapla(double n) => BuildingPriceHesapla(9, n);
+    public (double price, double count) TenthBuildingPriceHesapla(double n) => BuildingPriceHesapla(10, n);
+    public (double price, double count) EleventhBuildingPriceHesapla(double n) => BuildingPriceHesapla(11, n);
+    public (double price, double count) TwelfthBuildingPriceHesapla(double n) => BuildingPriceHesapla(12, n);
+}

@@ -1,0 +1,226 @@
+using Taprealm.Game.Platform;
+using Taprealm.Game.Progression;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Combat;
+
+/// <summary>The main screen's heads-up display: labels, the tap card, hero rows, stage display, tabs, locks,
+/// hints, floating numbers and the shared notice panel.</summary>
+public sealed class UIScript : Behaviour
+{
+    public const int HeroesScreen = 1;
+    public const float NoticeSeconds = 2f;
+    public static UIScript instance = null!;
+
+    public GameObject cointext = null!;
+    public GameObject dpstext = null!;
+    public GameObject eggbonustext = null!;
+    public GameObject tapupgradeleveltext = null!;
+    public GameObject tapupgradeincometext = null!;
+    public GameObject tapupgradepricetext = null!;
+    public GameObject tapkactanebuytext = null!;
+    public GameObject[] buildingtransforms = [];
+    /// <summary>0 is the tap upgrade button, k the upgrade button of hero k.</summary>
+    public GameObject[] upgradebuttonimages = [];
+    public GameObject[] binalar = [];
+    public GameObject[] ekranlar = [];
+    public GameObject[] ekranlarbuttonlar = [];
+    public GameObject[] ekranlocklar = [];
+    public GameObject[] exclamationmarklar = [];
+    public GameObject[] pethandimages = [];
+    public GameObject stagetext = null!;
+    public GameObject enemynametext = null!;
+    public GameObject stageslider = null!;
+    public Animator background = null!;
+    public Animator downbuttonanim = null!;
+    public GameObject m_parent = null!;
+    public GameObject m_image = null!;
+    public GameObject m_imagecrit = null!;
+    public GameObject m_imagepet = null!;
+    public GameObject ekranlocklarerrorobject = null!;
+    public bool clickedboosts;
+    public bool clickedpets;
+
+    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private static TapScript Tap => TapScript.instance;
+
+    protected internal override void Awake() => instance = this;
+
+    protected internal override void Start()
+    {
+        UpdateCoinText();
+        BinaGuncelle();
+        ScreenLockAktif();
+    }
+
+    /// <summary>Palette looks: 0 unaffordable, 1 affordable, 2 and 3 further usable looks, 4 locked, 5 unsummon.</summary>
+    public int ButtonRenkVer(int i) => i;
+    public int AltButtonRenkVer(int i) => i;
+
+    public void UpdateCoinText()
+    {
+        dpstext.Label!.Text = "Total Hero Dps: " + CurrencyConverter.Convert(Tap.TotalPetDps(), false, false);
+        eggbonustext.Label!.Text = "Total Egg Dps Bonus: %" + (Db.egg * 10);
+        var (tapPrice, tapLevels) = Tap.TapPriceHesapla(Tap.buysayi);
+        cointext.Label!.Text = CurrencyConverter.Convert(Db.coin, false, false);
+        tapupgradeleveltext.Label!.Text = "Lv." + Db.tapupgradelevel;
+        tapupgradeincometext.Label!.Text = "Tap damage: " + CurrencyConverter.Convert(Tap.TapDamage(), false, false);
+        tapupgradepricetext.Label!.Text = CurrencyConverter.Convert(tapPrice, false, false);
+        tapkactanebuytext.Label!.Text = "Lvl Up x" + tapLevels;
+        if (ekranlar[HeroesScreen].ActiveSelf) RefreshHeroRows();
+        upgradebuttonimages[0].Button!.Look = ButtonRenkVer(tapPrice <= Db.coin ? 1 : 0);
+    }
+
+    private void RefreshHeroRows()
+    {
+        for (int k = 1; k <= TapScript.HeroCount; k++)
+        {
+            var (price, levels) = Tap.BuildingPriceHesapla(k, Tap.buysayi);
+            var row = buildingtransforms[k - 1];
+            var damage = CurrencyConverter.Convert(Tap.BuildingDamageGet(k), false, false);
+            row.Find("lvl")!.Label!.Text = "Lv." + Db.HeroLevel(k);
+            row.Find("income")!.Label!.Text = (k == 1 ? "Dps: " : "Damage per second: ") + damage;
+            var button = row.Find("UpgradeButton")!;
+            button.GetChild(0).Label!.Text = "Lvl Up x" + levels;
+            button.GetChild(1).Label!.Text = CurrencyConverter.Convert(price, false, false);
+            upgradebuttonimages[k].Button!.Look = ButtonRenkVer(price <= Db.coin ? 1 : 0);
+        }
+    }
+
+    public void BinaGuncelle()
+    {
+        ExclamationMarkAktif();
+        ScreenLockAktif();
+        bool firstVisible = Db.tapupgradelevel >= 15;
+        binalar[0].SetActive(firstVisible);
+        if (firstVisible) ScreenLockAktif();
+        for (int k = 1; k < TapScript.HeroCount; k++) binalar[k].SetActive(Db.HeroLevel(k) >= 10);
+    }
+
+    public void ScreenLockAktif()
+    {
+        bool ascended = Db.ascendcount != 0;
+        bool[] shown =
+        [
+            Db.tapupgradelevel < 15, Db.tapupgradelevel < 25, Db.stage < 20,
+            Db.ascendcount <= 0, Db.ascendcount <= 0, Db.stage < 40, Db.ascendcount <= 0,
+        ];
+        for (int i = 0; i < ekranlocklar.Length && i < shown.Length; i++) ekranlocklar[i].SetActive(!ascended && shown[i]);
+    }
+
+    public void ExclamationMarkAktif()
+    {
+        bool anyDone = false;
+        foreach (var m in Db.missions)
+            if (m.currentsayi >= m.sayi) { anyDone = true; break; }
+        exclamationmarklar[1].SetActive(anyDone && (Db.ascendcount != 0 || Db.tapupgradelevel >= 25));
+    }
+
+    public void IlkEkranSec()
+    {
+        foreach (var screen in ekranlar) screen.SetActive(false);
+        ekranlar[0].SetActive(true);
+    }
+
+    public void EkranSec(int i)
+    {
+        if (Db.ascendcount != 0)
+        {
+            if (i == 4) exclamationmarklar[3].SetActive(false);
+            if (ekranlar[i].ActiveSelf) CloseScreens();
+            else OpenScreen(i);
+            return;
+        }
+        if (!TabUnlocked(i)) return;
+        if (ekranlar[i].ActiveSelf)
+        {
+            CloseScreens();
+            return;
+        }
+        switch (i)
+        {
+            case 1: exclamationmarklar[0].SetActive(false); break;
+            case 3: exclamationmarklar[2].SetActive(false); clickedboosts = true; break;
+            case 4: exclamationmarklar[3].SetActive(false); break;
+            case 5: exclamationmarklar[4].SetActive(false); clickedpets = true; break;
+        }
+        OpenScreen(i);
+    }
+
+    private static bool TabUnlocked(int i) => i switch
+    {
+        1 => Db.tapupgradelevel >= 15,
+        2 => Db.tapupgradelevel >= 25,
+        3 => Db.stage >= 20,
+        4 => false,
+        5 => Db.stage >= 40,
+        _ => true,
+    };
+
+    private void OpenScreen(int i)
+    {
+        background.SetBool("true", false);
+        foreach (var screen in ekranlar) screen.SetActive(false);
+        ekranlar[i].SetActive(true);
+        for (int t = 0; t < ekranlarbuttonlar.Length; t++) ekranlarbuttonlar[t].Button!.Look = AltButtonRenkVer(t == i ? 1 : 0);
+        UpdateCoinText();
+    }
+
+    private void CloseScreens() => BackgroundAsagiKaydir();
+
+    public void BackgroundAsagiKaydir()
+    {
+        downbuttonanim.SetTrigger("click");
+        BackgroundAsagiKaydir2();
+    }
+
+    public void BackgroundAsagiKaydir2()
+    {
+        background.SetBool("true", true);
+        foreach (var screen in ekranlar) screen.SetActive(false);
+        foreach (var tab in ekranlarbuttonlar) tab.Button!.Look = AltButtonRenkVer(0);
+    }
+
+    public void StageCount()
+    {
+        stagetext.Label!.Text = Db.stage.ToString("f0");
+        int subStages = PermanentMissionsUI.instance.GetBonus(8) ? 3 : 5;
+        float[] bars = subStages == 5 ? [0.15f, 0.35f, 0.55f, 0.75f] : [0.35f, 0.75f];
+        if (Db.altstage == subStages)
+        {
+            stageslider.ValueBar!.Value = 1f;
+            enemynametext.Label!.Text = "[BOSS]";
+        }
+        else if (Db.altstage >= 1 && Db.altstage < subStages)
+        {
+            stageslider.ValueBar!.Value = bars[Db.altstage - 1];
+            enemynametext.Label!.Text = "";
+        }
+    }
+
+    public void InstantiateClickText() => FloatingNumber(m_image, CurrencyConverter.Convert(Tap.TapDamage(), false, false));
+
+    public void InstantiateClickTextCrit() =>
+        FloatingNumber(m_imagecrit, "<sprite=0> " + CurrencyConverter.Convert(Tap.TapDamage() * (1 + AscendUI.instance.ActiveBonusDamageGet(3)), false, false));
+
+    public void InstantiateClickTextPet() =>
+        FloatingNumber(m_imagepet, "<sprite=0> " + CurrencyConverter.Convert(Tap.TotalPetDps() * 11, false, false));
+
+    public void InstantiateSkill1ClickText() => FloatingNumber(m_imagecrit, CurrencyConverter.Convert(Tap.TapDamage() * 100, false, false));
+
+    private void FloatingNumber(GameObject template, string text)
+    {
+        var number = Host.Instantiate(template, m_parent);
+        number.SetActive(true);
+        number.FindDeep("text")!.Label!.Text = text;
+    }
+
+    /// <summary>Shows a short message unless one is already showing.</summary>
+    public void ShowNotice(string message)
+    {
+        if (ekranlocklarerrorobject.ActiveSelf) return;
+        ekranlocklarerrorobject.SetActive(true);
+        ekranlocklarerrorobject.GetChild(0).Label!.Text = message;
+        Invoke(() => ekranlocklarerrorobject.SetActive(false), NoticeSeconds);
+    }
+}

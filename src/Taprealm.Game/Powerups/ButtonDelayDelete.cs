@@ -1,0 +1,15 @@
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+
+namespace Taprealm.Game.Powerups;
+
+/// <summary>The tap area over the enemy: every touch taps, unless a lucky bat is being caught.</summary>
+public sealed class ButtonDelayDelete : Behaviour
+{
+    public bool canNotAttack;
+
+    public void TouchDown()
+    {
+        if (!canNotAttack) TapScript.instance.Tap();
+    }
+}
