@@ -1,0 +1,53 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Taprealm.Server.Tests.Support;
+
+public sealed record Player(long Id, string Secret, string Name)
+{
+    public string IdText => Id.ToString();
+}
+
+public sealed record Reply(HttpStatusCode Status, string Body)
+{
+    public string[] Pieces => Body.Split('\t');
+}
+
+/// <summary>Posts forms the way the game does, plus the secret header.</summary>
+public sealed class GameClient(HttpClient http)
+{
+    private static int _names;
+
+    public async Task<Reply> PostAsync(string endpoint, string? secret, params (string Key, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Key, f.Value))),
+        };
+        return await SendAsync(request, secret);
+    }
+
+    public async Task<Reply> SendAsync(HttpRequestMessage request, string? secret)
+    {
+        if (secret is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", secret);
+        using var response = await http.SendAsync(request);
+        return new Reply(response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async Task<Player> CreatePlayerAsync(string? name = null)
+    {
+        name ??= $"p_{Interlocked.Increment(ref _names)}_{Random.Shared.Next(100000):x}";
+        var reply = await PostAsync("InsertUser.php", null, ("username", name));
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        var p = reply.Pieces;
+        Assert.Equal("User Created", p[0]);
+        return new Player(long.Parse(p[1]), p[2], name);
+    }
+
+    public async Task<string[]> LoginAsync(Player player)
+    {
+        var reply = await PostAsync("UserIdGet4.php", player.Secret, ("id", player.IdText));
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        return reply.Pieces;
+    }
+}

@@ -1,0 +1,96 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
+using Microsoft.Extensions.Time.Testing;
+using Taprealm.Server.Hosting;
+using Taprealm.Server.Storage;
+using Taprealm.Server.Testing;
+
+namespace Taprealm.Server.Tests.Support;
+
+/// <summary>A real server on 127.0.0.1 with a fake clock, over one storage provider.</summary>
+public abstract class ServerFixture : IAsyncLifetime
+{
+    /// <summary>Version the fixture server expects, deliberately not the default, to prove it comes from settings.</summary>
+    public const int DataVersion = 7;
+
+    private EmbeddedServer? _server;
+    private HttpClient? _http;
+
+    /// <summary>A Monday morning; tests only ever move it forward.</summary>
+    public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2030, 1, 7, 10, 0, 0, TimeSpan.Zero));
+
+    public string? SkipReason { get; protected set; }
+
+    public GameClient Client => new(_http ?? throw new InvalidOperationException("Server not started"));
+
+    public IGameStore Store => _server!.Services.GetRequiredService<IGameStore>();
+
+    public GameRules Rules => _server!.Services.GetRequiredService<IOptions<GameRules>>().Value;
+
+    /// <summary>Storage settings, or null (with <see cref="SkipReason"/> set) when this provider can't run here.</summary>
+    protected abstract Task<Dictionary<string, string?>?> StorageAsync();
+
+    protected virtual Task CleanUpStorageAsync() => Task.CompletedTask;
+
+    public async Task InitializeAsync()
+    {
+        var settings = await StorageAsync();
+        if (settings is null) return;
+        settings["Game:DataVersion"] = DataVersion.ToString();
+        _server = await EmbeddedServer.StartAsync(settings,
+            services => services.AddSingleton(new GameClock(Clock)));
+        _http = new HttpClient { BaseAddress = new Uri(_server.BaseUrl) };
+    }
+
+    public async Task DisposeAsync()
+    {
+        _http?.Dispose();
+        if (_server is not null) await _server.DisposeAsync();
+        await CleanUpStorageAsync();
+    }
+
+    public void SkipIfUnavailable() => Skip.If(SkipReason is not null, SkipReason);
+}
+
+public sealed class SqliteFixture : ServerFixture
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("taprealm-sqlite-");
+
+    protected override Task<Dictionary<string, string?>?> StorageAsync() =>
+        Task.FromResult<Dictionary<string, string?>?>(new()
+        {
+            ["Storage:Provider"] = "sqlite",
+            ["Storage:ConnectionString"] = $"Data Source={Path.Combine(_folder.FullName, "game.db")}",
+        });
+
+    protected override Task CleanUpStorageAsync()
+    {
+        _folder.Delete(recursive: true);
+        return Task.CompletedTask;
+    }
+}
+
+public sealed class PostgresFixture : ServerFixture
+{
+    private TempPostgresCluster? _cluster;
+
+    protected override async Task<Dictionary<string, string?>?> StorageAsync()
+    {
+        if (TempPostgresCluster.FindBinDir() is null)
+        {
+            SkipReason = TempPostgresCluster.MissingReason;
+            return null;
+        }
+        _cluster = await TempPostgresCluster.StartAsync();
+        return new()
+        {
+            ["Storage:Provider"] = "postgres",
+            ["Storage:ConnectionString"] = await _cluster.CreateDatabaseAsync("taprealm"),
+        };
+    }
+
+    protected override async Task CleanUpStorageAsync()
+    {
+        if (_cluster is not null) await _cluster.DisposeAsync();
+    }
+}
