@@ -1,0 +1,52 @@
+using System.Globalization;
+using Taprealm.Game.Combat;
+
+namespace Taprealm.Game.Tests;
+
+public class CurrencyConverterTests
+{
+    [Theory]
+    [InlineData(0, "0.00", "0")]
+    [InlineData(512.37, "512.37", "512")]
+    [InlineData(999, "999.00", "999")]
+    [InlineData(999.999, "1000.00", "1000")]
+    [InlineData(1000, "1.00K", "1K")]
+    [InlineData(1234, "1.23K", "1K")]
+    [InlineData(999999.999, "1000.00K", "1000K")]
+    [InlineData(1234567, "1.23M", "1M")]
+    [InlineData(1e12, "1.00T", "1T")]
+    [InlineData(2.5e58, "25.00Ap", "25Ap")]
+    [InlineData(2.5e60, "2.50Ap", "2Ap")]
+    [InlineData(5e107, "500.00Bh", "500Bh")]
+    [InlineData(-5, "-5.00", "-5")]
+    [InlineData(double.NaN, "NaN", "NaN")]
+    public void Shortens_by_digit_count(double value, string twoDecimals, string noDecimals)
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        Assert.Equal(twoDecimals, CurrencyConverter.Convert(value, false, false));
+        Assert.Equal(noDecimals, CurrencyConverter.ConvertMissions(value, false, false));
+    }
+
+    [Fact]
+    public void A_value_beyond_the_table_prints_all_its_digits()
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        var text = CurrencyConverter.Convert(1e108, false, false);
+        Assert.Equal(109 + 3, text.Length);
+        Assert.EndsWith(".00", text);
+    }
+
+    [Fact]
+    public void Uses_the_players_decimal_separator()
+    {
+        using var _ = new CultureScope(CultureInfo.GetCultureInfo("de-DE"));
+        Assert.Equal("1,23M", CurrencyConverter.Convert(1234567, false, false));
+    }
+
+    private sealed class CultureScope : IDisposable
+    {
+        private readonly CultureInfo previous = CultureInfo.CurrentCulture;
+        public CultureScope(CultureInfo culture) => CultureInfo.CurrentCulture = culture;
+        public void Dispose() => CultureInfo.CurrentCulture = previous;
+    }
+}

@@ -1,0 +1,113 @@
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Scenes;
+using Taprealm.Game.State;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Taprealm.Game.Tests;
+
+/// <summary>Random numbers a test decides: queued values first, then a fixed default.</summary>
+public sealed class ScriptedRandom : IRandomSource
+{
+    public Queue<float> Values { get; } = new();
+    public float Default { get; set; } = 1f;
+    public float Value() => Values.Count > 0 ? Values.Dequeue() : Default;
+    public int Range(int minInclusive, int maxExclusive) => minInclusive;
+}
+
+/// <summary>A headless game in a temporary data folder, driven frame by frame.</summary>
+public sealed class TestGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private TestGame(string dataFolder, GameSettings settings, HttpMessageHandler? http)
+    {
+        DataFolder = dataFolder;
+        Audio = new SilentAudio();
+        Host = new GameHost(new GameHostOptions
+        {
+            DataFolder = dataFolder,
+            Settings = settings,
+            Random = Random,
+            Log = new GameLog(null, toStderr: false),
+            Audio = Audio,
+            HttpHandler = http,
+        });
+    }
+
+    public GameHost Host { get; }
+    public ScriptedRandom Random { get; } = new();
+    public SilentAudio Audio { get; }
+    public string DataFolder { get; }
+    public string SavePath => Path.Combine(DataFolder, Newplayer.SaveFileName);
+    public Gamedatabase Db => Newplayer.instance.gamedatabase;
+    public bool ExpectErrors { get; set; }
+
+    public static string NewDataFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "taprealm-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Starts the game in the login scene; the data folder may be prepared first (e.g. with a save file).</summary>
+    public static TestGame Launch(string? dataFolder = null, Action<GameSettings>? configure = null, HttpMessageHandler? http = null)
+    {
+        var settings = GameSettings.Defaults();
+        configure?.Invoke(settings);
+        var game = new TestGame(dataFolder ?? NewDataFolder(), settings, http);
+        TaprealmGame.Start(game.Host);
+        return game;
+    }
+
+    /// <summary>Starts the game and plays until the main scene is up and its first enemy can be hit.</summary>
+    public static TestGame InMainScene(Action<Gamedatabase>? prepare = null)
+    {
+        var game = Launch();
+        game.Frames(1);
+        prepare?.Invoke(game.Db);
+        game.RunUntil(() => game.Host.ActiveScene == MainScene.Index && EnemyScript.instance.canAttackEnemy);
+        return game;
+    }
+
+    public void Frames(int count, float dt = Frame)
+    {
+        for (int i = 0; i < count; i++) Host.Tick(dt);
+    }
+
+    public void Seconds(float seconds) => Frames((int)Math.Ceiling(seconds / Frame));
+
+    public void RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Host.Tick(Frame);
+        }
+        Assert.Fail($"condition not met within {maxFrames} frames");
+    }
+
+    /// <summary>Presses a button by its object's name, as a player would: it must be shown and usable.</summary>
+    public void Click(string name)
+    {
+        var obj = Find(name);
+        Assert.True(obj.ActiveInHierarchy, $"'{name}' is not shown");
+        Assert.True(obj.Button is { Interactable: true }, $"'{name}' is not a usable button");
+        obj.Button!.OnClick.Invoke();
+    }
+
+    public GameObject Find(string name) => Host.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}'");
+
+    public string Label(string name) => Find(name).Label?.Text ?? throw new Xunit.Sdk.XunitException($"'{name}' has no label");
+
+    public bool Shown(string name) => Find(name).ActiveInHierarchy;
+
+    public void Dispose()
+    {
+        var errors = Host.Errors.ToList();
+        Host.Dispose();
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        if (!ExpectErrors && errors.Count > 0) throw new Xunit.Sdk.XunitException("game errors: " + string.Join("\n", errors));
+    }
+}
