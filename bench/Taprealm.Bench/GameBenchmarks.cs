@@ -1,0 +1,73 @@
+using BenchmarkDotNet.Attributes;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Scenes;
+using Taprealm.Game.State;
+
+namespace Taprealm.Bench;
+
+/// <summary>The hot paths of play: number display, one frame of the main scene, and the save.</summary>
+[MemoryDiagnoser]
+public class GameBenchmarks
+{
+    private const float Frame = 1f / 60f;
+    private GameHost host = null!;
+    private string folder = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "taprealm-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        host = new GameHost(new GameHostOptions
+        {
+            DataFolder = folder,
+            Settings = GameSettings.Defaults(),
+            Log = new GameLog(null, toStderr: false),
+        });
+        TaprealmGame.Start(host);
+        while (host.ActiveScene != MainScene.Index || !EnemyScript.instance.canAttackEnemy) host.Tick(Frame);
+        var db = Newplayer.instance.gamedatabase;
+        for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
+        db.coin = 1e300;
+        db.tapupgradelevel = 1e20;
+        // Keep the enemy alive so a frame measures hits, not kills.
+        db.growthstage = 12000;
+        EnemyScript.instance.EnemySpawnImmediate();
+        for (int i = 0; i < 120; i++) host.Tick(Frame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    [Benchmark]
+    [Arguments(0.0)]
+    [Arguments(1234567.0)]
+    [Arguments(2.5e58)]
+    public string Convert(double value) => CurrencyConverter.Convert(value, false, false);
+
+    /// <summary>A frame in which every hero hits (their clocks are pushed past one second first).</summary>
+    [Benchmark]
+    public void FrameWithAllHeroesHitting()
+    {
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 1f;
+        host.Tick(Frame);
+    }
+
+    /// <summary>A frame in which nothing is hit or bought.</summary>
+    [Benchmark]
+    public void QuietFrame()
+    {
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        host.Tick(Frame);
+    }
+
+    [Benchmark]
+    public void SaveLateGame() => Newplayer.instance.SavetoJson();
+}

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Taprealm.Bench.GameBenchmarks).Assembly).Run(args);
