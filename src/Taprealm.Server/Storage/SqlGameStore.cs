@@ -21,6 +21,21 @@ internal abstract class SqlGameStore : IGameStore
 
     protected virtual Task BeforeMigrationAsync(DbConnection connection, CancellationToken ct) => Task.CompletedTask;
 
+    /// <summary>Held around each write; a database that takes one writer at a time queues them here.</summary>
+    protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+
+    private async Task<int> WriteAsync(DbConnection c, CommandDefinition command, CancellationToken ct)
+    {
+        using var _ = await EnterWriteAsync(ct);
+        return await c.ExecuteAsync(command);
+    }
+
+    private async Task<T?> WriteReturningAsync<T>(DbConnection c, CommandDefinition command, CancellationToken ct)
+    {
+        using var _ = await EnterWriteAsync(ct);
+        return await c.QuerySingleOrDefaultAsync<T>(command);
+    }
+
     public async Task MigrateAsync(CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
@@ -37,8 +52,8 @@ internal abstract class SqlGameStore : IGameStore
             RETURNING id
             """;
         await using var c = await OpenAsync(ct);
-        return await c.QuerySingleOrDefaultAsync<long?>(Cmd(sql,
-            new { name = p.Name, key = p.NameKey, hash = p.SecretHash, now = Ms(p.CreatedAt) }, ct));
+        return await WriteReturningAsync<long?>(c, Cmd(sql,
+            new { name = p.Name, key = p.NameKey, hash = p.SecretHash, now = Ms(p.CreatedAt) }, ct), ct);
     }
 
     public async Task<long?> FindPlayerBySecretAsync(string secretHash, CancellationToken ct)
@@ -77,10 +92,10 @@ internal abstract class SqlGameStore : IGameStore
             WHERE id = @playerId AND last_online = @lastOnline AND period_start = @periodStart
             """;
         await using var c = await OpenAsync(ct);
-        var rows = await c.ExecuteAsync(Cmd(startNewDay ? newDay : sameDay, new
+        var rows = await WriteAsync(c, Cmd(startNewDay ? newDay : sameDay, new
         {
             playerId, now = Ms(now), lastOnline = Ms(seen.LastOnline), periodStart = Ms(seen.PeriodStart),
-        }, ct));
+        }, ct), ct);
         return rows == 1;
     }
 
@@ -88,8 +103,8 @@ internal abstract class SqlGameStore : IGameStore
     {
         var column = DailyColumns[index]; // from a fixed list, never from the request text
         await using var c = await OpenAsync(ct);
-        return await c.ExecuteAsync(Cmd(
-            $"UPDATE players SET {column} = 0 WHERE id = @playerId AND {column} = 1", new { playerId }, ct)) == 1;
+        return await WriteAsync(c, Cmd(
+            $"UPDATE players SET {column} = 0 WHERE id = @playerId AND {column} = 1", new { playerId }, ct), ct) == 1;
     }
 
     public async Task<bool> ClaimOfflineRewardAsync(long playerId, CancellationToken ct)
@@ -100,7 +115,7 @@ internal abstract class SqlGameStore : IGameStore
               AND (offline_claimed_from IS NULL OR offline_claimed_from <> away_from)
             """;
         await using var c = await OpenAsync(ct);
-        return await c.ExecuteAsync(Cmd(sql, new { playerId }, ct)) == 1;
+        return await WriteAsync(c, Cmd(sql, new { playerId }, ct), ct) == 1;
     }
 
     public async Task SyncProgressAsync(long playerId, PlayerProgress p, DateTimeOffset now, CancellationToken ct)
@@ -111,10 +126,10 @@ internal abstract class SqlGameStore : IGameStore
             WHERE id = @playerId
             """;
         await using var c = await OpenAsync(ct);
-        await c.ExecuteAsync(Cmd(sql, new
+        await WriteAsync(c, Cmd(sql, new
         {
             playerId, p.Playtime, p.MaxStage, p.Gems, p.AscendCount, p.DataVersion, now = Ms(now),
-        }, ct));
+        }, ct), ct);
     }
 
     public async Task AddWeeklyPointsAsync(long playerId, DateTimeOffset weekStart, long points, CancellationToken ct)
@@ -124,21 +139,21 @@ internal abstract class SqlGameStore : IGameStore
             ON CONFLICT (player_id, week_start) DO UPDATE SET points = weekly_points.points + excluded.points
             """;
         await using var c = await OpenAsync(ct);
-        await c.ExecuteAsync(Cmd(sql, new { playerId, week = Ms(weekStart), points }, ct));
+        await WriteAsync(c, Cmd(sql, new { playerId, week = Ms(weekStart), points }, ct), ct);
     }
 
     public async Task AddErrorReportAsync(long playerId, DateTimeOffset at, string text, CancellationToken ct)
     {
         const string sql = "INSERT INTO error_reports (player_id, reported_at, message) VALUES (@playerId, @at, @text)";
         await using var c = await OpenAsync(ct);
-        await c.ExecuteAsync(Cmd(sql, new { playerId, at = Ms(at), text }, ct));
+        await WriteAsync(c, Cmd(sql, new { playerId, at = Ms(at), text }, ct), ct);
     }
 
     public async Task<bool> SetBannedAsync(long playerId, bool banned, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        return await c.ExecuteAsync(Cmd("UPDATE players SET banned = @flag WHERE id = @playerId",
-            new { playerId, flag = banned ? 1 : 0 }, ct)) == 1;
+        return await WriteAsync(c, Cmd("UPDATE players SET banned = @flag WHERE id = @playerId",
+            new { playerId, flag = banned ? 1 : 0 }, ct), ct) == 1;
     }
 
     public async Task<PlayerRecord?> GetPlayerAsync(long playerId, CancellationToken ct)

@@ -9,6 +9,10 @@ internal sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
     private readonly string _connectionString;
 
+    // SQLite takes one writer at a time; queueing writers here is fairer and far quicker under load
+    // than letting them sleep in SQLite's busy handler. One file means one server process, so this is safe.
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
     public SqliteGameStore(string connectionString)
     {
         var builder = new SqliteConnectionStringBuilder(connectionString) { Pooling = true };
@@ -31,6 +35,17 @@ internal sealed class SqliteGameStore : SqlGameStore, IDisposable
         return c;
     }
 
+    protected override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
+    {
+        await _writer.WaitAsync(ct);
+        return new Release(_writer);
+    }
+
+    private sealed class Release(SemaphoreSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Release();
+    }
+
     protected override async Task BeforeMigrationAsync(DbConnection connection, CancellationToken ct) =>
         await connection.ExecuteAsync(new CommandDefinition("PRAGMA journal_mode = WAL", cancellationToken: ct));
 
@@ -41,5 +56,6 @@ internal sealed class SqliteGameStore : SqlGameStore, IDisposable
     {
         using var c = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(c);
+        _writer.Dispose();
     }
 }

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Text;
+using Taprealm.Server.Hosting;
+using Taprealm.Server.Testing;
+
+// Loopback load test: the server runs in this process; every run is bounded in time and count.
+// Usage: dotnet run -c Release --project bench/Taprealm.LoadTest [-- --seconds 5 --accounts 256 --providers sqlite,postgres]
+
+var seconds = Arg("--seconds", 5.0);
+var accounts = (int)Arg("--accounts", 256.0);
+var providers = ArgText("--providers", "sqlite,postgres").Split(',', StringSplitOptions.RemoveEmptyEntries);
+int[] concurrencies = [64, 256];
+var warmup = TimeSpan.FromSeconds(Math.Min(1, seconds));
+var measure = TimeSpan.FromSeconds(seconds);
+
+var rows = new List<Row>();
+foreach (var provider in providers)
+{
+    var storage = await StartStorageAsync(provider);
+    if (storage is null) continue;
+    await using (storage.Cleanup)
+    await using (var server = await EmbeddedServer.StartAsync(storage.Settings, configureServices: null))
+    {
+        Console.Error.WriteLine($"[{provider}] server at {server.BaseUrl}, creating {accounts} accounts");
+        var players = await CreatePlayersAsync(server.BaseUrl, accounts);
+
+        Scenario[] scenarios =
+        [
+            new("bare GET /health", _ => new HttpRequestMessage(HttpMethod.Get, "health")),
+            new("SendDatesNewVerTwo.php", p => Form("SendDatesNewVerTwo.php", p,
+                $"id={p.Id}&playtime=12,5&maxstage=40&gems=100&ascend=1&versiyon=3")),
+            new("UserIdGet4.php", p => Form("UserIdGet4.php", p, $"id={p.Id}")),
+        ];
+        foreach (var concurrency in concurrencies)
+        {
+            Result? bare = null;
+            foreach (var scenario in scenarios)
+            {
+                Console.Error.WriteLine($"[{provider}] {scenario.Name} x{concurrency}");
+                await RunAsync(server.BaseUrl, scenario, players, concurrency, warmup);
+                var result = await RunAsync(server.BaseUrl, scenario, players, concurrency, measure);
+                bare ??= result;
+                rows.Add(new Row(provider, scenario.Name, concurrency, result, bare));
+            }
+        }
+    }
+}
+
+Console.WriteLine();
+Console.WriteLine($"| store | endpoint | conns | req/s | p99 ms | req/s vs bare | p99 vs bare | errors |");
+Console.WriteLine($"|---|---|---:|---:|---:|---:|---:|---:|");
+foreach (var r in rows)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"| {r.Store} | {r.Endpoint} | {r.Concurrency} | {r.Result.Rps:F0} | {r.Result.P99Ms:F2} | " +
+        $"{r.Result.Rps / r.Bare.Rps:F2} | {r.Result.P99Ms / r.Bare.P99Ms:F2} | {r.Result.Errors} |"));
+return 0;
+
+static HttpRequestMessage Form(string endpoint, Player p, string body)
+{
+    var request = new HttpRequestMessage(HttpMethod.Post, endpoint)
+    {
+        Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)),
+    };
+    request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", p.Secret);
+    return request;
+}
+
+static async Task<Result> RunAsync(string baseUrl, Scenario scenario, Player[] players, int concurrency, TimeSpan length)
+{
+    using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = concurrency, UseProxy = false };
+    using var http = new HttpClient(handler) { BaseAddress = new Uri(baseUrl) };
+    var stopAt = Stopwatch.GetTimestamp() + (long)(length.TotalSeconds * Stopwatch.Frequency);
+    var errors = 0;
+
+    var started = Stopwatch.GetTimestamp();
+    var workers = Enumerable.Range(0, concurrency).Select(w => Task.Run(async () =>
+    {
+        var latencies = new List<long>(4096);
+        var player = players[w % players.Length];
+        while (Stopwatch.GetTimestamp() < stopAt)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            using var request = scenario.Request(player);
+            using var response = await http.SendAsync(request);
+            await response.Content.ReadAsByteArrayAsync();
+            latencies.Add(Stopwatch.GetTimestamp() - t0);
+            if (!response.IsSuccessStatusCode) Interlocked.Increment(ref errors);
+        }
+        return latencies;
+    })).ToArray();
+    var all = (await Task.WhenAll(workers)).SelectMany(l => l).ToArray();
+    var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+    Array.Sort(all);
+    var p99 = all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)Math.Ceiling(all.Length * 0.99) - 1)];
+    return new Result(all.Length / elapsed, p99 * 1000.0 / Stopwatch.Frequency, errors);
+}
+
+static async Task<Player[]> CreatePlayersAsync(string baseUrl, int count)
+{
+    using var http = new HttpClient { BaseAddress = new Uri(baseUrl) };
+    using var gate = new SemaphoreSlim(16);
+    var run = Guid.NewGuid().ToString("N")[..6];
+    var players = await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
+    {
+        await gate.WaitAsync();
+        try
+        {
+            using var content = new FormUrlEncodedContent([KeyValuePair.Create("username", $"lt{run}_{i}")]);
+            var reply = (await (await http.PostAsync("InsertUser.php", content)).Content.ReadAsStringAsync()).Split('\t');
+            if (reply[0] != "User Created") throw new InvalidOperationException("Account creation failed: " + string.Join(' ', reply));
+            return new Player(long.Parse(reply[1], CultureInfo.InvariantCulture), reply[2]);
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }));
+    return players;
+}
+
+static async Task<Storage?> StartStorageAsync(string provider)
+{
+    switch (provider)
+    {
+        case "sqlite":
+        {
+            var folder = Directory.CreateTempSubdirectory("taprealm-load-");
+            return new Storage(new()
+            {
+                ["Storage:Provider"] = "sqlite",
+                ["Storage:ConnectionString"] = $"Data Source={Path.Combine(folder.FullName, "load.db")}",
+            }, new Cleanup(() => folder.Delete(recursive: true)));
+        }
+        case "postgres":
+        {
+            if (TempPostgresCluster.FindBinDir() is null)
+            {
+                Console.Error.WriteLine($"[postgres] skipped: {TempPostgresCluster.MissingReason}");
+                return null;
+            }
+            var cluster = await TempPostgresCluster.StartAsync();
+            return new Storage(new()
+            {
+                ["Storage:Provider"] = "postgres",
+                ["Storage:ConnectionString"] = await cluster.CreateDatabaseAsync("load"),
+            }, new Cleanup(async () => await cluster.DisposeAsync()));
+        }
+        default:
+            throw new ArgumentException($"Unknown provider '{provider}' (sqlite, postgres)");
+    }
+}
+
+double Arg(string name, double fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? double.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+}
+
+string ArgText(string name, string fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
+
+internal sealed record Player(long Id, string Secret);
+
+internal sealed record Scenario(string Name, Func<Player, HttpRequestMessage> Request);
+
+internal sealed record Result(double Rps, double P99Ms, int Errors);
+
+internal sealed record Row(string Store, string Endpoint, int Concurrency, Result Result, Result Bare);
+
+internal sealed record Storage(Dictionary<string, string?> Settings, Cleanup Cleanup);
+
+internal sealed class Cleanup(Func<Task> run) : IAsyncDisposable
+{
+    public Cleanup(Action run) : this(() => { run(); return Task.CompletedTask; }) { }
+    public async ValueTask DisposeAsync() => await run();
+}
