@@ -31,9 +31,11 @@ public class NewGameTests
         Assert.Equal(200, game.Db.petbooks);
         Assert.True(game.Db.soundeffectsbool && game.Db.backgroundmusicbool);
         Assert.Equal(1, game.Db.twelfthbuildinggorevbonus);
-        game.RunUntil(() => game.Host.ActiveScene == 1);
-        Assert.InRange(game.Host.Time, 0.3f, 0.4f);
-        Assert.False(File.Exists(game.SavePath));
+        game.RunUntil(() => game.Shown("usernamesecmeekrani"));
+        Assert.InRange(game.Host.Time, 0.3f, 0.35f);
+        Assert.False(game.Shown("loadingscreen1"));
+        game.Seconds(30.1f);
+        Assert.True(File.Exists(game.SavePath));
         Assert.Same(Newplayer.instance, game.Host.Find("Newplayer")!.GetBehaviour<Newplayer>());
         Assert.True(game.Host.KeepScreenAwake);
     }

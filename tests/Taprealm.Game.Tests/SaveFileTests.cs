@@ -91,7 +91,7 @@ public class SaveFileTests
     public void Focus_loss_saves_at_once_and_two_saves_of_the_same_record_are_identical()
     {
         using var game = TestGame.InMainScene();
-        Assert.False(File.Exists(game.SavePath));
+        File.Delete(game.SavePath);
         game.Host.SetFocus(false);
         var first = File.ReadAllBytes(game.SavePath);
         Assert.Equal(0, first.Length % 16);
@@ -104,6 +104,8 @@ public class SaveFileTests
     public void The_periodic_save_writes_after_thirty_seconds_and_closing_the_window_saves()
     {
         using var game = TestGame.InMainScene();
+        File.Delete(game.SavePath);
+        Newplayer.instance.timer = 0;
         game.Seconds(29f);
         Assert.False(File.Exists(game.SavePath));
         game.Seconds(1.5f);

@@ -52,23 +52,44 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Starts the game in the login scene; the data folder may be prepared first (e.g. with a save file).</summary>
-    public static TestGame Launch(string? dataFolder = null, Action<GameSettings>? configure = null, HttpMessageHandler? http = null)
+    public static TestGame Launch(string? dataFolder = null, string? serverUrl = null, Action<GameSettings>? configure = null, HttpMessageHandler? http = null)
     {
         var settings = GameSettings.Defaults();
+        settings.ServerUrl = serverUrl ?? TestServer.Shared.BaseUrl;
         configure?.Invoke(settings);
         var game = new TestGame(dataFolder ?? NewDataFolder(), settings, http);
         TaprealmGame.Start(game.Host);
         return game;
     }
 
-    /// <summary>Starts the game and plays until the main scene is up and its first enemy can be hit.</summary>
+    /// <summary>Starts a fresh install, signs up on the server and plays until the first enemy can be hit.</summary>
     public static TestGame InMainScene(Action<Gamedatabase>? prepare = null)
     {
         var game = Launch();
         game.Frames(1);
         prepare?.Invoke(game.Db);
-        game.RunUntil(() => game.Host.ActiveScene == MainScene.Index && EnemyScript.instance.canAttackEnemy);
+        game.SignUp(TestServer.NewUserName());
+        game.AwaitServer(() => game.Host.ActiveScene == MainScene.Index && EnemyScript.instance.canAttackEnemy);
         return game;
+    }
+
+    public void SignUp(string userName)
+    {
+        RunUntil(() => Shown("usernamesecmeekrani"));
+        Find("usernamefield").TextInput!.Text = userName;
+        Click("loginbutton");
+    }
+
+    /// <summary>Plays frames while a server exchange is under way, giving the reply real time to arrive.</summary>
+    public void AwaitServer(Func<bool> condition, float timeoutSeconds = 15)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds) Assert.Fail($"condition not met within {timeoutSeconds} s");
+            Host.Tick(Frame);
+            Thread.Sleep(1);
+        }
     }
 
     public void Frames(int count, float dt = Frame)

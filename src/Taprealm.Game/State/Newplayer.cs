@@ -26,6 +26,7 @@ public sealed class Newplayer : Behaviour
     protected internal override void Awake()
     {
         instance = this;
+        ConnectionData.instance = new ConnectionData();
         url = Host.Settings.ServerUrl;
         Host.DontDestroyOnLoad(gameObject);
         Host.TargetFrameRate = 60;

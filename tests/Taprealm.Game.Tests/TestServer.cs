@@ -1,0 +1,49 @@
+using Microsoft.Extensions.DependencyInjection;
+using Taprealm.Server.Hosting;
+using Taprealm.Server.Storage;
+
+namespace Taprealm.Game.Tests;
+
+/// <summary>A real game server on loopback with its own SQLite file, for the game's end-to-end tests.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private static readonly Lazy<TestServer> SharedServer = new(() => StartAsync().GetAwaiter().GetResult());
+    private static int names;
+    private readonly EmbeddedServer server;
+    private readonly string folder;
+
+    private TestServer(EmbeddedServer server, string folder)
+    {
+        this.server = server;
+        this.folder = folder;
+    }
+
+    /// <summary>One server for the whole test run; every test signs up its own player.</summary>
+    public static TestServer Shared => SharedServer.Value;
+
+    public string BaseUrl => server.BaseUrl;
+
+    public static string NewUserName() => $"p{Environment.ProcessId % 10000}_{Interlocked.Increment(ref names)}";
+
+    public static async Task<TestServer> StartAsync(int dataVersion = 3)
+    {
+        var folder = TestGame.NewDataFolder();
+        var server = await EmbeddedServer.StartAsync(new Dictionary<string, string?>
+        {
+            ["Storage:Provider"] = "sqlite",
+            ["Storage:ConnectionString"] = $"Data Source={Path.Combine(folder, "server.db")}",
+            ["Game:DataVersion"] = dataVersion.ToString(),
+        }, configureServices: null);
+        return new TestServer(server, folder);
+    }
+
+    public Task BanAsync(int playerId) =>
+        server.Services.GetRequiredService<IGameStore>().SetBannedAsync(playerId, true, CancellationToken.None);
+
+    public async ValueTask DisposeAsync()
+    {
+        await server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
