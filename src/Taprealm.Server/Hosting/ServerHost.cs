@@ -11,14 +11,10 @@ namespace Taprealm.Server.Hosting;
 /// <summary>Builds the game server, standalone or inside the game.</summary>
 public static class ServerHost
 {
-    /// <summary>The standalone server: appsettings.json beside the binary, then environment and command line.</summary>
+    /// <summary>The standalone server: appsettings.json in the working directory, then environment and command line.</summary>
     public static WebApplication Build(string[] args)
     {
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
-        {
-            Args = args,
-            ContentRootPath = AppContext.BaseDirectory,
-        });
+        var builder = WebApplication.CreateBuilder(args);
         builder.AddGameServer();
         var app = builder.Build();
         app.MapGameServer();
