@@ -40,3 +40,26 @@ public class NewGameTests
         Assert.True(game.Host.KeepScreenAwake);
     }
 }
+
+public class FullRefreshTests
+{
+    [Fact]
+    public void The_full_refresh_shows_the_reset_record()
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.tapupgradelevel = 20;
+        game.Click("tab1");
+        game.Db.stage = 1;
+        game.Db.altstage = 1;
+        game.Db.growthstage = 1;
+        game.Db.tapupgradelevel = 1;
+        game.Db.coin = 0;
+        Newplayer.instance.UpdateUI();
+        Assert.True(game.Shown("screen0"));
+        Assert.False(game.Shown("screen1"));
+        Assert.False(game.Shown("fightbossbutton"));
+        Assert.False(game.Shown("hero1"));
+        Assert.Equal("Lv.1", game.Label("tapupgradeleveltext"));
+        Assert.Equal(10.5, Combat.EnemyScript.instance.enemycurrenthp, 9);
+    }
+}

@@ -10,13 +10,16 @@ public sealed class TestServer : IAsyncDisposable
     private static readonly Lazy<TestServer> SharedServer = new(() => StartAsync().GetAwaiter().GetResult());
     private static int names;
     private readonly EmbeddedServer server;
-    private readonly string folder;
+    private readonly bool keepFiles;
 
-    private TestServer(EmbeddedServer server, string folder)
+    private TestServer(EmbeddedServer server, string folder, bool keepFiles)
     {
         this.server = server;
-        this.folder = folder;
+        Folder = folder;
+        this.keepFiles = keepFiles;
     }
+
+    public string Folder { get; }
 
     /// <summary>One server for the whole test run; every test signs up its own player.</summary>
     public static TestServer Shared => SharedServer.Value;
@@ -25,16 +28,16 @@ public sealed class TestServer : IAsyncDisposable
 
     public static string NewUserName() => $"p{Environment.ProcessId % 10000}_{Interlocked.Increment(ref names)}";
 
-    public static async Task<TestServer> StartAsync(int dataVersion = 3)
+    public static async Task<TestServer> StartAsync(int dataVersion = 3, string? folder = null, bool keepFiles = false)
     {
-        var folder = TestGame.NewDataFolder();
+        folder ??= TestGame.NewDataFolder();
         var server = await EmbeddedServer.StartAsync(new Dictionary<string, string?>
         {
             ["Storage:Provider"] = "sqlite",
             ["Storage:ConnectionString"] = $"Data Source={Path.Combine(folder, "server.db")}",
             ["Game:DataVersion"] = dataVersion.ToString(),
         }, configureServices: null);
-        return new TestServer(server, folder);
+        return new TestServer(server, folder, keepFiles);
     }
 
     public Task BanAsync(int playerId) =>
@@ -44,6 +47,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         await server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        if (!keepFiles)
+            try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -1,4 +1,5 @@
 using Taprealm.Game.Combat;
+using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Powerups;
 using Taprealm.Game.Progression;
@@ -30,6 +31,9 @@ public static class MainScene
         var tap = controllers.AddBehaviour(new TapScript());
         var ui = controllers.AddBehaviour(new UIScript());
         var enemy = controllers.AddBehaviour(new EnemyScript());
+        controllers.AddBehaviour(new RewardedMissionsUI());
+        controllers.AddBehaviour(new SendGameData());
+        var online = controllers.AddBehaviour(new MysqliOyuniciConn());
 
         var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
         BuildBattlefield(root, templates, ui, enemy);
@@ -38,6 +42,8 @@ public static class MainScene
         BuildTabBar(root, ui, screens);
         BuildFloatingNumbers(templates, ui);
         BuildNotice(root, ui);
+        online.loadingekran = Hidden(Panel(root, "loadingekran", 170, 440, 200, 60, "panel:notice"));
+        Text(online.loadingekran, "text", 0, 0, 200, 60, "Loading...", 22);
         tap.tapupgradeanim = ui.upgradebuttonimages.Select(b => b.Animator!).ToArray();
     }
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
 
@@ -160,6 +161,19 @@ public sealed class Newplayer : Behaviour
     {
         var reply = await GameServerClient.For(Host).PostAsync("Errors.php", ("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("error", message));
         if (!reply.Success) Host.Log.Write("Error");
+    }
+
+    /// <summary>Refreshes every screen element that depends on the record (after an ascend reset it).</summary>
+    public void UpdateUI()
+    {
+        var ui = UIScript.instance;
+        ui.IlkEkranSec();
+        ui.UpdateCoinText();
+        ui.ExclamationMarkAktif();
+        EnemyScript.instance.isnotcapableButton.SetActive(false);
+        EnemyScript.instance.EnemySpawnImmediate();
+        ui.ScreenLockAktif();
+        ui.BinaGuncelle();
     }
 
     public static byte[] EncryptStringToBytes(string plainText, byte[] Key, byte[] IV)
