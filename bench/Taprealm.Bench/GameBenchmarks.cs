@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Taprealm.Game.Combat;
+using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 using Taprealm.Game.State;
@@ -13,6 +14,14 @@ public class GameBenchmarks
     private const float Frame = 1f / 60f;
     private GameHost host = null!;
     private string folder = "";
+    private SendGameData sync = null!;
+
+    // The periodic save and sync are measured on their own, not as part of a frame.
+    private void HoldPeriodicWork()
+    {
+        Newplayer.instance.timer = 0;
+        sync.senddatacount = 0;
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -26,13 +35,17 @@ public class GameBenchmarks
             Log = new GameLog(null, toStderr: false),
         });
         TaprealmGame.Start(host);
-        while (host.ActiveScene != MainScene.Index || !EnemyScript.instance.canAttackEnemy) host.Tick(Frame);
+        host.Tick(Frame);
+        // Straight to the battlefield: the login is not what is measured here.
+        host.LoadSceneNow(MainScene.Index);
+        while (!EnemyScript.instance.canAttackEnemy) host.Tick(Frame);
+        sync = host.Find("controllers")!.GetBehaviour<SendGameData>()!;
         var db = Newplayer.instance.gamedatabase;
         for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
         db.coin = 1e300;
         db.tapupgradelevel = 1e20;
-        // Keep the enemy alive so a frame measures hits, not kills.
-        db.growthstage = 12000;
+        // Keep the enemy alive (about 1e100 hit points) so a frame measures hits, not kills.
+        db.growthstage = 4700;
         EnemyScript.instance.EnemySpawnImmediate();
         for (int i = 0; i < 120; i++) host.Tick(Frame);
     }
@@ -56,6 +69,7 @@ public class GameBenchmarks
     {
         var timers = TapScript.instance.timer;
         for (int i = 0; i < timers.Length; i++) timers[i] = 1f;
+        HoldPeriodicWork();
         host.Tick(Frame);
     }
 
@@ -65,6 +79,7 @@ public class GameBenchmarks
     {
         var timers = TapScript.instance.timer;
         for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
         host.Tick(Frame);
     }
 
