@@ -1,19 +1,19 @@
-using System.Numerics;
 using Raylib_cs;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
-using RayColor = Raylib_cs.Color;
 
 namespace Taprealm.Desktop;
 
-/// <summary>The native window: input to the scene, the frame loop, drawing, and the scripted checks.</summary>
-internal sealed class GameWindow(GameHost host, ScriptOptions options)
+/// <summary>The native window: input into the scene, the frame loop, drawing, and the scripted checks.</summary>
+internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions options)
 {
-    private const float MaxFrame = 0.25f;
+    private const float LongestFrame = 0.25f;
+    private const float WheelStep = 48;
     private readonly Renderer renderer = new();
     private volatile bool closeRequested;
-    private TextInput? focusedInput;
+    private GameObject? focusedInput;
     private bool focused = true;
+    private long frame;
 
     public void RequestClose() => closeRequested = true;
 
@@ -22,41 +22,55 @@ internal sealed class GameWindow(GameHost host, ScriptOptions options)
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
+        FitToScreen();
+        Raylib.SetWindowMinSize((int)(Layout.Width / 3), (int)(Layout.Height / 3));
         Raylib.SetTargetFPS(host.TargetFrameRate);
-        var canvas = Raylib.LoadRenderTexture((int)Layout.Width, (int)Layout.Height);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc closes screens, not the game
         renderer.Load();
-        long frame = 0;
-        while (!Raylib.WindowShouldClose() && !closeRequested && !(options.Frames is { } n && frame >= n))
+        audio.Open();
+        try
         {
-            frame++;
-            var view = Viewport();
-            TrackFocus();
-            HandleInput(view);
-            RunScriptedClick(frame);
-            host.Tick(options.FixedStep ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrame));
-            Raylib.BeginTextureMode(canvas);
-            renderer.Draw(host, Raylib.GetTime());
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RayColor(12, 14, 24, 255));
-            Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Layout.Width, -Layout.Height), view, Vector2.Zero, 0, RayColor.White);
-            Raylib.EndDrawing();
+            while (!closeRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
+                Frame();
         }
-        host.Quit();
-        if (options.ScreenshotPath is { } shot) Screenshot(canvas, shot);
-        if (options.LabelDumpPath is { } dump) LabelDump.Write(host, dump);
-        renderer.Unload();
-        Raylib.UnloadRenderTexture(canvas);
-        Raylib.CloseWindow();
+        finally
+        {
+            // Closing the window, the frame budget or a signal all end here: the game gets its last word (it saves).
+            host.Quit();
+            if (options.ScreenshotPath is { } shot) Screenshot(shot);
+            if (options.LabelDumpPath is { } dump) LabelDump.Write(host, dump);
+            renderer.Unload();
+            Raylib.CloseWindow();
+        }
     }
 
-    /// <summary>The canvas scaled uniformly into the window, letterboxed.</summary>
-    private static Rectangle Viewport()
+    private void Frame()
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float scale = Math.Min(w / Layout.Width, h / Layout.Height);
-        return new Rectangle((w - Layout.Width * scale) / 2, (h - Layout.Height * scale) / 2, Layout.Width * scale, Layout.Height * scale);
+        frame++;
+        var view = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        TrackFocus();
+        HandleInput(view);
+        RunScriptedStep();
+        float dt = options.FixedStep ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrame);
+        host.Tick(dt);
+        audio.Update();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.Letterbox);
+        renderer.Draw(host, host.Time, view);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>A window taller than a small screen is shrunk to fit, keeping the portrait shape.</summary>
+    private static void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0) return;
+        float scale = Math.Min(1f, Math.Min(screenW * 0.9f / Layout.Width, screenH * 0.88f / Layout.Height));
+        if (scale >= 1f) return;
+        int w = (int)(Layout.Width * scale), h = (int)(Layout.Height * scale);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((screenW - w) / 2, (screenH - h) / 2);
     }
 
     private void TrackFocus()
@@ -67,59 +81,82 @@ internal sealed class GameWindow(GameHost host, ScriptOptions options)
         host.SetFocus(now);
     }
 
-    private void HandleInput(Rectangle view)
+    private void HandleInput(View view)
     {
-        var mouse = Raylib.GetMousePosition();
-        float x = (mouse.X - view.X) / view.Width * Layout.Width, y = (mouse.Y - view.Y) / view.Height * Layout.Height;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Touch(x, y);
+        var (x, y) = view.ToCanvas(Raylib.GetMousePosition());
+        var hover = SceneQuery.TopmostAt(host, x, y);
+        renderer.Hovered = hover;
+        renderer.Pressed = Raylib.IsMouseButtonDown(MouseButton.Left) ? hover : null;
+        Raylib.SetMouseCursor(hover is { Button: { Interactable: true, Look: >= 0 } } || hover?.TextInput != null
+            ? MouseCursor.PointingHand : MouseCursor.Default);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Touch(hover);
+
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && SceneQuery.ScrollableAt(host, x, y) is { } list) SceneQuery.Scroll(list, -wheel * 40);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) && focusedInput == null) ClickByName("taparea");
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ClickByName("closescreens");
+        if (wheel != 0 && SceneQuery.ScrollableAt(host, x, y) is { } list) SceneQuery.Scroll(list, -wheel * WheelStep);
+
+        if (focusedInput is { ActiveInHierarchy: false }) Focus(null);
+        if (focusedInput != null)
+        {
+            TypeInto(focusedInput.TextInput!);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter)) Focus(null);
+            return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) ClickByName("taparea", quiet: true);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ClickByName("closescreens", quiet: true);
         for (int k = 1; k <= 4; k++)
-            if (Raylib.IsKeyPressed(KeyboardKey.One + k - 1)) ClickByName("skill" + k);
-        TypeIntoFocusedInput();
+            if (Raylib.IsKeyPressed(KeyboardKey.One + k - 1)) ClickByName("skill" + k, quiet: true);
     }
 
-    private void Touch(float x, float y)
+    private void Touch(GameObject? hit)
     {
-        var hit = SceneQuery.TopmostAt(host, x, y);
-        focusedInput = hit?.TextInput;
-        renderer.Focused = hit?.TextInput != null ? hit : null;
+        Focus(hit?.TextInput != null ? hit : null);
         if (hit?.Button is { Interactable: true } button) button.OnClick.Invoke();
     }
 
-    private void TypeIntoFocusedInput()
+    private void Focus(GameObject? input)
     {
-        if (focusedInput == null) return;
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            focusedInput.Text += char.ConvertFromUtf32(c);
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) && focusedInput.Text.Length > 0)
-            focusedInput.Text = focusedInput.Text[..^1];
+        focusedInput = input;
+        renderer.Focused = input;
+        // Drop keys typed before focus so they do not land in the field.
+        while (Raylib.GetCharPressed() > 0) { }
     }
 
-    private void RunScriptedClick(long frame)
+    private static void TypeInto(TextInput input)
+    {
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c >= 32) input.Text += char.ConvertFromUtf32(c);
+        if ((Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && input.Text.Length > 0)
+            input.Text = input.Text[..^1];
+    }
+
+    private void RunScriptedStep()
     {
         if (options.Steps.Count == 0 || frame % options.ClickInterval != 0) return;
         var (name, text) = options.Steps.Dequeue();
-        if (text == null) ClickByName(name);
-        else if (host.Find(name)?.TextInput is { } input) input.Text = text;
-        else Console.Error.WriteLine($"type skipped: '{name}' is not a text input");
+        if (text == null) ClickByName(name, quiet: false);
+        else if (host.Find(name) is { ActiveInHierarchy: true, TextInput: { } input }) input.Text = text;
+        else Console.Error.WriteLine($"frame {frame}: type skipped: '{name}' is not a shown text input");
     }
 
-    private void ClickByName(string name)
+    private void ClickByName(string name, bool quiet)
     {
         var target = host.Find(name);
         if (target is { ActiveInHierarchy: true, Button.Interactable: true }) target.Button.OnClick.Invoke();
-        else if (options.Frames != null) Console.Error.WriteLine($"click skipped: '{name}' is not shown or not usable");
+        else if (!quiet) Console.Error.WriteLine($"frame {frame}: click skipped: '{name}' is {(target == null ? "not found" : "not shown or not usable")}");
     }
 
-    private static void Screenshot(RenderTexture2D canvas, string path)
+    /// <summary>The last frame again, at the reference size, into a PNG.</summary>
+    private void Screenshot(string path)
     {
+        var canvas = Raylib.LoadRenderTexture((int)Layout.Width, (int)Layout.Height);
+        Raylib.BeginTextureMode(canvas);
+        renderer.Draw(host, host.Time, View.Reference);
+        Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.ImageFlipVertical(ref image);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        Raylib.ExportImage(image, path);
+        if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"screenshot not written: {path}");
         Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(canvas);
     }
 }

@@ -1,46 +1,37 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Taprealm.Desktop;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
-using Taprealm.Server.Hosting;
 
 ScriptOptions options;
 try { options = ScriptOptions.Parse(args); }
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("flags: --data DIR --frames N --fixed-step --click NAME --type NAME=TEXT --click-interval K --screenshot PATH --dump-labels PATH");
+    Console.Error.WriteLine(ScriptOptions.Usage);
     return 2;
 }
 
-var dataFolder = options.DataFolder ?? Environment.GetEnvironmentVariable("TAPREALM_DATA")
-    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Taprealm");
+var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
 Directory.CreateDirectory(dataFolder);
 var log = new GameLog(Path.Combine(dataFolder, "taprealm.log"));
 var settings = GameSettings.Load(dataFolder, Environment.GetEnvironmentVariable, log.Write);
+await using var server = await DataFolder.PrepareServer(settings, dataFolder);
 
-// With no server configured the game runs its own on loopback, so it plays out of the box.
-EmbeddedServer? embedded = null;
-if (settings.ServerUrl.Length == 0)
-{
-    embedded = await EmbeddedServer.StartAsync(Path.Combine(dataFolder, "server", "taprealm-server.db"));
-    settings.ServerUrl = embedded.BaseUrl;
-    log.Write("embedded server at " + embedded.BaseUrl);
-}
-
+using var audio = new SynthAudio();
 using var host = new GameHost(new GameHostOptions
 {
     DataFolder = dataFolder,
     Settings = settings,
     Log = log,
+    Audio = audio,
     OpenUrl = Links.Open,
 });
 
-var window = new GameWindow(host, options);
-using var stopOnSignal = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestClose(); });
-using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestClose(); });
+var window = new GameWindow(host, audio, options);
+// A terminal's Ctrl+C or a service manager's stop closes the window the normal way, so the game is saved.
+using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestClose(); });
+using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestClose(); });
 TaprealmGame.Start(host);
 window.Run();
-if (embedded != null) await embedded.DisposeAsync();
 return 0;

@@ -1,229 +1,235 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Taprealm.Game.Platform;
+using Taprealm.Game.Scenes;
+using Color = Raylib_cs.Color;
 using GameColor = Taprealm.Game.Platform.Color;
-using RayColor = Raylib_cs.Color;
+using GameImage = Taprealm.Game.Platform.Image;
 
 namespace Taprealm.Desktop;
 
-/// <summary>Draws the active scene tree with procedural art. Reads the scene only; never changes game state.</summary>
+/// <summary>Draws the active scene tree with procedural art. It only reads the scene; game state is never touched.</summary>
 internal sealed class Renderer
 {
-    private static readonly string[] FontCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-    ];
+    private const float PunchSeconds = 0.18f;
+    private const float FlashSeconds = 1.2f;
+    private const float FloatingLife = 0.8f;
+    private static readonly string[] PunchTriggers = ["button", "click", "play"];
 
-    // Button looks: unaffordable, affordable, second usable, claim, locked, unsummon.
-    private static readonly RayColor[] Looks =
-    [
-        new(96, 100, 116, 255), new(64, 178, 96, 255), new(66, 132, 214, 255),
-        new(228, 170, 48, 255), new(44, 46, 58, 255), new(206, 70, 70, 255),
-    ];
+    private readonly Text text = new();
+    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    // When each floating number was first drawn; the game does not keep their age.
+    private readonly ConditionalWeakTable<GameObject, StrongBox<float>> born = new();
+    private View view;
+    private float now;
 
-    private static readonly RayColor[] EnemyColors = [new(124, 196, 92, 255), new(170, 110, 210, 255), new(230, 120, 70, 255), new(80, 170, 200, 255)];
-
-    private Font font;
-    private bool ownFont;
-    private double time;
-
+    public GameObject? Hovered { get; set; }
+    public GameObject? Pressed { get; set; }
     public GameObject? Focused { get; set; }
 
-    public void Load()
+    public void Load() => text.Load();
+
+    public void Unload() => text.Unload();
+
+    public void Draw(GameHost host, float time, View target)
     {
-        var path = FontCandidates.FirstOrDefault(File.Exists);
-        if (path != null)
-        {
-            font = Raylib.LoadFontEx(path, 64, null!, 0);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            ownFont = true;
-        }
-        else font = Raylib.GetFontDefault();
+        view = target;
+        now = time;
+        Raylib.BeginMode2D(view.Camera);
+        PushClip(new Rectangle(0, 0, Layout.Width, Layout.Height));
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, Layout.Width, Layout.Height), Palette.Sheet);
+        foreach (var root in host.Roots) DrawNode(root, 1f);
+        PopClip();
+        Raylib.EndMode2D();
     }
 
-    public void Unload()
-    {
-        if (ownFont) Raylib.UnloadFont(font);
-    }
-
-    public void Draw(GameHost host, double now)
-    {
-        time = now;
-        Raylib.ClearBackground(new RayColor(20, 22, 34, 255));
-        foreach (var root in host.Roots) DrawNode(root);
-    }
-
-    private void DrawNode(GameObject obj)
+    private void DrawNode(GameObject obj, float alpha)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var (x, y) = obj.WorldPosition();
         var r = new Rectangle(x, y, obj.Rect.W, obj.Rect.H);
-        float alpha = 1f;
-        if (obj.Animator is { } anim && !ApplyEffect(anim, ref r, ref alpha)) return;
-        if (obj.Image is { } image) DrawSprite(image, r, alpha, obj);
-        if (obj.Button is { Look: >= 0 } button) DrawButton(button, r);
-        if (obj.ValueBar is { } bar) DrawBar(bar, r);
-        if (obj.TextInput is { } input) DrawInput(input, r, obj == Focused);
-        if (obj.Label is { } label) DrawLabel(label, r, alpha);
-        bool clip = obj.StackSpacing != null;
-        if (clip) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-        foreach (var child in obj.Children) DrawNode(child);
-        if (clip) Raylib.EndScissorMode();
+        float scale = 1f;
+        if (obj.Animator is { } anim && !Effect(anim, ref scale, ref alpha)) return;
+        if (obj.Parent?.Name == "floatingnumbers") FloatingNumber(obj, ref scale, ref alpha);
+        if (alpha <= 0.01f) return;
+
+        bool transformed = scale != 1f;
+        if (transformed)
+        {
+            var c = Shapes.Center(r);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(c.X, c.Y, 0);
+            Rlgl.Scalef(scale, scale, 1);
+            Rlgl.Translatef(-c.X, -c.Y, 0);
+        }
+
+        if (obj.Image is { } image) Sprite(obj, image, r, alpha);
+        if (obj.Button is { Look: >= 0 } button) Button(obj, button, r, alpha);
+        if (obj.ValueBar is { } bar) Bar(bar, r, alpha);
+        if (obj.TextInput is { } input) Input(input, r, obj == Focused, alpha);
+        if (obj.Label is { Text.Length: > 0 } label)
+            text.Draw(label.Text, r, label.FontSize, Palette.Fade(Ray(label.Color), alpha), label.Align, autoFit: true);
+
+        if (obj.StackSpacing != null)
+        {
+            PushClip(r);
+            foreach (var child in obj.Children)
+            {
+                // Rows scrolled out of the list are not drawn at all.
+                var (_, cy) = child.WorldPosition();
+                if (cy + child.Rect.H >= r.Y && cy <= r.Y + r.Height) DrawNode(child, alpha);
+            }
+            PopClip();
+        }
+        else
+            foreach (var child in obj.Children) DrawNode(child, alpha);
+
+        if (transformed) Rlgl.PopMatrix();
     }
 
-    private static bool ApplyEffect(Animator anim, ref Rectangle r, ref float alpha)
+    /// <summary>Turns animator parameters into tweens; false hides the object this frame.</summary>
+    private bool Effect(Animator anim, ref float scale, ref float alpha)
     {
         switch (anim.Effect)
         {
             case AnimatorEffect.Punch:
-                if (LatestTrigger(anim) is < 0.18f and var t)
-                {
-                    float s = 1 + 0.08f * (1 - t / 0.18f);
-                    r = Scale(r, s);
-                }
+                float? since = null;
+                foreach (var name in PunchTriggers)
+                    if (anim.SecondsSinceTrigger(name) is { } t && (since == null || t < since)) since = t;
+                if (since is { } s && s < PunchSeconds)
+                    scale = 1f + 0.1f * MathF.Sin(s / PunchSeconds * MathF.PI);
                 return true;
             case AnimatorEffect.FlashOnTrigger:
-                if (anim.SecondsSinceTrigger("trigger") is not { } since || since > 1.4f) return false;
-                alpha = Math.Clamp(Math.Min(since / 0.2f, (1.4f - since) / 0.4f), 0, 1);
-                r = Scale(r, 0.9f + 0.1f * Math.Min(1, since / 0.2f));
+                if (anim.SecondsSinceTrigger("trigger") is not { } shown || shown > FlashSeconds) return false;
+                alpha *= Math.Clamp(Math.Min(shown / 0.15f, (FlashSeconds - shown) / 0.35f), 0, 1);
+                scale = 0.85f + 0.15f * Ease(Math.Min(1, shown / 0.25f)) + 0.04f * MathF.Sin(shown * 9) * (1 - shown / FlashSeconds);
                 return true;
             case AnimatorEffect.PulseWhileClick:
-                return anim.GetBool("click");
+                // The badge only means something while it pulses.
+                if (!anim.GetBool("click")) return false;
+                scale = 1f + 0.07f * MathF.Sin(now * 7);
+                return true;
             default:
                 return true;
         }
     }
 
-    private static float? LatestTrigger(Animator anim)
+    private void FloatingNumber(GameObject obj, ref float scale, ref float alpha)
     {
-        float? best = null;
-        foreach (var name in (string[])["button", "click"])
-            if (anim.SecondsSinceTrigger(name) is { } t && (best == null || t < best)) best = t;
-        return best;
+        float age = now - born.GetValue(obj, _ => new StrongBox<float>(now)).Value;
+        scale *= age < 0.1f ? 0.7f + 3f * age : 1f;
+        alpha *= 1f - Math.Clamp((age - FloatingLife * 0.5f) / (FloatingLife * 0.5f), 0, 1);
     }
 
-    private static Rectangle Scale(Rectangle r, float s) =>
-        new(r.X + r.Width * (1 - s) / 2, r.Y + r.Height * (1 - s) / 2, r.Width * s, r.Height * s);
+    private static float Ease(float t) => 1 - (1 - t) * (1 - t) * (1 - t);
 
-    private static RayColor Ray(GameColor c, float alpha = 1f) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0, 1)));
-
-    private static RayColor Fade(RayColor c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0, 1)));
-
-    private void DrawButton(Button button, Rectangle r)
+    private void Sprite(GameObject obj, GameImage image, Rectangle r, float alpha)
     {
-        var baseColor = Looks[Math.Min(button.Look, Looks.Length - 1)];
-        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 4, r.Width, r.Height), 0.3f, 8, new RayColor(0, 0, 0, 90));
-        Raylib.DrawRectangleRounded(r, 0.3f, 8, baseColor);
-        Raylib.DrawRectangleRounded(new Rectangle(r.X + 4, r.Y + 3, r.Width - 8, r.Height * 0.42f), 0.4f, 8, new RayColor(255, 255, 255, 40));
-    }
-
-    private static void DrawBar(ValueBar bar, Rectangle r)
-    {
-        Raylib.DrawRectangleRounded(r, 0.5f, 8, new RayColor(20, 20, 30, 200));
-        if (bar.Value > 0)
-            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, Math.Max(r.Height, r.Width * bar.Value), r.Height), 0.5f, 8, Ray(bar.Fill));
-    }
-
-    private void DrawInput(TextInput input, Rectangle r, bool focused)
-    {
-        Raylib.DrawRectangleRounded(r, 0.25f, 8, new RayColor(245, 245, 250, 255));
-        if (focused) Raylib.DrawRectangleRoundedLinesEx(r, 0.25f, 8, 3, new RayColor(90, 170, 255, 255));
-        bool empty = input.Text.Length == 0;
-        var text = empty ? input.Placeholder : input.Text + (focused && (int)(time * 2) % 2 == 0 ? "|" : "");
-        DrawText(text, r, 24, empty ? new RayColor(150, 150, 160, 255) : new RayColor(30, 30, 40, 255), TextAlign.Center);
-    }
-
-    private void DrawLabel(Label label, Rectangle r, float alpha)
-    {
-        if (label.Text.Length == 0) return;
-        DrawText(label.Text, r, label.FontSize, Ray(label.Color, alpha), label.Align);
-    }
-
-    private void DrawText(string text, Rectangle r, float size, RayColor color, TextAlign align)
-    {
-        var lines = text.Split('\n');
-        float lineHeight = size * 1.15f;
-        float top = r.Y + (r.Height - lineHeight * lines.Length) / 2;
-        for (int i = 0; i < lines.Length; i++)
-            DrawLine(lines[i], r, top + i * lineHeight + (lineHeight - size) / 2, size, color, align);
-    }
-
-    // Icon tags such as <sprite=0> become small gem or soul icons inside the line.
-    private void DrawLine(string line, Rectangle r, float y, float size, RayColor color, TextAlign align)
-    {
-        var parts = line.Split("<sprite=");
-        float width = 0;
-        foreach (var (text, icon) in Segments(parts)) width += (icon >= 0 ? size : 0) + Measure(text, size);
-        float x = align switch { TextAlign.Left => r.X + 4, TextAlign.Right => r.X + r.Width - width - 4, _ => r.X + (r.Width - width) / 2 };
-        foreach (var (text, icon) in Segments(parts))
-        {
-            if (icon >= 0)
-            {
-                DrawIcon(icon, new Vector2(x + size / 2, y + size / 2), size * 0.4f, color.A / 255f);
-                x += size;
-            }
-            var pos = new Vector2(x, y);
-            Raylib.DrawTextEx(font, text, pos + new Vector2(1.5f, 2), size, 1, new RayColor(0, 0, 0, (int)(color.A * 0.55f)));
-            Raylib.DrawTextEx(font, text, pos, size, 1, color);
-            x += Measure(text, size);
-        }
-    }
-
-    private static IEnumerable<(string Text, int Icon)> Segments(string[] parts)
-    {
-        yield return (parts[0], -1);
-        for (int i = 1; i < parts.Length; i++)
-        {
-            int close = parts[i].IndexOf('>');
-            if (close > 0 && int.TryParse(parts[i][..close], out int icon)) yield return (parts[i][(close + 1)..], icon);
-            else yield return ("<sprite=" + parts[i], -1);
-        }
-    }
-
-    private float Measure(string text, float size) => text.Length == 0 ? 0 : Raylib.MeasureTextEx(font, text, size, 1).X;
-
-    private static void DrawIcon(int icon, Vector2 c, float radius, float alpha)
-    {
-        if (icon == 0) Raylib.DrawPoly(c, 4, radius, 0, Fade(new RayColor(120, 220, 255, 255), alpha));
-        else Raylib.DrawCircleV(c, radius, Fade(new RayColor(200, 140, 255, 255), alpha));
-    }
-
-    private void DrawSprite(Taprealm.Game.Platform.Image image, Rectangle r, float alpha, GameObject obj)
-    {
-        var key = image.Sprite;
-        var tint = Ray(image.Tint, alpha * image.Alpha);
+        alpha *= image.Alpha;
+        var tint = Ray(image.Tint);
+        bool tinted = image.Tint != GameColor.White;
+        string key = image.Sprite;
         switch (key)
         {
-            case "bg:battle": Art.Battlefield(r, time); break;
-            case "bg:login": Art.LoginBackdrop(r, time); break;
-            case "coin": Art.Coin(r); break;
-            case "gem": Raylib.DrawPoly(Center(r), 4, r.Width / 2, 0, new RayColor(120, 220, 255, 255)); break;
-            case "lock": Art.Lock(r); break;
-            case "exclaim": Art.Exclaim(r, time, font); break;
-            case "hand": Art.Hand(r, time); break;
-            case "icon:tap": Art.TapIcon(r); break;
-            case "badge:boss": Art.BossBadge(r, time, font); break;
-            case "bar:frame": Raylib.DrawRectangleRounded(r, 0.5f, 8, new RayColor(10, 10, 16, 220)); break;
-            case "panel:top": Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, new RayColor(26, 30, 52, 235), new RayColor(26, 30, 52, 150)); break;
-            case "panel:tabs": Raylib.DrawRectangleRec(r, new RayColor(22, 24, 40, 255)); break;
-            case "panel:screen": Raylib.DrawRectangleRec(r, Multiply(new RayColor(34, 38, 62, 250), tint)); break;
-            case "panel:card": Art.Card(r, Multiply(new RayColor(52, 58, 92, 255), tint)); break;
-            case "panel:notice": Art.Card(r, new RayColor(20, 20, 30, (int)(225 * alpha))); break;
-            case "panel:input": break;
-            case var e when e.StartsWith("enemy:", StringComparison.Ordinal): Art.Enemy(r, obj.Skeleton, EnemyColors[Index(e) % EnemyColors.Length], time); break;
-            case var h when h.StartsWith("hero:", StringComparison.Ordinal): Art.Hero(r, Index(h), time); break;
-            default: Art.Card(r, Multiply(new RayColor(44, 48, 78, 245), tint)); break;
+            case "bg:battle": Backdrops.Battle(r, now, obj.Animator?.GetBool("true") ?? false); break;
+            case "bg:login": Backdrops.Login(r, now); break;
+            case "coin": Icons.Coin(r, alpha); break;
+            case "gem": Icons.Gem(r, alpha); break;
+            case "lock": Icons.Lock(r, alpha); break;
+            case "exclaim": Icons.Exclaim(r, now, alpha, text); break;
+            case "hand": Icons.Hand(r, now, alpha); break;
+            case "icon:tap": Icons.Tap(r, now, alpha); break;
+            case "badge:boss": Icons.BossBadge(r, alpha, text); break;
+            case "bar:frame": Panels.BarFrame(r, alpha); break;
+            case "panel:top": Panels.TopBar(r, alpha); break;
+            case "panel:tabs": Panels.TabBar(r, alpha); break;
+            case "panel:screen": Panels.Screen(r, tinted ? tint : Palette.Sheet, alpha); break;
+            case "panel:card": Panels.Card(r, tinted ? Palette.Multiply(Palette.Card, tint) : Palette.Card, alpha); break;
+            case "panel:notice": Panels.Notice(r, alpha); break;
+            case "panel:input": break; // the text input draws the field
+            case "panel": Panels.Panel(r, tinted ? tint : Palette.Panel, alpha); break;
+            case var e when e.StartsWith("enemy:", StringComparison.Ordinal):
+                Creatures.Enemy(Index(e), r, obj.Skeleton, now, alpha);
+                break;
+            case var h when h.StartsWith("hero:", StringComparison.Ordinal):
+                Creatures.Hero(Index(h), r, now, alpha);
+                break;
+            default: Panels.Panel(r, tint, alpha); break;
         }
     }
 
-    private static int Index(string key) => int.TryParse(key[(key.IndexOf(':') + 1)..], out int i) ? i : 0;
+    private static int Index(string key) => int.TryParse(key.AsSpan(key.IndexOf(':') + 1), out int i) ? i : 0;
 
-    private static Vector2 Center(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+    private void Button(GameObject obj, Button button, Rectangle r, float alpha)
+    {
+        var face = Palette.Looks[Math.Clamp(button.Look, 0, Palette.Looks.Length - 1)];
+        bool usable = button.Interactable;
+        bool pressed = usable && obj == Pressed, hovered = usable && obj == Hovered;
+        if (hovered && !pressed) face = Palette.Shade(face, 1.12f);
+        float lip = pressed ? 1.5f : 4.5f, radius = Math.Min(14, r.Height / 2);
+        float round = radius / Math.Max(1, Math.Min(r.Width, r.Height)) * 2;
+        var top = new Rectangle(r.X, r.Y + (pressed ? 3 : 0), r.Width, r.Height - 4.5f);
 
-    private static RayColor Multiply(RayColor a, RayColor b) =>
-        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+        Raylib.DrawRectangleRounded(new Rectangle(r.X + 1, r.Y + 5, r.Width, r.Height - 1), round, 10, Palette.Fade(Palette.Shadow, alpha));
+        Raylib.DrawRectangleRounded(new Rectangle(top.X, top.Y + lip, top.Width, top.Height), round, 10, Palette.Fade(Palette.Shade(face, 0.62f), alpha));
+        Raylib.DrawRectangleRounded(top, round, 10, Palette.Fade(face, alpha));
+        var gloss = new Rectangle(top.X + 4, top.Y + 3, top.Width - 8, top.Height * 0.42f);
+        Raylib.DrawRectangleRounded(gloss, Math.Min(1, round * 1.6f), 10, Palette.Fade(new Color(255, 255, 255, 46), alpha));
+        Raylib.DrawRectangleRoundedLinesEx(top, round, 10, 1.5f, Palette.Fade(Palette.Shade(face, 0.55f), alpha * 0.8f));
+    }
+
+    private static void Bar(ValueBar bar, Rectangle r, float alpha)
+    {
+        float round = 1f;
+        Raylib.DrawRectangleRounded(r, round, 10, Palette.Fade(new Color(14, 14, 24, 220), alpha));
+        if (bar.Value <= 0) return;
+        var fill = Ray(bar.Fill);
+        var f = new Rectangle(r.X, r.Y, Math.Max(r.Height, r.Width * bar.Value), r.Height);
+        Raylib.DrawRectangleRounded(f, round, 10, Palette.Fade(Palette.Shade(fill, 0.8f), alpha));
+        Raylib.DrawRectangleRounded(new Rectangle(f.X, f.Y, f.Width, f.Height * 0.55f), round, 10, Palette.Fade(fill, alpha));
+        Raylib.DrawRectangleRounded(new Rectangle(f.X + 3, f.Y + 2, Math.Max(0, f.Width - 6), Math.Max(1, f.Height * 0.22f)), round, 6,
+            Palette.Fade(new Color(255, 255, 255, 70), alpha));
+    }
+
+    private void Input(TextInput input, Rectangle r, bool focused, float alpha)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3, r.Width, r.Height), 0.3f, 10, Palette.Fade(Palette.Shadow, alpha));
+        Raylib.DrawRectangleRounded(r, 0.3f, 10, Palette.Fade(new Color(242, 240, 250, 255), alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 10, focused ? 3 : 1.5f,
+            Palette.Fade(focused ? new Color(92, 170, 255, 255) : new Color(120, 116, 150, 255), alpha));
+        bool empty = input.Text.Length == 0;
+        bool caret = focused && (int)(now * 2.5f) % 2 == 0;
+        var shown = empty ? (focused ? "" : input.Placeholder) : input.Text;
+        if (shown.Length > 0)
+            text.Draw(shown, r, 26, Palette.Fade(empty ? new Color(150, 146, 170, 255) : Palette.Ink, alpha), TextAlign.Center, shadow: false);
+        if (caret)
+        {
+            float w = text.Measure(input.Text, 26);
+            float cx = r.X + r.Width / 2 + w / 2 + 2;
+            Raylib.DrawRectangleRec(new Rectangle(cx, r.Y + r.Height * 0.22f, 2.5f, r.Height * 0.56f), Palette.Fade(Palette.Ink, alpha));
+        }
+    }
+
+    private void PushClip(Rectangle r)
+    {
+        var px = view.ToPixels(r);
+        if (clips.TryPeek(out var outer))
+        {
+            int x0 = Math.Max(px.X, outer.X), y0 = Math.Max(px.Y, outer.Y);
+            int x1 = Math.Min(px.X + px.W, outer.X + outer.W), y1 = Math.Min(px.Y + px.H, outer.Y + outer.H);
+            px = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        clips.Push(px);
+        Raylib.BeginScissorMode(px.X, px.Y, px.W, px.H);
+    }
+
+    private void PopClip()
+    {
+        clips.Pop();
+        if (clips.TryPeek(out var outer)) Raylib.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+        else Raylib.EndScissorMode();
+    }
+
+    private static Color Ray(GameColor c) => new(c.R, c.G, c.B, c.A);
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Taprealm.Desktop;
 
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
@@ -12,6 +14,12 @@ internal sealed class ScriptOptions
     public string? ScreenshotPath { get; private set; }
     public string? LabelDumpPath { get; private set; }
 
+    public const string Usage =
+        "flags: --data DIR  --frames N  --fixed-step  --click NAME (repeatable)  --type NAME=TEXT (repeatable)\n" +
+        "       --click-interval K (default 6)  --screenshot PATH.png  --dump-labels PATH";
+
+    public bool Scripted => Frames != null;
+
     public static ScriptOptions Parse(string[] args)
     {
         var o = new ScriptOptions();
@@ -21,7 +29,7 @@ internal sealed class ScriptOptions
             switch (args[i])
             {
                 case "--data": o.DataFolder = Value(); break;
-                case "--frames": o.Frames = int.Parse(Value()); o.FixedStep = true; break;
+                case "--frames": o.Frames = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); o.FixedStep = true; break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--click": o.Steps.Enqueue((Value(), null)); break;
                 case "--type":
@@ -29,7 +37,7 @@ internal sealed class ScriptOptions
                     if (typed.Length != 2) throw new ArgumentException("--type takes NAME=TEXT");
                     o.Steps.Enqueue((typed[0], typed[1]));
                     break;
-                case "--click-interval": o.ClickInterval = Math.Max(1, int.Parse(Value())); break;
+                case "--click-interval": o.ClickInterval = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--dump-labels": o.LabelDumpPath = Value(); break;
                 default: throw new ArgumentException($"unknown flag {args[i]}");

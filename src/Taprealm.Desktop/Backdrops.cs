@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+using Taprealm.Game.Scenes;
+using static Taprealm.Desktop.Palette;
+using static Taprealm.Desktop.Shapes;
+
+namespace Taprealm.Desktop;
+
+/// <summary>The two scene backgrounds, painted in layers and gently moving.</summary>
+internal static class Backdrops
+{
+    private const float GroundLine = 0.68f;
+
+    /// <summary>Sky, sun, drifting clouds, far mountains, wooded hills and the meadow the enemies stand on.
+    /// With <paramref name="extended"/> (no screen open) the meadow reaches down to the tab bar.</summary>
+    public static void Battle(Rectangle r, float t, bool extended)
+    {
+        float ground = r.Y + r.Height * GroundLine;
+        VGradient(new Rectangle(r.X, r.Y, r.Width, ground - r.Y + 2), new Color(42, 68, 148, 255), new Color(248, 182, 138, 255));
+        var sun = new Vector2(r.X + r.Width * 0.8f, r.Y + r.Height * 0.34f);
+        Glow(sun, 120, new Color(255, 226, 160, 110), 8);
+        Ellipse(sun, 34 + MathF.Sin(t * 0.8f) * 1.2f, 34 + MathF.Sin(t * 0.8f) * 1.2f, new Color(255, 240, 196, 255));
+
+        for (int i = 0; i < 5; i++)
+        {
+            float speed = 6 + i * 2.5f, span = r.Width + 240;
+            float x = r.X - 120 + (i * 137 + t * speed) % span;
+            Cloud(new Vector2(x, r.Y + 110 + i * 27 % 80), 0.7f + i % 3 * 0.2f);
+        }
+
+        Ridge(r.X, r.X + r.Width, ground + 2, 6,
+            x => r.Y + r.Height * 0.5f - 38 * MathF.Sin(x * 0.012f + 1.3f) - 22 * MathF.Sin(x * 0.031f) - 10 * MathF.Sin(x * 0.07f),
+            new Color(134, 118, 178, 255));
+        Ridge(r.X, r.X + r.Width, ground + 2, 6,
+            x => r.Y + r.Height * 0.56f - 26 * MathF.Sin(x * 0.017f + 4) - 12 * MathF.Sin(x * 0.045f + 1),
+            new Color(104, 112, 164, 255));
+        float Hills(float x) => r.Y + r.Height * 0.62f - 20 * MathF.Sin(x * 0.011f + 0.5f) - 8 * MathF.Sin(x * 0.05f);
+        Ridge(r.X, r.X + r.Width, ground + 2, 6, Hills, new Color(64, 122, 102, 255));
+        for (int i = 0; i < 16; i++)
+        {
+            float x = r.X + 12 + i * 34.5f + 9 * MathF.Sin(i * 7.1f);
+            if (x > r.X + 190 && x < r.X + 350) continue; // keep the middle clear behind the enemy
+            Pine(new Vector2(x, Hills(x) + 6), 16 + 8 * MathF.Abs(MathF.Sin(i * 3.7f)), new Color(36, 86, 72, 255));
+        }
+
+        float bottom = extended ? Layout.Height - 80 : r.Y + r.Height;
+        VGradient(new Rectangle(r.X, ground, r.Width, bottom - ground), new Color(96, 164, 82, 255), new Color(48, 104, 58, 255));
+        VGradient(new Rectangle(r.X, ground, r.Width, 14), new Color(0, 0, 0, 40), new Color(0, 0, 0, 0));
+        Ellipse(new Vector2(r.X + r.Width / 2, ground + 14), 170, 26, new Color(166, 132, 92, 255), 48);
+        Ellipse(new Vector2(r.X + r.Width / 2, ground + 12), 150, 18, new Color(188, 154, 108, 255), 48);
+        for (int i = 0; i < 34; i++)
+        {
+            float x = r.X + (i * 53.3f) % r.Width, y = ground + 30 + (i * 37 % 130);
+            if (y > bottom - 6) continue;
+            float sway = 2.5f * MathF.Sin(t * 1.6f + i);
+            var green = i % 3 == 0 ? new Color(126, 190, 96, 255) : new Color(70, 134, 66, 255);
+            Tri(new(x - 4, y), new(x + 4, y), new(x + sway, y - 12), green);
+            Tri(new(x, y), new(x + 7, y), new(x + 6 + sway, y - 9), green);
+            if (i % 5 == 0) Ellipse(new Vector2(x + 10, y - 3), 3, 3, i % 2 == 0 ? new Color(255, 236, 120, 255) : new Color(255, 150, 180, 255));
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            // Drifting motes of light over the meadow.
+            float k = (t * 0.08f + i * 0.143f) % 1f;
+            var p = new Vector2(r.X + (i * 83 + 40 * MathF.Sin(t * 0.5f + i)) % r.Width, ground + 30 - k * 160);
+            Glow(p, 7, Fade(new Color(255, 250, 200, 200), MathF.Sin(k * MathF.PI)), 3);
+        }
+        if (extended)
+            VGradient(new Rectangle(r.X, bottom - 60, r.Width, 60), new Color(0, 0, 0, 0), new Color(10, 20, 16, 120));
+    }
+
+    /// <summary>A dusk sky over the realm: stars, a moon, mountains and a castle on its hill.</summary>
+    public static void Login(Rectangle r, float t)
+    {
+        VGradient(new Rectangle(r.X, r.Y, r.Width, r.Height * 0.5f), new Color(14, 12, 44, 255), new Color(64, 34, 104, 255));
+        VGradient(new Rectangle(r.X, r.Y + r.Height * 0.5f, r.Width, r.Height * 0.32f), new Color(64, 34, 104, 255), new Color(226, 112, 118, 255));
+        VGradient(new Rectangle(r.X, r.Y + r.Height * 0.82f, r.Width, r.Height * 0.18f), new Color(40, 22, 58, 255), new Color(14, 10, 26, 255));
+        var random = new Random(7);
+        for (int i = 0; i < 90; i++)
+        {
+            float x = r.X + (float)random.NextDouble() * r.Width, y = r.Y + (float)random.NextDouble() * r.Height * 0.62f;
+            float twinkle = 0.55f + 0.45f * MathF.Sin(t * (1.5f + i % 4 * 0.6f) + i * 1.7f);
+            float size = 0.8f + (i % 4) * 0.45f;
+            Ellipse(new Vector2(x, y), size, size, Fade(new Color(255, 250, 230, 255), twinkle), 10);
+        }
+        var moon = new Vector2(r.X + r.Width * 0.76f, r.Y + r.Height * 0.1f);
+        Glow(moon, 90, new Color(255, 236, 200, 70), 7);
+        Ellipse(moon, 38, 38, new Color(255, 242, 214, 255));
+        Ellipse(moon + new Vector2(14, -8), 32, 32, new Color(30, 22, 70, 255));
+
+        float baseY = r.Y + r.Height * 0.84f;
+        Ridge(r.X, r.X + r.Width, baseY + 4, 6,
+            x => r.Y + r.Height * 0.7f - 60 * MathF.Abs(MathF.Sin(x * 0.008f + 0.4f)) - 18 * MathF.Sin(x * 0.04f),
+            new Color(88, 46, 112, 255));
+        Ridge(r.X, r.X + r.Width, baseY + 4, 6,
+            x => r.Y + r.Height * 0.76f - 34 * MathF.Sin(x * 0.013f + 2.2f) - 10 * MathF.Sin(x * 0.06f),
+            new Color(60, 32, 86, 255));
+        Castle(new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.8f), t);
+        Ridge(r.X, r.X + r.Width, r.Y + r.Height, 6,
+            x => baseY - 16 * MathF.Sin(x * 0.01f + 0.3f) - 6 * MathF.Sin(x * 0.05f),
+            new Color(30, 18, 46, 255));
+        for (int i = 0; i < 12; i++)
+        {
+            float k = (t * 0.05f + i / 12f) % 1f;
+            var p = new Vector2(r.X + (i * 97 % (int)r.Width) + 20 * MathF.Sin(t + i), r.Y + r.Height * (0.95f - 0.5f * k));
+            Glow(p, 8, Fade(new Color(255, 200, 120, 170), MathF.Sin(k * MathF.PI)), 3);
+        }
+    }
+
+    private static void Cloud(Vector2 c, float s)
+    {
+        var shade = new Color(236, 214, 220, 200);
+        var white = new Color(255, 252, 248, 225);
+        Ellipse(c + new Vector2(0, 8 * s), 58 * s, 14 * s, shade);
+        Ellipse(c + new Vector2(-26 * s, 0), 26 * s, 18 * s, white);
+        Ellipse(c + new Vector2(6 * s, -10 * s), 30 * s, 24 * s, white);
+        Ellipse(c + new Vector2(34 * s, 2 * s), 22 * s, 15 * s, white);
+    }
+
+    private static void Pine(Vector2 foot, float h, Color color)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(foot.X - 1.5f, foot.Y - h * 0.25f, 3, h * 0.25f), Shade(color, 0.6f));
+        for (int i = 0; i < 3; i++)
+        {
+            float y = foot.Y - h * (0.2f + i * 0.27f), w = h * (0.42f - i * 0.1f);
+            Tri(new(foot.X - w, y), new(foot.X + w, y), new(foot.X, y - h * 0.42f), Shade(color, 1 + i * 0.08f));
+        }
+    }
+
+    private static void Castle(Vector2 foot, float t)
+    {
+        var stone = new Color(44, 26, 66, 255);
+        Raylib.DrawRectangleRec(new Rectangle(foot.X - 70, foot.Y - 60, 140, 60), stone);
+        for (int i = 0; i < 7; i++) Raylib.DrawRectangleRec(new Rectangle(foot.X - 70 + i * 21, foot.Y - 68, 12, 8), stone);
+        foreach (var (dx, h) in new[] { (-78f, 110f), (78f, 110f), (0f, 150f) })
+        {
+            var tower = new Rectangle(foot.X + dx - 16, foot.Y - h, 32, h);
+            Raylib.DrawRectangleRec(tower, stone);
+            Tri(new(tower.X - 6, tower.Y), new(tower.X + tower.Width + 6, tower.Y), new(tower.X + 16, tower.Y - 44), new Color(70, 30, 80, 255));
+            float flicker = 0.75f + 0.25f * MathF.Sin(t * 5 + dx);
+            Raylib.DrawRectangleRounded(new Rectangle(tower.X + 11, tower.Y + 22, 10, 16), 0.6f, 6, Fade(new Color(255, 196, 96, 255), flicker));
+        }
+        Raylib.DrawRectangleRounded(new Rectangle(foot.X - 14, foot.Y - 36, 28, 36), 0.5f, 8, new Color(20, 10, 30, 255));
+        float wave = MathF.Sin(t * 3) * 4;
+        Tri(new(foot.X, foot.Y - 194), new(foot.X, foot.Y - 180), new(foot.X + 22, foot.Y - 188 + wave), new Color(255, 96, 96, 255));
+        Raylib.DrawRectangleRec(new Rectangle(foot.X - 1, foot.Y - 196, 2, 24), stone);
+    }
+}

@@ -1,0 +1,69 @@
+using Raylib_cs;
+using static Taprealm.Desktop.Palette;
+
+namespace Taprealm.Desktop;
+
+/// <summary>Backgrounds of the interface: panels, cards, bars; a soft shadow under each.</summary>
+internal static class Panels
+{
+    public static void Panel(Rectangle r, Color color, float alpha)
+    {
+        float round = Round(r, 18);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X + 2, r.Y + 6, r.Width, r.Height), round, 12, Fade(Shadow, alpha));
+        Raylib.DrawRectangleRounded(r, round, 12, Fade(Shade(color, 0.8f), alpha));
+        Raylib.DrawRectangleRounded(Shapes.Inset(r, 3), Round(Shapes.Inset(r, 3), 15), 12, Fade(color, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, round, 12, 1.5f, Fade(PanelEdge, alpha));
+    }
+
+    public static void Card(Rectangle r, Color color, float alpha)
+    {
+        float round = Round(r, 12);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X + 1, r.Y + 4, r.Width, r.Height), round, 10, Fade(Shadow, alpha));
+        Raylib.DrawRectangleRounded(r, round, 10, Fade(color, alpha));
+        var sheen = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height * 0.45f);
+        Raylib.DrawRectangleRounded(sheen, Round(sheen, 10), 10, Fade(new Color(255, 255, 255, 12), alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, round, 10, 1.5f, Fade(new Color(255, 255, 255, 26), alpha));
+    }
+
+    public static void Notice(Rectangle r, float alpha)
+    {
+        float round = Round(r, 16);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X + 2, r.Y + 6, r.Width, r.Height), round, 12, Fade(Shadow, alpha));
+        Raylib.DrawRectangleRounded(r, round, 12, Fade(new Color(18, 18, 32, 236), alpha));
+        Raylib.DrawRectangleRoundedLinesEx(Shapes.Inset(r, 2), Round(r, 14), 12, 2, Fade(Shade(Gold, 0.85f), alpha * 0.8f));
+    }
+
+    /// <summary>The sheet the screens sit on: rounded top corners, a handle-like header strip.</summary>
+    public static void Screen(Rectangle r, Color color, float alpha)
+    {
+        Shapes.VGradient(new Rectangle(r.X, r.Y - 14, r.Width, 14), new Color(0, 0, 0, 0), Fade(Shadow, alpha));
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, 40), Round(new Rectangle(0, 0, r.Width, 40), 18), 12, Fade(Shade(color, 1.25f), alpha));
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + 20, r.Width, r.Height - 20), Fade(color, alpha));
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + 38, r.Width, 2), Fade(new Color(255, 255, 255, 18), alpha));
+        Raylib.DrawRectangleRounded(new Rectangle(r.X + r.Width / 2 - 24, r.Y + 4, 48, 4), 1, 6, Fade(new Color(255, 255, 255, 40), alpha));
+    }
+
+    public static void TopBar(Rectangle r, float alpha)
+    {
+        Shapes.VGradient(r, Fade(new Color(18, 20, 40, 240), alpha), Fade(new Color(30, 34, 62, 215), alpha));
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height - 2, r.Width, 2), Fade(Shade(Gold, 0.7f), alpha * 0.6f));
+        Shapes.VGradient(new Rectangle(r.X, r.Y + r.Height, r.Width, 10), Fade(Shadow, alpha), new Color(0, 0, 0, 0));
+    }
+
+    public static void TabBar(Rectangle r, float alpha)
+    {
+        Shapes.VGradient(new Rectangle(r.X, r.Y - 10, r.Width, 10), new Color(0, 0, 0, 0), Fade(Shadow, alpha));
+        Shapes.VGradient(r, Fade(new Color(36, 40, 70, 255), alpha), Fade(new Color(16, 17, 32, 255), alpha));
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, 2), Fade(Shade(Gold, 0.7f), alpha * 0.5f));
+    }
+
+    public static void BarFrame(Rectangle r, float alpha)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3, r.Width, r.Height), 1, 10, Fade(Shadow, alpha));
+        Raylib.DrawRectangleRounded(r, 1, 10, Fade(new Color(12, 10, 20, 235), alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, 1, 10, 1.5f, Fade(new Color(255, 255, 255, 50), alpha));
+    }
+
+    /// <summary>raylib's roundness for a corner radius in canvas units.</summary>
+    public static float Round(Rectangle r, float radius) => Math.Clamp(radius * 2 / Math.Max(1, Math.Min(r.Width, r.Height)), 0, 1);
+}

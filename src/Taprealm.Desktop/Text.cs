@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using Taprealm.Game.Platform;
+using Color = Raylib_cs.Color;
+
+namespace Taprealm.Desktop;
+
+/// <summary>Labels: a system TTF (or raylib's own font), several lines, alignment, and inline icon tags
+/// such as &lt;sprite=0&gt; (gem) and &lt;sprite=1&gt; (soul).</summary>
+internal sealed class Text
+{
+    private const int AtlasSize = 64;
+    private const string IconTag = "<sprite=";
+
+    private static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    private Font font;
+    private bool ownFont;
+    private float spacingFactor = 0.02f;
+
+    public unsafe void Load()
+    {
+        var path = FontCandidates.FirstOrDefault(File.Exists);
+        if (path != null)
+        {
+            // Latin-1 plus a few symbols the texts may use.
+            int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2192, 0x2605, 0x00D7];
+            var loaded = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(&loaded.Texture);
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+                font = loaded;
+                ownFont = true;
+                return;
+            }
+        }
+        font = Raylib.GetFontDefault();
+        spacingFactor = 0.1f;
+    }
+
+    public void Unload()
+    {
+        if (ownFont) Raylib.UnloadFont(font);
+        ownFont = false;
+    }
+
+    public float Measure(string line, float size)
+    {
+        float width = 0;
+        foreach (var (piece, icon) in Segments(line))
+            width += icon >= 0 ? size * 1.05f : MeasurePlain(piece, size);
+        return width;
+    }
+
+    public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, bool autoFit = false, bool shadow = true)
+    {
+        var lines = value.Split('\n');
+        if (autoFit && r.Width > 8)
+        {
+            // Long numbers shrink to fit their box rather than spill out of it.
+            float widest = lines.Max(l => Measure(l, size));
+            if (widest > r.Width - 6) size = Math.Max(size * 0.6f, size * (r.Width - 6) / widest);
+        }
+        float lineHeight = size * 1.18f;
+        float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
+        for (int i = 0; i < lines.Length; i++)
+            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow);
+    }
+
+    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow)
+    {
+        float width = Measure(line, size);
+        float x = align switch
+        {
+            TextAlign.Left => r.X + 4,
+            TextAlign.Right => r.X + r.Width - width - 4,
+            _ => r.X + (r.Width - width) / 2,
+        };
+        float alpha = color.A / 255f;
+        foreach (var (piece, icon) in Segments(line))
+        {
+            if (icon >= 0)
+            {
+                var box = new Rectangle(x + size * 0.05f, y + size * 0.02f, size * 0.95f, size * 0.95f);
+                if (icon == 0) Icons.Gem(box, alpha);
+                else Icons.Soul(box, alpha);
+                x += size * 1.05f;
+                continue;
+            }
+            if (piece.Length == 0) continue;
+            var pos = new Vector2(x, y);
+            if (shadow)
+            {
+                var dark = new Color((byte)12, (byte)10, (byte)24, (byte)(color.A * 0.75f));
+                if (size >= 30)
+                    foreach (var d in Outline) Raylib.DrawTextEx(font, piece, pos + d * (size / 26f), size, size * spacingFactor, dark);
+                Raylib.DrawTextEx(font, piece, pos + new Vector2(0, size * 0.07f), size, size * spacingFactor, dark);
+            }
+            Raylib.DrawTextEx(font, piece, pos, size, size * spacingFactor, color);
+            x += MeasurePlain(piece, size);
+        }
+    }
+
+    private static readonly Vector2[] Outline = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+
+    private float MeasurePlain(string piece, float size) =>
+        piece.Length == 0 ? 0 : Raylib.MeasureTextEx(font, piece, size, size * spacingFactor).X;
+
+    /// <summary>Splits a line into plain pieces and icons (icon -1 means plain text).</summary>
+    private static IEnumerable<(string Text, int Icon)> Segments(string line)
+    {
+        int at = 0;
+        while (at < line.Length)
+        {
+            int tag = line.IndexOf(IconTag, at, StringComparison.Ordinal);
+            int close = tag < 0 ? -1 : line.IndexOf('>', tag);
+            if (tag < 0 || close < 0 || !int.TryParse(line.AsSpan(tag + IconTag.Length, close - tag - IconTag.Length), out int icon))
+            {
+                yield return (line[at..], -1);
+                yield break;
+            }
+            if (tag > at) yield return (line[at..tag], -1);
+            yield return ("", icon);
+            at = close + 1;
+        }
+    }
+}
