@@ -18,7 +18,7 @@ internal static class Backdrops
         float ground = r.Y + r.Height * GroundLine;
         VGradient(new Rectangle(r.X, r.Y, r.Width, ground - r.Y + 2), new Color(42, 68, 148, 255), new Color(248, 182, 138, 255));
         var sun = new Vector2(r.X + r.Width * 0.8f, r.Y + r.Height * 0.34f);
-        Glow(sun, 120, new Color(255, 226, 160, 110), 8);
+        Glow(sun, 130, new Color(255, 226, 160, 150));
         Ellipse(sun, 34 + MathF.Sin(t * 0.8f) * 1.2f, 34 + MathF.Sin(t * 0.8f) * 1.2f, new Color(255, 240, 196, 255));
 
         for (int i = 0; i < 5; i++)
@@ -48,10 +48,11 @@ internal static class Backdrops
         VGradient(new Rectangle(r.X, ground, r.Width, 14), new Color(0, 0, 0, 40), new Color(0, 0, 0, 0));
         Ellipse(new Vector2(r.X + r.Width / 2, ground + 14), 170, 26, new Color(166, 132, 92, 255), 48);
         Ellipse(new Vector2(r.X + r.Width / 2, ground + 12), 150, 18, new Color(188, 154, 108, 255), 48);
-        for (int i = 0; i < 34; i++)
+        int tufts = extended ? 80 : 34;
+        float meadow = Math.Max(40, bottom - ground - 40);
+        for (int i = 0; i < tufts; i++)
         {
-            float x = r.X + (i * 53.3f) % r.Width, y = ground + 30 + (i * 37 % 130);
-            if (y > bottom - 6) continue;
+            float x = r.X + (i * 53.3f) % r.Width, y = ground + 30 + (i * 37.7f % meadow);
             float sway = 2.5f * MathF.Sin(t * 1.6f + i);
             var green = i % 3 == 0 ? new Color(126, 190, 96, 255) : new Color(70, 134, 66, 255);
             Tri(new(x - 4, y), new(x + 4, y), new(x + sway, y - 12), green);
@@ -63,7 +64,8 @@ internal static class Backdrops
             // Drifting motes of light over the meadow.
             float k = (t * 0.08f + i * 0.143f) % 1f;
             var p = new Vector2(r.X + (i * 83 + 40 * MathF.Sin(t * 0.5f + i)) % r.Width, ground + 30 - k * 160);
-            Glow(p, 7, Fade(new Color(255, 250, 200, 200), MathF.Sin(k * MathF.PI)), 3);
+            Glow(p, 8, Fade(new Color(255, 244, 170, 230), MathF.Sin(k * MathF.PI)), 12);
+            Ellipse(p, 1.6f, 1.6f, Fade(new Color(255, 255, 230, 255), MathF.Sin(k * MathF.PI)), 8);
         }
         if (extended)
             VGradient(new Rectangle(r.X, bottom - 60, r.Width, 60), new Color(0, 0, 0, 0), new Color(10, 20, 16, 120));
@@ -84,7 +86,7 @@ internal static class Backdrops
             Ellipse(new Vector2(x, y), size, size, Fade(new Color(255, 250, 230, 255), twinkle), 10);
         }
         var moon = new Vector2(r.X + r.Width * 0.76f, r.Y + r.Height * 0.1f);
-        Glow(moon, 90, new Color(255, 236, 200, 70), 7);
+        Glow(moon, 110, new Color(255, 236, 200, 90));
         Ellipse(moon, 38, 38, new Color(255, 242, 214, 255));
         Ellipse(moon + new Vector2(14, -8), 32, 32, new Color(30, 22, 70, 255));
 
@@ -103,7 +105,8 @@ internal static class Backdrops
         {
             float k = (t * 0.05f + i / 12f) % 1f;
             var p = new Vector2(r.X + (i * 97 % (int)r.Width) + 20 * MathF.Sin(t + i), r.Y + r.Height * (0.95f - 0.5f * k));
-            Glow(p, 8, Fade(new Color(255, 200, 120, 170), MathF.Sin(k * MathF.PI)), 3);
+            Glow(p, 9, Fade(new Color(255, 200, 120, 200), MathF.Sin(k * MathF.PI)), 12);
+            Ellipse(p, 1.8f, 1.8f, Fade(new Color(255, 236, 190, 255), MathF.Sin(k * MathF.PI)), 8);
         }
     }
 

@@ -129,8 +129,12 @@ internal static class Creatures
         Eyes(p, y + 0.1f, 0.17f, 0.12f, new Color(255, 200, 40, 255), now, angry: true);
         p.Tri(-0.12f, y - 0.12f, -0.04f, y - 0.12f, -0.08f, y - 0.26f, Color.White);
         p.Tri(0.04f, y - 0.12f, 0.12f, y - 0.12f, 0.08f, y - 0.26f, Color.White);
-        p.Line(-0.08f, y - 0.44f, -0.12f, hover * 0.3f, 0.05f, dark);
-        p.Line(0.08f, y - 0.44f, 0.12f, hover * 0.3f, 0.05f, dark);
+        foreach (float side in (float[])[-1, 1])
+        {
+            // Little feet dangling under a hovering body.
+            p.Line(side * 0.1f, y - 0.44f, side * 0.14f, y - 0.62f, 0.06f, dark);
+            p.Oval(side * 0.16f, y - 0.64f, 0.07f, 0.04f, dark, 10);
+        }
     }
 
     private static void Golem(Pose p, float now)
@@ -227,7 +231,7 @@ internal static class Creatures
     public static void Hero(int k, Rectangle r, float now, float alpha)
     {
         var look = Heroes[((k - 1) % Heroes.Length + Heroes.Length) % Heroes.Length];
-        float unit = Math.Min(r.Width, r.Height / 1.45f) * 0.5f;
+        float unit = Math.Min(r.Width * 0.5f, r.Height / 2.1f);
         var foot = new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.96f);
         float bob = MathF.Abs(MathF.Sin(now * 3 + k * 0.7f)) * 0.06f;
         var p = new Pose(foot, unit, 1, 1, 0, alpha);

@@ -28,10 +28,13 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         Raylib.SetExitKey(KeyboardKey.Null); // Esc closes screens, not the game
         renderer.Load();
         audio.Open();
+        nextStepFrame = options.ClickInterval;
         try
         {
             while (!closeRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
                 Frame();
+            if (options.Steps.Count > 0)
+                Console.Error.WriteLine($"frame {frame}: the window closed with {options.Steps.Count} scripted steps left, next: {options.Steps.Peek()}");
         }
         finally
         {
@@ -129,13 +132,27 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
             input.Text = input.Text[..^1];
     }
 
+    private long nextStepFrame;
+
+    /// <summary>Steps run one per click interval; a wait holds the queue until its object is shown.</summary>
     private void RunScriptedStep()
     {
-        if (options.Steps.Count == 0 || frame % options.ClickInterval != 0) return;
-        var (name, text) = options.Steps.Dequeue();
-        if (text == null) ClickByName(name, quiet: false);
-        else if (host.Find(name) is { ActiveInHierarchy: true, TextInput: { } input }) input.Text = text;
-        else Console.Error.WriteLine($"frame {frame}: type skipped: '{name}' is not a shown text input");
+        if (options.Steps.Count == 0 || frame < nextStepFrame) return;
+        var step = options.Steps.Peek();
+        var target = host.Find(step.Name);
+        bool shown = target is { ActiveInHierarchy: true };
+        if (step.Action == ScriptStep.Kind.WaitFor)
+        {
+            if (!shown) return;
+            options.Steps.Dequeue();
+            nextStepFrame = frame + options.ClickInterval;
+            return;
+        }
+        options.Steps.Dequeue();
+        nextStepFrame = frame + options.ClickInterval;
+        if (step.Action == ScriptStep.Kind.Click) ClickByName(step.Name, quiet: false);
+        else if (shown && target!.TextInput is { } input) input.Text = step.Text!;
+        else Console.Error.WriteLine($"frame {frame}: type skipped: '{step.Name}' is not a shown text input");
     }
 
     private void ClickByName(string name, bool quiet)

@@ -174,8 +174,8 @@ internal sealed class Renderer
         Raylib.DrawRectangleRounded(new Rectangle(r.X + 1, r.Y + 5, r.Width, r.Height - 1), round, 10, Palette.Fade(Palette.Shadow, alpha));
         Raylib.DrawRectangleRounded(new Rectangle(top.X, top.Y + lip, top.Width, top.Height), round, 10, Palette.Fade(Palette.Shade(face, 0.62f), alpha));
         Raylib.DrawRectangleRounded(top, round, 10, Palette.Fade(face, alpha));
-        var gloss = new Rectangle(top.X + 4, top.Y + 3, top.Width - 8, top.Height * 0.42f);
-        Raylib.DrawRectangleRounded(gloss, Math.Min(1, round * 1.6f), 10, Palette.Fade(new Color(255, 255, 255, 46), alpha));
+        var gloss = new Rectangle(top.X + 5, top.Y + 3, top.Width - 10, Math.Min(18, top.Height * 0.3f));
+        Raylib.DrawRectangleRounded(gloss, 1, 10, Palette.Fade(new Color(255, 255, 255, 34), alpha));
         Raylib.DrawRectangleRoundedLinesEx(top, round, 10, 1.5f, Palette.Fade(Palette.Shade(face, 0.55f), alpha * 0.8f));
     }
 

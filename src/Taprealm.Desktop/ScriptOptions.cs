@@ -2,45 +2,52 @@ using System.Globalization;
 
 namespace Taprealm.Desktop;
 
+/// <summary>One scripted step: press a button, put text into a field, or hold the script until something shows.</summary>
+internal readonly record struct ScriptStep(ScriptStep.Kind Action, string Name, string? Text = null)
+{
+    public enum Kind { Click, Type, WaitFor }
+}
+
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
 internal sealed class ScriptOptions
 {
+    public const string Usage =
+        "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
+        "       --click NAME | --type NAME=TEXT | --wait-for NAME   (steps, repeatable, run in order)\n" +
+        "       --screenshot PATH.png  --dump-labels PATH";
+
     public string? DataFolder { get; private set; }
     public int? Frames { get; private set; }
     public bool FixedStep { get; private set; }
-    /// <summary>Scripted steps in order: a button to click, or text to type into a named input ("name=text").</summary>
-    public Queue<(string Name, string? Text)> Steps { get; } = new();
+    public Queue<ScriptStep> Steps { get; } = new();
     public int ClickInterval { get; private set; } = 6;
     public string? ScreenshotPath { get; private set; }
     public string? LabelDumpPath { get; private set; }
-
-    public const string Usage =
-        "flags: --data DIR  --frames N  --fixed-step  --click NAME (repeatable)  --type NAME=TEXT (repeatable)\n" +
-        "       --click-interval K (default 6)  --screenshot PATH.png  --dump-labels PATH";
-
-    public bool Scripted => Frames != null;
 
     public static ScriptOptions Parse(string[] args)
     {
         var o = new ScriptOptions();
         for (int i = 0; i < args.Length; i++)
         {
-            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            string flag = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value");
+            int Count() => Math.Max(1, int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture));
+            switch (flag)
             {
                 case "--data": o.DataFolder = Value(); break;
-                case "--frames": o.Frames = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); o.FixedStep = true; break;
+                case "--frames": o.Frames = Count(); o.FixedStep = true; break;
                 case "--fixed-step": o.FixedStep = true; break;
-                case "--click": o.Steps.Enqueue((Value(), null)); break;
+                case "--click-interval": o.ClickInterval = Count(); break;
+                case "--click": o.Steps.Enqueue(new(ScriptStep.Kind.Click, Value())); break;
+                case "--wait-for": o.Steps.Enqueue(new(ScriptStep.Kind.WaitFor, Value())); break;
                 case "--type":
                     var typed = Value().Split('=', 2);
-                    if (typed.Length != 2) throw new ArgumentException("--type takes NAME=TEXT");
-                    o.Steps.Enqueue((typed[0], typed[1]));
+                    if (typed.Length != 2 || typed[0].Length == 0) throw new ArgumentException("--type takes NAME=TEXT");
+                    o.Steps.Enqueue(new(ScriptStep.Kind.Type, typed[0], typed[1]));
                     break;
-                case "--click-interval": o.ClickInterval = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--dump-labels": o.LabelDumpPath = Value(); break;
-                default: throw new ArgumentException($"unknown flag {args[i]}");
+                default: throw new ArgumentException($"unknown flag {flag}");
             }
         }
         return o;

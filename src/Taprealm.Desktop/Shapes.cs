@@ -49,10 +49,25 @@ internal static class Shapes
         }
     }
 
-    public static void Glow(Vector2 c, float radius, Color color, int rings = 6)
+    /// <summary>A soft light: a centre in <paramref name="color"/> fading to nothing at <paramref name="radius"/>.</summary>
+    public static void Glow(Vector2 c, float radius, Color color, int segments = 40)
     {
-        for (int i = rings; i >= 1; i--)
-            Ellipse(c, radius * i / rings, radius * i / rings, Palette.Fade(color, color.A / 255f / rings * 1.2f));
+        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        var prev = c + new Vector2(radius, 0);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var next = c + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+            // Counter-clockwise on screen, as raylib's culling expects.
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Vertex2f(c.X, c.Y);
+            Rlgl.Color4ub(clear.R, clear.G, clear.B, clear.A);
+            Rlgl.Vertex2f(next.X, next.Y);
+            Rlgl.Vertex2f(prev.X, prev.Y);
+            prev = next;
+        }
+        Rlgl.End();
     }
 
     /// <summary>A rounded rectangle whose face is lighter at the top.</summary>

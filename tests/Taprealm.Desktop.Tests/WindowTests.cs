@@ -1,67 +1,82 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
+using Taprealm.Server.Hosting;
 
 namespace Taprealm.Desktop.Tests;
 
+/// <summary>The real window on a (virtual) display, driven by its scripted mode against a real game server.</summary>
 public class WindowTests
 {
+    private const int TapsToKillTheFirstEnemy = 30; // 10.5 hit points at 0.5 a tap, with room for the spawn delay
+
     [SkippableFact]
-    public void The_real_window_plays_a_kill_and_shows_the_scene()
+    public async Task A_new_player_logs_in_kills_the_first_enemy_by_tapping_and_closing_saves()
     {
         using var display = VirtualDisplay.Start();
-        var data = Path.Combine(Path.GetTempPath(), "taprealm-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            var shot = Path.Combine(data, "shot.png");
-            var labels = Path.Combine(data, "labels.txt");
-            var args = new List<string> { "--data", data, "--frames", "300", "--click-interval", "4" };
-            for (int i = 0; i < 5; i++) args.AddRange(["--click", "nothing-yet"]);
-            args.AddRange(["--type", "usernamefield=window_" + Environment.ProcessId, "--click", "loginbutton"]);
-            for (int i = 0; i < 4; i++) args.AddRange(["--click", "nothing-yet"]);
-            for (int i = 0; i < 30; i++) args.AddRange(["--click", "taparea"]);
-            args.AddRange(["--screenshot", shot, "--dump-labels", labels]);
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        await using var server = await EmbeddedServer.StartAsync(Path.Combine(folder.Path, "server.db"));
 
-            var (exit, output) = Run(display.Name, args);
-            Assert.True(exit == 0, output);
-            var coins = File.ReadLines(labels).Select(l => l.Split('\t')).Single(p => p[0] == "cointext")[1];
-            Assert.NotEqual("0.00", coins);
-            Assert.True(File.Exists(Path.Combine(data, "gamedata20.dat")), "closing the window saves the game");
-            Assert.True(DistinctColours(shot) > 200, "the screenshot shows a drawn scene");
-        }
-        finally
+        var shot = Path.Combine(folder.Path, "window.png");
+        var labels = Path.Combine(folder.Path, "labels.txt");
+        var args = new List<string>
         {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+            "--data", data, "--frames", "420", "--click-interval", "3",
+            "--wait-for", "usernamefield", "--type", $"usernamefield=win{Environment.ProcessId % 100000}", "--click", "loginbutton",
+            "--wait-for", "taparea",
+        };
+        for (int i = 0; i < TapsToKillTheFirstEnemy; i++) args.AddRange(["--click", "taparea"]);
+        args.AddRange(["--screenshot", shot, "--dump-labels", labels]);
+
+        var (exit, output) = await RunDesktop(display.Name, server.BaseUrl, args);
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        var coins = File.ReadLines(labels).Select(l => l.Split('\t', 2)).SingleOrDefault(p => p[0] == "cointext")?[1];
+        Assert.True(coins != null, "the main scene was not reached\n" + output);
+        Assert.False(IsZero(coins), $"the kill paid no coins: cointext '{coins}'\n{output}");
+        Assert.True(File.Exists(Path.Combine(data, "gamedata20.dat")), "closing the window saves the game");
+        Assert.True(DistinctColours(shot) > 300, "the screenshot shows a drawn scene, not a blank window");
     }
 
-    private static (int Exit, string Output) Run(string display, List<string> args)
+    private static bool IsZero(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out double v) && v == 0 ||
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v == 0;
+
+    private static async Task<(int Exit, string Output)> RunDesktop(string display, string serverUrl, List<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Taprealm.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
-        start.Environment.Remove("TAPREALM_SERVERURL");
+        start.Environment["TAPREALM_SERVERURL"] = serverUrl;
+        start.Environment.Remove("TAPREALM_DATA");
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stderr.Result);
+            return (-1, "the window did not close within a minute\n" + await stderr);
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return (process.ExitCode, await stdout + await stderr);
     }
 
     private static unsafe int DistinctColours(string png)
     {
+        Assert.True(File.Exists(png), "no screenshot was written");
         var image = Raylib.LoadImage(png);
         try
         {
-            Assert.True(image.Width > 0, "the screenshot could not be read");
+            Assert.True(image.Width == 540 && image.Height == 960, $"screenshot is {image.Width}x{image.Height}");
             var colours = Raylib.LoadImageColors(image);
             var seen = new HashSet<int>();
-            for (int i = 0; i < image.Width * image.Height; i += 7)
+            for (int i = 0; i < image.Width * image.Height; i += 3)
                 seen.Add(colours[i].R << 16 | colours[i].G << 8 | colours[i].B);
             Raylib.UnloadImageColors(colours);
             return seen.Count;
@@ -73,41 +88,14 @@ public class WindowTests
     }
 }
 
-/// <summary>The display to open windows on: the session's own, or an Xvfb started for the test.</summary>
-internal sealed class VirtualDisplay : IDisposable
+internal sealed class TempFolder : IDisposable
 {
-    private readonly Process? xvfb;
-
-    private VirtualDisplay(string name, Process? xvfb)
-    {
-        Name = name;
-        this.xvfb = xvfb;
-    }
-
-    public string Name { get; }
-
-    public static VirtualDisplay Start()
-    {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing) return new VirtualDisplay(existing, null);
-        var binary = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        Skip.If(binary == null, "no display and no Xvfb: install the Debian package xvfb (and libgl1-mesa-dri)");
-        int number = Enumerable.Range(90, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        var start = new ProcessStartInfo(binary!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { $":{number}", "-screen", "0", "1024x1280x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
-        {
-            if (process.HasExited || clock.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException("Xvfb did not start");
-            Thread.Sleep(50);
-        }
-        return new VirtualDisplay($":{number}", process);
-    }
+    public string Path { get; } = Directory.CreateTempSubdirectory("taprealm-window-").FullName;
 
     public void Dispose()
     {
-        if (xvfb == null) return;
-        try { xvfb.Kill(); xvfb.WaitForExit(5000); } catch (InvalidOperationException) { }
-        xvfb.Dispose();
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
