@@ -86,9 +86,8 @@ internal static class Backdrops
             Ellipse(new Vector2(x, y), size, size, Fade(new Color(255, 250, 230, 255), twinkle), 10);
         }
         var moon = new Vector2(r.X + r.Width * 0.76f, r.Y + r.Height * 0.1f);
-        Glow(moon, 110, new Color(255, 236, 200, 90));
-        Ellipse(moon, 38, 38, new Color(255, 242, 214, 255));
-        Ellipse(moon + new Vector2(14, -8), 32, 32, new Color(30, 22, 70, 255));
+        Glow(moon, 110, new Color(255, 226, 190, 60));
+        Crescent(moon, 38, new Vector2(14, -8), 32, new Color(255, 242, 214, 255));
 
         float baseY = r.Y + r.Height * 0.84f;
         Ridge(r.X, r.X + r.Width, baseY + 4, 6,
@@ -107,6 +106,25 @@ internal static class Backdrops
             var p = new Vector2(r.X + (i * 97 % (int)r.Width) + 20 * MathF.Sin(t + i), r.Y + r.Height * (0.95f - 0.5f * k));
             Glow(p, 9, Fade(new Color(255, 200, 120, 200), MathF.Sin(k * MathF.PI)), 12);
             Ellipse(p, 1.8f, 1.8f, Fade(new Color(255, 236, 190, 255), MathF.Sin(k * MathF.PI)), 8);
+        }
+    }
+
+    /// <summary>A disc with a round bite taken out, drawn in thin slices so the sky shows through the bite.</summary>
+    private static void Crescent(Vector2 c, float radius, Vector2 biteOffset, float biteRadius, Color color)
+    {
+        const float slice = 1f;
+        for (float dy = -radius; dy < radius; dy += slice)
+        {
+            float y = dy + slice / 2, half = MathF.Sqrt(Math.Max(0, radius * radius - y * y));
+            float by = y - biteOffset.Y, biteHalf = by * by < biteRadius * biteRadius ? MathF.Sqrt(biteRadius * biteRadius - by * by) : -1;
+            float x0 = -half, x1 = half;
+            if (biteHalf < 0) Raylib.DrawRectangleRec(new Rectangle(c.X + x0, c.Y + dy, x1 - x0, slice), color);
+            else
+            {
+                float b0 = biteOffset.X - biteHalf, b1 = biteOffset.X + biteHalf;
+                if (b0 > x0) Raylib.DrawRectangleRec(new Rectangle(c.X + x0, c.Y + dy, Math.Min(b0, x1) - x0, slice), color);
+                if (b1 < x1) Raylib.DrawRectangleRec(new Rectangle(c.X + Math.Max(b1, x0), c.Y + dy, x1 - Math.Max(b1, x0), slice), color);
+            }
         }
     }
 

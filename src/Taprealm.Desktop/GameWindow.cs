@@ -14,6 +14,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private GameObject? focusedInput;
     private bool focused = true;
     private long frame;
+    private MouseCursor cursor = MouseCursor.Default;
 
     public void RequestClose() => closeRequested = true;
 
@@ -90,8 +91,8 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         var hover = SceneQuery.TopmostAt(host, x, y);
         renderer.Hovered = hover;
         renderer.Pressed = Raylib.IsMouseButtonDown(MouseButton.Left) ? hover : null;
-        Raylib.SetMouseCursor(hover is { Button: { Interactable: true, Look: >= 0 } } || hover?.TextInput != null
-            ? MouseCursor.PointingHand : MouseCursor.Default);
+        var pointer = hover is { Button: { Interactable: true, Look: >= 0 } } || hover?.TextInput != null ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (pointer != cursor) Raylib.SetMouseCursor(cursor = pointer);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Touch(hover);
 
         float wheel = Raylib.GetMouseWheelMove();

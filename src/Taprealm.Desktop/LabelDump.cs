@@ -14,7 +14,7 @@ internal static class LabelDump
     private static void Visit(GameObject obj, StreamWriter writer)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (obj.Label != null) writer.WriteLine($"{obj.Name}\t{obj.Label.Text.Replace('\n', ' ')}");
+        if (obj.Label != null) writer.WriteLine($"{obj.Name}\t{obj.Label.Text.Replace('\n', ' ').Replace('\t', ' ')}");
         foreach (var child in obj.Children) Visit(child, writer);
     }
 }
