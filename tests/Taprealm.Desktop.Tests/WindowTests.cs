@@ -29,7 +29,7 @@ public class WindowTests
         for (int i = 0; i < TapsToKillTheFirstEnemy; i++) args.AddRange(["--click", "taparea"]);
         args.AddRange(["--screenshot", shot, "--dump-labels", labels]);
 
-        var (exit, output) = await RunDesktop(display.Name, server.BaseUrl, args);
+        var (exit, output) = await RunDesktop(display.Name, server.BaseUrl, folder.Path, args);
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         var coins = File.ReadLines(labels).Select(l => l.Split('\t', 2)).SingleOrDefault(p => p[0] == "cointext")?[1];
@@ -43,7 +43,7 @@ public class WindowTests
         double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out double v) && v == 0 ||
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v == 0;
 
-    private static async Task<(int Exit, string Output)> RunDesktop(string display, string serverUrl, List<string> args)
+    private static async Task<(int Exit, string Output)> RunDesktop(string display, string serverUrl, string work, List<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Taprealm.Desktop.dll"));
@@ -51,6 +51,10 @@ public class WindowTests
         start.Environment["DISPLAY"] = display;
         start.Environment["TAPREALM_SERVERURL"] = serverUrl;
         start.Environment.Remove("TAPREALM_DATA");
+        // A null ALSA device gives the game an audio device to open, so sound loading and playing run too.
+        var nullAudio = Path.Combine(work, "asound.conf");
+        File.WriteAllText(nullAudio, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        start.Environment["ALSA_CONFIG_PATH"] = nullAudio;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
