@@ -18,11 +18,22 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
 
     public void RequestClose() => closeRequested = true;
 
-    public void Run()
+    /// <summary>Runs until the window closes; false when no window could be opened (no display).</summary>
+    public bool Run()
     {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine("Taprealm could not open its window: " + why);
+            return false;
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Taprealm could not open its window (see the messages above)");
+            return false;
+        }
         FitToScreen();
         Raylib.SetWindowMinSize((int)(Layout.Width / 3), (int)(Layout.Height / 3));
         Raylib.SetTargetFPS(host.TargetFrameRate);
@@ -46,6 +57,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
             renderer.Unload();
             Raylib.CloseWindow();
         }
+        return true;
     }
 
     private void Frame()

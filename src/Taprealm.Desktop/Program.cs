@@ -16,7 +16,7 @@ var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironme
 Directory.CreateDirectory(dataFolder);
 var log = new GameLog(Path.Combine(dataFolder, "taprealm.log"));
 var settings = GameSettings.Load(dataFolder, Environment.GetEnvironmentVariable, log.Write);
-await using var server = await DataFolder.PrepareServer(settings, dataFolder);
+await using var server = await PrepareServer(settings, dataFolder);
 
 using var audio = new SynthAudio();
 using var host = new GameHost(new GameHostOptions
@@ -33,5 +33,14 @@ var window = new GameWindow(host, audio, options);
 using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestClose(); });
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestClose(); });
 TaprealmGame.Start(host);
-window.Run();
-return 0;
+return window.Run() ? 0 : 1;
+
+// Starts the embedded game server when no server address is configured (settings.ServerUrl empty) and points
+// settings.ServerUrl at it; what it returns is disposed at exit. Not wired up yet: until it is, a player without
+// a configured server cannot get past the login screen.
+static ValueTask<IAsyncDisposable?> PrepareServer(GameSettings settings, string dataFolder)
+{
+    _ = settings;
+    _ = dataFolder;
+    return ValueTask.FromResult<IAsyncDisposable?>(null);
+}
