@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Taprealm.Desktop.Tests;
 
@@ -45,15 +46,23 @@ internal sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay($":{number}", process);
     }
 
+    // SIGTERM lets Xvfb remove its socket and lock file; SIGKILL would leave them behind for the next run.
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     private static void Stop(Process process)
     {
         try
         {
+            if (!process.HasExited && SendSignal(process.Id, 15) == 0 && process.WaitForExit(5000)) return;
             if (!process.HasExited) process.Kill();
             process.WaitForExit(5000);
         }
         catch (InvalidOperationException) { }
-        process.Dispose();
+        finally
+        {
+            process.Dispose();
+        }
     }
 
     public void Dispose()
