@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Taprealm.Desktop;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
+using Taprealm.Server.Hosting;
 
 ScriptOptions options;
 try { options = ScriptOptions.Parse(args); }
@@ -16,7 +17,7 @@ var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironme
 Directory.CreateDirectory(dataFolder);
 var log = new GameLog(Path.Combine(dataFolder, "taprealm.log"));
 var settings = GameSettings.Load(dataFolder, Environment.GetEnvironmentVariable, log.Write);
-await using var server = await PrepareServer(settings, dataFolder);
+await using var server = await PrepareServer(settings, dataFolder, log);
 
 using var audio = new SynthAudio();
 using var host = new GameHost(new GameHostOptions
@@ -35,12 +36,13 @@ using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Ca
 TaprealmGame.Start(host);
 return window.Run() ? 0 : 1;
 
-// Starts the embedded game server when no server address is configured (settings.ServerUrl empty) and points
-// settings.ServerUrl at it; what it returns is disposed at exit. Not wired up yet: until it is, a player without
-// a configured server cannot get past the login screen.
-static ValueTask<IAsyncDisposable?> PrepareServer(GameSettings settings, string dataFolder)
+// With no server configured the game runs its own on loopback, with SQLite in the data folder, so it plays
+// out of the box; what this returns is disposed at exit.
+static async ValueTask<IAsyncDisposable?> PrepareServer(GameSettings settings, string dataFolder, GameLog log)
 {
-    _ = settings;
-    _ = dataFolder;
-    return ValueTask.FromResult<IAsyncDisposable?>(null);
+    if (settings.ServerUrl.Length != 0) return null;
+    var server = await EmbeddedServer.StartAsync(Path.Combine(dataFolder, "server", "taprealm-server.db"));
+    settings.ServerUrl = server.BaseUrl;
+    log.Write("embedded server at " + server.BaseUrl);
+    return server;
 }

@@ -1,22 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using Taprealm.Server.Hosting;
 
 namespace Taprealm.Desktop.Tests;
 
-/// <summary>The real window on a (virtual) display, driven by its scripted mode against a real game server.</summary>
+/// <summary>The real window on a (virtual) display, driven by its scripted mode, with no settings: the game
+/// starts its own server, as the play command does on a fresh machine.</summary>
 public class WindowTests
 {
     private const int TapsToKillTheFirstEnemy = 30; // 10.5 hit points at 0.5 a tap, with room for the spawn delay
 
     [SkippableFact]
-    public async Task A_new_player_logs_in_kills_the_first_enemy_by_tapping_and_closing_saves()
+    public async Task With_no_settings_a_new_player_logs_in_kills_the_first_enemy_by_tapping_and_closing_saves()
     {
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "game");
-        await using var server = await EmbeddedServer.StartAsync(Path.Combine(folder.Path, "server.db"));
 
         var shot = Path.Combine(folder.Path, "window.png");
         var labels = Path.Combine(folder.Path, "labels.txt");
@@ -29,13 +28,14 @@ public class WindowTests
         for (int i = 0; i < TapsToKillTheFirstEnemy; i++) args.AddRange(["--click", "taparea"]);
         args.AddRange(["--screenshot", shot, "--dump-labels", labels]);
 
-        var (exit, output) = await RunDesktop(display.Name, server.BaseUrl, folder.Path, args);
+        var (exit, output) = await RunDesktop(display.Name, folder.Path, args);
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         var coins = File.ReadLines(labels).Select(l => l.Split('\t', 2)).SingleOrDefault(p => p[0] == "cointext")?[1];
         Assert.True(coins != null, "the main scene was not reached\n" + output);
         Assert.False(IsZero(coins), $"the kill paid no coins: cointext '{coins}'\n{output}");
         Assert.True(File.Exists(Path.Combine(data, "gamedata20.dat")), "closing the window saves the game");
+        Assert.True(File.Exists(Path.Combine(data, "server", "taprealm-server.db")), "the embedded server keeps its data in the data folder");
         Assert.True(DistinctColours(shot) > 300, "the screenshot shows a drawn scene, not a blank window");
     }
 
@@ -43,13 +43,13 @@ public class WindowTests
         double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out double v) && v == 0 ||
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v == 0;
 
-    private static async Task<(int Exit, string Output)> RunDesktop(string display, string serverUrl, string work, List<string> args)
+    private static async Task<(int Exit, string Output)> RunDesktop(string display, string work, List<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Taprealm.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
-        start.Environment["TAPREALM_SERVERURL"] = serverUrl;
+        start.Environment.Remove("TAPREALM_SERVERURL");
         start.Environment.Remove("TAPREALM_DATA");
         // A null ALSA device gives the game an audio device to open, so sound loading and playing run too.
         var nullAudio = Path.Combine(work, "asound.conf");

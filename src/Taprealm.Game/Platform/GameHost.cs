@@ -349,7 +349,7 @@ public sealed class GameHost : IDisposable
             Button = source.Button is { } bt ? CloneButton(bt) : null,
             ValueBar = source.ValueBar is { } v ? new ValueBar { Value = v.Value, Fill = v.Fill } : null,
             TextInput = source.TextInput is { } t ? new TextInput { CharacterLimit = t.CharacterLimit, Placeholder = t.Placeholder, Text = t.Text } : null,
-            Animator = source.Animator != null ? new Animator() : null,
+            Animator = source.Animator is { } a ? new Animator { Effect = a.Effect } : null,
             Skeleton = source.Skeleton?.CloneEmpty(),
             Body = source.Body is { } body ? new Body2D { Gravity = body.Gravity, VelocityX = body.VelocityX, VelocityY = body.VelocityY } : null,
         };
