@@ -169,15 +169,8 @@ public sealed class MysqliConn : Behaviour
 
     private void ApplyLogin(string[] pieces)
     {
-        var login = ConnectionData.instance;
-        login.username = pieces[2];
-        login.gorev1 = int.Parse(pieces[1], CultureInfo.CurrentCulture);
-        login.gorev2 = int.Parse(pieces[3], CultureInfo.CurrentCulture);
-        login.gorev3 = int.Parse(pieces[4], CultureInfo.CurrentCulture);
-        login.gorev4 = int.Parse(pieces[5], CultureInfo.CurrentCulture);
-        login.offlinedate = DateTime.Parse(pieces[6], CultureInfo.CurrentCulture);
-        login.currentdate = DateTime.Parse(pieces[7], CultureInfo.CurrentCulture);
-        if (double.Parse(pieces[8], CultureInfo.CurrentCulture) >= DailyPeriodMinutes) ResetDailyQuests(Db);
+        ConnectionData.instance.username = pieces[2];
+        ApplyDailyValues(pieces, Db);
         if (int.Parse(pieces[11], CultureInfo.CurrentCulture) != Db.version)
         {
             updateavailableekran.SetActive(true);
@@ -186,6 +179,19 @@ public sealed class MysqliConn : Behaviour
         updateavailableekran.SetActive(false);
         if (int.Parse(pieces[10], CultureInfo.CurrentCulture) != 0) isBannedEkran.SetActive(true);
         else SceneDegis(true);
+    }
+
+    /// <summary>The daily quest flags and server dates of a login reply, and the daily reset when a full day has passed.</summary>
+    internal static void ApplyDailyValues(string[] pieces, Gamedatabase db)
+    {
+        var login = ConnectionData.instance;
+        login.gorev1 = int.Parse(pieces[1], CultureInfo.CurrentCulture);
+        login.gorev2 = int.Parse(pieces[3], CultureInfo.CurrentCulture);
+        login.gorev3 = int.Parse(pieces[4], CultureInfo.CurrentCulture);
+        login.gorev4 = int.Parse(pieces[5], CultureInfo.CurrentCulture);
+        login.offlinedate = DateTime.Parse(pieces[6], CultureInfo.CurrentCulture);
+        login.currentdate = DateTime.Parse(pieces[7], CultureInfo.CurrentCulture);
+        if (double.Parse(pieces[8], CultureInfo.CurrentCulture) >= DailyPeriodMinutes) ResetDailyQuests(db);
     }
 
     /// <summary>A new day: the first three daily quests start over and the video quest is complete again.</summary>

@@ -31,16 +31,9 @@ public sealed class MysqliOyuniciConn : Behaviour
         try
         {
             var p = reply.Pieces;
-            var login = ConnectionData.instance;
-            login.gorev1 = int.Parse(p[1], CultureInfo.CurrentCulture);
-            login.gorev2 = int.Parse(p[3], CultureInfo.CurrentCulture);
-            login.gorev3 = int.Parse(p[4], CultureInfo.CurrentCulture);
-            login.gorev4 = int.Parse(p[5], CultureInfo.CurrentCulture);
-            login.offlinedate = DateTime.Parse(p[6], CultureInfo.CurrentCulture);
-            login.currentdate = DateTime.Parse(p[7], CultureInfo.CurrentCulture);
-            if (double.Parse(p[8], CultureInfo.CurrentCulture) >= MysqliConn.DailyPeriodMinutes) MysqliConn.ResetDailyQuests(Db);
+            MysqliConn.ApplyDailyValues(p, Db);
             var quests = RewardedMissionsUI.instance;
-            quests.ts1 = TimeSpan.FromHours(24) - (login.currentdate - DateTime.Parse(p[9], CultureInfo.CurrentCulture));
+            quests.ts1 = TimeSpan.FromHours(24) - (ConnectionData.instance.currentdate - DateTime.Parse(p[9], CultureInfo.CurrentCulture));
             quests.dailyacik = true;
             return true;
         }
