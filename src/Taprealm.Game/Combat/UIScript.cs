@@ -41,6 +41,9 @@ public sealed class UIScript : Behaviour
     public bool clickedboosts;
     public bool clickedpets;
 
+    private static readonly float[] FiveStageBars = [0.15f, 0.35f, 0.55f, 0.75f];
+    private static readonly float[] ThreeStageBars = [0.35f, 0.75f];
+
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
     private static TapScript Tap => TapScript.instance;
 
@@ -100,13 +103,18 @@ public sealed class UIScript : Behaviour
     public void ScreenLockAktif()
     {
         bool ascended = Db.ascendcount != 0;
-        bool[] shown =
-        [
-            Db.tapupgradelevel < 15, Db.tapupgradelevel < 25, Db.stage < 20,
-            Db.ascendcount <= 0, Db.ascendcount <= 0, Db.stage < 40, Db.ascendcount <= 0,
-        ];
-        for (int i = 0; i < ekranlocklar.Length && i < shown.Length; i++) ekranlocklar[i].SetActive(!ascended && shown[i]);
+        for (int i = 0; i < ekranlocklar.Length; i++) ekranlocklar[i].SetActive(!ascended && LockShown(i));
     }
+
+    private static bool LockShown(int i) => i switch
+    {
+        0 => Db.tapupgradelevel < 15,
+        1 => Db.tapupgradelevel < 25,
+        2 => Db.stage < 20,
+        5 => Db.stage < 40,
+        3 or 4 or 6 => Db.ascendcount <= 0,
+        _ => false,
+    };
 
     public void ExclamationMarkAktif()
     {
@@ -185,7 +193,7 @@ public sealed class UIScript : Behaviour
     {
         stagetext.Label!.Text = Db.stage.ToString("f0");
         int subStages = PermanentMissionsUI.instance.GetBonus(8) ? 3 : 5;
-        float[] bars = subStages == 5 ? [0.15f, 0.35f, 0.55f, 0.75f] : [0.35f, 0.75f];
+        var bars = subStages == 5 ? FiveStageBars : ThreeStageBars;
         if (Db.altstage == subStages)
         {
             stageslider.ValueBar!.Value = 1f;
