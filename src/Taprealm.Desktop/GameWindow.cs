@@ -72,7 +72,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         audio.Update();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
-        renderer.Draw(host, host.Time, view);
+        renderer.Draw(host, host.LoopTime, view);
         Raylib.EndDrawing();
     }
 
@@ -180,7 +180,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     {
         var canvas = Raylib.LoadRenderTexture((int)Layout.Width, (int)Layout.Height);
         Raylib.BeginTextureMode(canvas);
-        renderer.Draw(host, host.Time, View.Reference);
+        renderer.Draw(host, host.LoopTime, View.Reference);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.ImageFlipVertical(ref image);

@@ -19,8 +19,8 @@ public sealed class Animator
     public AnimatorEffect Effect { get; set; }
 
     private readonly Dictionary<string, bool> bools = new();
-    private readonly Dictionary<string, (int Count, float At)> triggers = new();
-    internal Func<float> Clock { get; set; } = () => 0f;
+    private readonly Dictionary<string, (int Count, double At)> triggers = new();
+    internal Func<double> Clock { get; set; } = () => 0;
 
     public void SetTrigger(string name)
     {
@@ -34,5 +34,5 @@ public sealed class Animator
 
     /// <summary>Seconds since the trigger last fired, or null if it never did.</summary>
     public float? SecondsSinceTrigger(string name) =>
-        triggers.TryGetValue(name, out var t) ? Clock() - t.At : null;
+        triggers.TryGetValue(name, out var t) ? (float)(Clock() - t.At) : null;
 }

@@ -50,18 +50,21 @@ public abstract class Behaviour
 /// <summary>A waiting step; yield null to wait one frame.</summary>
 public abstract class Wait
 {
-    internal abstract bool Ready(float dt);
+    /// <summary>The routine has just yielded this wait, at host time <paramref name="now"/>.</summary>
+    internal virtual void Begin(double now) { }
+    internal abstract bool Ready(double now);
 }
 
 public sealed class WaitForSeconds(float seconds) : Wait
 {
-    private float left = seconds;
-    internal override bool Ready(float dt) => (left -= dt) <= 0f;
+    private double due;
+    internal override void Begin(double now) => due = now + seconds;
+    internal override bool Ready(double now) => now >= due;
 }
 
 public sealed class WaitUntil(Func<bool> condition) : Wait
 {
-    internal override bool Ready(float dt) => condition();
+    internal override bool Ready(double now) => condition();
 }
 
 public sealed class Coroutine
@@ -75,6 +78,5 @@ public sealed class Coroutine
     internal Behaviour Owner { get; }
     internal IEnumerator Routine { get; }
     internal Wait? Waiting { get; set; }
-    internal bool FirstStep { get; set; } = true;
     public bool Finished { get; internal set; }
 }

@@ -13,6 +13,8 @@ public sealed class GameHostOptions
     public IAudioOutput? Audio { get; init; }
     /// <summary>Opens a link in the system browser.</summary>
     public Action<string>? OpenUrl { get; init; }
+    /// <summary>Where the host's clock starts, so tests can run a game that has been up for weeks.</summary>
+    internal double ClockStart { get; init; }
 }
 
 /// <summary>Runs the frame loop over the scene tree: lifecycle calls, updates, waits, delayed calls,
@@ -24,9 +26,9 @@ public sealed class GameHost : IDisposable
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<Behaviour> pendingStart = new();
-    private readonly List<(Behaviour Owner, Action Action, float Due)> scheduled = new();
+    private readonly List<(Behaviour Owner, Action Action, double Due)> scheduled = new();
     private readonly List<Coroutine> coroutines = new();
-    private readonly List<(GameObject Target, float Due)> delayedDestroys = new();
+    private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
     private readonly List<Exception> errors = new();
     private readonly FrameSynchronizationContext mainThread;
     private readonly Action<string> openUrl;
@@ -43,6 +45,7 @@ public sealed class GameHost : IDisposable
         Audio = options.Audio ?? new SilentAudio();
         openUrl = options.OpenUrl ?? (url => Log.Write("open link: " + url));
         mainThread = new FrameSynchronizationContext(ReportError);
+        Time = options.ClockStart;
     }
 
     public string DataFolder { get; }
@@ -51,7 +54,10 @@ public sealed class GameHost : IDisposable
     public GameLog Log { get; }
     public HttpClient Http { get; }
     public IAudioOutput Audio { get; }
-    public float Time { get; private set; }
+    /// <summary>Seconds since start. A double, so an idle game left running for weeks still moves a frame at a time.</summary>
+    public double Time { get; private set; }
+    /// <summary>The clock for looping visuals: wraps every hour so a float keeps fine steps after weeks of uptime.</summary>
+    public float LoopTime => (float)(Time % 3600.0);
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
@@ -151,7 +157,7 @@ public sealed class GameHost : IDisposable
             RunStarts();
             RunUpdates(dt);
             AdvanceParts(dt);
-            RunCoroutines(dt);
+            RunCoroutines();
             RunScheduled();
             mainThread.Pump();
             RunDelayedDestroys();
@@ -184,7 +190,7 @@ public sealed class GameHost : IDisposable
     internal Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
-        Step(co, 0f);
+        Step(co);
         if (!co.Finished) coroutines.Add(co);
         return co;
     }
@@ -270,25 +276,26 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < children.Count; i++) AdvanceParts(children[i], dt);
     }
 
-    private void RunCoroutines(float dt)
+    private void RunCoroutines()
     {
         int count = coroutines.Count;
         for (int i = 0; i < count; i++)
         {
             var co = coroutines[i];
             if (co.Finished || co.Owner.IsDestroyed) { co.Finished = true; continue; }
-            if (co.Waiting != null && !co.Waiting.Ready(dt)) continue;
-            Step(co, dt);
+            if (co.Waiting != null && !co.Waiting.Ready(Time)) continue;
+            Step(co);
         }
         coroutines.RemoveAll(c => c.Finished);
     }
 
-    private void Step(Coroutine co, float dt)
+    private void Step(Coroutine co)
     {
         try
         {
             if (!co.Routine.MoveNext()) { co.Finished = true; return; }
             co.Waiting = co.Routine.Current as Wait;
+            co.Waiting?.Begin(Time);
         }
         catch (Exception e)
         {
