@@ -147,10 +147,10 @@ public sealed class EnemyScript : Behaviour
     {
         var ui = UIScript.instance;
         if (Db.ascendcount != 0) return;
-        if (Db.stage == 20 && !ui.clickedboosts) ui.exclamationmarklar[2].SetActive(true);
+        if (Db.stage == 20 && !ui.clickedboosts) ui.exclamationmarklar[Hints.Boosts].SetActive(true);
         if (Db.stage == 40 && !ui.clickedpets)
         {
-            ui.exclamationmarklar[4].SetActive(true);
+            ui.exclamationmarklar[Hints.Pets].SetActive(true);
             ui.pethandimages[0].SetActive(true);
             ui.pethandimages[1].SetActive(true);
         }

@@ -114,7 +114,7 @@ public sealed class TapScript : Behaviour
         var (price, count) = TapPriceHesapla(auto ? AsManyAsAffordable : buysayi);
         if (price > Db.coin) return;
         if (Db.ascendcount == 0 && Db.tapupgradelevel < 15 && Db.tapupgradelevel + count >= 15)
-            UIScript.instance.exclamationmarklar[0].SetActive(true);
+            UIScript.instance.exclamationmarklar[Hints.Heroes].SetActive(true);
         Db.coin -= price;
         Db.tapupgradelevel += Math.Floor(count);
         Db.permanentMissions[5].missioncurrent += (float)count;

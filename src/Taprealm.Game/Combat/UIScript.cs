@@ -8,7 +8,6 @@ namespace Taprealm.Game.Combat;
 /// hints, floating numbers and the shared notice panel.</summary>
 public sealed class UIScript : Behaviour
 {
-    public const int HeroesScreen = 1;
     public const float NoticeSeconds = 2f;
     public static UIScript instance = null!;
 
@@ -70,7 +69,7 @@ public sealed class UIScript : Behaviour
         tapupgradeincometext.Label!.Text = "Tap damage: " + CurrencyConverter.Convert(Tap.TapDamage(), false, false);
         tapupgradepricetext.Label!.Text = CurrencyConverter.Convert(tapPrice, false, false);
         tapkactanebuytext.Label!.Text = "Lvl Up x" + tapLevels;
-        if (ekranlar[HeroesScreen].ActiveSelf) RefreshHeroRows();
+        if (ekranlar[Tabs.Heroes].ActiveSelf) RefreshHeroRows();
         upgradebuttonimages[0].Button!.Look = ButtonRenkVer(tapPrice <= Db.coin ? 1 : 0);
     }
 
@@ -108,12 +107,11 @@ public sealed class UIScript : Behaviour
 
     private static bool LockShown(int i) => i switch
     {
-        0 => Db.tapupgradelevel < 15,
-        1 => Db.tapupgradelevel < 25,
-        2 => Db.stage < 20,
-        5 => Db.stage < 40,
-        3 or 4 or 6 => Db.ascendcount <= 0,
-        _ => false,
+        Padlocks.Heroes => Db.tapupgradelevel < 15,
+        Padlocks.Missions => Db.tapupgradelevel < 25,
+        Padlocks.Boosts => Db.stage < 20,
+        Padlocks.Pets => Db.stage < 40,
+        _ => Db.ascendcount <= 0,
     };
 
     public void ExclamationMarkAktif()
@@ -121,20 +119,20 @@ public sealed class UIScript : Behaviour
         bool anyDone = false;
         foreach (var m in Db.missions)
             if (m.currentsayi >= m.sayi) { anyDone = true; break; }
-        exclamationmarklar[1].SetActive(anyDone && (Db.ascendcount != 0 || Db.tapupgradelevel >= 25));
+        exclamationmarklar[Hints.Missions].SetActive(anyDone && (Db.ascendcount != 0 || Db.tapupgradelevel >= 25));
     }
 
     public void IlkEkranSec()
     {
         foreach (var screen in ekranlar) screen.SetActive(false);
-        ekranlar[0].SetActive(true);
+        ekranlar[Tabs.Tap].SetActive(true);
     }
 
     public void EkranSec(int i)
     {
         if (Db.ascendcount != 0)
         {
-            if (i == 4) exclamationmarklar[3].SetActive(false);
+            if (i == Tabs.Ascend) exclamationmarklar[Hints.Ascend].SetActive(false);
             if (ekranlar[i].ActiveSelf) CloseScreens();
             else OpenScreen(i);
             return;
@@ -147,21 +145,21 @@ public sealed class UIScript : Behaviour
         }
         switch (i)
         {
-            case 1: exclamationmarklar[0].SetActive(false); break;
-            case 3: exclamationmarklar[2].SetActive(false); clickedboosts = true; break;
-            case 4: exclamationmarklar[3].SetActive(false); break;
-            case 5: exclamationmarklar[4].SetActive(false); clickedpets = true; break;
+            case Tabs.Heroes: exclamationmarklar[Hints.Heroes].SetActive(false); break;
+            case Tabs.Boosts: exclamationmarklar[Hints.Boosts].SetActive(false); clickedboosts = true; break;
+            case Tabs.Ascend: exclamationmarklar[Hints.Ascend].SetActive(false); break;
+            case Tabs.Pets: exclamationmarklar[Hints.Pets].SetActive(false); clickedpets = true; break;
         }
         OpenScreen(i);
     }
 
     private static bool TabUnlocked(int i) => i switch
     {
-        1 => Db.tapupgradelevel >= 15,
-        2 => Db.tapupgradelevel >= 25,
-        3 => Db.stage >= 20,
-        4 => false,
-        5 => Db.stage >= 40,
+        Tabs.Heroes => Db.tapupgradelevel >= 15,
+        Tabs.Missions => Db.tapupgradelevel >= 25,
+        Tabs.Boosts => Db.stage >= 20,
+        Tabs.Ascend => false,
+        Tabs.Pets => Db.stage >= 40,
         _ => true,
     };
 

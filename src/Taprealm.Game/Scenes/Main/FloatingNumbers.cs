@@ -1,0 +1,25 @@
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The templates of the numbers that rise from each tap: normal, critical and pet.</summary>
+internal static class FloatingNumbers
+{
+    public static void Build(MainParts parts)
+    {
+        parts.Ui.m_image = Template(parts.Templates, "clicktext", Color.White, 30);
+        parts.Ui.m_imagecrit = Template(parts.Templates, "clicktextcrit", Color.Rgb(255, 170, 60), 38);
+        parts.Ui.m_imagepet = Template(parts.Templates, "clicktextpet", Color.Rgb(140, 230, 255), 34);
+    }
+
+    private static GameObject Template(GameObject templates, string name, Color color, float size)
+    {
+        var t = Node(templates, name, -80, 0, 200, 44);
+        t.Body = new Body2D { VelocityY = -160 };
+        Text(t, "text", 0, 0, 200, 44, "", size, color);
+        t.AddBehaviour(new DestroyObject { seconds = 0.8f });
+        return t;
+    }
+}

@@ -1,0 +1,34 @@
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+using Taprealm.Game.State;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The heroes screen: one row per hero with its level, damage and upgrade button.</summary>
+internal static class HeroesTab
+{
+    public static readonly ScreenTab Tab = new(Tabs.Heroes, "Heroes", Padlocks.Heroes, Hints.Heroes, Build);
+
+    private static void Build(GameObject screen, MainParts parts)
+    {
+        var list = Node(screen, "herolist", 8, 40, 524, 276);
+        list.StackSpacing = 6;
+        parts.Ui.buildingtransforms = new GameObject[TapScript.HeroCount];
+        for (int k = 1; k <= TapScript.HeroCount; k++)
+        {
+            var row = Panel(list, $"herorow{k}", 0, 0, 524, 84, "panel:card");
+            Panel(row, "icon", 8, 10, 64, 64, $"hero:{k}");
+            Text(row, "name", 82, 6, 260, 26, NewGameDefaults.HeroNames[k - 1], 20, Color.White, TextAlign.Left);
+            Text(row, "lvl", 82, 32, 120, 22, "Lv.0", 18, Gold, TextAlign.Left);
+            Text(row, "income", 82, 54, 260, 22, "", 16, Soft, TextAlign.Left);
+            int hero = k;
+            var button = Button(row, "UpgradeButton", 364, 8, 152, 68, () => TapScript.instance.BuildingUpgrade(hero, false), 0);
+            button.Animator = new Animator();
+            Text(button, "amount", 0, 4, 152, 26, "Lvl Up x1", 18);
+            Text(button, "price", 0, 32, 152, 30, "", 22, Gold);
+            parts.UpgradeButtons[k] = button;
+            parts.Ui.buildingtransforms[k - 1] = row;
+        }
+    }
+}

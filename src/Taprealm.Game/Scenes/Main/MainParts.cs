@@ -1,0 +1,52 @@
+using Taprealm.Game.Combat;
+using Taprealm.Game.Online;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using Taprealm.Game.Progression;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The main scene's controllers and shared nodes that its builders wire into.</summary>
+internal sealed class MainParts
+{
+    private MainParts(GameObject root, GameObject templates, UIScript ui, TapScript tap, EnemyScript enemy, MysqliOyuniciConn online)
+    {
+        Root = root;
+        Templates = templates;
+        Ui = ui;
+        Tap = tap;
+        Enemy = enemy;
+        Online = online;
+    }
+
+    public GameObject Root { get; }
+    /// <summary>Hidden holder of the objects that are cloned at run time.</summary>
+    public GameObject Templates { get; }
+    public UIScript Ui { get; }
+    public TapScript Tap { get; }
+    public EnemyScript Enemy { get; }
+    public MysqliOyuniciConn Online { get; }
+    /// <summary>0 is the tap upgrade button, k the upgrade button of hero k.</summary>
+    public GameObject[] UpgradeButtons { get; } = new GameObject[TapScript.HeroCount + 1];
+
+    /// <summary>Adds the controllers in their start order.</summary>
+    public static MainParts Build(GameObject root)
+    {
+        var controllers = Node(root, "controllers", 0, 0, 0, 0);
+        controllers.AddBehaviour(new Sounds());
+        controllers.AddBehaviour(new AscendUI());
+        controllers.AddBehaviour(new PetSystem());
+        controllers.AddBehaviour(new BoostsScreen());
+        controllers.AddBehaviour(new FlyingAnimal());
+        controllers.AddBehaviour(new PermanentMissionsUI());
+        var tap = controllers.AddBehaviour(new TapScript());
+        var ui = controllers.AddBehaviour(new UIScript());
+        var enemy = controllers.AddBehaviour(new EnemyScript());
+        controllers.AddBehaviour(new RewardedMissionsUI());
+        controllers.AddBehaviour(new SendGameData());
+        var online = controllers.AddBehaviour(new MysqliOyuniciConn());
+        var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
+        return new MainParts(root, templates, ui, tap, enemy, online);
+    }
+}

@@ -1,0 +1,24 @@
+using Taprealm.Game.Platform;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>Coins, damage totals and the stage display along the top edge.</summary>
+internal static class TopBar
+{
+    public const float Height = 84;
+
+    public static void Build(MainParts parts)
+    {
+        var ui = parts.Ui;
+        var bar = Panel(parts.Root, "topbar", 0, 0, Layout.Width, Height, "panel:top");
+        Panel(bar, "coinicon", 12, 10, 30, 30, "coin");
+        ui.cointext = Text(bar, "cointext", 48, 8, 200, 34, "0", 28, Gold, TextAlign.Left);
+        Text(bar, "stagecaption", 330, 6, 80, 24, "Stage", 18, Soft, TextAlign.Right);
+        ui.stagetext = Text(bar, "stagetext", 414, 4, 110, 28, "1", 26, Color.White, TextAlign.Left);
+        ui.stageslider = Bar(bar, "stageslider", 330, 38, 196, 12, Color.Rgb(90, 200, 255), 0.15f);
+        ui.enemynametext = Text(bar, "enemynametext", 330, 52, 196, 26, "", 20, Color.Rgb(255, 96, 96));
+        ui.dpstext = Text(bar, "dpstext", 12, 46, 310, 18, "", 16, Soft, TextAlign.Left);
+        ui.eggbonustext = Text(bar, "eggbonustext", 12, 64, 310, 18, "", 14, Soft, TextAlign.Left);
+    }
+}
