@@ -6,11 +6,10 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Combat;
 
 /// <summary>The one enemy of the main screen: hit points, rewards, kills, stages, the boss countdown and farming mode.</summary>
-public sealed class EnemyScript : Behaviour
+public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
 {
     public const float BossTime = 30f;
     public const float SpawnDelay = 0.6f;
-    public static EnemyScript instance = null!;
 
     public double enemycurrenthp;
     public bool canAttackEnemy;
@@ -35,7 +34,6 @@ public sealed class EnemyScript : Behaviour
     public GameObject? CurrentEnemy => currentEnemy is { IsDestroyed: false } e ? e : null;
     public bool IsBoss => Db.altstage == KacStage();
 
-    protected internal override void Awake() => instance = this;
 
     protected internal override void Start()
     {

@@ -4,11 +4,9 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Combat;
 
 /// <summary>The sound board: one operation per effect slot, each silent while sound effects are off.</summary>
-public sealed class Sounds : Behaviour
+public sealed class Sounds : SingletonBehaviour<Sounds>
 {
-    public static Sounds instance = null!;
 
-    protected internal override void Awake() => instance = this;
 
     private void Play(int slot)
     {

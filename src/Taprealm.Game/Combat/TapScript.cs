@@ -6,10 +6,9 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Combat;
 
 /// <summary>The tap and the twelve heroes: damage, attack cycle, upgrades and the shared bulk-amount selector.</summary>
-public sealed class TapScript : Behaviour
+public sealed class TapScript : SingletonBehaviour<TapScript>
 {
     public const int HeroCount = 12;
-    public static TapScript instance = null!;
 
     private static readonly double[] HeroBaseDamage = [5, 27, 86, 260, 1000, 3800, 10400, 48100, 184700, 789000, 3761000, 16460000];
     private static readonly double[] HeroPriceBase = [50, 280, 960, 3800, 22000, 100000, 415000, 2650000, 16000000, 105000000, 800000000, 6280000000];
@@ -34,7 +33,6 @@ public sealed class TapScript : Behaviour
 
     protected internal override void Awake()
     {
-        instance = this;
         basmaskiller3bonus = 1;
         basmaskiller4bonus = 1;
         buysayi = 1;

@@ -6,10 +6,9 @@ namespace Taprealm.Game.Combat;
 
 /// <summary>The main screen's heads-up display: labels, the tap card, hero rows, stage display, tabs, locks,
 /// hints, floating numbers and the shared notice panel.</summary>
-public sealed class UIScript : Behaviour
+public sealed class UIScript : SingletonBehaviour<UIScript>
 {
     public const float NoticeSeconds = 2f;
-    public static UIScript instance = null!;
 
     public GameObject cointext = null!;
     public GameObject dpstext = null!;
@@ -46,7 +45,6 @@ public sealed class UIScript : Behaviour
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
     private static TapScript Tap => TapScript.instance;
 
-    protected internal override void Awake() => instance = this;
 
     protected internal override void Start()
     {

@@ -8,12 +8,11 @@ namespace Taprealm.Game.Online;
 /// <summary>The login scene's account client: logs the stored account in, or lets the player pick a user name that
 /// the server registers; then resets the daily quests on a new day, refuses banned or outdated clients, and starts
 /// the main scene.</summary>
-public sealed class MysqliConn : Behaviour
+public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 {
     public const int MainScene = 1;
     public const float DailyPeriodMinutes = 1440;
     public static readonly Color SuccessColor = Color.Rgb(162, 255, 155);
-    public static MysqliConn? instance;
 
     public bool usernamecheckingbool = true;
     public GameObject usernamesecmeekrani = null!;
@@ -32,16 +31,7 @@ public sealed class MysqliConn : Behaviour
     private GameServerClient Server => GameServerClient.For(Host);
     private Label Message => usernameerrorobject.GetChild(0).Label!;
 
-    protected internal override void Awake()
-    {
-        instance = this;
-        messageColor = Message.Color;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected internal override void Awake() => messageColor = Message.Color;
 
     protected internal override void Start()
     {

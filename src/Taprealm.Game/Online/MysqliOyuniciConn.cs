@@ -8,9 +8,8 @@ namespace Taprealm.Game.Online;
 
 /// <summary>The main scene's online client: daily quest information and claims, ascend rank points, the guild's
 /// ascend points and the lucky bat event window. Its exchanges share one loading indicator.</summary>
-public sealed class MysqliOyuniciConn : Behaviour
+public sealed class MysqliOyuniciConn : SingletonBehaviour<MysqliOyuniciConn>
 {
-    public static MysqliOyuniciConn instance = null!;
 
     public GameObject loadingekran = null!;
     public LuckyBatEvent luckyBatEvent = new();
@@ -19,7 +18,6 @@ public sealed class MysqliOyuniciConn : Behaviour
     private GameServerClient Server => GameServerClient.For(Host);
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    protected internal override void Awake() => instance = this;
 
     /// <summary>Refreshes the daily values from the login reply; true when they were applied.</summary>
     public async Task<bool> GetDailyRewardInfo(int id)

@@ -13,7 +13,11 @@ public abstract class Behaviour
     internal bool Started { get; set; }
     public bool IsDestroyed { get; private set; }
 
-    public GameHost Host => gameObject.Host ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
+    /// <summary>The host running this controller. A destroyed controller has none: anything it still tries
+    /// (a late reply, a stray delayed call) fails here instead of quietly changing a scene it has left.</summary>
+    public GameHost Host => IsDestroyed
+        ? throw new ObjectDisposedException(GetType().Name, $"{GetType().Name} on '{gameObject.Name}' was destroyed")
+        : gameObject.Host ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
@@ -42,8 +46,33 @@ public abstract class Behaviour
     internal void MarkDestroyed()
     {
         if (IsDestroyed) return;
-        IsDestroyed = true;
+        // OnDestroy still sees a live controller, so it can use the host for its last word.
         if (Awoken) OnDestroy();
+        IsDestroyed = true;
+        ReleaseInstance();
+    }
+
+    /// <summary>Called just before <see cref="Awake"/>.</summary>
+    internal virtual void ClaimInstance() { }
+
+    /// <summary>Called once the controller is destroyed.</summary>
+    internal virtual void ReleaseInstance() { }
+}
+
+/// <summary>A controller reached through its class-wide <c>instance</c>: the field is set just before
+/// <see cref="Behaviour.Awake"/> and cleared when the controller is destroyed, so nothing keeps calling into a
+/// scene that has been unloaded.</summary>
+public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
+{
+#pragma warning disable IDE1006, CA2211 // the scene graph's own naming; set and cleared by the engine only
+    public static T instance = null!;
+#pragma warning restore IDE1006, CA2211
+
+    internal override void ClaimInstance() => instance = (T)this;
+
+    internal override void ReleaseInstance()
+    {
+        if (instance == this) instance = null!;
     }
 }
 

@@ -233,6 +233,7 @@ public sealed class GameHost : IDisposable
             pendingAwake.RemoveAt(i--);
             b.Awoken = true;
             pendingStart.Add(b);
+            b.ClaimInstance();
             Guard(b, x => x.Awake());
         }
     }

@@ -4,11 +4,9 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Powerups;
 
 /// <summary>Timed boosts; today the multipliers they give while their timers run.</summary>
-public sealed class BoostsScreen : Behaviour
+public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
 {
-    public static BoostsScreen instance = null!;
 
-    protected internal override void Awake() => instance = this;
 
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
 

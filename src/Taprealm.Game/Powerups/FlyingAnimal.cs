@@ -4,9 +4,8 @@ using Taprealm.Game.Progression;
 namespace Taprealm.Game.Powerups;
 
 /// <summary>The lucky bat; today its six timed bonuses (1 while a timer is not running).</summary>
-public sealed class FlyingAnimal : Behaviour
+public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
 {
-    public static FlyingAnimal instance = null!;
 
     public float dps200bonustimer;
     public float dps400timer;
@@ -15,7 +14,6 @@ public sealed class FlyingAnimal : Behaviour
     public float tap200timer;
     public float tap400timer;
 
-    protected internal override void Awake() => instance = this;
 
     private static bool Lucky => PermanentMissionsUI.instance.GetBonus(7);
 

@@ -4,13 +4,11 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Progression;
 
 /// <summary>Ascend and the ascend skills; today the bonus lookup that the combat formulas read.</summary>
-public sealed class AscendUI : Behaviour
+public sealed class AscendUI : SingletonBehaviour<AscendUI>
 {
-    public static AscendUI instance = null!;
 
     public bool ascendingbool;
 
-    protected internal override void Awake() => instance = this;
 
     /// <summary>1 + level × bonus per level of owned skill i, in single precision; exactly 1 when not owned.</summary>
     public double ActiveBonusDamageGet(double i)

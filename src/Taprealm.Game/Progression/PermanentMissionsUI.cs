@@ -4,11 +4,9 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Progression;
 
 /// <summary>Permanent missions; today the lasting bonuses that claimed missions switch on.</summary>
-public sealed class PermanentMissionsUI : Behaviour
+public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI>
 {
-    public static PermanentMissionsUI instance = null!;
 
-    protected internal override void Awake() => instance = this;
 
     public bool GetBonus(int i) => Newplayer.instance.gamedatabase.permanentMissions[i].isClaimed;
 }

@@ -4,12 +4,10 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Progression;
 
 /// <summary>Pets; today the bonuses that summoned pets give the combat formulas.</summary>
-public sealed class PetSystem : Behaviour
+public sealed class PetSystem : SingletonBehaviour<PetSystem>
 {
-    public static PetSystem instance = null!;
     private const double RedGemPerLevel = 0.01f;
 
-    protected internal override void Awake() => instance = this;
 
     private static Pets? Summoned(int id)
     {

@@ -3,13 +3,11 @@ using Taprealm.Game.Platform;
 namespace Taprealm.Game.Progression;
 
 /// <summary>The quests screen; today the daily reset countdown the server's daily information sets.</summary>
-public sealed class RewardedMissionsUI : Behaviour
+public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
 {
-    public static RewardedMissionsUI instance = null!;
 
     /// <summary>Time left until the daily quests reset.</summary>
     public TimeSpan ts1;
     public bool dailyacik;
 
-    protected internal override void Awake() => instance = this;
 }

@@ -8,12 +8,11 @@ namespace Taprealm.Game.State;
 
 /// <summary>Owns the player record for the whole run: the start-up read or new game, the migration, the encrypted
 /// save file and its periodic, focus-loss and closing saves, and the error reports.</summary>
-public sealed class Newplayer : Behaviour
+public sealed class Newplayer : SingletonBehaviour<Newplayer>
 {
     public const string SaveFileName = "gamedata20.dat";
     public const float SavePeriod = 30f;
 
-    public static Newplayer instance = null!;
 
     public Gamedatabase gamedatabase = new();
     public string url = "";
@@ -26,7 +25,6 @@ public sealed class Newplayer : Behaviour
 
     protected internal override void Awake()
     {
-        instance = this;
         ConnectionData.instance = new ConnectionData();
         url = Host.Settings.ServerUrl;
         Host.DontDestroyOnLoad(gameObject);

@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Reflection;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Scenes;
+
+namespace Taprealm.Game.Tests;
+
+/// <summary>A controller's life ends with its object: its <c>instance</c> lets go and it can no longer reach the host.</summary>
+public class ControllerLifetimeTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public static IEnumerator Idle() { yield return null; }
+    }
+
+    private static object? InstanceOf(Type controller) =>
+        controller.GetField("instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)!.GetValue(null);
+
+    private static IEnumerable<GameObject> Subtree(GameObject root) => root.Children.SelectMany(Subtree).Prepend(root);
+
+    [Fact]
+    public void Every_controller_with_an_instance_gets_it_from_the_engine()
+    {
+        var ownFields = typeof(Behaviour).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Behaviour)) && t != typeof(SingletonBehaviour<>))
+            .Where(t => t.GetField("instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly) != null)
+            .Select(t => t.Name);
+        Assert.Empty(ownFields);
+    }
+
+    [Fact]
+    public void Leaving_the_main_scene_clears_the_instance_of_every_controller_in_it()
+    {
+        using var game = TestGame.InMainScene();
+        var controllers = Subtree(game.Host.SceneRoot!)
+            .SelectMany(o => o.Behaviours)
+            .Where(b => b.GetType().BaseType is { IsGenericType: true } g && g.GetGenericTypeDefinition() == typeof(SingletonBehaviour<>))
+            .ToList();
+        Assert.Contains(controllers, c => c is TapScript);
+        Assert.All(controllers, c => Assert.Same(c, InstanceOf(c.GetType())));
+
+        game.Host.LoadSceneNow(LoginScene.Index);
+
+        Assert.All(controllers, c => Assert.True(InstanceOf(c.GetType()) is null or Behaviour { IsDestroyed: false },
+            $"{c.GetType().Name}.instance still points at the unloaded scene"));
+        Assert.Null(TapScript.instance);
+        Assert.NotNull(State.Newplayer.instance);
+    }
+
+    private static void Use(Behaviour b, string use)
+    {
+        switch (use)
+        {
+            case "Invoke": b.Invoke(() => { }, 1f); break;
+            case "StartCoroutine": b.StartCoroutine(Probe.Idle()); break;
+            case "Host": _ = b.Host.Time; break;
+            default: throw new ArgumentOutOfRangeException(nameof(use));
+        }
+    }
+
+    [Theory]
+    [InlineData("Invoke")]
+    [InlineData("StartCoroutine")]
+    [InlineData("Host")]
+    public void A_destroyed_controller_that_uses_the_host_fails_loudly(string use)
+    {
+        using var host = new GameHost(new GameHostOptions
+        {
+            DataFolder = Path.GetTempPath(),
+            Settings = GameSettings.Defaults(),
+            Log = new GameLog(null, toStderr: false),
+        });
+        Probe probe = null!;
+        host.RegisterScene(0, (_, root) => probe = root.AddChild("probe", new Rect()).AddBehaviour(new Probe()));
+        host.LoadSceneNow(0);
+        Use(probe, use);
+
+        host.Destroy(probe.gameObject);
+
+        var error = Assert.Throws<ObjectDisposedException>(() => Use(probe, use));
+        Assert.Contains("probe", error.Message);
+    }
+}
