@@ -41,7 +41,7 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public Task BanAsync(int playerId) =>
-        server.Services.GetRequiredService<IGameStore>().SetBannedAsync(playerId, true, CancellationToken.None);
+        server.Services.GetRequiredService<AccountStore>().SetBannedAsync(playerId, true, CancellationToken.None);
 
     public async ValueTask DisposeAsync()
     {

@@ -121,7 +121,7 @@ public abstract class ServerBehaviour(ServerFixture fixture)
         fixture.SkipIfUnavailable();
         var banned = await NewPlayer();
         var other = await NewPlayer();
-        Assert.True(await fixture.Store.SetBannedAsync(banned.Id, true, default));
+        Assert.True(await fixture.Store<AccountStore>().SetBannedAsync(banned.Id, true, default));
 
         Assert.Equal("1", (await _client.LoginAsync(banned))[10]);
         Assert.Equal("0", (await _client.LoginAsync(other))[10]);
@@ -165,7 +165,7 @@ public abstract class ServerBehaviour(ServerFixture fixture)
         var reply = await Sync(player, playtime);
         Assert.Equal((HttpStatusCode.OK, "Success"), (reply.Status, reply.Body));
 
-        var stored = await fixture.Store.GetPlayerAsync(player.Id, default);
+        var stored = await fixture.Store<AccountStore>().GetPlayerAsync(player.Id, default);
         Assert.Equal(new PlayerProgress(expected, 120, 55, 2, 3), stored!.Progress);
 
         Advance(TimeSpan.FromMinutes(4));
@@ -189,8 +189,8 @@ public abstract class ServerBehaviour(ServerFixture fixture)
         Advance(TimeSpan.FromMinutes(1));
         Assert.Equal("Done", (await AddRank(player, 5)).Body);
 
-        Assert.Equal(42, await fixture.Store.GetWeeklyPointsAsync(player.Id, week, default));
-        Assert.Equal(5, await fixture.Store.GetWeeklyPointsAsync(player.Id, week.AddDays(7), default));
+        Assert.Equal(42, await fixture.Store<RankPointsStore>().GetWeeklyPointsAsync(player.Id, week, default));
+        Assert.Equal(5, await fixture.Store<RankPointsStore>().GetWeeklyPointsAsync(player.Id, week.AddDays(7), default));
     }
 
     [SkippableFact]
@@ -230,9 +230,9 @@ public abstract class ServerBehaviour(ServerFixture fixture)
         var own = await _client.PostAsync("Errors.php", player.Secret, ("id", player.IdText), ("error", new string('x', max + 500)));
         Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK), (anonymous.Status, own.Status));
 
-        var mine = Assert.Single(await fixture.Store.GetErrorReportsAsync(player.Id, default));
+        var mine = Assert.Single(await fixture.Store<ErrorReportStore>().ListAsync(player.Id, default));
         Assert.Equal((player.Id, at, max), (mine.PlayerId, mine.At, mine.Text.Length));
-        Assert.Contains(await fixture.Store.GetErrorReportsAsync(0, default),
+        Assert.Contains(await fixture.Store<ErrorReportStore>().ListAsync(0, default),
             r => r.Text == "Reading Error: bad file " + at.Ticks && r.At == at);
     }
 
@@ -315,8 +315,8 @@ public abstract class ServerBehaviour(ServerFixture fixture)
         Assert.Equal("1", login[1]);
         Assert.Equal(Wire.Date(await CreatedAt(victim)), login[6]);
         Assert.Equal("Success", (await ClaimOffline(victim)).Body);
-        Assert.Empty(await fixture.Store.GetErrorReportsAsync(victim.Id, default));
-        Assert.Equal(0, await fixture.Store.GetWeeklyPointsAsync(victim.Id, RankPoints.WeekStart(fixture.Rules, Now), default));
+        Assert.Empty(await fixture.Store<ErrorReportStore>().ListAsync(victim.Id, default));
+        Assert.Equal(0, await fixture.Store<RankPointsStore>().GetWeeklyPointsAsync(victim.Id, RankPoints.WeekStart(fixture.Rules, Now), default));
     }
 
     [SkippableFact]
@@ -412,7 +412,7 @@ public abstract class ServerBehaviour(ServerFixture fixture)
         _client.PostAsync("SendDatesNewVerTwo.php", p.Secret, ("id", p.IdText), ("playtime", playtime),
             ("maxstage", "120"), ("gems", "55"), ("ascend", "2"), ("versiyon", "3"));
 
-    private async Task<DateTimeOffset> CreatedAt(Player p) => (await fixture.Store.GetPlayerAsync(p.Id, default))!.CreatedAt;
+    private async Task<DateTimeOffset> CreatedAt(Player p) => (await fixture.Store<AccountStore>().GetPlayerAsync(p.Id, default))!.CreatedAt;
 
     private Task<Reply> PostRaw(string endpoint, string? secret, string body, string? contentType)
     {

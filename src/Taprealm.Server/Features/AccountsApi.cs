@@ -15,11 +15,11 @@ public static class AccountsApi
         return api;
     }
 
-    private static async Task<IResult> InsertUser(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+    private static async Task<IResult> InsertUser(HttpContext http, AccountStore accounts, IOptions<GameRules> rules,
         GameClock clock, CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
-        var result = await Accounts.CreateAsync(store, rules.Value, form.Text("username"), clock.UtcNow, ct);
+        var result = await Accounts.CreateAsync(accounts, rules.Value, form.Text("username"), clock.UtcNow, ct);
         return result switch
         {
             Accounts.Created c => Replies.Pieces("User Created", Wire.Int(c.PlayerId), c.Secret),
@@ -30,13 +30,13 @@ public static class AccountsApi
         };
     }
 
-    private static async Task<IResult> Login(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+    private static async Task<IResult> Login(HttpContext http, AccountStore accounts, IOptions<GameRules> rules,
         GameClock clock, CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
         var id = form.PlayerId("id");
-        await PlayerAuth.RequireOwnAsync(http, store, id, ct);
-        var login = await Accounts.LoginAsync(store, rules.Value, id, clock, ct);
+        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
+        var login = await Accounts.LoginAsync(accounts, rules.Value, id, clock, ct);
         return Replies.Pieces(login.ToPieces());
     }
 }
@@ -56,31 +56,31 @@ internal static class Accounts
         return ok ? null : $"Use {rules.UserNameMinLength} to {rules.UserNameMaxLength} letters, digits or _";
     }
 
-    public static async Task<CreateResult> CreateAsync(IGameStore store, GameRules rules, string name,
+    public static async Task<CreateResult> CreateAsync(AccountStore accounts, GameRules rules, string name,
         DateTimeOffset now, CancellationToken ct)
     {
         if (NameProblem(name, rules) is { } why) return new NameRefused(why);
         var secret = PlayerAuth.NewSecret();
-        var id = await store.CreatePlayerAsync(
+        var id = await accounts.CreatePlayerAsync(
             new NewPlayer(name, name.ToLowerInvariant(), PlayerAuth.Hash(secret), now), ct);
         return id is { } playerId ? new Created(playerId, secret) : new NameTaken();
     }
 
     /// <summary>The login values, then the login itself: a new day if the period ran out, a new away period.</summary>
-    public static async Task<LoginReply> LoginAsync(IGameStore store, GameRules rules, long playerId, GameClock clock,
+    public static async Task<LoginReply> LoginAsync(AccountStore accounts, GameRules rules, long playerId, GameClock clock,
         CancellationToken ct)
     {
         // Another login or a sync of the same player may land between read and write; then read again.
         for (var attempt = 0; attempt < 10; attempt++)
         {
             var now = clock.UtcNow;
-            var seen = await store.GetLoginStateAsync(playerId, ct)
+            var seen = await accounts.GetLoginStateAsync(playerId, ct)
                        ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
             var elapsed = now - seen.PeriodStart;
             if (elapsed < TimeSpan.Zero) elapsed = TimeSpan.Zero; // another node's clock ran ahead
             var newDay = elapsed >= rules.DailyPeriod;
 
-            if (!await store.TryRecordLoginAsync(playerId, seen, now, newDay, ct)) continue;
+            if (!await accounts.TryRecordLoginAsync(playerId, seen, now, newDay, ct)) continue;
 
             var minutes = (long)Math.Floor(elapsed.TotalMinutes);
             // The client resets its quests at 1440 minutes; a shorter period must still make it do so.

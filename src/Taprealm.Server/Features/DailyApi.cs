@@ -14,18 +14,20 @@ public static class DailyApi
         return api;
     }
 
-    private static async Task<IResult> ClaimDaily(HttpContext http, IGameStore store, CancellationToken ct)
+    private static async Task<IResult> ClaimDaily(HttpContext http, AccountStore accounts, DailyStore daily,
+        CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
         var id = form.PlayerId("playerid");
         var quest = (int)form.Integer("gorevid", 0, 3);
-        await PlayerAuth.RequireOwnAsync(http, store, id, ct);
+        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
         // The client pays on any successful exchange, so a second claim must be an HTTP error.
-        if (!await store.ClaimDailyAsync(id, quest, ct)) throw ReplyException.Conflict("Already Claimed");
+        if (!await daily.ClaimDailyAsync(id, quest, ct)) throw ReplyException.Conflict("Already Claimed");
         return Replies.Text("Success");
     }
 
-    private static async Task<IResult> Sync(HttpContext http, IGameStore store, GameClock clock, CancellationToken ct)
+    private static async Task<IResult> Sync(HttpContext http, AccountStore accounts, DailyStore daily, GameClock clock,
+        CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
         var id = form.PlayerId("id");
@@ -35,8 +37,8 @@ public static class DailyApi
             form.Integer("gems"),
             form.Integer("ascend"),
             form.Integer("versiyon"));
-        await PlayerAuth.RequireOwnAsync(http, store, id, ct);
-        await store.SyncProgressAsync(id, progress, clock.UtcNow, ct);
+        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
+        await daily.SyncProgressAsync(id, progress, clock.UtcNow, ct);
         return Replies.Text("Success");
     }
 }

@@ -14,15 +14,15 @@ public static class ErrorsApi
         return api;
     }
 
-    private static async Task<IResult> Report(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+    private static async Task<IResult> Report(HttpContext http, AccountStore accounts, ErrorReportStore reports, IOptions<GameRules> rules,
         GameClock clock, CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
         var id = form.Integer("id", 0);
         var text = form.Text("error");
         // Player 0 is a device with no account, or one whose save (and so its number) could not be read.
-        if (id != ErrorReports.NoAccount) await PlayerAuth.RequireOwnAsync(http, store, id, ct);
-        await store.AddErrorReportAsync(id, clock.UtcNow, ErrorReports.Clip(text, rules.Value.ErrorReportMaxLength), ct);
+        if (id != ErrorReports.NoAccount) await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
+        await reports.AddAsync(id, clock.UtcNow, ErrorReports.Clip(text, rules.Value.ErrorReportMaxLength), ct);
         return Replies.Text("Success");
     }
 }

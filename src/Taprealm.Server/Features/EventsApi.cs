@@ -14,12 +14,12 @@ public static class EventsApi
         return api;
     }
 
-    private static async Task<IResult> EventWindow(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+    private static async Task<IResult> EventWindow(HttpContext http, AccountStore accounts, IOptions<GameRules> rules,
         GameClock clock, CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
         var eventId = form.Integer("eventid");
-        await PlayerAuth.RequireCallerAsync(http, store, ct);
+        await PlayerAuth.RequireCallerAsync(http, accounts, ct);
         var now = clock.UtcNow;
         var (start, end) = Events.Window(rules.Value, eventId, now);
         return Replies.Pieces("Success", Wire.Date(start), Wire.Date(end), Wire.Date(now));

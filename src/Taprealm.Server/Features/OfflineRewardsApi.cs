@@ -15,12 +15,13 @@ public static class OfflineRewardsApi
         return api;
     }
 
-    private static async Task<IResult> Claim(HttpContext http, IGameStore store, CancellationToken ct)
+    private static async Task<IResult> Claim(HttpContext http, AccountStore accounts, OfflineRewardStore rewards,
+        CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
         var id = form.PlayerId("id");
-        await PlayerAuth.RequireOwnAsync(http, store, id, ct);
+        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
         // Anything but "Success" grants nothing on the client, so a repeat is a plain reply.
-        return Replies.Text(await store.ClaimOfflineRewardAsync(id, ct) ? Granted : AlreadyClaimed);
+        return Replies.Text(await rewards.ClaimAsync(id, ct) ? Granted : AlreadyClaimed);
     }
 }

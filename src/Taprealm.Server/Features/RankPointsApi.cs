@@ -15,21 +15,21 @@ public static class RankPointsApi
         return api;
     }
 
-    private static async Task<IResult> AddRankPoints(HttpContext http, IGameStore store, IOptions<GameRules> rules,
+    private static async Task<IResult> AddRankPoints(HttpContext http, AccountStore accounts, RankPointsStore rankPoints, IOptions<GameRules> rules,
         GameClock clock, CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
         var id = form.PlayerId("id");
         var points = form.Integer("rankpoints", 0);
-        await PlayerAuth.RequireOwnAsync(http, store, id, ct);
-        await store.AddWeeklyPointsAsync(id, RankPoints.WeekStart(rules.Value, clock.UtcNow), points, ct);
+        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
+        await rankPoints.AddWeeklyPointsAsync(id, RankPoints.WeekStart(rules.Value, clock.UtcNow), points, ct);
         return Replies.Text("Done");
     }
 
-    private static async Task<IResult> GuildAscendPoints(HttpContext http, IGameStore store, CancellationToken ct)
+    private static async Task<IResult> GuildAscendPoints(HttpContext http, AccountStore accounts, CancellationToken ct)
     {
         var form = await GameForm.ReadAsync(http.Request, ct);
-        await PlayerAuth.RequireOwnAsync(http, store, form.PlayerId("id"), ct);
+        await PlayerAuth.RequireOwnAsync(http, accounts, form.PlayerId("id"), ct);
         // No guilds yet, so no guild points.
         return Replies.Text("0");
     }

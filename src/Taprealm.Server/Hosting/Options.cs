@@ -1,3 +1,5 @@
+using Taprealm.Server.Storage;
+
 namespace Taprealm.Server.Hosting;
 
 /// <summary>The game's own rules: name rules, daily and weekly resets, events. Section "Game".</summary>
@@ -47,6 +49,9 @@ public sealed class StorageOptions
 
     /// <summary>Provider connection string; for SQLite the default is a file in the working directory.</summary>
     public string ConnectionString { get; set; } = "Data Source=taprealm-server.db";
+
+    /// <summary>SQLite only: "Normal" (default) or "Full" to have every commit on disk before it is answered.</summary>
+    public SqliteSynchronous SqliteSynchronous { get; set; } = SqliteSynchronous.Normal;
 }
 
 /// <summary>HTTP surface. Section "Server".</summary>

@@ -32,8 +32,7 @@ public static class ServerHost
             .ValidateOnStart();
 
         services.TryAddSingleton(new GameClock(TimeProvider.System));
-        services.TryAddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<StorageOptions>>().Value));
-        services.AddHostedService<MigrateOnStart>();
+        services.AddGameStorage();
 
         services.AddOptions<KestrelServerOptions>().Configure<IOptions<HttpOptions>>((kestrel, http) =>
         {
@@ -63,20 +62,5 @@ public static class ServerHost
         // "{*path}" rather than the default pattern, which skips paths that look like files (every endpoint here).
         app.MapFallback("{*path}", () => Replies.Text("Not Found", StatusCodes.Status404NotFound));
         return app;
-    }
-
-    internal static IGameStore CreateStore(StorageOptions options) => options.Provider.ToLowerInvariant() switch
-    {
-        "sqlite" => new SqliteGameStore(options.ConnectionString),
-        "postgres" or "postgresql" => new PostgresGameStore(options.ConnectionString),
-        _ => throw new InvalidOperationException(
-            $"Unknown Storage:Provider '{options.Provider}'; use 'sqlite' or 'postgres'"),
-    };
-
-    /// <summary>Runs before Kestrel starts listening, so no request meets an old schema.</summary>
-    private sealed class MigrateOnStart(IGameStore store) : IHostedService
-    {
-        public Task StartAsync(CancellationToken ct) => store.MigrateAsync(ct);
-        public Task StopAsync(CancellationToken ct) => Task.CompletedTask;
     }
 }

@@ -20,17 +20,17 @@ internal static class PlayerAuth
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 
     /// <summary>The player whose secret came with the request, or a 401.</summary>
-    public static async Task<long> RequireCallerAsync(HttpContext http, IGameStore store, CancellationToken ct)
+    public static async Task<long> RequireCallerAsync(HttpContext http, AccountStore accounts, CancellationToken ct)
     {
         var secret = BearerToken(http.Request);
-        var id = secret is null ? null : await store.FindPlayerBySecretAsync(Hash(secret), ct);
-        return id ?? throw ReplyException.Unauthorized();
+        var caller = secret is null ? null : await accounts.FindCallerAsync(Hash(secret), ct);
+        return caller?.Id ?? throw ReplyException.Unauthorized();
     }
 
     /// <summary>A 401 without a valid secret, a 403 when the form names someone else.</summary>
-    public static async Task RequireOwnAsync(HttpContext http, IGameStore store, long namedPlayer, CancellationToken ct)
+    public static async Task RequireOwnAsync(HttpContext http, AccountStore accounts, long namedPlayer, CancellationToken ct)
     {
-        if (await RequireCallerAsync(http, store, ct) != namedPlayer) throw ReplyException.Forbidden();
+        if (await RequireCallerAsync(http, accounts, ct) != namedPlayer) throw ReplyException.Forbidden();
     }
 
     private static string? BearerToken(HttpRequest request)

@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Reflection;
-using Dapper;
 
 namespace Taprealm.Server.Storage;
 
@@ -17,24 +16,23 @@ internal static class SchemaMigrator
     {
         await using (var tx = await begin(connection, ct))
         {
-            await connection.ExecuteAsync(new CommandDefinition(
-                "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
-                transaction: tx, cancellationToken: ct));
+            await new SqlSession(connection, tx, null, ct).ExecuteAsync(
+                "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)");
             await tx.CommitAsync(ct);
         }
 
         foreach (var (version, script) in Scripts(folder))
         {
             await using var tx = await begin(connection, ct);
+            var sql = new SqlSession(connection, tx, null, ct);
             // Read inside the transaction: another node may have applied it while we waited for the lock.
-            var applied = await connection.ExecuteScalarAsync<long?>(new CommandDefinition(
-                "SELECT version FROM schema_version WHERE version = @version", new { version }, tx, cancellationToken: ct));
+            var applied = await sql.LongAsync("SELECT version FROM schema_version WHERE version = @version",
+                ("version", version));
             if (applied is null)
             {
-                await connection.ExecuteAsync(new CommandDefinition(script, transaction: tx, cancellationToken: ct));
-                await connection.ExecuteAsync(new CommandDefinition(
-                    "INSERT INTO schema_version (version, applied_at) VALUES (@version, @at)",
-                    new { version, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }, tx, cancellationToken: ct));
+                await sql.ExecuteAsync(script);
+                await sql.ExecuteAsync("INSERT INTO schema_version (version, applied_at) VALUES (@version, @at)",
+                    ("version", version), ("at", Moment.Ms(DateTimeOffset.UtcNow)));
             }
             await tx.CommitAsync(ct);
         }

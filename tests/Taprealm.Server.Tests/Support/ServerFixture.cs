@@ -23,7 +23,8 @@ public abstract class ServerFixture : IAsyncLifetime
 
     public GameClient Client => new(_http ?? throw new InvalidOperationException("Server not started"));
 
-    public IGameStore Store => _server!.Services.GetRequiredService<IGameStore>();
+    /// <summary>One feature's store, to set up and check what the requests cannot show.</summary>
+    public T Store<T>() where T : notnull => _server!.Services.GetRequiredService<T>();
 
     public GameRules Rules => _server!.Services.GetRequiredService<IOptions<GameRules>>().Value;
 

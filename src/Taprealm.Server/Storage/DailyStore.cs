@@ -1,0 +1,24 @@
+namespace Taprealm.Server.Storage;
+
+/// <summary>The four daily quest flags and the progress the client syncs.</summary>
+internal sealed class DailyStore(GameDatabase db)
+{
+    // Claims by quest index; the column comes from this fixed list, never from the request text.
+    private static readonly string[] ClaimStatements =
+        [.. new[] { "daily1", "daily2", "daily3", "daily4" }
+            .Select(c => $"UPDATE players SET {c} = 0 WHERE id = @playerId AND {c} = 1")];
+
+    /// <summary>Clears daily flag <paramref name="index"/> (0..3); false when it was already clear.</summary>
+    public async Task<bool> ClaimDailyAsync(long playerId, int index, CancellationToken ct) =>
+        await db.WriteAsync(s => s.ExecuteAsync(ClaimStatements[index], ("playerId", playerId)), ct) == 1;
+
+    public Task SyncProgressAsync(long playerId, PlayerProgress p, DateTimeOffset now, CancellationToken ct) =>
+        db.WriteAsync(s => s.ExecuteAsync("""
+            UPDATE players SET playtime = @playtime, max_stage = @maxStage, gems = @gems,
+                ascend_count = @ascend, data_version = @version, last_online = @now, synced_at = @now
+            WHERE id = @playerId
+            """, ("playerId", playerId), ("playtime", p.Playtime), ("maxStage", p.MaxStage), ("gems", p.Gems),
+            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now))), ct);
+}
+
+public sealed record PlayerProgress(double Playtime, long MaxStage, long Gems, long AscendCount, long DataVersion);

@@ -1,0 +1,82 @@
+using System.Data;
+using System.Data.Common;
+using Npgsql;
+
+namespace Taprealm.Server.Storage;
+
+/// <summary>PostgreSQL, shared by any number of server nodes.</summary>
+internal sealed class PostgresDatabase(string connectionString) : GameDatabase
+{
+    // Any fixed number; every node takes the same lock while it migrates.
+    private const long MigrationLockKey = 0x7461_7072_6561_6c6d;
+
+    private const int Attempts = 5;
+
+    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+
+    public override async Task MigrateAsync(CancellationToken ct)
+    {
+        await using var c = await _source.OpenConnectionAsync(ct);
+        await SchemaMigrator.MigrateAsync(c, "Postgres", BeginMigrationAsync, ct);
+    }
+
+    private static async Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct)
+    {
+        var tx = await connection.BeginTransactionAsync(ct);
+        await new SqlSession(connection, tx, null, ct).ExecuteAsync("SELECT pg_advisory_xact_lock(@key)",
+            ("key", MigrationLockKey));
+        return tx;
+    }
+
+    public override async Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> work, CancellationToken ct)
+    {
+        await using var c = await _source.OpenConnectionAsync(ct);
+        return await work(new SqlSession(c, null, null, ct));
+    }
+
+    public override async Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work, CancellationToken ct)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var c = await _source.OpenConnectionAsync(ct);
+                return await work(new SqlSession(c, null, null, ct));
+            }
+            catch (PostgresException e) when (Retryable(e) && attempt < Attempts)
+            {
+                await Backoff(attempt, ct);
+            }
+        }
+    }
+
+    public override async Task<T> TransactionAsync<T>(Func<SqlSession, Task<T>> work, CancellationToken ct,
+        IsolationLevel isolation = IsolationLevel.ReadCommitted)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var c = await _source.OpenConnectionAsync(ct);
+                await using var tx = await c.BeginTransactionAsync(isolation, ct);
+                var result = await work(new SqlSession(c, tx, null, ct));
+                await tx.CommitAsync(ct);
+                return result;
+            }
+            catch (PostgresException e) when (Retryable(e) && attempt < Attempts)
+            {
+                await Backoff(attempt, ct);
+            }
+        }
+    }
+
+    // Serialization failure and deadlock: the other transaction won; ours can simply run again.
+    private static bool Retryable(PostgresException e) =>
+        e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected;
+
+    // Spread the retries so the same transactions don't collide again in lockstep.
+    private static Task Backoff(int attempt, CancellationToken ct) =>
+        Task.Delay(TimeSpan.FromMilliseconds(Random.Shared.Next(1, 5 << attempt)), ct);
+
+    public override ValueTask DisposeAsync() => _source.DisposeAsync();
+}
