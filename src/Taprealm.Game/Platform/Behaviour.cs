@@ -29,6 +29,12 @@ public abstract class Behaviour
     /// <summary>Calls <paramref name="action"/> once, <paramref name="seconds"/> from now.</summary>
     public void Invoke(Action action, float seconds) => Host.Schedule(this, action, seconds);
 
+    /// <summary>A delayed call that pays something, such as a reward handed over once its fly-in lands. It runs on
+    /// time, or at once if this controller is destroyed or the game quits first (before the closing save), so a
+    /// scene change or a close never loses it. <see cref="CancelInvoke"/> leaves it alone: what is granted is paid.</summary>
+    public void InvokeCredit(Action credit, float seconds) => Host.Schedule(this, credit, seconds, isCredit: true);
+
+    /// <summary>Cancels this controller's delayed calls, credits excepted.</summary>
     public void CancelInvoke() => Host.CancelScheduled(this);
 
     public Coroutine StartCoroutine(IEnumerator routine) => Host.StartCoroutine(this, routine);

@@ -26,7 +26,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<Behaviour> pendingStart = new();
-    private readonly List<(Behaviour Owner, Action Action, double Due)> scheduled = new();
+    private readonly List<(Behaviour Owner, Action Action, double Due, bool IsCredit)> scheduled = new();
     private readonly List<Coroutine> coroutines = new();
     private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
     private readonly List<Exception> errors = new();
@@ -137,10 +137,11 @@ public sealed class GameHost : IDisposable
 
     public void SetFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused));
 
-    /// <summary>The window is closing: every controller gets its last word.</summary>
+    /// <summary>The window is closing: pending credits are paid, then every controller gets its last word (the save).</summary>
     public void Quit()
     {
         QuitRequested = true;
+        PayCredits(_ => true);
         ForEachLive(b => b.OnApplicationQuit());
     }
 
@@ -183,9 +184,10 @@ public sealed class GameHost : IDisposable
         pendingAwake.Add(behaviour);
     }
 
-    internal void Schedule(Behaviour owner, Action action, float seconds) => scheduled.Add((owner, action, Time + seconds));
+    internal void Schedule(Behaviour owner, Action action, float seconds, bool isCredit = false) =>
+        scheduled.Add((owner, action, Time + seconds, isCredit));
 
-    internal void CancelScheduled(Behaviour owner) => scheduled.RemoveAll(s => s.Owner == owner);
+    internal void CancelScheduled(Behaviour owner) => scheduled.RemoveAll(s => s.Owner == owner && !s.IsCredit);
 
     internal Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
     {
@@ -318,6 +320,18 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void PayCredits(Func<Behaviour, bool> owed)
+    {
+        for (int i = 0; i < scheduled.Count; i++)
+        {
+            var s = scheduled[i];
+            if (!s.IsCredit || s.Owner.IsDestroyed || !owed(s.Owner)) continue;
+            scheduled.RemoveAt(i--);
+            try { s.Action(); }
+            catch (Exception e) { ReportError(e); }
+        }
+    }
+
     private void RunDelayedDestroys()
     {
         for (int i = 0; i < delayedDestroys.Count; i++)
@@ -332,6 +346,8 @@ public sealed class GameHost : IDisposable
     private void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
+        // Paid while their owners are still alive, so a credit can use everything it normally would.
+        PayCredits(owner => owner.gameObject.IsWithin(obj));
         obj.RemoveFromParent();
         persistentRoots.Remove(obj);
         obj.MarkDestroyed();

@@ -103,6 +103,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>This object is <paramref name="ancestor"/> or lies somewhere under it.</summary>
+    public bool IsWithin(GameObject ancestor)
+    {
+        for (var o = this; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
     internal void RemoveFromParent()
     {
         Parent?.children.Remove(this);
