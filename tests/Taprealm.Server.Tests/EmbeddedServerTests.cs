@@ -1,5 +1,4 @@
 using System.Net;
-using Taprealm.Server.Features;
 using Taprealm.Server.Hosting;
 using Taprealm.Server.Tests.Support;
 
@@ -31,27 +30,5 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.Equal("Embedded_1", (await client.LoginAsync(player))[2]);
         var twin = await client.PostAsync("InsertUser.php", null, ("username", "embedded_1"));
         Assert.Equal((HttpStatusCode.OK, "User Exists"), (twin.Status, twin.Body));
-    }
-}
-
-public sealed class EventWindowTests
-{
-    private static readonly DateTimeOffset Now = new(2030, 3, 1, 12, 0, 0, TimeSpan.Zero);
-
-    [Theory]
-    [InlineData(1, 2.0, 3.0, 2.0, 3.0)]     // planned: start in 2 h, lasts an hour
-    [InlineData(1, -1.0, 1.0, -1.0, 1.0)]   // running
-    [InlineData(2, -1.0, 1.0, null, null)]  // another event id: nothing planned
-    public void Configured_window_is_answered_for_the_lucky_bat_only(long eventId, double startH, double endH,
-        double? expectStartH, double? expectEndH)
-    {
-        var rules = new GameRules { LuckyBatEventStart = Now.AddHours(startH), LuckyBatEventEnd = Now.AddHours(endH) };
-        var (start, end) = Events.Window(rules, eventId, Now);
-        if (expectStartH is null)
-        {
-            Assert.True(start < Now && end < Now);
-            return;
-        }
-        Assert.Equal((Now.AddHours(expectStartH.Value), Now.AddHours(expectEndH!.Value)), (start, end));
     }
 }

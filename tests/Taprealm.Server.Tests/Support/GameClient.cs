@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Text;
 
 namespace Taprealm.Server.Tests.Support;
 
@@ -49,5 +50,25 @@ public sealed class GameClient(HttpClient http)
         var reply = await PostAsync("UserIdGet4.php", player.Secret, ("id", player.IdText));
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         return reply.Pieces;
+    }
+
+    public Task<Reply> ClaimDailyAsync(Player p, int quest) =>
+        PostAsync("DailyMissionDataSend.php", p.Secret, ("playerid", p.IdText), ("gorevid", quest.ToString()));
+
+    public Task<Reply> ClaimOfflineAsync(Player p) => PostAsync("OfflineReward.php", p.Secret, ("id", p.IdText));
+
+    public Task<Reply> AddRankPointsAsync(Player p, int points) =>
+        PostAsync("WeeklyRankBoardGonder.php", p.Secret, ("id", p.IdText), ("rankpoints", points.ToString()));
+
+    public Task<Reply> SyncAsync(Player p, string playtime) =>
+        PostAsync("SendDatesNewVerTwo.php", p.Secret, ("id", p.IdText), ("playtime", playtime),
+            ("maxstage", "120"), ("gems", "55"), ("ascend", "2"), ("versiyon", "3"));
+
+    /// <summary>A body sent exactly as given, with any content type or none.</summary>
+    public Task<Reply> PostRawAsync(string endpoint, string? secret, string body, string? contentType)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)) };
+        if (contentType is not null) request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        return SendAsync(request, secret);
     }
 }

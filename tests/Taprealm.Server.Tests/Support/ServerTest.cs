@@ -1,0 +1,39 @@
+using Taprealm.Server.Storage;
+
+namespace Taprealm.Server.Tests.Support;
+
+/// <summary>
+/// Base of the feature tests. Each feature's abstract test class runs once per store through a sealed class
+/// per store; the classes of one store share one server (and one PostgreSQL cluster) through its collection.
+/// </summary>
+public abstract class ServerTest(ServerFixture fixture)
+{
+    protected ServerFixture Fixture { get; } = fixture;
+
+    protected GameClient Client { get; } = fixture.SkipReason is null ? fixture.Client : null!;
+
+    protected DateTimeOffset Now => Fixture.Clock.GetUtcNow();
+
+    protected void Advance(TimeSpan by) => Fixture.Clock.Advance(by);
+
+    protected Task<Player> NewPlayer() => Client.CreatePlayerAsync();
+
+    protected async Task<DateTimeOffset> CreatedAt(Player p) =>
+        (await Fixture.Store<AccountStore>().GetPlayerAsync(p.Id, default))!.CreatedAt;
+
+    /// <summary>"k=v&amp;k=v" after the player field, as form fields.</summary>
+    protected static (string, string)[] Form(string rest, (string, string) player) =>
+        [player, .. rest.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(kv => (kv.Split('=')[0], kv.Split('=')[1]))];
+}
+
+[CollectionDefinition(Name)]
+public sealed class SqliteCollection : ICollectionFixture<SqliteFixture>
+{
+    public const string Name = "SQLite server";
+}
+
+[CollectionDefinition(Name)]
+public sealed class PostgresCollection : ICollectionFixture<PostgresFixture>
+{
+    public const string Name = "PostgreSQL server";
+}
