@@ -183,25 +183,72 @@ public class LoginTests
         SaveFileTests.WriteSave(folder, db);
         var reply = LoginReply("1440").Replace("2026-12-23 10:00:00", "not a date");
         using var game = TestGame.Launch(folder, "http://127.0.0.1:9/", http: new RecordingHandler(_ => reply));
-        game.Seconds(1);
+        game.AwaitServer(() => game.Shown("loadingscreen2"));
         Assert.Equal(0, game.Host.ActiveScene);
         Assert.Equal("someone", ConnectionData.instance.username);
         Assert.False(game.Shown("updateavailableekran"));
+        Assert.False(game.Shown("loadingscreen1"));
+    }
+    [Theory]
+    [InlineData(2, null, 0)]
+    [InlineData(7, "someone", 0)]
+    [InlineData(11, "someone", 1)]
+    public void A_short_login_reply_applies_only_whole_pieces_and_offers_a_retry(int pieces, string? name, int dailyFlag)
+    {
+        var folder = TestGame.NewDataFolder();
+        var db = NewGameDefaults.CreateRecord();
+        db.playerid = 5;
+        SaveFileTests.WriteSave(folder, db);
+        var reply = string.Join('\t', LoginReply("1440").Split('\t').Take(pieces));
+        using var game = TestGame.Launch(folder, "http://127.0.0.1:9/", http: new RecordingHandler(_ => reply));
+        game.AwaitServer(() => game.Shown("loadingscreen2"));
+        Assert.False(game.Shown("loadingscreen1"));
+        Assert.Equal(name, ConnectionData.instance.username);
+        // The daily values are one group: none of them is applied unless all are there.
+        Assert.Equal(dailyFlag, ConnectionData.instance.gorev1);
+        Assert.Equal(dailyFlag == 1, ConnectionData.instance.offlinedate != default);
+        Assert.False(game.Shown("updateavailableekran"));
+        Assert.Equal(0, game.Host.ActiveScene);
+        Assert.True(game.Find("retrybutton").Button!.Interactable);
+    }
+
+    [Fact]
+    public void A_second_create_press_while_the_name_is_checked_sends_nothing()
+    {
+        var http = new RecordingHandler();
+        using var game = TestGame.Launch(http: http);
+        game.SignUp(TestServer.NewUserName());
+        // Enter in the name field reaches the same handler as the button, which is disabled by now.
+        MysqliConn.instance!.UsernameSelect();
+        game.AwaitServer(() => game.Host.ActiveScene == 1);
+        Assert.Equal(["InsertUser.php", "UserIdGet4.php"], http.Endpoints());
     }
 }
 
 public class AccountSecretTests
 {
-    [Fact]
-    public void A_player_whose_secret_is_gone_is_told_why_the_server_refuses()
+    [Theory]
+    [InlineData("gone")]
+    [InlineData("another player's")]
+    public void A_key_that_does_not_match_the_save_is_explained_as_such(string key)
     {
         var folder = TestGame.NewDataFolder();
         var db = NewGameDefaults.CreateRecord();
         db.playerid = 1;
+        if (key != "gone")
+        {
+            using var other = TestGame.Launch();
+            other.SignUp(TestServer.NewUserName());
+            other.AwaitServer(() => other.Db.playerid != 0 && File.Exists(Path.Combine(other.DataFolder, AccountSecret.FileName)));
+            File.Copy(Path.Combine(other.DataFolder, AccountSecret.FileName), Path.Combine(folder, AccountSecret.FileName));
+            db.playerid = other.Db.playerid + 1;
+        }
         SaveFileTests.WriteSave(folder, db);
         using var game = TestGame.Launch(folder);
         game.AwaitServer(() => game.Shown("loadingscreen2"));
-        Assert.NotEqual("", game.Find("reason").Label!.Text);
+        Assert.Equal("Account key mismatch", game.Find("loadingscreen2").Find("title")!.Label!.Text);
+        Assert.DoesNotContain("Could not reach", game.Find("loadingscreen2").Find("text")!.Label!.Text);
+        Assert.Equal(folder, game.Find("loadingscreen2").Find("reason")!.Label!.Text);
         Assert.Equal(0, game.Host.ActiveScene);
     }
 }

@@ -63,9 +63,9 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Starts a fresh install, signs up on the server and plays until the first enemy can be hit.</summary>
-    public static TestGame InMainScene(Action<Gamedatabase>? prepare = null)
+    public static TestGame InMainScene(Action<Gamedatabase>? prepare = null, HttpMessageHandler? http = null)
     {
-        var game = Launch();
+        var game = Launch(http: http);
         game.Frames(1);
         prepare?.Invoke(game.Db);
         game.SignUp(TestServer.NewUserName());
@@ -90,6 +90,22 @@ public sealed class TestGame : IDisposable
             Host.Tick(Frame);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Starts a controller's call as game code would, so its awaits resume inside frames.</summary>
+    public T OnGameThread<T>(Func<T> call)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.MainThread);
+        try { return call(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    /// <summary>Plays frames until the exchange has been handled, then gives its result.</summary>
+    public T Await<T>(Task<T> exchange)
+    {
+        AwaitServer(() => exchange.IsCompleted);
+        return exchange.Result;
     }
 
     public void Frames(int count, float dt = Frame)

@@ -1,9 +1,7 @@
-using Taprealm.Game.Platform;
-
 namespace Taprealm.Game.Online;
 
 /// <summary>The secret the server gave this device's account. Kept in its own file beside the save (the save's format
-/// is fixed), readable by this user only.</summary>
+/// is fixed), readable by this user only. Read from disk once, on first use.</summary>
 public sealed class AccountSecret
 {
     public const string FileName = "account.key";
@@ -13,7 +11,7 @@ public sealed class AccountSecret
 
     private AccountSecret(string path) => this.path = path;
 
-    public static AccountSecret For(GameHost host) => new(Path.Combine(host.DataFolder, FileName));
+    public static AccountSecret In(string dataFolder) => new(Path.Combine(dataFolder, FileName));
 
     public string? Value
     {

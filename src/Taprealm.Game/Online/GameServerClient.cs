@@ -1,42 +1,61 @@
 using System.Net.Http.Headers;
+using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Online;
 
-/// <summary>One exchange's outcome: success means connected with no HTTP error status; the text is only trusted then.</summary>
-public readonly record struct ServerReply(bool Success, string Text, string? Error = null)
+/// <summary>The game's one line to the server, owned by the host: form posts to base URL + endpoint file, plain text
+/// back. The account secret is read from its file once and travels in the Authorization header. Only one exchange
+/// per endpoint is under way at a time.</summary>
+public sealed class GameServerClient(HttpClient http, GameSettings settings, AccountSecret secret)
 {
-    /// <summary>The reply split on TAB, empty pieces kept.</summary>
-    public string[] Pieces => Text.Split('\t');
-}
+    private readonly HashSet<string> inFlight = new();
 
-/// <summary>Form posts to the game server: base URL + endpoint file, URL-encoded fields in order, plain text back.
-/// The account secret, when there is one, travels in the Authorization header.</summary>
-public sealed class GameServerClient(HttpClient http, string baseUrl, AccountSecret secret)
-{
-    public string BaseUrl { get; } = baseUrl;
+    public AccountSecret Secret { get; } = secret;
 
-    public async Task<ServerReply> PostAsync(string endpoint, params (string Name, string Value)[] fields)
+    public bool Busy(string endpoint)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, BaseUrl + endpoint)
-        {
-            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
-        };
-        if (secret.Value is { } token) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        lock (inFlight) return inFlight.Contains(endpoint);
+    }
+
+    /// <summary>Sends the request unless one to the same endpoint is under way (then it answers <see cref="AnswerStatus.Busy"/>
+    /// at once), and reads the reply. Awaited on the game thread, it resumes there.</summary>
+    public async Task<ServerAnswer<T>> SendAsync<T>(ServerRequest<T> request)
+    {
+        lock (inFlight)
+            if (!inFlight.Add(request.Endpoint)) return ServerAnswer<T>.Busy;
         try
         {
-            using var response = await http.SendAsync(request).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            return response.IsSuccessStatusCode
-                ? new ServerReply(true, text)
-                : new ServerReply(false, text, $"{(int)response.StatusCode} {response.ReasonPhrase}");
+            // No ConfigureAwait(false): the endpoint is freed on the caller's thread, right before the caller handles the
+            // answer, so a press in between cannot start a second exchange.
+            var (status, text, error) = await PostAsync(request.Endpoint, request.Form());
+            if (error != null) return new(AnswerStatus.Failed, default, text, error, status);
+            try { return new(AnswerStatus.Answered, request.Read(new ReplyPieces(text)), text, null, status); }
+            catch (UnreadableReplyException e) { return new(AnswerStatus.Unreadable, default, text, $"{request.Endpoint} reply unreadable: {e.Message}", status); }
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        finally
         {
-            return new ServerReply(false, "", e.Message);
+            lock (inFlight) inFlight.Remove(request.Endpoint);
         }
     }
 
-    public static GameServerClient For(GameHost host) =>
-        new(host.Http, host.Settings.ServerUrl, AccountSecret.For(host));
+    private async Task<(int? Status, string Text, string? Error)> PostAsync(string endpoint, IEnumerable<(string Name, string Value)> fields)
+    {
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, settings.ServerUrl + endpoint)
+            {
+                Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
+            };
+            if (Secret.Value is { } token) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var response = await http.SendAsync(request).ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            return (status, text, response.IsSuccessStatusCode ? null : $"{status} {response.ReasonPhrase}");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        {
+            return (null, "", e.Message);
+        }
+    }
 }

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Globalization;
+using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
 using Taprealm.Game.State;
 
@@ -28,7 +28,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
     private Color messageColor;
 
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private GameServerClient Server => GameServerClient.For(Host);
+    private GameServerClient Server => Host.Server;
     private Label Message => usernameerrorobject.GetChild(0).Label!;
 
     protected internal override void Awake() => messageColor = Message.Color;
@@ -56,6 +56,8 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     public void UsernameSelect()
     {
+        // A second press while the name is being checked or the account logs in does nothing.
+        if (!usernamecheckingbool) return;
         var name = usernamefield.TextInput!.Text;
         if (name.Length == 0) ShowMessage("Username can not be blank!", messageColor, 2f);
         else _ = SendUsernameNum(name);
@@ -82,42 +84,38 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     public async Task SendUsernameNum(string username)
     {
-        var exchange = Server.PostAsync("InsertUser.php", ("username", username));
+        var request = new CreateAccountRequest(username);
+        if (Server.Busy(request.Endpoint)) return;
+        var exchange = Server.SendAsync(request);
         usernamecheckingbool = false;
         StartCoroutine(CreateButtonWait());
-        var reply = await exchange;
-        if (!reply.Success)
+        var answer = await exchange;
+        switch (answer.Reply)
         {
-            Host.Log.Write("Error: " + reply.Error);
-            ShowMessage("An error occured. Please try again!", messageColor, 2f);
-            usernamecheckingbool = true;
-            return;
-        }
-        var pieces = reply.Pieces;
-        switch (pieces[0])
-        {
-            case "User Created" when pieces.Length > 1 && int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id):
-                AccountCreated(id, pieces.Length > 2 ? pieces[2] : null);
-                break;
-            case "User Exists":
+            case CreateAccountReply.Created created:
+                AccountCreated(created.PlayerId, created.Secret);
+                return;
+            case CreateAccountReply.NameTaken:
                 ShowMessage("Username is already taken! Please choose another username.", messageColor, 2f);
-                usernamecheckingbool = true;
                 break;
-            case "Invalid Username" when pieces.Length > 1:
-                ShowMessage(pieces[1], messageColor, 2f);
-                usernamecheckingbool = true;
+            case CreateAccountReply.NameRefused refused:
+                ShowMessage(refused.Reason, messageColor, 2f);
+                break;
+            case CreateAccountReply.Other other:
+                Host.Log.Write(other.Text);
                 break;
             default:
-                Host.Log.Write(reply.Text);
-                usernamecheckingbool = true;
+                Host.Log.Write("Error: " + answer.Error);
+                if (answer.Status == AnswerStatus.Failed) ShowMessage("An error occured. Please try again!", messageColor, 2f);
                 break;
         }
+        usernamecheckingbool = true;
     }
 
     private void AccountCreated(int id, string? secret)
     {
         ShowMessage("Username is succesfuly created! Game is starting...", SuccessColor, 1f);
-        if (secret != null) AccountSecret.For(Host).Store(secret);
+        if (secret != null) Server.Secret.Store(secret);
         Db.playerid = id;
         Newplayer.instance.SavetoJson();
         _ = GetUserInfoWithID(id);
@@ -136,52 +134,71 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     public async Task GetUserInfoWithID(int id)
     {
+        var request = new LoginInfoRequest(id);
+        if (Server.Busy(request.Endpoint)) return;
         loadingscreen1.SetActive(true);
-        var reply = await Server.PostAsync("UserIdGet4.php", ("id", id.ToString(CultureInfo.InvariantCulture)));
-        if (!reply.Success)
+        var answer = await Server.SendAsync(request);
+        loadingscreen1.SetActive(false);
+        if (!answer.Answered)
         {
-            Host.Log.Write("Error: " + (reply.Error ?? "") + " " + reply.Text);
-            loadingscreen1.SetActive(false);
-            loadingscreen2.Find("reason")!.Label!.Text = reply.Text.Replace('\t', ' ');
-            loadingscreen2.SetActive(true);
+            Host.Log.Write("Error: " + (answer.Error ?? "") + " " + answer.Text);
+            ShowLoginError(answer);
             return;
         }
         try
         {
-            ApplyLogin(reply.Pieces);
+            ApplyLogin(answer.Reply!);
         }
-        catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
+        catch (UnreadableReplyException e)
         {
-            // A piece that does not parse ends the handling; what was filled before stays.
+            // What was applied before the unreadable piece stays.
             Host.Log.Write("Error: login reply unreadable: " + e.Message);
+            ShowErrorPanel("Connection error", "The game server's answer could not be read.\nTry again in a moment.", e.Message);
         }
     }
 
-    private void ApplyLogin(string[] pieces)
+    private void ShowLoginError(ServerAnswer<LoginReply> answer)
     {
-        ConnectionData.instance.username = pieces[2];
-        ApplyDailyValues(pieces, Db);
-        if (int.Parse(pieces[11], CultureInfo.CurrentCulture) != Db.version)
+        if (answer.KeyRefused)
+            ShowErrorPanel("Account key mismatch",
+                $"The account key ({AccountSecret.FileName}) belongs to\nanother player than the save. Both files are in:", Host.DataFolder);
+        else
+            ShowErrorPanel("Connection error", "Could not reach the game server.\nCheck your connection and try again.", answer.Text.Replace('\t', ' '));
+    }
+
+    private void ShowErrorPanel(string title, string text, string reason)
+    {
+        loadingscreen2.Find("title")!.Label!.Text = title;
+        loadingscreen2.Find("text")!.Label!.Text = text;
+        loadingscreen2.Find("reason")!.Label!.Text = reason;
+        loadingscreen2.SetActive(true);
+    }
+
+    private void ApplyLogin(LoginReply reply)
+    {
+        ConnectionData.instance.username = reply.UserName;
+        ApplyDailyValues(reply.Daily, Db);
+        if (reply.Version != Db.version)
         {
             updateavailableekran.SetActive(true);
             return;
         }
         updateavailableekran.SetActive(false);
-        if (int.Parse(pieces[10], CultureInfo.CurrentCulture) != 0) isBannedEkran.SetActive(true);
+        if (reply.Banned) isBannedEkran.SetActive(true);
         else SceneDegis(true);
     }
 
     /// <summary>The daily quest flags and server dates of a login reply, and the daily reset when a full day has passed.</summary>
-    internal static void ApplyDailyValues(string[] pieces, Gamedatabase db)
+    internal static void ApplyDailyValues(DailyValues daily, Gamedatabase db)
     {
         var login = ConnectionData.instance;
-        login.gorev1 = int.Parse(pieces[1], CultureInfo.CurrentCulture);
-        login.gorev2 = int.Parse(pieces[3], CultureInfo.CurrentCulture);
-        login.gorev3 = int.Parse(pieces[4], CultureInfo.CurrentCulture);
-        login.gorev4 = int.Parse(pieces[5], CultureInfo.CurrentCulture);
-        login.offlinedate = DateTime.Parse(pieces[6], CultureInfo.CurrentCulture);
-        login.currentdate = DateTime.Parse(pieces[7], CultureInfo.CurrentCulture);
-        if (double.Parse(pieces[8], CultureInfo.CurrentCulture) >= DailyPeriodMinutes) ResetDailyQuests(db);
+        login.gorev1 = daily.Quest1;
+        login.gorev2 = daily.Quest2;
+        login.gorev3 = daily.Quest3;
+        login.gorev4 = daily.Quest4;
+        login.offlinedate = daily.OfflineDate;
+        login.currentdate = daily.CurrentDate;
+        if (daily.MinutesSinceDailyStart >= DailyPeriodMinutes) ResetDailyQuests(db);
     }
 
     /// <summary>A new day: the first three daily quests start over and the video quest is complete again.</summary>

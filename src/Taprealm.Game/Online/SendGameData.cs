@@ -1,4 +1,4 @@
-using System.Globalization;
+using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
 using Taprealm.Game.State;
 
@@ -21,15 +21,7 @@ public sealed class SendGameData : Behaviour
 
     private async Task Sync()
     {
-        var db = Newplayer.instance.gamedatabase;
-        var inv = CultureInfo.InvariantCulture;
-        var reply = await GameServerClient.For(Host).PostAsync("SendDatesNewVerTwo.php",
-            ("id", db.playerid.ToString(inv)),
-            ("playtime", db.playtime.ToString(CultureInfo.CurrentCulture)),
-            ("maxstage", db.maxstage.ToString(inv)),
-            ("gems", db.diamond.ToString(inv)),
-            ("ascend", db.ascendcount.ToString(inv)),
-            ("versiyon", db.version.ToString(inv)));
-        Host.Log.Write(reply.Success ? reply.Text : "Error " + reply.Error);
+        var answer = await Host.Server.SendAsync(new ProgressSyncRequest(Newplayer.instance.gamedatabase));
+        Host.Log.Write(answer.Answered ? answer.Reply! : "Error " + answer.Error);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Taprealm.Game.Online;
 
 namespace Taprealm.Game.Platform;
 
@@ -32,6 +33,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Exception> errors = new();
     private readonly FrameSynchronizationContext mainThread;
     private readonly Action<string> openUrl;
+    private readonly HttpClient http;
     private int? sceneToLoad;
     private bool anyDestroyed;
 
@@ -41,7 +43,8 @@ public sealed class GameHost : IDisposable
         Settings = options.Settings;
         Random = options.Random;
         Log = options.Log ?? new GameLog(Path.Combine(options.DataFolder, "taprealm.log"));
-        Http = new HttpClient(options.HttpHandler ?? new SocketsHttpHandler(), disposeHandler: true);
+        http = new HttpClient(options.HttpHandler ?? new SocketsHttpHandler(), disposeHandler: true);
+        Server = new GameServerClient(http, Settings, AccountSecret.In(DataFolder));
         Audio = options.Audio ?? new SilentAudio();
         openUrl = options.OpenUrl ?? (url => Log.Write("open link: " + url));
         mainThread = new FrameSynchronizationContext(ReportError);
@@ -52,7 +55,8 @@ public sealed class GameHost : IDisposable
     public GameSettings Settings { get; }
     public IRandomSource Random { get; }
     public GameLog Log { get; }
-    public HttpClient Http { get; }
+    /// <summary>The one client every controller talks to the game server through.</summary>
+    public GameServerClient Server { get; }
     public IAudioOutput Audio { get; }
     /// <summary>Seconds since start. A double, so an idle game left running for weeks still moves a frame at a time.</summary>
     public double Time { get; private set; }
@@ -392,7 +396,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Http.Dispose();
+        http.Dispose();
         Log.Dispose();
     }
 }

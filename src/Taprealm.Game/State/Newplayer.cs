@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
+using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.State;
@@ -157,8 +158,8 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
 
     public async Task SendErrorMessage(int id, string message)
     {
-        var reply = await GameServerClient.For(Host).PostAsync("Errors.php", ("id", id.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("error", message));
-        if (!reply.Success) Host.Log.Write("Error");
+        var answer = await Host.Server.SendAsync(new ErrorReportRequest(id, message));
+        if (!answer.Answered) Host.Log.Write("Error: " + answer.Error);
     }
 
     /// <summary>Refreshes every screen element that depends on the record (after an ascend reset it).</summary>

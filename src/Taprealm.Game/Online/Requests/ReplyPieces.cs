@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Taprealm.Game.Online.Requests;
+
+/// <summary>A reply piece is missing or does not parse; whatever was reading the reply stops there.</summary>
+public sealed class UnreadableReplyException(string message) : Exception(message);
+
+/// <summary>A reply's TAB-separated pieces. Every read checks that its piece exists and parses, so a short reply
+/// ends the handling the same way as a garbled one.</summary>
+public sealed class ReplyPieces(string text)
+{
+    private readonly string[] pieces = text.Split('\t');
+
+    public string Text { get; } = text;
+    public int Count => pieces.Length;
+
+    public string String(int i) =>
+        i < pieces.Length ? pieces[i] : throw new UnreadableReplyException($"piece {i} is missing (the reply has {pieces.Length})");
+
+    public int Int(int i) =>
+        int.TryParse(String(i), NumberStyles.Integer, CultureInfo.CurrentCulture, out int value) ? value : throw Unreadable(i, "a whole number");
+
+    public double Double(int i) =>
+        double.TryParse(String(i), NumberStyles.Float, CultureInfo.CurrentCulture, out double value) ? value : throw Unreadable(i, "a number");
+
+    public DateTime Date(int i) =>
+        DateTime.TryParse(String(i), CultureInfo.CurrentCulture, DateTimeStyles.None, out var value) ? value : throw Unreadable(i, "a date");
+
+    private UnreadableReplyException Unreadable(int i, string what) => new($"piece {i} '{pieces[i]}' is not {what}");
+}
