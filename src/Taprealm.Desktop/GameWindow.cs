@@ -8,10 +8,9 @@ namespace Taprealm.Desktop;
 internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions options)
 {
     private const float LongestFrame = 0.25f;
-    private const float WheelStep = 48;
     private readonly Renderer renderer = new();
+    private readonly WindowInput input = new(host.Input);
     private volatile bool closeRequested;
-    private GameObject? focusedInput;
     private bool focused = true;
     private long frame;
     private MouseCursor cursor = MouseCursor.Default;
@@ -43,7 +42,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         nextStepFrame = options.ClickInterval;
         try
         {
-            while (!closeRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
+            while (!closeRequested && !host.CloseRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
                 Frame();
             if (options.Steps.Count > 0)
                 Console.Error.WriteLine($"frame {frame}: the window closed with {options.Steps.Count} scripted steps left, next: {options.Steps.Peek()}");
@@ -65,10 +64,11 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         frame++;
         var view = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         TrackFocus();
-        HandleInput(view);
+        input.Poll(view);
         RunScriptedStep();
         float dt = options.FixedStep ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrame);
         host.Tick(dt);
+        ShowPointer();
         audio.Update();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
@@ -97,52 +97,15 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         host.SetFocus(now);
     }
 
-    private void HandleInput(View view)
+    /// <summary>The hand over buttons and fields; what is hovered, held and focused, for drawing.</summary>
+    private void ShowPointer()
     {
-        var (x, y) = view.ToCanvas(Raylib.GetMousePosition());
-        var hover = SceneQuery.TopmostAt(host, x, y);
+        var hover = host.Input.Hovered;
         renderer.Hovered = hover;
-        renderer.Pressed = Raylib.IsMouseButtonDown(MouseButton.Left) ? hover : null;
+        renderer.Pressed = host.Input.Pressed;
+        renderer.Focused = host.Input.Focused;
         var pointer = hover is { Button: { Interactable: true, Look: >= 0 } } || hover?.TextInput != null ? MouseCursor.PointingHand : MouseCursor.Default;
         if (pointer != cursor) Raylib.SetMouseCursor(cursor = pointer);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Touch(hover);
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && SceneQuery.ScrollableAt(host, x, y) is { } list) SceneQuery.Scroll(list, -wheel * WheelStep);
-
-        if (focusedInput is { ActiveInHierarchy: false }) Focus(null);
-        if (focusedInput != null)
-        {
-            TypeInto(focusedInput.TextInput!);
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter)) Focus(null);
-            return;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) ClickByName("taparea", quiet: true);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ClickByName("closescreens", quiet: true);
-        for (int k = 1; k <= 4; k++)
-            if (Raylib.IsKeyPressed(KeyboardKey.One + k - 1)) ClickByName("skill" + k, quiet: true);
-    }
-
-    private void Touch(GameObject? hit)
-    {
-        Focus(hit?.TextInput != null ? hit : null);
-        if (hit?.Button is { Interactable: true } button) button.OnClick.Invoke();
-    }
-
-    private void Focus(GameObject? input)
-    {
-        focusedInput = input;
-        renderer.Focused = input;
-        // Drop keys typed before focus so they do not land in the field.
-        while (Raylib.GetCharPressed() > 0) { }
-    }
-
-    private static void TypeInto(TextInput input)
-    {
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c >= 32) input.Text += char.ConvertFromUtf32(c);
-        if ((Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && input.Text.Length > 0)
-            input.Text = input.Text[..^1];
     }
 
     private long nextStepFrame;
@@ -163,16 +126,17 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         }
         options.Steps.Dequeue();
         nextStepFrame = frame + options.ClickInterval;
-        if (step.Action == ScriptStep.Kind.Click) ClickByName(step.Name, quiet: false);
+        if (step.Action == ScriptStep.Kind.Click) Click(step.Name, target);
         else if (shown && target!.TextInput is { } input) input.Text = step.Text!;
         else Console.Error.WriteLine($"frame {frame}: type skipped: '{step.Name}' is not a shown text input");
     }
 
-    private void ClickByName(string name, bool quiet)
+    /// <summary>A scripted press goes through the game's input like any other; a miss is said here, with its frame.</summary>
+    private void Click(string name, GameObject? target)
     {
-        var target = host.Find(name);
-        if (target is { ActiveInHierarchy: true, Button.Interactable: true }) target.Button.OnClick.Invoke();
-        else if (!quiet) Console.Error.WriteLine($"frame {frame}: click skipped: '{name}' is {(target == null ? "not found" : "not shown or not usable")}");
+        if (target is not { ActiveInHierarchy: true, Button.Interactable: true })
+            Console.Error.WriteLine($"frame {frame}: click skipped: '{name}' is {(target == null ? "not found" : "not shown or not usable")}");
+        host.Input.Click(name);
     }
 
     /// <summary>The last frame again, at the reference size, into a PNG.</summary>

@@ -80,6 +80,7 @@ internal sealed class Renderer
                 var (_, cy) = child.WorldPosition();
                 if (cy + child.Rect.H >= r.Y && cy <= r.Y + r.Height) DrawNode(child, alpha);
             }
+            if (Scrolling.Thumb(obj) is { } thumb) ScrollBar(r, thumb, alpha);
             PopClip();
         }
         else
@@ -178,6 +179,11 @@ internal sealed class Renderer
         Raylib.DrawRectangleRounded(gloss, 1, 10, Palette.Fade(new Color(255, 255, 255, 34), alpha));
         Raylib.DrawRectangleRoundedLinesEx(top, round, 10, 1.5f, Palette.Fade(Palette.Shade(face, 0.55f), alpha * 0.8f));
     }
+
+    /// <summary>A thin thumb at the list's right edge, only while the list has more rows than it shows.</summary>
+    private static void ScrollBar(Rectangle list, Rect thumb, float alpha) =>
+        Raylib.DrawRectangleRounded(new Rectangle(list.X + thumb.X, list.Y + thumb.Y, thumb.W, thumb.H), 1f, 6,
+            Palette.Fade(new Color(255, 255, 255, 120), alpha));
 
     private static void Bar(ValueBar bar, Rectangle r, float alpha)
     {

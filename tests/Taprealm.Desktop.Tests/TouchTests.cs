@@ -33,7 +33,7 @@ public class TouchTests : IDisposable
     private string? At(View view, float windowX, float windowY)
     {
         var (x, y) = view.ToCanvas(new Vector2(windowX, windowY));
-        return SceneQuery.TopmostAt(host, x, y)?.Name;
+        return HitTest.TargetAt(host, x, y)?.Name;
     }
 
     [Fact]
@@ -49,14 +49,14 @@ public class TouchTests : IDisposable
     public void Rows_scrolled_out_of_a_list_take_no_presses_and_scrolling_stops_at_the_content()
     {
         var list = ui.Find("list")!;
-        SceneQuery.Scroll(list, 150); // row0 now sits above the list, where "under" is
+        Scrolling.Scroll(list, 150); // row0 now sits above the list, where "under" is
         Assert.Equal("under", At(View.Reference, 50, 300));
         Assert.Equal("button2", At(View.Reference, 50, 500));
 
-        SceneQuery.Scroll(list, 10_000);
+        Scrolling.Scroll(list, 10_000);
         Assert.Equal(300, list.ScrollOffset); // five rows of 100 in a 200 high list
         Assert.Equal("button4", At(View.Reference, 50, 550));
-        SceneQuery.Scroll(list, -10_000);
+        Scrolling.Scroll(list, -10_000);
         Assert.Equal(0, list.ScrollOffset);
     }
 

@@ -129,7 +129,8 @@ public class EnemyTests
         Assert.Equal((2, 2), (game.Db.altstage, game.Db.growthstage));
         game.Click("fightbossbutton");
         Assert.Equal((5, 5), (game.Db.altstage, game.Db.growthstage));
-        Assert.Equal(30f, Enemy.bosstimer);
+        // The press is handled at the start of its frame, and that frame's update already counts down.
+        Assert.Equal(30f - TestGame.Frame, Enemy.bosstimer, 4);
         Assert.False(Enemy.isNotCapabletoFightwithBoss);
         Assert.False(game.Shown("fightbossbutton"));
         Assert.Contains(13, game.Audio.Played);

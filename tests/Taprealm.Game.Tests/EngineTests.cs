@@ -60,20 +60,58 @@ public class EngineTests
     [Fact]
     public async Task An_await_in_game_code_resumes_on_the_thread_that_runs_the_frames()
     {
-        using var host = NewHost();
-        Probe probe = null!;
-        host.RegisterScene(0, (_, root) => probe = root.AddChild("probe", new Rect()).AddBehaviour(new Probe()));
-        host.LoadSceneNow(0);
-        Task work = null!;
-        var frameThread = await Task.Factory.StartNew(() =>
+        // Start-up code runs before the first frame, outside any tick: its awaits still come back to the game thread.
+        var (frameThread, resumedOn) = await Task.Factory.StartNew(() =>
         {
-            host.Tick(0.01f);
-            SynchronizationContext.SetSynchronizationContext(host.MainThread);
-            work = probe.AwaitBackgroundWork();
-            SynchronizationContext.SetSynchronizationContext(null);
+            using var host = NewHost();
+            Probe probe = null!;
+            host.RegisterScene(0, (_, root) => probe = root.AddChild("probe", new Rect()).AddBehaviour(new Probe()));
+            host.LoadSceneNow(0);
+            var work = probe.AwaitBackgroundWork();
             while (!work.IsCompleted) { host.Tick(0.01f); Thread.Sleep(1); }
-            return Environment.CurrentManagedThreadId;
+            return (Environment.CurrentManagedThreadId, probe.ResumedOnThread);
         }, TaskCreationOptions.LongRunning);
-        Assert.Equal(frameThread, probe.ResumedOnThread);
+        Assert.Equal(frameThread, resumedOn);
+    }
+
+    [Fact]
+    public void An_await_started_from_a_click_resumes_on_the_game_thread_inside_a_frame()
+    {
+        using var host = NewHost();
+        using var gate = new ManualResetEventSlim();
+        var resumed = new List<(int Thread, long Frame)>();
+        host.RegisterScene(0, (_, root) =>
+        {
+            var button = root.AddChild("go", new Rect(0, 0, 100, 100));
+            button.Button = new Button();
+            button.Button.OnClick.AddListener(async () =>
+            {
+                await Task.Run(gate.Wait);
+                resumed.Add((Environment.CurrentManagedThreadId, host.FrameCount));
+            });
+        });
+        host.LoadSceneNow(0);
+        host.Input.PointerDown(50, 50);
+        host.Input.PointerUp(50, 50);
+        host.Tick(0.01f);
+        long clickFrame = host.FrameCount;
+
+        // The background step ends between frames; the rest of the handler waits for the next one.
+        gate.Set();
+        Thread.Sleep(50);
+        Assert.Empty(resumed);
+        while (resumed.Count == 0 && host.FrameCount < clickFrame + 100) host.Tick(0.01f);
+        Assert.Equal([(Environment.CurrentManagedThreadId, clickFrame + 1)], resumed);
+    }
+
+    [Fact]
+    public void Only_the_thread_that_made_the_host_runs_its_frames()
+    {
+        using var host = NewHost();
+        Exception? error = null;
+        var other = new Thread(() => error = Record.Exception(() => host.Tick(0.01f)));
+        other.Start();
+        other.Join();
+        Assert.IsType<InvalidOperationException>(error);
     }
 }

@@ -144,11 +144,18 @@ public class LoginTests
         Assert.False(game.Shown("loadingscreen1"));
 
         // The same database comes back on a new port.
-        await using var back = await TestServer.StartAsync(folder: server.Folder);
-        game.Host.Settings.ServerUrl = back.BaseUrl;
-        game.Click("retrybutton");
-        Assert.False(game.Shown("loadingscreen2"));
-        game.AwaitServer(() => game.Host.ActiveScene == 1);
+        var back = game.Await(TestServer.StartAsync(folder: server.Folder));
+        try
+        {
+            game.Host.Settings.ServerUrl = back.BaseUrl;
+            game.Click("retrybutton");
+            Assert.False(game.Shown("loadingscreen2"));
+            game.AwaitServer(() => game.Host.ActiveScene == 1);
+        }
+        finally
+        {
+            game.Await(back.DisposeAsync().AsTask());
+        }
     }
 
     private static string LoginReply(string minutes, string version = "3", string ban = "0") =>

@@ -125,13 +125,59 @@ public sealed class TestGame : IDisposable
         Assert.Fail($"condition not met within {maxFrames} frames");
     }
 
-    /// <summary>Presses a button by its object's name, as a player would: it must be shown and usable.</summary>
+    /// <summary>Presses a button by its object's name, as a player would: it must be shown and usable. The press goes
+    /// through the input queue and is handled in the frame this plays.</summary>
     public void Click(string name)
     {
         var obj = Find(name);
         Assert.True(obj.ActiveInHierarchy, $"'{name}' is not shown");
         Assert.True(obj.Button is { Interactable: true }, $"'{name}' is not a usable button");
-        obj.Button!.OnClick.Invoke();
+        Host.Input.Click(name);
+        Host.Tick(Frame);
+    }
+
+    /// <summary>A pointer press and release at canvas points (the same point unless <paramref name="toX"/> is given),
+    /// handled in the frame this plays.</summary>
+    public void Press(float x, float y, float? toX = null, float? toY = null)
+    {
+        Host.Input.PointerDown(x, y);
+        if (toX != null || toY != null) Host.Input.PointerMove(toX ?? x, toY ?? y);
+        Host.Input.PointerUp(toX ?? x, toY ?? y);
+        Host.Tick(Frame);
+    }
+
+    /// <summary>Where an object is on the canvas: its centre, for pressing it.</summary>
+    public (float X, float Y) CentreOf(string name)
+    {
+        var obj = Find(name);
+        var (x, y) = obj.WorldPosition();
+        return (x + obj.Rect.W / 2, y + obj.Rect.H / 2);
+    }
+
+    public void Key(InputKey key)
+    {
+        Host.Input.Key(key);
+        Host.Tick(Frame);
+    }
+
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes()) Host.Input.Char(rune.Value);
+        Host.Tick(Frame);
+    }
+
+    /// <summary>While a game is live the test's thread is its game thread, so a test never awaits there (nothing
+    /// would run the continuation); it plays frames until the work is done instead.</summary>
+    public T Await<T>(Task<T> work, float timeoutSeconds = 15)
+    {
+        AwaitServer(() => work.IsCompleted, timeoutSeconds);
+        return work.GetAwaiter().GetResult();
+    }
+
+    public void Await(Task work, float timeoutSeconds = 15)
+    {
+        AwaitServer(() => work.IsCompleted, timeoutSeconds);
+        work.GetAwaiter().GetResult();
     }
 
     public GameObject Find(string name) => Host.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}'");

@@ -32,6 +32,9 @@ public sealed class GameHost : IDisposable
     private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
     private readonly List<Exception> errors = new();
     private readonly FrameSynchronizationContext mainThread;
+    private readonly SynchronizationContext? contextBefore;
+    private readonly int gameThread;
+    private readonly InputRouter router;
     private readonly Action<string> openUrl;
     private readonly HttpClient http;
     private int? sceneToLoad;
@@ -49,6 +52,10 @@ public sealed class GameHost : IDisposable
         openUrl = options.OpenUrl ?? (url => Log.Write("open link: " + url));
         mainThread = new FrameSynchronizationContext(ReportError);
         Time = options.ClockStart;
+        router = new InputRouter(this, Input, ReportError);
+        gameThread = Environment.CurrentManagedThreadId;
+        contextBefore = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(mainThread);
     }
 
     public string DataFolder { get; }
@@ -67,6 +74,10 @@ public sealed class GameHost : IDisposable
     public int TargetFrameRate { get; set; } = 60;
     public bool KeepScreenAwake { get; set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>The player asked to leave (Ctrl+Q, a Quit button): the front end closes, which calls <see cref="Quit"/>.</summary>
+    public bool CloseRequested { get; private set; }
+    /// <summary>Presses, keys and typing, handled inside the next frame.</summary>
+    public InputQueue Input { get; } = new();
     public int ActiveScene { get; private set; } = -1;
     public GameObject? SceneRoot { get; private set; }
     public IReadOnlyList<Exception> Errors => errors;
@@ -139,6 +150,8 @@ public sealed class GameHost : IDisposable
 
     public void OpenUrl(string url) => openUrl(url);
 
+    public void RequestClose() => CloseRequested = true;
+
     public void SetFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused));
 
     /// <summary>The window is closing: pending credits are paid, then every controller gets its last word (the save).</summary>
@@ -151,32 +164,34 @@ public sealed class GameHost : IDisposable
 
     public void Tick(float dt)
     {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(mainThread);
-        try
+        EnsureGameThread();
+        DeltaTime = dt;
+        Time += dt;
+        FrameCount++;
+        RunAwakes();
+        RunStarts();
+        router.Dispatch();
+        RunUpdates(dt);
+        AdvanceParts(dt);
+        RunCoroutines();
+        RunScheduled();
+        mainThread.Pump();
+        RunDelayedDestroys();
+        if (anyDestroyed) CompactDestroyed();
+        if (sceneToLoad is { } next)
         {
-            DeltaTime = dt;
-            Time += dt;
-            FrameCount++;
-            RunAwakes();
-            RunStarts();
-            RunUpdates(dt);
-            AdvanceParts(dt);
-            RunCoroutines();
-            RunScheduled();
-            mainThread.Pump();
-            RunDelayedDestroys();
-            if (anyDestroyed) CompactDestroyed();
-            if (sceneToLoad is { } next)
-            {
-                sceneToLoad = null;
-                LoadSceneNow(next);
-            }
+            sceneToLoad = null;
+            LoadSceneNow(next);
         }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+    }
+
+    /// <summary>The thread that made the host is the game thread: its context stays current for the host's life, so
+    /// an <c>await</c> anywhere in game code (start-up, a click, a frame) resumes inside a later frame.</summary>
+    private void EnsureGameThread()
+    {
+        if (Environment.CurrentManagedThreadId != gameThread)
+            throw new InvalidOperationException("the game runs on the thread that made its host; queue work to it through Input or MainThread");
+        if (SynchronizationContext.Current != mainThread) SynchronizationContext.SetSynchronizationContext(mainThread);
     }
 
     /// <summary>Runs work queued for the main thread without advancing time (used while waiting on a reply).</summary>
@@ -372,6 +387,7 @@ public sealed class GameHost : IDisposable
             Tag = source.Tag,
             Rect = source.Rect,
             StackSpacing = source.StackSpacing,
+            BlocksInput = source.BlocksInput,
             Label = source.Label is { } l ? new Label { Text = l.Text, Color = l.Color, FontSize = l.FontSize, Align = l.Align } : null,
             Image = source.Image is { } im ? new Image { Sprite = im.Sprite, Tint = im.Tint, Alpha = im.Alpha } : null,
             Button = source.Button is { } bt ? CloneButton(bt) : null,
@@ -389,13 +405,15 @@ public sealed class GameHost : IDisposable
 
     private static Button CloneButton(Button source)
     {
-        var button = new Button { Interactable = source.Interactable, Look = source.Look };
+        var button = new Button { Interactable = source.Interactable, Look = source.Look, FiresOnPress = source.FiresOnPress, Cancel = source.Cancel };
         source.OnClick.CopyTo(button.OnClick);
         return button;
     }
 
     public void Dispose()
     {
+        if (Environment.CurrentManagedThreadId == gameThread && SynchronizationContext.Current == mainThread)
+            SynchronizationContext.SetSynchronizationContext(contextBefore);
         http.Dispose();
         Log.Dispose();
     }

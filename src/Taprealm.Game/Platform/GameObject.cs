@@ -47,6 +47,10 @@ public sealed class GameObject
     /// <summary>Vertical scroll offset of a stacked container.</summary>
     public float ScrollOffset { get; set; }
 
+    /// <summary>Whether a press here stops at this object. Unset: it does when the object draws something (or is a
+    /// button, a field or a list). True makes an invisible shield; false lets presses through a decoration.</summary>
+    public bool? BlocksInput { get; set; }
+
     public bool ActiveInHierarchy => ActiveSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
 
     public void SetActive(bool active) => ActiveSelf = active;

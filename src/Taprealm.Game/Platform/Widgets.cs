@@ -48,6 +48,11 @@ public sealed class Button
     public ActionList OnClick { get; } = new();
     /// <summary>Look of the shared palette (0 unaffordable .. 5 unsummon).</summary>
     public int Look { get; set; } = 1;
+    /// <summary>Fires as the pointer goes down (the tap area); other buttons fire on release inside them,
+    /// so a press can be taken back by sliding off.</summary>
+    public bool FiresOnPress { get; set; }
+    /// <summary>The close or cancel button of its dialog: Esc presses the topmost shown one.</summary>
+    public bool Cancel { get; set; }
 }
 
 /// <summary>A bar filled from 0 to 1.</summary>
@@ -64,4 +69,6 @@ public sealed class TextInput
     public int CharacterLimit { get; set; } = 16;
     public string Placeholder { get; set; } = "";
     public string Text { get => text; set => text = value.Length > CharacterLimit ? value[..CharacterLimit] : value; }
+    /// <summary>The form's button that Enter presses while this field has focus.</summary>
+    public GameObject? Submit { get; set; }
 }

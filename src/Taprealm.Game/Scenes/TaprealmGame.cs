@@ -9,6 +9,11 @@ public static class TaprealmGame
     {
         host.RegisterScene(LoginScene.Index, LoginScene.Build);
         host.RegisterScene(MainScene.Index, MainScene.Build);
+        host.Input.Bind(InputKey.Space, "taparea");
+        host.Input.Bind(InputKey.Digit1, "skill1");
+        host.Input.Bind(InputKey.Digit2, "skill2");
+        host.Input.Bind(InputKey.Digit3, "skill3");
+        host.Input.Bind(InputKey.Digit4, "skill4");
         host.LoadSceneNow(LoginScene.Index);
     }
 }

@@ -15,6 +15,7 @@ internal static class NamePanel
         field.TextInput = new TextInput { CharacterLimit = 16, Placeholder = "user name" };
         Text(panel, "hint", 20, 136, 420, 26, "3 to 16 letters, digits or _", 16, Soft);
         var create = Button(panel, "loginbutton", 130, 176, 200, 60, conn.UsernameSelect, 1, "CREATE", 24);
+        field.TextInput.Submit = create;
         conn.usernamesecmeekrani = panel;
         conn.usernamefield = field;
         conn.loginbutton = create;

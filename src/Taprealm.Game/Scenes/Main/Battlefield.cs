@@ -53,7 +53,7 @@ internal static class Battlefield
         // Everything on the field under the top bar takes taps; the field's buttons come after it so they stay on top.
         var tapArea = Node(field, "taparea", 0, TopBar.Height, Layout.Width, Height - TopBar.Height);
         var touch = tapArea.AddBehaviour(new ButtonDelayDelete());
-        tapArea.Button = new Button { Look = -1 };
+        tapArea.Button = new Button { Look = -1, FiresOnPress = true };
         tapArea.Button.OnClick.AddListener(touch.TouchDown);
 
         enemy.isnotcapableButton = Hidden(Button(field, "fightbossbutton", 392, 150, 136, 52, () => EnemyScript.instance.FightwithBossButton(), 5, "Fight Boss", 20));

@@ -22,6 +22,7 @@ internal static class Screens
             screens[tab.Index] = screen;
         }
         var close = Button(area, "closescreens", 488, 4, 44, 30, () => UIScript.instance.BackgroundAsagiKaydir(), 2, "v", 20);
+        close.Button!.Cancel = true;
         close.Animator = new Animator();
         ui.downbuttonanim = close.Animator;
 

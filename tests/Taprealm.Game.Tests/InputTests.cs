@@ -1,0 +1,137 @@
+using Taprealm.Game.Platform;
+
+namespace Taprealm.Game.Tests;
+
+/// <summary>Pointer and keys as the player uses them, through the host's input queue.</summary>
+public class InputTests
+{
+    private static double Taps(TestGame game) => game.Db.RewardedQuests[3].currentsayi;
+
+    [Fact]
+    public void A_press_on_a_panel_over_the_tap_area_deals_no_tap()
+    {
+        using var game = TestGame.InMainScene();
+        game.Find("ekranlocklarerrorobject").SetActive(true);
+        var (x, y) = game.CentreOf("ekranlocklarerrorobject");
+        game.Press(x, y);
+        Assert.Equal(0, Taps(game));
+        game.Press(x, 300); // the open field above it still taps
+        Assert.Equal(1, Taps(game));
+    }
+
+    [Fact]
+    public void The_tap_area_taps_as_the_pointer_goes_down()
+    {
+        using var game = TestGame.InMainScene();
+        game.Host.Input.PointerDown(270, 300);
+        game.Frames(1);
+        Assert.Equal(1, Taps(game));
+        game.Host.Input.PointerUp(270, 300);
+        game.Frames(1);
+        Assert.Equal(1, Taps(game));
+    }
+
+    [Theory]
+    [InlineData(0, 0, "x10")] // released where it was pressed
+    [InlineData(40, 10, "x10")] // wandered but still inside
+    [InlineData(0, -250, "x1")] // slid off onto the field: taken back, and the field does not tap either
+    public void A_button_fires_when_released_over_it(float dx, float dy, string amount)
+    {
+        using var game = TestGame.InMainScene();
+        var (x, y) = game.CentreOf("buybulkbutton");
+        game.Host.Input.PointerDown(x, y);
+        game.Frames(1);
+        Assert.Equal("x1", game.Label("buysayitext"));
+        game.Host.Input.PointerMove(x + dx, y + dy);
+        game.Host.Input.PointerUp(x + dx, y + dy);
+        game.Frames(1);
+        Assert.Equal(amount, game.Label("buysayitext"));
+        Assert.Equal(0, Taps(game));
+    }
+
+    [Fact]
+    public void Dragging_the_hero_list_scrolls_it_moves_its_bar_and_buys_nothing()
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.tapupgradelevel = 15;
+        game.Db.coin = 1e6;
+        game.Click("tab1");
+        var list = game.Find("herolist");
+        Assert.Equal(0, Scrolling.Thumb(list)!.Value.Y);
+
+        var (x, y) = game.CentreOf("herorow1");
+        game.Press(x + 180, y, toY: y - 120); // starts on the first hero's buy button
+        Assert.Equal(120, list.ScrollOffset);
+        Assert.Equal(0, game.Db.firstbuildinglevel);
+        Assert.True(Scrolling.Thumb(list)!.Value.Y > 0);
+
+        game.Host.Input.Wheel(x, y, 1);
+        game.Frames(1);
+        Assert.Equal(72, list.ScrollOffset);
+
+        var (bx, by) = game.CentreOf("herorow2");
+        game.Press(bx + 180, by); // a plain press in the list still buys
+        Assert.Equal(1, game.Db.secondbuildinglevel);
+    }
+
+    [Fact]
+    public void Enter_in_the_name_field_creates_the_account()
+    {
+        using var game = TestGame.Launch();
+        game.RunUntil(() => game.Shown("usernamesecmeekrani"));
+        var (x, y) = game.CentreOf("usernamefield");
+        game.Type("lost"); // nothing has focus yet
+        game.Press(x, y);
+        var name = TestServer.NewUserName();
+        game.Type(name + "!");
+        game.Key(InputKey.Backspace);
+        Assert.Equal(name, game.Find("usernamefield").TextInput!.Text);
+        game.Key(InputKey.Enter);
+        game.AwaitServer(() => game.Host.ActiveScene == 1);
+    }
+
+    [Fact]
+    public void Esc_closes_the_open_screen_and_space_taps_once_a_press()
+    {
+        using var game = TestGame.InMainScene();
+        Assert.True(game.Shown("screen0"));
+        game.Key(InputKey.Escape);
+        Assert.False(game.Shown("screen0"));
+        game.Key(InputKey.Space);
+        Assert.Equal(1, Taps(game));
+        Assert.False(game.Host.CloseRequested);
+        game.Key(InputKey.Quit);
+        Assert.True(game.Host.CloseRequested);
+    }
+
+    [Fact]
+    public void Tab_moves_between_the_fields_of_a_panel_and_typing_follows_it()
+    {
+        using var host = new GameHost(new GameHostOptions { DataFolder = Path.GetTempPath(), Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        GameObject first = null!, second = null!;
+        host.RegisterScene(0, (_, root) =>
+        {
+            var form = root.AddChild("form", new Rect(0, 0, 540, 300));
+            first = Field(form, "first", 0);
+            second = Field(form, "second", 100);
+            Field(root.AddChild("elsewhere", new Rect(0, 400, 540, 100)), "other", 0);
+        });
+        host.LoadSceneNow(0);
+
+        foreach (var step in new[] { "\t", "a", "\t", "b", "\t", "c" })
+        {
+            if (step == "\t") host.Input.Key(InputKey.Tab);
+            else host.Input.Char(step[0]);
+            host.Tick(TestGame.Frame);
+        }
+        Assert.Equal(("ac", "b"), (first.TextInput!.Text, second.TextInput!.Text));
+        Assert.Same(first, host.Input.Focused);
+    }
+
+    private static GameObject Field(GameObject parent, string name, float y)
+    {
+        var field = parent.AddChild(name, new Rect(0, y, 300, 50));
+        field.TextInput = new TextInput();
+        return field;
+    }
+}
