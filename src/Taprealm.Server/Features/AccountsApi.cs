@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Options;
 using Taprealm.Server.Hosting;
 using Taprealm.Server.Http;
 using Taprealm.Server.Storage;
@@ -11,32 +10,30 @@ public static class AccountsApi
     public static IEndpointRouteBuilder MapAccountsApi(this IEndpointRouteBuilder api)
     {
         api.MapPost("InsertUser.php", InsertUser);
-        api.MapPost("UserIdGet4.php", Login);
+        // The login reports the ban flag, so a banned player must still reach it.
+        api.MapPost("UserIdGet4.php", Login).AllowBannedPlayers();
         return api;
     }
 
-    private static async Task<IResult> InsertUser(HttpContext http, AccountStore accounts, IOptions<GameRules> rules,
-        GameClock clock, CancellationToken ct)
+    private static async Task<IResult> InsertUser([AsParameters] GameRequest r, AccountStore accounts)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
-        var result = await Accounts.CreateAsync(accounts, rules.Value, form.Text("username"), clock.UtcNow, ct);
+        var form = await r.FormAsync();
+        var result = await Accounts.CreateAsync(accounts, r.Rules, form.Text("username"), r.Now, r.Ct);
         return result switch
         {
             Accounts.Created c => Replies.Pieces("User Created", Wire.Int(c.PlayerId), c.Secret),
             Accounts.NameTaken => Replies.Text("User Exists"),
             // 200 so the client can read it; the keyword is neither of the two it acts on.
-            Accounts.NameRefused r => Replies.Pieces("Invalid Username", r.Why),
+            Accounts.NameRefused refused => Replies.Pieces("Invalid Username", refused.Why),
             _ => throw new InvalidOperationException(),
         };
     }
 
-    private static async Task<IResult> Login(HttpContext http, AccountStore accounts, IOptions<GameRules> rules,
-        GameClock clock, CancellationToken ct)
+    private static async Task<IResult> Login([AsParameters] GameRequest r, AccountStore accounts)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
-        var id = form.PlayerId("id");
-        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
-        var login = await Accounts.LoginAsync(accounts, rules.Value, id, clock, ct);
+        var form = await r.FormAsync();
+        var id = r.Own(form.PlayerId("id"));
+        var login = await Accounts.LoginAsync(accounts, r.Rules, id, r.Clock, r.Ct);
         return Replies.Pieces(login.ToPieces());
     }
 }

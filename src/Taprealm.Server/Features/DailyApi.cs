@@ -1,4 +1,3 @@
-using Taprealm.Server.Hosting;
 using Taprealm.Server.Http;
 using Taprealm.Server.Storage;
 
@@ -14,31 +13,27 @@ public static class DailyApi
         return api;
     }
 
-    private static async Task<IResult> ClaimDaily(HttpContext http, AccountStore accounts, DailyStore daily,
-        CancellationToken ct)
+    private static async Task<IResult> ClaimDaily([AsParameters] GameRequest r, DailyStore daily)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
-        var id = form.PlayerId("playerid");
+        var form = await r.FormAsync();
+        var id = r.Own(form.PlayerId("playerid"));
         var quest = (int)form.Integer("gorevid", 0, 3);
-        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
         // The client pays on any successful exchange, so a second claim must be an HTTP error.
-        if (!await daily.ClaimDailyAsync(id, quest, ct)) throw ReplyException.Conflict("Already Claimed");
+        if (!await daily.ClaimDailyAsync(id, quest, r.Ct)) throw ReplyException.Conflict("Already Claimed");
         return Replies.Text("Success");
     }
 
-    private static async Task<IResult> Sync(HttpContext http, AccountStore accounts, DailyStore daily, GameClock clock,
-        CancellationToken ct)
+    private static async Task<IResult> Sync([AsParameters] GameRequest r, DailyStore daily)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
-        var id = form.PlayerId("id");
+        var form = await r.FormAsync();
+        var id = r.Own(form.PlayerId("id"));
         var progress = new PlayerProgress(
             form.Decimal("playtime"),
             form.Integer("maxstage"),
             form.Integer("gems"),
             form.Integer("ascend"),
             form.Integer("versiyon"));
-        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
-        await daily.SyncProgressAsync(id, progress, clock.UtcNow, ct);
+        await daily.SyncProgressAsync(id, progress, r.Now, r.Ct);
         return Replies.Text("Success");
     }
 }

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Options;
-using Taprealm.Server.Hosting;
 using Taprealm.Server.Http;
 using Taprealm.Server.Storage;
 
@@ -14,15 +12,14 @@ public static class ErrorsApi
         return api;
     }
 
-    private static async Task<IResult> Report(HttpContext http, AccountStore accounts, ErrorReportStore reports, IOptions<GameRules> rules,
-        GameClock clock, CancellationToken ct)
+    private static async Task<IResult> Report([AsParameters] GameRequest r, ErrorReportStore reports)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
+        var form = await r.FormAsync();
         var id = form.Integer("id", 0);
         var text = form.Text("error");
         // Player 0 is a device with no account, or one whose save (and so its number) could not be read.
-        if (id != ErrorReports.NoAccount) await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
-        await reports.AddAsync(id, clock.UtcNow, ErrorReports.Clip(text, rules.Value.ErrorReportMaxLength), ct);
+        if (id != ErrorReports.NoAccount) r.Own(id);
+        await reports.AddAsync(id, r.Now, ErrorReports.Clip(text, r.Rules.ErrorReportMaxLength), r.Ct);
         return Replies.Text("Success");
     }
 }

@@ -1,7 +1,5 @@
-using Microsoft.Extensions.Options;
 using Taprealm.Server.Hosting;
 using Taprealm.Server.Http;
-using Taprealm.Server.Storage;
 
 namespace Taprealm.Server.Features;
 
@@ -10,18 +8,16 @@ public static class EventsApi
 {
     public static IEndpointRouteBuilder MapEventsApi(this IEndpointRouteBuilder api)
     {
-        api.MapPost("BatEvent.php", EventWindow);
+        api.MapPost("BatEvent.php", EventWindow).AllowBannedPlayers();
         return api;
     }
 
-    private static async Task<IResult> EventWindow(HttpContext http, AccountStore accounts, IOptions<GameRules> rules,
-        GameClock clock, CancellationToken ct)
+    private static async Task<IResult> EventWindow([AsParameters] GameRequest r)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
+        var form = await r.FormAsync();
         var eventId = form.Integer("eventid");
-        await PlayerAuth.RequireCallerAsync(http, accounts, ct);
-        var now = clock.UtcNow;
-        var (start, end) = Events.Window(rules.Value, eventId, now);
+        var now = r.Now;
+        var (start, end) = Events.Window(r.Rules, eventId, now);
         return Replies.Pieces("Success", Wire.Date(start), Wire.Date(end), Wire.Date(now));
     }
 }

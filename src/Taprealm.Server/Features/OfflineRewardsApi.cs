@@ -15,13 +15,11 @@ public static class OfflineRewardsApi
         return api;
     }
 
-    private static async Task<IResult> Claim(HttpContext http, AccountStore accounts, OfflineRewardStore rewards,
-        CancellationToken ct)
+    private static async Task<IResult> Claim([AsParameters] GameRequest r, OfflineRewardStore rewards)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
-        var id = form.PlayerId("id");
-        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
+        var form = await r.FormAsync();
+        var id = r.Own(form.PlayerId("id"));
         // Anything but "Success" grants nothing on the client, so a repeat is a plain reply.
-        return Replies.Text(await rewards.ClaimAsync(id, ct) ? Granted : AlreadyClaimed);
+        return Replies.Text(await rewards.ClaimAsync(id, r.Ct) ? Granted : AlreadyClaimed);
     }
 }

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Options;
 using Taprealm.Server.Hosting;
 using Taprealm.Server.Http;
 using Taprealm.Server.Storage;
@@ -11,25 +10,23 @@ public static class RankPointsApi
     public static IEndpointRouteBuilder MapRankPointsApi(this IEndpointRouteBuilder api)
     {
         api.MapPost("WeeklyRankBoardGonder.php", AddRankPoints);
-        api.MapPost("AscendPoints.php", GuildAscendPoints);
+        api.MapPost("AscendPoints.php", GuildAscendPoints).AllowBannedPlayers();
         return api;
     }
 
-    private static async Task<IResult> AddRankPoints(HttpContext http, AccountStore accounts, RankPointsStore rankPoints, IOptions<GameRules> rules,
-        GameClock clock, CancellationToken ct)
+    private static async Task<IResult> AddRankPoints([AsParameters] GameRequest r, RankPointsStore rankPoints)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
-        var id = form.PlayerId("id");
+        var form = await r.FormAsync();
+        var id = r.Own(form.PlayerId("id"));
         var points = form.Integer("rankpoints", 0);
-        await PlayerAuth.RequireOwnAsync(http, accounts, id, ct);
-        await rankPoints.AddWeeklyPointsAsync(id, RankPoints.WeekStart(rules.Value, clock.UtcNow), points, ct);
+        await rankPoints.AddWeeklyPointsAsync(id, RankPoints.WeekStart(r.Rules, r.Now), points, r.Ct);
         return Replies.Text("Done");
     }
 
-    private static async Task<IResult> GuildAscendPoints(HttpContext http, AccountStore accounts, CancellationToken ct)
+    private static async Task<IResult> GuildAscendPoints([AsParameters] GameRequest r)
     {
-        var form = await GameForm.ReadAsync(http.Request, ct);
-        await PlayerAuth.RequireOwnAsync(http, accounts, form.PlayerId("id"), ct);
+        var form = await r.FormAsync();
+        r.Own(form.PlayerId("id"));
         // No guilds yet, so no guild points.
         return Replies.Text("0");
     }

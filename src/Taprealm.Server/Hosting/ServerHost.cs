@@ -49,7 +49,8 @@ public static class ServerHost
         app.UseMiddleware<PlainTextErrors>();
 
         var basePath = app.Services.GetRequiredService<IOptions<HttpOptions>>().Value.BasePath;
-        var api = app.MapGroup(basePath.TrimEnd('/'));
+        // Account creation needs no secret, nor do error reports from a device without an account.
+        var api = app.MapGroup(basePath.TrimEnd('/')).AddEndpointFilter(new PlayerGate("InsertUser.php", "Errors.php"));
         api.MapAccountsApi()
             .MapDailyApi()
             .MapRankPointsApi()

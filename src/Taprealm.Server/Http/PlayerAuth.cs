@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.WebUtilities;
-using Taprealm.Server.Storage;
 
 namespace Taprealm.Server.Http;
 
@@ -19,21 +18,8 @@ internal static class PlayerAuth
     public static string Hash(string secret) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 
-    /// <summary>The player whose secret came with the request, or a 401.</summary>
-    public static async Task<long> RequireCallerAsync(HttpContext http, AccountStore accounts, CancellationToken ct)
-    {
-        var secret = BearerToken(http.Request);
-        var caller = secret is null ? null : await accounts.FindCallerAsync(Hash(secret), ct);
-        return caller?.Id ?? throw ReplyException.Unauthorized();
-    }
-
-    /// <summary>A 401 without a valid secret, a 403 when the form names someone else.</summary>
-    public static async Task RequireOwnAsync(HttpContext http, AccountStore accounts, long namedPlayer, CancellationToken ct)
-    {
-        if (await RequireCallerAsync(http, accounts, ct) != namedPlayer) throw ReplyException.Forbidden();
-    }
-
-    private static string? BearerToken(HttpRequest request)
+    /// <summary>The secret of a well-formed "Bearer" header, or null when there is none.</summary>
+    public static string? BearerToken(HttpRequest request)
     {
         var header = request.Headers.Authorization;
         if (header.Count != 1) return null;
