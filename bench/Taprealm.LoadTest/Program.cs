@@ -6,56 +6,80 @@ using Taprealm.Server.Hosting;
 using Taprealm.Server.Testing;
 
 // Loopback load test: the server runs in this process; every run is bounded in time and count.
-// Usage: dotnet run -c Release --project bench/Taprealm.LoadTest [-- --seconds 5 --accounts 256 --providers sqlite,postgres]
+// Usage: dotnet run -c Release --project bench/Taprealm.LoadTest
+//        [-- --seconds 5 --rounds 3 --accounts 256 --stores sqlite,sqlite-full,postgres]
+// Each row is the median of its rounds; a round runs bare, sync and login back to back, so the
+// machine's load at that moment weighs on all three alike.
 
 var seconds = Arg("--seconds", 5.0);
+var rounds = (int)Arg("--rounds", 3.0);
 var accounts = (int)Arg("--accounts", 256.0);
-var providers = ArgText("--providers", "sqlite,postgres").Split(',', StringSplitOptions.RemoveEmptyEntries);
+var stores = ArgText("--stores", "sqlite,sqlite-full,postgres").Split(',', StringSplitOptions.RemoveEmptyEntries);
 int[] concurrencies = [64, 256];
 var warmup = TimeSpan.FromSeconds(Math.Min(1, seconds));
 var measure = TimeSpan.FromSeconds(seconds);
 
+Scenario bareScenario = new("bare GET /health", _ => new HttpRequestMessage(HttpMethod.Get, "health"));
+Scenario syncScenario = new("SendDatesNewVerTwo.php", p => Form("SendDatesNewVerTwo.php", p,
+    $"id={p.Id}&playtime=12,5&maxstage=40&gems=100&ascend=1&versiyon=3"));
+Scenario loginScenario = new("UserIdGet4.php", p => Form("UserIdGet4.php", p, $"id={p.Id}"));
+
 var rows = new List<Row>();
-foreach (var provider in providers)
+foreach (var store in stores)
 {
-    var storage = await StartStorageAsync(provider);
+    var storage = await StartStorageAsync(store);
     if (storage is null) continue;
     await using (storage.Cleanup)
     await using (var server = await EmbeddedServer.StartAsync(storage.Settings, configureServices: null))
     {
-        Console.Error.WriteLine($"[{provider}] server at {server.BaseUrl}, creating {accounts} accounts");
+        Console.Error.WriteLine($"[{store}] server at {server.BaseUrl}, creating {accounts} accounts");
         var players = await CreatePlayersAsync(server.BaseUrl, accounts);
-
-        Scenario[] scenarios =
-        [
-            new("bare GET /health", _ => new HttpRequestMessage(HttpMethod.Get, "health")),
-            new("SendDatesNewVerTwo.php", p => Form("SendDatesNewVerTwo.php", p,
-                $"id={p.Id}&playtime=12,5&maxstage=40&gems=100&ascend=1&versiyon=3")),
-            new("UserIdGet4.php", p => Form("UserIdGet4.php", p, $"id={p.Id}")),
-        ];
+        // With every commit on disk only the write is of interest.
+        Scenario[] scenarios = store == "sqlite-full"
+            ? [bareScenario, syncScenario]
+            : [bareScenario, syncScenario, loginScenario];
         foreach (var concurrency in concurrencies)
         {
-            Result? bare = null;
+            var results = scenarios.ToDictionary(s => s, _ => new List<Result>());
+            for (var round = 1; round <= rounds; round++)
+                foreach (var scenario in scenarios)
+                {
+                    Console.Error.WriteLine($"[{store}] {scenario.Name} x{concurrency} round {round}");
+                    await RunAsync(server.BaseUrl, scenario, players, concurrency, warmup);
+                    results[scenario].Add(await RunAsync(server.BaseUrl, scenario, players, concurrency, measure));
+                }
+            var bare = Result.Median(results[bareScenario]);
             foreach (var scenario in scenarios)
-            {
-                Console.Error.WriteLine($"[{provider}] {scenario.Name} x{concurrency}");
-                await RunAsync(server.BaseUrl, scenario, players, concurrency, warmup);
-                var result = await RunAsync(server.BaseUrl, scenario, players, concurrency, measure);
-                bare ??= result;
-                rows.Add(new Row(provider, scenario.Name, concurrency, result, bare));
-            }
+                rows.Add(new Row(store, scenario.Name, concurrency, Result.Median(results[scenario]), bare,
+                    Goal(store, scenario, concurrency)));
         }
     }
 }
 
 Console.WriteLine();
-Console.WriteLine($"| store | endpoint | conns | req/s | p99 ms | req/s vs bare | p99 vs bare | errors |");
-Console.WriteLine($"|---|---|---:|---:|---:|---:|---:|---:|");
+Console.WriteLine("| store | endpoint | conns | req/s | p99 ms | req/s vs bare | p99 vs bare | errors | goal |");
+Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---|");
 foreach (var r in rows)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"| {r.Store} | {r.Endpoint} | {r.Concurrency} | {r.Result.Rps:F0} | {r.Result.P99Ms:F2} | " +
-        $"{r.Result.Rps / r.Bare.Rps:F2} | {r.Result.P99Ms / r.Bare.P99Ms:F2} | {r.Result.Errors} |"));
-return 0;
+        $"{r.Speed:F2} | {r.Latency:F2} | {r.Result.Errors} | {r.Verdict} |"));
+var missed = rows.Count(r => r.Missed);
+Console.WriteLine(missed == 0 ? "All goals met." : $"{missed} goal(s) missed.");
+return missed == 0 ? 0 : 1;
+
+// Goals at 256 connections: the share of the bare endpoint's req/s, and p99 within 10x of the bare p99.
+Goal? Goal(string store, Scenario scenario, int concurrency)
+{
+    if (concurrency != 256 || scenario == bareScenario) return null;
+    var share = (store, scenario == syncScenario) switch
+    {
+        ("sqlite", true) => 0.30,
+        ("postgres", true) => 0.20,
+        ("sqlite-full", true) => 0.15,
+        _ => 0.15, // login
+    };
+    return new Goal(share, MaxP99Ratio: 10);
+}
 
 static HttpRequestMessage Form(string endpoint, Player p, string body)
 {
@@ -122,17 +146,18 @@ static async Task<Player[]> CreatePlayersAsync(string baseUrl, int count)
     return players;
 }
 
-static async Task<Storage?> StartStorageAsync(string provider)
+static async Task<Storage?> StartStorageAsync(string store)
 {
-    switch (provider)
+    switch (store)
     {
-        case "sqlite":
+        case "sqlite" or "sqlite-full":
         {
             var folder = Directory.CreateTempSubdirectory("taprealm-load-");
             return new Storage(new()
             {
                 ["Storage:Provider"] = "sqlite",
                 ["Storage:ConnectionString"] = $"Data Source={Path.Combine(folder.FullName, "load.db")}",
+                ["Storage:SqliteSynchronous"] = store == "sqlite-full" ? "Full" : "Normal",
             }, new Cleanup(() => folder.Delete(recursive: true)));
         }
         case "postgres":
@@ -150,7 +175,7 @@ static async Task<Storage?> StartStorageAsync(string provider)
             }, new Cleanup(async () => await cluster.DisposeAsync()));
         }
         default:
-            throw new ArgumentException($"Unknown provider '{provider}' (sqlite, postgres)");
+            throw new ArgumentException($"Unknown store '{store}' (sqlite, sqlite-full, postgres)");
     }
 }
 
@@ -170,9 +195,28 @@ internal sealed record Player(long Id, string Secret);
 
 internal sealed record Scenario(string Name, Func<Player, HttpRequestMessage> Request);
 
-internal sealed record Result(double Rps, double P99Ms, int Errors);
+internal sealed record Result(double Rps, double P99Ms, int Errors)
+{
+    /// <summary>The round with the median req/s; errors of every round count.</summary>
+    public static Result Median(List<Result> rounds)
+    {
+        var middle = rounds.OrderBy(r => r.Rps).ElementAt(rounds.Count / 2);
+        return middle with { Errors = rounds.Sum(r => r.Errors) };
+    }
+}
 
-internal sealed record Row(string Store, string Endpoint, int Concurrency, Result Result, Result Bare);
+internal sealed record Goal(double MinShare, double MaxP99Ratio);
+
+internal sealed record Row(string Store, string Endpoint, int Concurrency, Result Result, Result Bare, Goal? Goal)
+{
+    public double Speed => Result.Rps / Bare.Rps;
+    public double Latency => Result.P99Ms / Bare.P99Ms;
+    public bool Missed => Goal is { } g && (Speed < g.MinShare || Latency > g.MaxP99Ratio || Result.Errors > 0);
+
+    public string Verdict => Goal is not { } g
+        ? ""
+        : string.Create(CultureInfo.InvariantCulture, $"≥{g.MinShare:F2}, p99 ≤{g.MaxP99Ratio:F0}×: {(Missed ? "MISSED" : "met")}");
+}
 
 internal sealed record Storage(Dictionary<string, string?> Settings, Cleanup Cleanup);
 

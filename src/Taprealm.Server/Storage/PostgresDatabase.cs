@@ -10,9 +10,30 @@ internal sealed class PostgresDatabase(string connectionString) : GameDatabase
     // Any fixed number; every node takes the same lock while it migrates.
     private const long MigrationLockKey = 0x7461_7072_6561_6c6d;
 
-    private const int Attempts = 5;
+    // A transaction fails only when another one committed first, so n that collide need at most n tries.
+    private const int Attempts = 10;
 
-    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(WithDefaults(connectionString));
+
+    /// <summary>
+    /// Our defaults for a busy game server, each only where the operator's connection string leaves it out:
+    /// many requests share few connections (multiplexing), the handful of statements we run are prepared
+    /// on every connection, and a returned connection is not reset (we keep no session state on it).
+    /// </summary>
+    internal static string WithDefaults(string connectionString)
+    {
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys
+            .Cast<string>().Select(Keyword).ToHashSet();
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!given.Contains("multiplexing")) builder.Multiplexing = true;
+        if (!given.Contains("maxautoprepare")) builder.MaxAutoPrepare = 64;
+        if (!given.Contains("autoprepareminusages")) builder.AutoPrepareMinUsages = 2;
+        if (!given.Contains("noresetonclose")) builder.NoResetOnClose = true;
+        return builder.ConnectionString;
+    }
+
+    // Npgsql reads "Max Auto Prepare" and "MaxAutoPrepare" alike.
+    private static string Keyword(string key) => key.Replace(" ", "").ToLowerInvariant();
 
     public override async Task MigrateAsync(CancellationToken ct)
     {
@@ -76,7 +97,7 @@ internal sealed class PostgresDatabase(string connectionString) : GameDatabase
 
     // Spread the retries so the same transactions don't collide again in lockstep.
     private static Task Backoff(int attempt, CancellationToken ct) =>
-        Task.Delay(TimeSpan.FromMilliseconds(Random.Shared.Next(1, 5 << attempt)), ct);
+        Task.Delay(TimeSpan.FromMilliseconds(Random.Shared.Next(1, Math.Min(5 << attempt, 200))), ct);
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
 }

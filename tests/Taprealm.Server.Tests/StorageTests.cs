@@ -1,0 +1,139 @@
+using System.Data;
+using Microsoft.Extensions.DependencyInjection;
+using Taprealm.Server.Hosting;
+using Taprealm.Server.Storage;
+using Taprealm.Server.Testing;
+
+namespace Taprealm.Server.Tests;
+
+/// <summary>What the stores rely on from the shared database helper, on a real file and a real cluster.</summary>
+public sealed class StorageTests : IAsyncLifetime
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("taprealm-storage-");
+    private TempPostgresCluster? _postgres;
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData("Normal", 1)]
+    [InlineData("Full", 2)]
+    public async Task Sqlite_commits_wait_for_the_disk_as_the_settings_say(string? setting, long expected)
+    {
+        var settings = SqliteSettings();
+        if (setting is not null) settings["Storage:SqliteSynchronous"] = setting;
+        await using var server = await EmbeddedServer.StartAsync(settings, configureServices: null);
+        var db = server.Services.GetRequiredService<GameDatabase>();
+
+        Assert.Equal(expected, await db.ReadAsync(s => s.LongAsync("PRAGMA synchronous"), default));
+        Assert.Equal(expected, await db.WriteAsync(s => s.LongAsync("PRAGMA synchronous"), default));
+    }
+
+    [Fact]
+    public async Task A_failed_transaction_in_a_group_commit_undoes_itself_and_nothing_else()
+    {
+        await using var db = await SqliteAsync();
+        var reports = new ErrorReportStore(db);
+        // Queued together, so the writer commits most of them in the same batches as the failing ones.
+        var writes = Enumerable.Range(0, 200).Select(i => i % 10 == 0
+            ? db.TransactionAsync<int>(async s =>
+            {
+                await s.ExecuteAsync("INSERT INTO error_reports (player_id, reported_at, message) VALUES (1, 0, 'undone')");
+                throw new InvalidOperationException("refused");
+            }, default)
+            : reports.AddAsync(1, DateTimeOffset.UnixEpoch, $"kept {i}", default)).ToArray();
+
+        await Task.WhenAll(writes.Select(async w =>
+        {
+            try { await w; }
+            catch (InvalidOperationException e) when (e.Message == "refused") { }
+        }));
+
+        var stored = await reports.ListAsync(1, default);
+        Assert.Equal(180, stored.Count);
+        Assert.DoesNotContain(stored, r => r.Text == "undone");
+        Assert.Equal(20, writes.Count(w => w.IsFaulted));
+    }
+
+    [Fact]
+    public async Task A_write_given_up_before_it_runs_is_not_made()
+    {
+        await using var db = await SqliteAsync();
+        var reports = new ErrorReportStore(db);
+        using var gone = new CancellationTokenSource();
+        gone.Cancel();
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() =>
+            reports.AddAsync(1, DateTimeOffset.UnixEpoch, "given up", gone.Token));
+        await reports.AddAsync(1, DateTimeOffset.UnixEpoch, "made", default);
+
+        Assert.Equal(["made"], (await reports.ListAsync(1, default)).Select(r => r.Text));
+    }
+
+    [SkippableFact]
+    public async Task Colliding_serializable_transactions_on_postgres_are_run_again_until_all_land()
+    {
+        Skip.If(TempPostgresCluster.FindBinDir() is null, TempPostgresCluster.MissingReason);
+        _postgres = await TempPostgresCluster.StartAsync();
+        await using var db = new PostgresDatabase(await _postgres.CreateDatabaseAsync("storage"));
+        await db.MigrateAsync(default);
+        await db.WriteAsync(s => s.ExecuteAsync(
+            "INSERT INTO error_reports (player_id, reported_at, message) VALUES (7, 0, '0')"), default);
+
+        // Read, then write what was read plus one: every pair of these conflicts.
+        const int collisions = 6;
+        using var allRead = new CountdownEvent(collisions);
+        await Task.WhenAll(Enumerable.Range(0, collisions).Select(_ => Task.Run(() =>
+        {
+            var tries = 0;
+            return db.TransactionAsync(async s =>
+            {
+                var seen = await s.SingleAsync("SELECT message FROM error_reports WHERE player_id = 7", r => r.GetString(0));
+                if (tries++ == 0)
+                {
+                    // Every first try reads the same value before any writes; the tries after pass straight on.
+                    allRead.Signal();
+                    allRead.Wait(TimeSpan.FromSeconds(30));
+                }
+                return await s.ExecuteAsync("UPDATE error_reports SET message = @next WHERE player_id = 7",
+                    ("next", (int.Parse(seen!) + 1).ToString()));
+            }, default, IsolationLevel.Serializable);
+        })));
+
+        Assert.Equal(collisions.ToString(),
+            await db.ReadAsync(s => s.SingleAsync("SELECT message FROM error_reports WHERE player_id = 7",
+                r => r.GetString(0)), default));
+    }
+
+    [Theory]
+    [InlineData("Host=db;Username=game", true, 64, true)]
+    [InlineData("Host=db;Username=game;Multiplexing=false", false, 64, true)]
+    [InlineData("Host=db;Username=game;Max Auto Prepare=0;No Reset On Close=false", true, 0, false)]
+    [InlineData("Host=db;Username=game;maxautoprepare=8;NoResetOnClose=false", true, 8, false)]
+    public void Postgres_defaults_fill_in_only_what_the_operator_left_out(string given, bool multiplexing,
+        int maxAutoPrepare, bool noResetOnClose)
+    {
+        var used = new Npgsql.NpgsqlConnectionStringBuilder(PostgresDatabase.WithDefaults(given));
+        Assert.Equal((multiplexing, maxAutoPrepare, noResetOnClose, "db", "game"),
+            (used.Multiplexing, used.MaxAutoPrepare, used.NoResetOnClose, used.Host, used.Username));
+    }
+
+    private Dictionary<string, string?> SqliteSettings() => new()
+    {
+        ["Storage:Provider"] = "sqlite",
+        ["Storage:ConnectionString"] = $"Data Source={Path.Combine(_folder.FullName, $"{Guid.NewGuid():N}.db")}",
+    };
+
+    private async Task<GameDatabase> SqliteAsync()
+    {
+        var db = StorageServices.Open(new StorageOptions { ConnectionString = SqliteSettings()["Storage:ConnectionString"]! });
+        await db.MigrateAsync(default);
+        return db;
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        if (_postgres is not null) await _postgres.DisposeAsync();
+        _folder.Delete(recursive: true);
+    }
+}
