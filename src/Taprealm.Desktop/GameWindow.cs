@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
@@ -20,14 +21,17 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     /// <summary>Runs until the window closes; false when no window could be opened (no display).</summary>
     public bool Run()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        using (var display = DisplayProbe.Open())
         {
-            Console.Error.WriteLine("Taprealm could not open its window: " + why);
-            return false;
+            if (display.WhyNoDisplay is { } why)
+            {
+                Console.Error.WriteLine("Taprealm could not open its window: " + why);
+                return false;
+            }
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Taprealm could not open its window (see the messages above)");
@@ -74,6 +78,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         Raylib.ClearBackground(Palette.Letterbox);
         renderer.Draw(host, host.LoopTime, view);
         Raylib.EndDrawing();
+        if (frame == 1) host.Log.Write($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
     }
 
     /// <summary>A window taller than a small screen is shrunk to fit, keeping the portrait shape.</summary>

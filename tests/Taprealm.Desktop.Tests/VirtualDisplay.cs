@@ -25,23 +25,18 @@ internal sealed class VirtualDisplay : IDisposable
             .FirstOrDefault(File.Exists);
         Skip.If(binary == null, "no DISPLAY and no Xvfb: install the Debian package xvfb (with libgl1-mesa-dri for OpenGL)");
 
-        int number = Enumerable.Range(90, 400).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        // Xvfb picks a free display number itself and writes it to stdout, so tests starting displays at the same
+        // time cannot both claim one number (the loser's Xvfb exits and its test draws on the winner's display).
         var start = new ProcessStartInfo(binary!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { $":{number}", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
-        process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        var announced = process.StandardOutput.ReadLineAsync();
+        if (!announced.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(announced.Result, out int number))
         {
-            if (process.HasExited || clock.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                Stop(process);
-                throw new InvalidOperationException($"Xvfb :{number} did not start");
-            }
-            Thread.Sleep(25);
+            Stop(process);
+            throw new InvalidOperationException("Xvfb did not start");
         }
         return new VirtualDisplay($":{number}", process);
     }

@@ -43,7 +43,7 @@ public class WindowTests
         double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out double v) && v == 0 ||
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v == 0;
 
-    private static async Task<(int Exit, string Output)> RunDesktop(string display, string work, List<string> args)
+    internal static async Task<(int Exit, string Output)> RunDesktop(string display, string work, List<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Taprealm.Desktop.dll"));
