@@ -117,6 +117,33 @@ public class SaveFileTests
         Assert.Equal(4242, ReadSave(game.SavePath).coin);
     }
 
+    [Theory]
+    [InlineData("purchases")]
+    [InlineData("stage clear")]
+    public void A_purchase_or_a_stage_clear_is_saved_within_two_seconds_once_for_a_burst(string change)
+    {
+        using var game = TestGame.InMainScene();
+        int Saves() => game.Host.Log.Recent.Count(l => l == "Game Saved By Try Catch");
+        Newplayer.instance.timer = 0;
+        int before = Saves();
+        if (change == "purchases")
+        {
+            game.Db.coin = 1000;
+            for (int i = 0; i < 10; i++) game.Click("tapupgradebutton");
+        }
+        else
+        {
+            game.Db.altstage = 5;
+            Combat.EnemyScript.instance.EnemyTakeDamage(Combat.EnemyScript.instance.enemycurrenthp, 2);
+        }
+        Assert.Equal(before, Saves());
+        game.Seconds(2f);
+        Assert.Equal(before + 1, Saves());
+        var saved = ReadSave(game.SavePath);
+        Assert.Equal(change == "purchases" ? 11 : 1, saved.tapupgradelevel);
+        Assert.Equal(change == "purchases" ? 1 : 2, saved.stage);
+    }
+
     [Fact]
     public void A_saved_game_is_read_back_at_the_next_start()
     {

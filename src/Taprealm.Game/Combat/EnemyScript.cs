@@ -134,6 +134,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
             Db.stage += 1;
             if (Db.maxstage < Db.stage) Db.maxstage = Db.stage;
             Db.altstage = 1;
+            Newplayer.instance.SaveSoon();
             ShowStageHints();
             UIScript.instance.ScreenLockAktif();
         }

@@ -114,6 +114,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         if (Db.ascendcount == 0 && Db.tapupgradelevel < 15 && Db.tapupgradelevel + count >= 15)
             UIScript.instance.exclamationmarklar[Hints.Heroes].SetActive(true);
         Db.coin -= price;
+        Newplayer.instance.SaveSoon();
         Db.tapupgradelevel += Math.Floor(count);
         Db.permanentMissions[5].missioncurrent += (float)count;
         UIScript.instance.UpdateCoinText();
@@ -161,6 +162,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         var (price, count) = BuildingPriceHesapla(k, auto ? AsManyAsAffordable : buysayi);
         if (price > Db.coin) return;
         Db.coin -= price;
+        Newplayer.instance.SaveSoon();
         double level = Db.HeroLevel(k) + Math.Floor(count);
         Db.SetHeroLevel(k, level);
         Db.permanentMissions[6].missioncurrent += (float)count;

@@ -23,7 +23,6 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
     public GameObject loadingscreen2 = null!;
     public GameObject isBannedEkran = null!;
     public GameObject updateavailableekran = null!;
-    public GameObject SaveStateError = null!;
 
     private Color messageColor;
 

@@ -154,9 +154,11 @@ public sealed class GameHost : IDisposable
 
     public void SetFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused));
 
-    /// <summary>The window is closing: pending credits are paid, then every controller gets its last word (the save).</summary>
+    /// <summary>The game ends (the window closes or the game asks to quit): pending credits are paid, then every
+    /// controller gets its last word (the save). Only the first call counts.</summary>
     public void Quit()
     {
+        if (QuitRequested) return;
         QuitRequested = true;
         PayCredits(_ => true);
         ForEachLive(b => b.OnApplicationQuit());

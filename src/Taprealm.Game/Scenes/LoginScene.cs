@@ -26,6 +26,7 @@ public static class LoginScene
         ConnectionErrorPanel.Build(screen, conn);
         BannedPanel.Build(screen, conn);
         UpdatePanel.Build(screen, conn);
-        SaveErrorPanel.Build(screen, conn);
+        // After the login controller: its start shows the loading line, which the save panel may take down.
+        SaveErrorPanel.Build(screen, conn.loadingscreen1);
     }
 }

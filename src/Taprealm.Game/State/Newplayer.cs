@@ -8,12 +8,13 @@ using Taprealm.Game.Platform;
 namespace Taprealm.Game.State;
 
 /// <summary>Owns the player record for the whole run: the start-up read or new game, the migration, the encrypted
-/// save file and its periodic, focus-loss and closing saves, and the error reports.</summary>
+/// save file and its periodic, soon-after-a-change, focus-loss and closing saves, the backups, and the error reports.</summary>
 public sealed class Newplayer : SingletonBehaviour<Newplayer>
 {
     public const string SaveFileName = "gamedata20.dat";
     public const float SavePeriod = 30f;
-
+    /// <summary>How soon after a purchase or a stage clear the record is saved; a burst of them shares one save.</summary>
+    public const float SaveSoonDelay = 1.5f;
 
     public Gamedatabase gamedatabase = new();
     public string url = "";
@@ -23,6 +24,12 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     public bool isgamecheckdata;
     public bool issaving;
     public float timer;
+
+    private bool saveSoonPending;
+
+    public SaveFiles Files { get; private set; } = null!;
+    /// <summary>Why the save could not be read at start; null once a record is in play.</summary>
+    public string? ReadError { get; private set; }
 
     protected internal override void Awake()
     {
@@ -38,6 +45,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         iv = Encoding.ASCII.GetBytes(Host.Settings.CipherIv);
         key = Encoding.ASCII.GetBytes(Host.Settings.CipherKey);
         saveFile = Host.DataFolder + "/" + SaveFileName;
+        Files = new SaveFiles(saveFile, key, iv);
         isgamecheckdata = false;
         issaving = false;
         ReadFromJson();
@@ -48,7 +56,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         timer += dt;
         if (timer > SavePeriod && isgamecheckdata)
         {
-            SavetoJson();
+            if (Save()) KeepBackup();
             Host.Log.Write("saving...");
             timer = 0;
         }
@@ -70,20 +78,35 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
 
     public void CreateDataFile() => gamedatabase = NewGameDefaults.CreateRecord();
 
-    public void SavetoJson()
+    public void SavetoJson() => Save();
+
+    /// <summary>A purchase or a stage clear: saved within a couple of seconds, once for a whole burst.</summary>
+    public void SaveSoon()
     {
-        if (!isgamecheckdata || issaving) return;
+        if (saveSoonPending || !isgamecheckdata) return;
+        saveSoonPending = true;
+        Invoke(() =>
+        {
+            saveSoonPending = false;
+            SavetoJson();
+        }, SaveSoonDelay);
+    }
+
+    private bool Save()
+    {
+        if (!isgamecheckdata || issaving) return false;
         issaving = true;
         try
         {
-            var json = Encoding.UTF8.GetString(RecordJson.Serialize(gamedatabase));
-            WriteAtomically(saveFile, EncryptStringToBytes(json, key, iv));
+            Files.Write(gamedatabase);
             Host.Log.Write("Game Saved By Try Catch");
+            return true;
         }
         catch (Exception e)
         {
             Host.Log.Write("Error:" + e.Message);
             _ = SendErrorMessage(gamedatabase.playerid, "Saving Error: " + e.Message);
+            return false;
         }
         finally
         {
@@ -91,16 +114,10 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         }
     }
 
-    // The new file is written beside the old one and renamed over it, so a failed save never leaves a half-written file.
-    private static void WriteAtomically(string path, byte[] bytes)
+    private void KeepBackup()
     {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        try { Files.KeepAsBackup(); }
+        catch (Exception e) { Host.Log.Write("Error: the save could not be kept as a backup: " + e.Message); }
     }
 
     public void ReadFromJson()
@@ -113,29 +130,34 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         }
         try
         {
-            var text = DecryptStringFromBytes(File.ReadAllBytes(saveFile), key, iv);
-            gamedatabase = RecordJson.Deserialize<Gamedatabase>(text);
+            gamedatabase = Files.Read(saveFile);
             VersionKontrol();
         }
         catch (Exception e)
         {
+            // Nothing is saved until the player picks a way out on the login screen.
             Host.Log.Write("Error:" + e.Message);
-            ShowSaveStateError();
+            ReadError = e.Message;
             _ = SendErrorMessage(gamedatabase.playerid, "Reading Error: " + e.Message);
             return;
         }
         StateInPlace();
     }
 
+    /// <summary>Puts a recovered or new record in play after the save could not be read, and saves it at once.</summary>
+    internal void BeginWith(Gamedatabase record)
+    {
+        gamedatabase = record;
+        VersionKontrol();
+        ReadError = null;
+        StateInPlace();
+        SavetoJson();
+    }
+
     private void StateInPlace()
     {
         StartCoroutine(CheckId());
         isgamecheckdata = true;
-    }
-
-    private static void ShowSaveStateError()
-    {
-        if (MysqliConn.instance is { } login) login.SaveStateError.SetActive(true);
     }
 
     public void VersionKontrol()

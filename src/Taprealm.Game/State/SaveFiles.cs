@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text;
+using Taprealm.Game.Platform;
+
+namespace Taprealm.Game.State;
+
+/// <summary>The save file and its companions in the data folder: the last three good saves beside it (name.1 the
+/// newest) and unreadable saves set aside under a dated name, never deleted.</summary>
+public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
+{
+    public const int BackupCount = 3;
+
+    public string SavePath { get; } = savePath;
+    public string Folder => Path.GetDirectoryName(Path.GetFullPath(SavePath))!;
+
+    public string BackupPath(int n) => $"{SavePath}.{n}";
+
+    public Gamedatabase Read(string path)
+    {
+        var text = Newplayer.DecryptStringFromBytes(File.ReadAllBytes(path), key, iv);
+        return RecordJson.Deserialize<Gamedatabase>(text);
+    }
+
+    public void Write(Gamedatabase db) =>
+        WriteAtomically(SavePath, Newplayer.EncryptStringToBytes(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv));
+
+    /// <summary>Reads the save back and, when it reads, makes it the newest backup, dropping the oldest.</summary>
+    public void KeepAsBackup()
+    {
+        Read(SavePath);
+        for (int n = BackupCount; n > 1; n--)
+            if (File.Exists(BackupPath(n - 1))) File.Move(BackupPath(n - 1), BackupPath(n), overwrite: true);
+        WriteAtomically(BackupPath(1), File.ReadAllBytes(SavePath));
+    }
+
+    /// <summary>The newest backup that reads, with the time it was written; null when none does.</summary>
+    public (Gamedatabase Record, DateTime Written, string Path)? NewestGoodBackup()
+    {
+        for (int n = 1; n <= BackupCount; n++)
+        {
+            var path = BackupPath(n);
+            if (!File.Exists(path)) continue;
+            try { return (Read(path), File.GetLastWriteTime(path), path); }
+            catch (Exception) { /* a damaged backup: try the next older one */ }
+        }
+        return null;
+    }
+
+    /// <summary>Moves the unreadable save out of the way under a dated name, so no later save replaces it.</summary>
+    public string SetAsideDamaged()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{SavePath}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{SavePath}.damaged-{stamp}-{n}";
+        if (File.Exists(SavePath)) File.Move(SavePath, target);
+        return target;
+    }
+
+    // The new file is written beside the old one and renamed over it, so a failed save never leaves a half-written file.
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Taprealm.Game.Platform;
+
+namespace Taprealm.Game.State;
+
+/// <summary>The way out of a save that cannot be read: restore the newest good backup, start a new game, or quit.
+/// The damaged file is kept under a new name either way, and the panel says where the files are.</summary>
+public sealed class SaveRecovery : SingletonBehaviour<SaveRecovery>
+{
+    public GameObject panel = null!;
+    public GameObject restorebutton = null!;
+    public GameObject nobackuptext = null!;
+    public GameObject filestext = null!;
+    /// <summary>The login screen's loading line; it has nothing to wait for while the panel asks.</summary>
+    public GameObject loading = null!;
+
+    private (Gamedatabase Record, DateTime Written, string Path)? backup;
+
+    private static Newplayer Owner => Newplayer.instance;
+
+    // Runs after the login controller's start (it is added after it), so the loading line it shows can be taken down.
+    protected internal override void Start()
+    {
+        if (Owner.ReadError != null) Offer();
+    }
+
+    private void Offer()
+    {
+        backup = Owner.Files.NewestGoodBackup();
+        restorebutton.SetActive(backup != null);
+        nobackuptext.SetActive(backup == null);
+        if (backup is { } b)
+            restorebutton.Find("label")!.Label!.Text = "Restore the last good save\nfrom " + b.Written.ToString("d MMM yyyy, HH:mm", CultureInfo.CurrentCulture);
+        filestext.Label!.Text = "Your files are in:\n" + Owner.Files.Folder;
+        loading.SetActive(false);
+        panel.SetActive(true);
+    }
+
+    public void RestoreLastGoodSave()
+    {
+        if (backup is not { } b) return;
+        Host.Log.Write($"restoring the save from {b.Path}; the damaged one is kept as {Owner.Files.SetAsideDamaged()}");
+        Resume(b.Record);
+    }
+
+    public void StartNewGame()
+    {
+        Host.Log.Write($"starting a new game; the damaged save is kept as {Owner.Files.SetAsideDamaged()}");
+        Resume(NewGameDefaults.CreateRecord());
+    }
+
+    public void QuitGame() => Host.RequestClose();
+
+    private void Resume(Gamedatabase record)
+    {
+        panel.SetActive(false);
+        loading.SetActive(true);
+        Owner.BeginWith(record);
+    }
+}
