@@ -28,29 +28,37 @@ public sealed class StorageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_failed_transaction_in_a_group_commit_undoes_itself_and_nothing_else()
+    public async Task A_failed_write_in_a_group_commit_undoes_itself_and_nothing_else()
     {
         await using var db = await SqliteAsync();
         var reports = new ErrorReportStore(db);
         // Queued together, so the writer commits most of them in the same batches as the failing ones.
-        var writes = Enumerable.Range(0, 200).Select(i => i % 10 == 0
-            ? db.TransactionAsync<int>(async s =>
+        var writes = Enumerable.Range(0, 200).Select(i => (i % 10) switch
+        {
+            0 => db.TransactionAsync<int>(async s =>
             {
                 await s.ExecuteAsync("INSERT INTO error_reports (player_id, reported_at, message) VALUES (1, 0, 'undone')");
                 throw new InvalidOperationException("refused");
-            }, default)
-            : reports.AddAsync(1, DateTimeOffset.UnixEpoch, $"kept {i}", default)).ToArray();
+            }, default),
+            // No such player: the foreign key refuses it.
+            3 => db.WriteAsync(s => s.ExecuteAsync(
+                "INSERT INTO weekly_points (player_id, week_start, points) VALUES (424242, 0, 1)"), default),
+            6 => db.WriteAsync(s => s.ExecuteAsync("INSERT INTO no_such_table VALUES (1)"), default),
+            _ => reports.AddAsync(1, DateTimeOffset.UnixEpoch, $"kept {i}", default),
+        }).ToArray();
 
         await Task.WhenAll(writes.Select(async w =>
         {
             try { await w; }
             catch (InvalidOperationException e) when (e.Message == "refused") { }
+            catch (Microsoft.Data.Sqlite.SqliteException) { }
         }));
 
         var stored = await reports.ListAsync(1, default);
-        Assert.Equal(180, stored.Count);
+        Assert.Equal(140, stored.Count);
         Assert.DoesNotContain(stored, r => r.Text == "undone");
-        Assert.Equal(20, writes.Count(w => w.IsFaulted));
+        Assert.Equal(60, writes.Count(w => w.IsFaulted));
+        Assert.Equal(0, await db.ReadAsync(s => s.LongAsync("SELECT count(*) FROM weekly_points"), default));
     }
 
     [Fact]

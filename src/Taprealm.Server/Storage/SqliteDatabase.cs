@@ -25,7 +25,7 @@ internal sealed class SqliteDatabase : GameDatabase
         SingleReader = true,
     });
     private readonly ConcurrentBag<Connection> _readers = [];
-    private readonly Connection _writer;
+    private Connection _writer;
     private readonly Thread _writerThread;
 
     public SqliteDatabase(string connectionString, SqliteSynchronous synchronous)
@@ -109,16 +109,29 @@ internal sealed class SqliteDatabase : GameDatabase
         catch (Exception e)
         {
             // The transaction itself failed (disk full, I/O error): nothing of the batch was kept.
-            try { tx?.Rollback(); }
-            catch (SqliteException) { }
+            try { tx?.Dispose(); }
+            catch (SqliteException) { } // SQLite may have rolled it back already
             foreach (var job in batch) job.Fail(e);
+            ReopenWriter();
             return;
         }
-        finally
-        {
-            tx?.Dispose();
-        }
+        tx?.Dispose();
         foreach (var job in batch) job.Answer();
+    }
+
+    /// <summary>A fresh writer connection, so a failed batch cannot leave the next ones a half-open transaction.</summary>
+    private void ReopenWriter()
+    {
+        try
+        {
+            var fresh = Open();
+            _writer.Dispose();
+            _writer = fresh;
+        }
+        catch (SqliteException)
+        {
+            // The file is unusable right now; keep the old connection and let the next batch try again.
+        }
     }
 
     private Connection Open()
@@ -198,7 +211,7 @@ internal sealed class SqliteDatabase : GameDatabase
                 _value = work(new SqlSession(writer.Sqlite, tx, writer.Statements, ct)).GetAwaiter().GetResult();
                 if (wholeOrNothing) tx.Release(Savepoint);
             }
-            catch (Exception e) when (!BreaksTransaction(e))
+            catch (Exception e) when (StillInTransaction(writer))
             {
                 // This job alone fails; a failed statement undoes itself, a savepoint undoes a whole transaction.
                 if (wholeOrNothing)
@@ -211,11 +224,11 @@ internal sealed class SqliteDatabase : GameDatabase
         }
 
         /// <summary>
-        /// Constraint failures and our own refusals leave the batch's transaction intact; any other SQLite
-        /// error (I/O, disk full, corruption) may have rolled it back, so the whole batch fails.
+        /// A failed statement or our own refusal leaves the batch's transaction open; some SQLite errors
+        /// (I/O, disk full) roll it back, and then the whole batch has failed.
         /// </summary>
-        private static bool BreaksTransaction(Exception e) =>
-            e is SqliteException { SqliteErrorCode: not SQLitePCL.raw.SQLITE_CONSTRAINT };
+        private static bool StillInTransaction(Connection writer) =>
+            SQLitePCL.raw.sqlite3_get_autocommit(writer.Sqlite.Handle) == 0;
 
         public override void Answer()
         {
