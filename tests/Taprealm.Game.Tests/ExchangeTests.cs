@@ -18,7 +18,7 @@ public class ExchangeTests
         var secret = http.Sent.Last().Authorization;
         File.Delete(Path.Combine(game.DataFolder, AccountSecret.FileName));
 
-        Assert.True(game.Await(game.OnGameThread(() => MysqliOyuniciConn.instance.GetDailyRewardInfo(game.Db.playerid))));
+        Assert.True(game.Await(MysqliOyuniciConn.instance.GetDailyRewardInfo(game.Db.playerid)));
         Assert.Equal(secret, http.Sent.Last().Authorization);
     }
 
@@ -38,7 +38,7 @@ public class ExchangeTests
         });
         using var game = TestGame.InMainScene(http: http);
 
-        var exchange = game.OnGameThread(() => MysqliOyuniciConn.instance.GetAscendPointsGuild());
+        var exchange = MysqliOyuniciConn.instance.GetAscendPointsGuild();
         Assert.True(game.Shown("loadingekran"));
         Assert.Equal(points, game.Await(exchange));
         Assert.False(game.Shown("loadingekran"));
@@ -52,11 +52,11 @@ public class ExchangeTests
         using var game = TestGame.InMainScene(http: http);
         var online = MysqliOyuniciConn.instance;
 
-        var first = game.OnGameThread(() => online.GetAscendPointsGuild());
-        var second = game.OnGameThread(() => online.GetAscendPointsGuild());
+        var first = online.GetAscendPointsGuild();
+        var second = online.GetAscendPointsGuild();
         Assert.Null(game.Await(second));
         // Another kind may run beside it; the indicator stays up until both are done.
-        Assert.True(game.Await(game.OnGameThread(() => online.GetDailyRewardInfo(game.Db.playerid))));
+        Assert.True(game.Await(online.GetDailyRewardInfo(game.Db.playerid)));
         Assert.True(game.Shown("loadingekran"));
 
         held.Set();
@@ -64,7 +64,7 @@ public class ExchangeTests
         Assert.False(game.Shown("loadingekran"));
         Assert.Equal(1, http.SentTo(GuildPoints));
 
-        Assert.Equal(0, game.Await(game.OnGameThread(() => online.GetAscendPointsGuild())));
+        Assert.Equal(0, game.Await(online.GetAscendPointsGuild()));
         Assert.Equal(2, http.SentTo(GuildPoints));
     }
 }

@@ -19,6 +19,19 @@ public class TapTests
     }
 
     [Theory]
+    [InlineData(270, 500, 1)] // the grass below the hit point bar
+    [InlineData(30, 90, 1)] // just under the top bar
+    [InlineData(530, 555, 1)] // the field's bottom corner
+    [InlineData(270, 40, 0)] // the top bar
+    [InlineData(270, 620, 0)] // the screen under the field
+    public void The_whole_battlefield_outside_buttons_takes_taps(float x, float y, int taps)
+    {
+        using var game = TestGame.InMainScene();
+        game.Press(x, y);
+        Assert.Equal(taps, game.Db.RewardedQuests[3].currentsayi);
+    }
+
+    [Theory]
     [InlineData(0, 1, 0, 2.2, 1)]
     [InlineData(100, 1, 101, 89.2, 17)]
     [InlineData(1000, 10, 25, 510.2, 25)]

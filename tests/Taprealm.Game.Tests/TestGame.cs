@@ -92,22 +92,6 @@ public sealed class TestGame : IDisposable
         }
     }
 
-    /// <summary>Starts a controller's call as game code would, so its awaits resume inside frames.</summary>
-    public T OnGameThread<T>(Func<T> call)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Host.MainThread);
-        try { return call(); }
-        finally { SynchronizationContext.SetSynchronizationContext(previous); }
-    }
-
-    /// <summary>Plays frames until the exchange has been handled, then gives its result.</summary>
-    public T Await<T>(Task<T> exchange)
-    {
-        AwaitServer(() => exchange.IsCompleted);
-        return exchange.Result;
-    }
-
     public void Frames(int count, float dt = Frame)
     {
         for (int i = 0; i < count; i++) Host.Tick(dt);
