@@ -10,7 +10,7 @@ internal static class SaveErrorPanel
     public static void Build(GameObject screen, GameObject loading)
     {
         var recovery = screen.AddBehaviour(new SaveRecovery());
-        var panel = Hidden(Panel(screen, "SaveStateError", 30, 250, 480, 480, "panel", Color.Rgb(120, 40, 40)));
+        var panel = Hidden(Panel(screen, "SaveStateError", 30, 290, 480, 480, "panel", Color.Rgb(120, 40, 40)));
         Text(panel, "title", 20, 16, 440, 40, "Your saved game could not be read", 24, Gold);
         Text(panel, "text", 20, 58, 440, 56, "The damaged file is kept on disk under a new name.\nHow would you like to go on?", 18, Soft);
         recovery.restorebutton = Button(panel, "restorebutton", 40, 126, 400, 76, () => SaveRecovery.instance.RestoreLastGoodSave(), 1, "", 20);
