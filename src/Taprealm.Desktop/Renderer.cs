@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Taprealm.Desktop.Drawers;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 using Color = Raylib_cs.Color;
@@ -18,6 +19,7 @@ internal sealed class Renderer
     private static readonly string[] PunchTriggers = ["button", "click", "play"];
 
     private readonly Text text = new();
+    private readonly SpriteDrawers sprites = SpriteDrawers.FromAllFamilies();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     // When each floating number was first drawn; the game does not keep their age.
     private readonly ConditionalWeakTable<GameObject, StrongBox<float>> born = new();
@@ -127,40 +129,9 @@ internal sealed class Renderer
 
     private void Sprite(GameObject obj, GameImage image, Rectangle r, float alpha)
     {
-        alpha *= image.Alpha;
-        var tint = Ray(image.Tint);
-        bool tinted = image.Tint != GameColor.White;
-        string key = image.Sprite;
-        switch (key)
-        {
-            case "bg:battle": Backdrops.Battle(r, now, obj.Animator?.GetBool("true") ?? false); break;
-            case "bg:login": Backdrops.Login(r, now); break;
-            case "coin": Icons.Coin(r, alpha); break;
-            case "gem": Icons.Gem(r, alpha); break;
-            case "lock": Icons.Lock(r, alpha); break;
-            case "exclaim": Icons.Exclaim(r, now, alpha, text); break;
-            case "hand": Icons.Hand(r, now, alpha); break;
-            case "icon:tap": Icons.Tap(r, now, alpha); break;
-            case "badge:boss": Icons.BossBadge(r, alpha, text); break;
-            case "bar:frame": Panels.BarFrame(r, alpha); break;
-            case "panel:top": Panels.TopBar(r, alpha); break;
-            case "panel:tabs": Panels.TabBar(r, alpha); break;
-            case "panel:screen": Panels.Screen(r, tinted ? tint : Palette.Sheet, alpha); break;
-            case "panel:card": Panels.Card(r, tinted ? Palette.Multiply(Palette.Card, tint) : Palette.Card, alpha); break;
-            case "panel:notice": Panels.Notice(r, alpha); break;
-            case "panel:input": break; // the text input draws the field
-            case "panel": Panels.Panel(r, tinted ? tint : Palette.Panel, alpha); break;
-            case var e when e.StartsWith("enemy:", StringComparison.Ordinal):
-                Creatures.Enemy(Index(e), r, obj.Skeleton, now, alpha);
-                break;
-            case var h when h.StartsWith("hero:", StringComparison.Ordinal):
-                Creatures.Hero(Index(h), r, now, alpha);
-                break;
-            default: Panels.Panel(r, tint, alpha); break;
-        }
+        var call = new SpriteCall(obj, r, Ray(image.Tint), image.Tint != GameColor.White, alpha * image.Alpha, now, text, 0);
+        sprites.Draw(image.Sprite, call);
     }
-
-    private static int Index(string key) => int.TryParse(key.AsSpan(key.IndexOf(':') + 1), out int i) ? i : 0;
 
     private void Button(GameObject obj, Button button, Rectangle r, float alpha)
     {

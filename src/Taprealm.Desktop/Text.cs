@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Taprealm.Desktop.Drawers;
 using Taprealm.Game.Platform;
 using Color = Raylib_cs.Color;
 

@@ -94,6 +94,8 @@ public sealed class GameHost : IDisposable
 
     public void RegisterScene(int index, Action<GameHost, GameObject> build) => scenes[index] = build;
 
+    public IReadOnlyCollection<int> SceneIndexes => scenes.Keys;
+
     /// <summary>Loads the scene now (used at start-up, before the first frame).</summary>
     public void LoadSceneNow(int index)
     {

@@ -5,11 +5,22 @@ using static Taprealm.Desktop.Palette;
 using static Taprealm.Desktop.Shapes;
 using Color = Raylib_cs.Color;
 
-namespace Taprealm.Desktop;
+namespace Taprealm.Desktop.Drawers;
 
 /// <summary>Small pictures: currencies, markers and badges.</summary>
-internal static class Icons
+internal sealed class Icons : ISpriteFamily
 {
+    public void Register(SpriteDrawers drawers)
+    {
+        drawers.Add("coin", (in SpriteCall s) => Coin(s.Rect, s.Alpha));
+        drawers.Add("gem", (in SpriteCall s) => Gem(s.Rect, s.Alpha));
+        drawers.Add("lock", (in SpriteCall s) => Lock(s.Rect, s.Alpha));
+        drawers.Add("exclaim", (in SpriteCall s) => Exclaim(s.Rect, s.Now, s.Alpha, s.Text));
+        drawers.Add("hand", (in SpriteCall s) => Hand(s.Rect, s.Now, s.Alpha));
+        drawers.Add("icon:tap", (in SpriteCall s) => Tap(s.Rect, s.Now, s.Alpha));
+        drawers.Add("badge:boss", (in SpriteCall s) => BossBadge(s.Rect, s.Alpha, s.Text));
+    }
+
     public static void Coin(Rectangle r, float alpha)
     {
         var c = Center(r);

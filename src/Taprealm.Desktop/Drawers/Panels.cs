@@ -1,11 +1,23 @@
 using Raylib_cs;
 using static Taprealm.Desktop.Palette;
 
-namespace Taprealm.Desktop;
+namespace Taprealm.Desktop.Drawers;
 
 /// <summary>Backgrounds of the interface: panels, cards, bars; a soft shadow under each.</summary>
-internal static class Panels
+internal sealed class Panels : ISpriteFamily
 {
+    public void Register(SpriteDrawers drawers)
+    {
+        drawers.Add("panel", (in SpriteCall s) => Panel(s.Rect, s.Tinted ? s.Tint : Palette.Panel, s.Alpha));
+        drawers.Add("panel:card", (in SpriteCall s) => Card(s.Rect, s.Tinted ? Multiply(Palette.Card, s.Tint) : Palette.Card, s.Alpha));
+        drawers.Add("panel:screen", (in SpriteCall s) => Screen(s.Rect, s.Tinted ? s.Tint : Sheet, s.Alpha));
+        drawers.Add("panel:notice", (in SpriteCall s) => Notice(s.Rect, s.Alpha));
+        drawers.Add("panel:top", (in SpriteCall s) => TopBar(s.Rect, s.Alpha));
+        drawers.Add("panel:tabs", (in SpriteCall s) => TabBar(s.Rect, s.Alpha));
+        drawers.Add("bar:frame", (in SpriteCall s) => BarFrame(s.Rect, s.Alpha));
+        drawers.Add("panel:input", (in SpriteCall _) => { }); // the text input draws the field
+    }
+
     public static void Panel(Rectangle r, Color color, float alpha)
     {
         float round = Round(r, 18);

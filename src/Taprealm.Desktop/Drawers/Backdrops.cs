@@ -4,11 +4,18 @@ using Taprealm.Game.Scenes;
 using static Taprealm.Desktop.Palette;
 using static Taprealm.Desktop.Shapes;
 
-namespace Taprealm.Desktop;
+namespace Taprealm.Desktop.Drawers;
 
 /// <summary>The two scene backgrounds, painted in layers and gently moving.</summary>
-internal static class Backdrops
+internal sealed class Backdrops : ISpriteFamily
 {
+    public void Register(SpriteDrawers drawers)
+    {
+        // The battlefield's animator flag "true" means no screen is open.
+        drawers.Add("bg:battle", (in SpriteCall s) => Battle(s.Rect, s.Now, s.Obj.Animator?.GetBool("true") ?? false));
+        drawers.Add("bg:login", (in SpriteCall s) => Login(s.Rect, s.Now));
+    }
+
     private const float GroundLine = 0.68f;
 
     /// <summary>Sky, sun, drifting clouds, far mountains, wooded hills and the meadow the enemies stand on.
