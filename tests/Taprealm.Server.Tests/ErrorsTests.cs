@@ -24,6 +24,22 @@ public abstract class ErrorsTests(ServerFixture fixture) : ServerTest(fixture)
         Assert.Contains(await Fixture.Store<ErrorReportStore>().ListAsync(0, default),
             r => r.Text == "Reading Error: bad file " + at.Ticks && r.At == at);
     }
+
+    [SkippableTheory]
+    [InlineData("a\0b", "ab")]
+    [InlineData("tab\there", "tab here")]
+    [InlineData("one\r\ntwo\rthree\nfour", "one\ntwo\nthree\nfour")]
+    [InlineData("bell\u0007 esc\u001b[31m del\u007f next\u0085line", "bell esc[31m del nextline")]
+    public async Task Control_characters_are_dropped_before_a_report_is_stored(string sent, string stored)
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        // Raw bytes: a form reader refuses "%00", but a bare NUL byte gets through to the handler.
+        var reply = await Client.PostRawAsync("Errors.php", player.Secret, $"id={player.Id}&error={sent}",
+            "application/x-www-form-urlencoded");
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Equal(stored, Assert.Single(await Fixture.Store<ErrorReportStore>().ListAsync(player.Id, default)).Text);
+    }
 }
 
 [Collection(SqliteCollection.Name)]

@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.Logging;
 using Taprealm.Server.Tests.Support;
 
 namespace Taprealm.Server.Tests;
@@ -73,6 +74,64 @@ public abstract class HttpSurfaceTests(ServerFixture fixture) : ServerTest(fixtu
         Fixture.SkipIfUnavailable();
         using var request = new HttpRequestMessage(HttpMethod.Get, "health");
         Assert.Equal(new Reply(HttpStatusCode.OK, "OK"), await Client.SendAsync(request, null));
+    }
+
+    [SkippableTheory]
+    [InlineData("GET", "UserIdGet4.php", "POST")]
+    [InlineData("PUT", "SendDatesNewVerTwo.php", "POST")]
+    [InlineData("DELETE", "InsertUser.php", "POST")]
+    [InlineData("POST", "health", "GET")]
+    public async Task Another_method_on_an_endpoint_is_405_naming_the_right_one(string method, string path, string allow)
+    {
+        Fixture.SkipIfUnavailable();
+        using var response = await Client.Http.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, response.StatusCode);
+        Assert.Equal([allow], response.Content.Headers.Allow);
+    }
+
+    [SkippableFact]
+    public async Task A_body_that_stops_coming_is_a_408()
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        using var socket = await RawSocket.ConnectAsync(Fixture.BaseAddress);
+        await socket.SendAsync(RawSocket.PostHead("UserIdGet4.php", player.Secret, contentLength: 100) + "id=");
+
+        var reply = await socket.ReadToEndAsync(TimeSpan.FromSeconds(30));
+        Assert.StartsWith("HTTP/1.1 408", reply);
+        Assert.Contains("Request Timeout", reply);
+    }
+
+    [SkippableFact]
+    public async Task A_percent_encoded_nul_is_refused_for_what_it_is()
+    {
+        Fixture.SkipIfUnavailable();
+        var reply = await Client.PostRawAsync("Errors.php", null, "id=0&error=a%00b", "application/x-www-form-urlencoded");
+        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+        Assert.Contains("invalid characters", reply.Body);
+    }
+
+    [SkippableFact]
+    public async Task A_client_leaving_mid_body_is_logged_at_debug_as_gone()
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        var mark = Fixture.Logs.Count;
+        for (var i = 0; i < 5; i++)
+        {
+            using var socket = await RawSocket.ConnectAsync(Fixture.BaseAddress);
+            await socket.SendAsync(RawSocket.PostHead("UserIdGet4.php", player.Secret, contentLength: 1000) + "id=1");
+            await Task.Delay(100);
+            socket.Reset();
+        }
+
+        await Poll.UntilAsync(() => Fixture.Logs.Since(mark).Count(l => l.Message.Contains("client gone")) == 5);
+        Assert.DoesNotContain(Fixture.Logs.Since(mark), l => l.Level >= LogLevel.Warning);
+        Assert.All(Fixture.Logs.Since(mark).Where(l => l.Message.Contains("client gone")), l =>
+        {
+            Assert.Equal(LogLevel.Debug, l.Level);
+            Assert.Null(l.Exception);
+        });
     }
 }
 

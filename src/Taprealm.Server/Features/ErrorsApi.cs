@@ -1,3 +1,4 @@
+using System.Text;
 using Taprealm.Server.Http;
 using Taprealm.Server.Storage;
 
@@ -19,7 +20,8 @@ public static class ErrorsApi
         var text = form.Text("error");
         // Player 0 is a device with no account, or one whose save (and so its number) could not be read.
         if (id != ErrorReports.NoAccount) r.Own(id);
-        await reports.AddAsync(id, r.Now, ErrorReports.Clip(text, r.Rules.ErrorReportMaxLength), r.Ct);
+        var stored = ErrorReports.Clip(ErrorReports.Clean(text), r.Rules.ErrorReportMaxLength);
+        await reports.AddAsync(id, r.Now, stored, r.Ct);
         return Replies.Text("Success");
     }
 }
@@ -27,6 +29,28 @@ public static class ErrorsApi
 internal static class ErrorReports
 {
     public const long NoAccount = 0;
+
+    /// <summary>
+    /// Keeps line breaks (a stack trace needs them, as "\n") and drops every other control character:
+    /// PostgreSQL refuses a NUL, and a TAB or a stray terminal escape would garble what an operator reads.
+    /// </summary>
+    public static string Clean(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var clean = new StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (ch == '\r')
+            {
+                if (i + 1 < text.Length && text[i + 1] == '\n') i++;
+                clean.Append('\n');
+            }
+            else if (ch == '\t') clean.Append(' ');
+            else if (ch == '\n' || !char.IsControl(ch)) clean.Append(ch);
+        }
+        return clean.ToString();
+    }
 
     public static string Clip(string text, int max)
     {

@@ -64,6 +64,19 @@ public sealed class HttpOptions
 
     /// <summary>Largest request body accepted; the biggest legitimate one is an error report.</summary>
     public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>
+    /// Open connections Kestrel accepts; the excess is closed at once. Unset: the process's file limit less
+    /// <see cref="ReservedFileDescriptors"/>, so the server never runs out of descriptors.
+    /// </summary>
+    public long? MaxConnections { get; set; }
+
+    /// <summary>Descriptors kept for the database, logs and whatever else the process opens (at most half the limit).</summary>
+    public long ReservedFileDescriptors { get; set; } = 512;
+
+    /// <summary>The connection cap in force: the setting, else derived from the file limit; null is no cap.</summary>
+    internal long? ConnectionCap(long? fileLimit) =>
+        MaxConnections ?? (fileLimit is { } limit ? Math.Max(1, limit - Math.Min(ReservedFileDescriptors, limit / 2)) : null);
 }
 
 /// <summary>The clock every rule reads. Replaceable so time can be moved in tests.</summary>

@@ -34,10 +34,18 @@ public static class ServerHost
         services.TryAddSingleton(new GameClock(TimeProvider.System));
         services.AddGameStorage();
 
+        var kestrelLimits = builder.Configuration.GetSection("Kestrel:Limits");
         services.AddOptions<KestrelServerOptions>().Configure<IOptions<HttpOptions>>((kestrel, http) =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = http.Value.MaxRequestBodyBytes;
+            var limits = kestrel.Limits;
+            limits.MaxRequestBodySize = http.Value.MaxRequestBodyBytes;
+            limits.MaxConcurrentConnections = http.Value.ConnectionCap(FileLimit.Current());
+            // A client talks about once a minute: holding its connection longer than this only holds a descriptor.
+            limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            // Any Kestrel limit can still be set by the operator, e.g. Kestrel:Limits:KeepAliveTimeout.
+            kestrelLimits.Bind(limits);
         });
         services.AddOptions<FormOptions>().Configure<IOptions<HttpOptions>>((form, http) =>
             GameForm.Configure(form, http.Value.MaxRequestBodyBytes));
@@ -61,7 +69,7 @@ public static class ServerHost
         // Bare endpoint: the cost of the HTTP stack alone, to compare the game endpoints against.
         app.MapGet("/health", () => Replies.Text("OK"));
         // "{*path}" rather than the default pattern, which skips paths that look like files (every endpoint here).
-        app.MapFallback("{*path}", () => Replies.Text("Not Found", StatusCodes.Status404NotFound));
+        app.MapFallback("{*path}", UnknownRoute.Reply);
         return app;
     }
 }

@@ -25,14 +25,19 @@ internal sealed class GameForm
         {
             throw ReplyException.TooLarge();
         }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status408RequestTimeout)
+        {
+            // The body came slower than Kestrel's minimum data rate.
+            throw ReplyException.Timeout();
+        }
         catch (BadHttpRequestException)
         {
             throw ReplyException.BadRequest("Unreadable form");
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
-            // Form limits (field count, key or value length) were exceeded.
-            throw ReplyException.BadRequest("Form too large");
+            // The form reader's own words: a limit (field count, key or value length) or a character it refuses.
+            throw ReplyException.BadRequest(e.Message);
         }
     }
 

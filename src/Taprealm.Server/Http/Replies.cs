@@ -24,4 +24,5 @@ internal sealed class ReplyException(int status, string text) : Exception(text)
     public static ReplyException Banned() => new(StatusCodes.Status403Forbidden, "Forbidden\tThis player is banned");
     public static ReplyException Conflict(string text) => new(StatusCodes.Status409Conflict, text);
     public static ReplyException TooLarge() => new(StatusCodes.Status413PayloadTooLarge, "Payload Too Large");
+    public static ReplyException Timeout() => new(StatusCodes.Status408RequestTimeout, "Request Timeout");
 }

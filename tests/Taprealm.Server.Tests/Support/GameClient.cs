@@ -17,6 +17,8 @@ public sealed record Reply(HttpStatusCode Status, string Body)
 /// <summary>Posts forms the way the game does, plus the secret header.</summary>
 public sealed class GameClient(HttpClient http)
 {
+    public HttpClient Http => http;
+
     private static int _names;
 
     public async Task<Reply> PostAsync(string endpoint, string? secret, params (string Key, string Value)[] fields)

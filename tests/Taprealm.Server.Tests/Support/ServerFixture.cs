@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Microsoft.Extensions.Time.Testing;
 using Taprealm.Server.Hosting;
@@ -38,10 +39,25 @@ public abstract class ServerFixture : IAsyncLifetime
         var settings = await StorageAsync();
         if (settings is null) return;
         settings["Game:DataVersion"] = DataVersion.ToString();
-        _server = await EmbeddedServer.StartAsync(settings,
-            services => services.AddSingleton(new GameClock(Clock)));
-        _http = new HttpClient { BaseAddress = new Uri(_server.BaseUrl) };
+        // Short enough that a test can wait it out; loopback bodies arrive at once, so no real request trips it.
+        settings["Kestrel:Limits:MinRequestBodyDataRate:BytesPerSecond"] = "240";
+        settings["Kestrel:Limits:MinRequestBodyDataRate:GracePeriod"] = BodyGracePeriod.ToString("c");
+        _server = await EmbeddedServer.StartAsync(settings, services =>
+        {
+            services.AddSingleton(new GameClock(Clock));
+            services.AddSingleton<ILoggerProvider>(Logs);
+            services.AddLogging(logging => logging.AddFilter<CapturedLogs>(null, LogLevel.Debug));
+        });
+        BaseAddress = new Uri(_server.BaseUrl);
+        _http = new HttpClient { BaseAddress = BaseAddress };
     }
+
+    public static readonly TimeSpan BodyGracePeriod = TimeSpan.FromSeconds(2);
+
+    public Uri BaseAddress { get; private set; } = null!;
+
+    /// <summary>Every line the server logged, debug and up.</summary>
+    public CapturedLogs Logs { get; } = new();
 
     public async Task DisposeAsync()
     {

@@ -91,6 +91,10 @@ internal sealed class TempPostgresCluster : IAsyncDisposable
         return ConnectionString(name);
     }
 
+    /// <summary>Stops the server at once, as a crash or a lost database host would, leaving the data in place.</summary>
+    public Task StopAsync(CancellationToken ct = default) =>
+        RunPgAsync("pg_ctl", ["-D", DataDir, "-m", "immediate", "-w", "stop"], ct);
+
     public async ValueTask DisposeAsync()
     {
         try
