@@ -10,7 +10,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
 {
     private const float LongestFrame = 0.25f;
     private readonly Renderer renderer = new();
-    private readonly WindowInput input = new(host.Input);
+    private readonly WindowInput input = new(host.Input, host.Log);
     private volatile bool closeRequested;
     private bool focused = true;
     private long frame;
@@ -41,6 +41,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         Raylib.SetWindowMinSize((int)(Layout.Width / 3), (int)(Layout.Height / 3));
         Raylib.SetTargetFPS(host.TargetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc closes screens, not the game
+        input.Install();
         renderer.Load();
         audio.Open();
         nextStepFrame = options.ClickInterval;
@@ -125,6 +126,8 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         if (step.Action == ScriptStep.Kind.WaitFor)
         {
             if (!shown) return;
+            // Said on stdout so a test driving the window from outside knows when to go on.
+            Console.WriteLine($"frame {frame}: '{step.Name}' is shown");
             options.Steps.Dequeue();
             nextStepFrame = frame + options.ClickInterval;
             return;

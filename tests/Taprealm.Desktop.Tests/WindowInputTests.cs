@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Text;
+using Taprealm.Game.Platform;
+using Taprealm.Game.State;
+
+namespace Taprealm.Desktop.Tests;
+
+/// <summary>The real window under real X input: presses made with the X test extension (xdotool), as fast as a
+/// touchpad tap, while the window runs at its own pace.</summary>
+public class WindowInputTests
+{
+    private const int QuickClicks = 12; // fewer than the 21 that kill the first enemy, so every one lands on it
+
+    [SkippableFact]
+    public async Task Quick_clicks_each_tap_a_quick_click_presses_a_button_held_space_taps_once_and_ctrl_q_quits_saving()
+    {
+        Skip.If(Which("xdotool") == null, "no xdotool: install the Debian package xdotool");
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        var labels = Path.Combine(folder.Path, "labels.txt");
+        // The second wait is a second of play later, when the first enemy can be hit.
+        using var game = RunningGame.Start(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "6000", "--click-interval", "60",
+            "--wait-for", "usernamefield", "--type", $"usernamefield=xin{Environment.ProcessId % 100000}", "--click", "loginbutton",
+            "--wait-for", "taparea", "--wait-for", "taparea", "--dump-labels", labels,
+        ]);
+        await game.SaidTwice("'taparea' is shown", TimeSpan.FromSeconds(60));
+
+        string window = (await Xdotool(display.Name, "search", "--sync", "--name", "^Taprealm$")).Split('\n')[0];
+        await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "click", "--repeat", $"{QuickClicks}", "--delay", "2", "1");
+        await Xdotool(display.Name, "mousemove", "--window", window, "76", "760", "click", "1"); // the x1 / x10 amount button
+        await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "keydown", "space", "sleep", "1.2", "keyup", "space");
+        await Xdotool(display.Name, "key", "ctrl+q");
+
+        Assert.True(await game.Exited(TimeSpan.FromSeconds(15)), "Ctrl+Q did not close the window\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+        var amount = File.ReadLines(labels).Select(l => l.Split('\t', 2)).Single(p => p[0] == "buysayitext")[1];
+        Assert.Equal("x10", amount);
+        Assert.Equal(QuickClicks + 1, ReadSave(Path.Combine(data, Newplayer.SaveFileName)).RewardedQuests[3].currentsayi);
+    }
+
+    private static Gamedatabase ReadSave(string path)
+    {
+        Assert.True(File.Exists(path), "quitting did not save");
+        var s = GameSettings.Defaults();
+        var text = Newplayer.DecryptStringFromBytes(File.ReadAllBytes(path), Encoding.ASCII.GetBytes(s.CipherKey), Encoding.ASCII.GetBytes(s.CipherIv));
+        return RecordJson.Deserialize<Gamedatabase>(text);
+    }
+
+    private static string? Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Append("/usr/bin")
+            .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
+
+    private static async Task<string> Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Which("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        await process.WaitForExitAsync(timeout.Token);
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {await errors}");
+        return (await output).Trim();
+    }
+
+    /// <summary>The game's executable on the display, its output collected line by line as it comes.</summary>
+    private sealed class RunningGame : IDisposable
+    {
+        private readonly Process process;
+        private readonly StringBuilder output = new();
+        private readonly List<string> lines = new();
+
+        private RunningGame(Process process) => this.process = process;
+
+        public string Output { get { lock (output) return output.ToString(); } }
+        public int ExitCode => process.ExitCode;
+
+        public static RunningGame Start(string display, string work, IEnumerable<string> args)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Taprealm.Desktop.dll"));
+            foreach (var a in args) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("TAPREALM_SERVERURL");
+            start.Environment.Remove("TAPREALM_DATA");
+            var nullAudio = Path.Combine(work, "asound.conf");
+            File.WriteAllText(nullAudio, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            start.Environment["ALSA_CONFIG_PATH"] = nullAudio;
+            var game = new RunningGame(new Process { StartInfo = start });
+            game.process.OutputDataReceived += (_, e) => game.Add(e.Data, keep: true);
+            game.process.ErrorDataReceived += (_, e) => game.Add(e.Data, keep: false);
+            game.process.Start();
+            game.process.BeginOutputReadLine();
+            game.process.BeginErrorReadLine();
+            return game;
+        }
+
+        private void Add(string? line, bool keep)
+        {
+            if (line == null) return;
+            lock (output)
+            {
+                output.AppendLine(line);
+                if (keep) lines.Add(line);
+            }
+        }
+
+        public async Task SaidTwice(string text, TimeSpan within)
+        {
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                lock (output)
+                    if (lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= 2) return;
+                if (process.HasExited) Assert.Fail($"the game ended before saying \"{text}\" twice\n{Output}");
+                if (clock.Elapsed > within) Assert.Fail($"the game did not say \"{text}\" twice within {within.TotalSeconds} s\n{Output}");
+                await Task.Delay(50);
+            }
+        }
+
+        public async Task<bool> Exited(TimeSpan within)
+        {
+            using var timeout = new CancellationTokenSource(within);
+            try { await process.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException) { return false; }
+            process.WaitForExit(); // the output readers finish too
+            return true;
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+}
