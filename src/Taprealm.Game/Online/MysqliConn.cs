@@ -160,7 +160,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
     {
         if (answer.KeyRefused)
             ShowErrorPanel("Account key mismatch",
-                $"The account key ({AccountSecret.FileName}) belongs to\nanother player than the save. Both files are in:", Host.DataFolder);
+                $"The account key ({AccountSecret.FileName}) does not match\nthe player in the save. Both files are in:", Host.DataFolder);
         else
             ShowErrorPanel("Connection error", "Could not reach the game server.\nCheck your connection and try again.", answer.Text.Replace('\t', ' '));
     }
