@@ -28,6 +28,16 @@ public sealed class StorageTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_sqlite_file_that_cannot_be_opened_is_named_in_the_error()
+    {
+        var settings = SqliteSettings();
+        settings["Storage:ConnectionString"] = $"Data Source={_folder.FullName}"; // a folder, not a file
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            EmbeddedServer.StartAsync(settings, configureServices: null));
+        Assert.Contains($"Cannot open the SQLite file '{_folder.FullName}'", e.Message);
+    }
+
+    [Fact]
     public async Task A_failed_write_in_a_group_commit_undoes_itself_and_nothing_else()
     {
         await using var db = await SqliteAsync();

@@ -9,7 +9,8 @@ public static class DailyApi
     public static IEndpointRouteBuilder MapDailyApi(this IEndpointRouteBuilder api)
     {
         api.MapPost("DailyMissionDataSend.php", ClaimDaily);
-        api.MapPost("SendDatesNewVerTwo.php", Sync);
+        // Sent by every player once a minute: the write checks the secret itself, with no lookup before it.
+        api.MapPost("SendDatesNewVerTwo.php", Sync).SecretCheckedByWrite();
         return api;
     }
 
@@ -23,17 +24,18 @@ public static class DailyApi
         return Replies.Text("Success");
     }
 
-    private static async Task<IResult> Sync([AsParameters] GameRequest r, DailyStore daily)
+    private static async Task<IResult> Sync([AsParameters] GameRequest r, DailyStore daily, AccountStore accounts)
     {
         var form = await r.FormAsync();
-        var id = r.Own(form.PlayerId("id"));
+        var id = form.PlayerId("id");
         var progress = new PlayerProgress(
             form.Decimal("playtime"),
             form.Integer("maxstage"),
             form.Integer("gems"),
             form.Integer("ascend"),
             form.Integer("versiyon"));
-        await daily.SyncProgressAsync(id, progress, r.Now, r.Ct);
+        if (!await daily.SyncProgressAsync(id, r.SecretHash, progress, r.Now, r.Ct))
+            throw await r.RefusalAsync(accounts, id);
         return Replies.Text("Success");
     }
 }

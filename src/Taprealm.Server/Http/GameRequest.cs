@@ -22,4 +22,20 @@ internal readonly record struct GameRequest(HttpContext Http, GameClock Clock, I
     /// <summary>The named player when it is the caller, else a 403.</summary>
     public long Own(long namedPlayer) =>
         Caller.Id == namedPlayer ? namedPlayer : throw ReplyException.Forbidden();
+
+    /// <summary>On an endpoint whose write checks the secret itself: the hash of the secret that came.</summary>
+    public string SecretHash => Http.Features.Get<CallerSecret>()?.Hash ?? throw ReplyException.Unauthorized();
+
+    /// <summary>
+    /// Why a write that checked the secret itself changed nothing: the refusal the gate and <see cref="Own"/>
+    /// would have given. When there is none, the player changed between the write and this lookup.
+    /// </summary>
+    public async Task<ReplyException> RefusalAsync(AccountStore accounts, long namedPlayer)
+    {
+        var caller = await accounts.FindCallerAsync(SecretHash, Ct);
+        if (caller is null) return ReplyException.Unauthorized();
+        if (caller.Banned) return ReplyException.Banned();
+        if (caller.Id != namedPlayer) return ReplyException.Forbidden();
+        return new ReplyException(StatusCodes.Status503ServiceUnavailable, "Busy\tTry again");
+    }
 }

@@ -6,7 +6,9 @@ namespace Taprealm.Server.Http;
 /// The secret check of every endpoint in the group. A request must carry a player's secret unless its
 /// endpoint is named open; a secret that comes anyway must be valid. The caller found is kept for the
 /// handler (<see cref="GameRequest.Caller"/>). A banned player is refused everywhere but on the endpoints
-/// marked <see cref="AllowBannedPlayers"/>.
+/// marked <see cref="AllowBannedPlayers"/>. An endpoint marked <see cref="SecretCheckedByWrite"/> gets the
+/// secret's hash instead (<see cref="GameRequest.SecretHash"/>) and checks it in its own write, which saves
+/// the lookup on the way of its most frequent request.
 /// </summary>
 internal sealed class PlayerGate(params string[] openEndpoints) : IEndpointFilter
 {
@@ -23,8 +25,15 @@ internal sealed class PlayerGate(params string[] openEndpoints) : IEndpointFilte
             throw ReplyException.Unauthorized();
         }
 
+        var hash = PlayerAuth.Hash(secret);
+        if (endpoint?.Metadata.GetMetadata<SecretCheckedByWrite>() is not null)
+        {
+            http.Features.Set(new CallerSecret(hash));
+            return await next(context);
+        }
+
         var accounts = http.RequestServices.GetRequiredService<AccountStore>();
-        var caller = await accounts.FindCallerAsync(PlayerAuth.Hash(secret), http.RequestAborted)
+        var caller = await accounts.FindCallerAsync(hash, http.RequestAborted)
                      ?? throw ReplyException.Unauthorized();
         if (caller.Banned && endpoint?.Metadata.GetMetadata<AllowBannedPlayers>() is null)
             throw ReplyException.Banned();
@@ -44,8 +53,23 @@ internal sealed class AllowBannedPlayers
     public static readonly AllowBannedPlayers Instance = new();
 }
 
+/// <summary>
+/// Endpoint mark: the handler's write itself checks that the secret is the named player's and that the player
+/// is not banned, and asks <see cref="GameRequest.RefusalAsync"/> why when it wrote nothing.
+/// </summary>
+internal sealed class SecretCheckedByWrite
+{
+    public static readonly SecretCheckedByWrite Instance = new();
+}
+
+/// <summary>The hash of the secret a request carried, kept for an endpoint that checks it in its write.</summary>
+internal sealed record CallerSecret(string Hash);
+
 internal static class PlayerGateExtensions
 {
     public static RouteHandlerBuilder AllowBannedPlayers(this RouteHandlerBuilder endpoint) =>
         endpoint.WithMetadata(Http.AllowBannedPlayers.Instance);
+
+    public static RouteHandlerBuilder SecretCheckedByWrite(this RouteHandlerBuilder endpoint) =>
+        endpoint.WithMetadata(Http.SecretCheckedByWrite.Instance);
 }

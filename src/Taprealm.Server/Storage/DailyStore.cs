@@ -12,13 +12,18 @@ internal sealed class DailyStore(GameDatabase db)
     public async Task<bool> ClaimDailyAsync(long playerId, int index, CancellationToken ct) =>
         await db.WriteAsync(s => s.ExecuteAsync(ClaimStatements[index], ("playerId", playerId)), ct) == 1;
 
-    public Task SyncProgressAsync(long playerId, PlayerProgress p, DateTimeOffset now, CancellationToken ct) =>
-        db.WriteAsync(s => s.ExecuteAsync("""
+    /// <summary>
+    /// Stores the progress when <paramref name="secretHash"/> is the player's own and the player is not banned,
+    /// in one statement with no lookup before it; false when it stored nothing.
+    /// </summary>
+    public async Task<bool> SyncProgressAsync(long playerId, string secretHash, PlayerProgress p, DateTimeOffset now,
+        CancellationToken ct) =>
+        await db.WriteAsync(s => s.ExecuteAsync("""
             UPDATE players SET playtime = @playtime, max_stage = @maxStage, gems = @gems,
                 ascend_count = @ascend, data_version = @version, last_online = @now, synced_at = @now
-            WHERE id = @playerId
-            """, ("playerId", playerId), ("playtime", p.Playtime), ("maxStage", p.MaxStage), ("gems", p.Gems),
-            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now))), ct);
+            WHERE id = @playerId AND secret_hash = @hash AND banned = 0
+            """, ("playerId", playerId), ("hash", secretHash), ("playtime", p.Playtime), ("maxStage", p.MaxStage), ("gems", p.Gems),
+            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now))), ct) == 1;
 }
 
 public sealed record PlayerProgress(double Playtime, long MaxStage, long Gems, long AscendCount, long DataVersion);

@@ -42,7 +42,14 @@ internal sealed class SqliteDatabase : GameDatabase
         _pragmas = $"PRAGMA busy_timeout = 10000; PRAGMA synchronous = {synchronous.ToString().ToUpperInvariant()}; " +
                    "PRAGMA foreign_keys = ON;";
 
-        _writer = Open();
+        try
+        {
+            _writer = Open();
+        }
+        catch (SqliteException e)
+        {
+            throw new InvalidOperationException($"Cannot open the SQLite file '{builder.DataSource}': {e.Message}", e);
+        }
         _writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
         _writerThread.Start();
     }
