@@ -135,6 +135,11 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         options.Steps.Dequeue();
         nextStepFrame = frame + options.ClickInterval;
         if (step.Action == ScriptStep.Kind.Click) Click(step.Name, target);
+        else if (step.Action == ScriptStep.Kind.Show)
+        {
+            if (target != null) target.SetActive(true);
+            else Console.Error.WriteLine($"frame {frame}: show skipped: no '{step.Name}'");
+        }
         else if (shown && target!.TextInput is { } input) input.Text = step.Text!;
         else Console.Error.WriteLine($"frame {frame}: type skipped: '{step.Name}' is not a shown text input");
     }

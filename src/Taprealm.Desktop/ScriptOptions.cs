@@ -2,10 +2,11 @@ using System.Globalization;
 
 namespace Taprealm.Desktop;
 
-/// <summary>One scripted step: press a button, put text into a field, or hold the script until something shows.</summary>
+/// <summary>One scripted step: press a button, put text into a field, show a hidden object (a dialog, as the game
+/// would show it), or hold the script until something shows.</summary>
 internal readonly record struct ScriptStep(ScriptStep.Kind Action, string Name, string? Text = null)
 {
-    public enum Kind { Click, Type, WaitFor }
+    public enum Kind { Click, Type, Show, WaitFor }
 }
 
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
@@ -13,7 +14,7 @@ internal sealed class ScriptOptions
 {
     public const string Usage =
         "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
-        "       --click NAME | --type NAME=TEXT | --wait-for NAME   (steps, repeatable, run in order)\n" +
+        "       --click NAME | --type NAME=TEXT | --show NAME | --wait-for NAME   (steps, repeatable, run in order)\n" +
         "       --screenshot PATH.png  --dump-labels PATH";
 
     public string? DataFolder { get; private set; }
@@ -40,6 +41,7 @@ internal sealed class ScriptOptions
                 case "--click-interval": o.ClickInterval = Count(); break;
                 case "--click": o.Steps.Enqueue(new(ScriptStep.Kind.Click, Value())); break;
                 case "--wait-for": o.Steps.Enqueue(new(ScriptStep.Kind.WaitFor, Value())); break;
+                case "--show": o.Steps.Enqueue(new(ScriptStep.Kind.Show, Value())); break;
                 case "--type":
                     var typed = Value().Split('=', 2);
                     if (typed.Length != 2 || typed[0].Length == 0) throw new ArgumentException("--type takes NAME=TEXT");

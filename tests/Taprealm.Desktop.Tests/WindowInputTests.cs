@@ -10,26 +10,28 @@ namespace Taprealm.Desktop.Tests;
 public class WindowInputTests
 {
     private const int QuickClicks = 12; // fewer than the 21 that kill the first enemy, so every one lands on it
+    private const string Notice = "ekranlocklarerrorobject"; // a panel over the lower field, from 470 to 540
 
     [SkippableFact]
-    public async Task Quick_clicks_each_tap_a_quick_click_presses_a_button_held_space_taps_once_and_ctrl_q_quits_saving()
+    public async Task Quick_clicks_each_tap_but_not_through_a_panel_a_quick_click_presses_a_button_held_space_taps_once_ctrl_q_quits_saving()
     {
         Skip.If(Which("xdotool") == null, "no xdotool: install the Debian package xdotool");
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "game");
         var labels = Path.Combine(folder.Path, "labels.txt");
-        // The second wait is a second of play later, when the first enemy can be hit.
+        // The second wait is a second of play later, when the first enemy can be hit; the notice stays up throughout.
         using var game = RunningGame.Start(display.Name, folder.Path,
         [
             "--data", data, "--frames", "6000", "--click-interval", "60",
             "--wait-for", "usernamefield", "--type", $"usernamefield=xin{Environment.ProcessId % 100000}", "--click", "loginbutton",
-            "--wait-for", "taparea", "--wait-for", "taparea", "--dump-labels", labels,
+            "--wait-for", "taparea", "--show", Notice, "--wait-for", "taparea", "--dump-labels", labels,
         ]);
         await game.SaidTwice("'taparea' is shown", TimeSpan.FromSeconds(60));
 
         string window = (await Xdotool(display.Name, "search", "--sync", "--name", "^Taprealm$")).Split('\n')[0];
         await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "click", "--repeat", $"{QuickClicks}", "--delay", "2", "1");
+        await Xdotool(display.Name, "mousemove", "--window", window, "270", "505", "click", "--repeat", "5", "--delay", "2", "1"); // on the notice
         await Xdotool(display.Name, "mousemove", "--window", window, "76", "760", "click", "1"); // the x1 / x10 amount button
         await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "keydown", "space", "sleep", "1.2", "keyup", "space");
         await Xdotool(display.Name, "key", "ctrl+q");
