@@ -71,6 +71,30 @@ public sealed class StorageTests : IAsyncLifetime
         Assert.Equal(0, await db.ReadAsync(s => s.LongAsync("SELECT count(*) FROM weekly_points"), default));
     }
 
+    [SkippableFact]
+    public async Task Many_reads_at_once_hold_a_bounded_number_of_files_open()
+    {
+        Skip.IfNot(Directory.Exists("/proc/self/fd"), "needs /proc to count open files");
+        var file = SqliteSettings()["Storage:ConnectionString"]!["Data Source=".Length..];
+        await using var db = StorageServices.Open(new StorageOptions { ConnectionString = $"Data Source={file}" });
+        await db.MigrateAsync(default);
+
+        var mostOpen = 0;
+        await Task.WhenAll(Enumerable.Range(0, 300).Select(_ => Task.Run(() => db.ReadAsync(async s =>
+        {
+            await Task.Delay(20); // hold the connection while the others ask for one
+            mostOpen = Math.Max(mostOpen, OpenFilesOf(file));
+            return await s.LongAsync("SELECT count(*) FROM players");
+        }, default))));
+
+        // The database file and its log for each reader and the writer, and the shared index.
+        Assert.InRange(mostOpen, 1, 2 * (SqliteDatabase.MaxReaders + 1) + 1);
+    }
+
+    private static int OpenFilesOf(string file) =>
+        new DirectoryInfo("/proc/self/fd").EnumerateFileSystemInfos()
+            .Count(fd => fd.LinkTarget is { } target && target.StartsWith(file, StringComparison.Ordinal));
+
     [Fact]
     public async Task A_write_given_up_before_it_runs_is_not_made()
     {

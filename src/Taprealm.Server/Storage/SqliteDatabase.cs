@@ -6,7 +6,7 @@ using Microsoft.Data.Sqlite;
 namespace Taprealm.Server.Storage;
 
 /// <summary>
-/// One SQLite file in WAL mode, for one server process. Readers run side by side on their own connections;
+/// One SQLite file in WAL mode, for one server process. Readers run side by side on a few connections of their own;
 /// every write goes through one writer connection on its own thread, which commits all writes queued
 /// meanwhile in one transaction (group commit) and answers them only after that commit.
 /// </summary>
@@ -15,8 +15,9 @@ internal sealed class SqliteDatabase : GameDatabase
     // Bounds how long the first write of a batch waits for the last one.
     private const int MaxBatch = 512;
 
-    // Idle reader connections kept open; more are opened under load and closed after.
-    private static readonly int KeptReaders = Math.Max(4, Environment.ProcessorCount * 2);
+    // SQLite reads are CPU work on the calling thread: more readers than cores gain nothing, and each
+    // holds file descriptors that the connection cap counts on having.
+    internal static readonly int MaxReaders = Math.Clamp(Environment.ProcessorCount * 2, 4, 64);
 
     private readonly string _connectionString;
     private readonly string _pragmas;
@@ -25,6 +26,7 @@ internal sealed class SqliteDatabase : GameDatabase
         SingleReader = true,
     });
     private readonly ConcurrentBag<Connection> _readers = [];
+    private readonly SemaphoreSlim _readerSlots = new(MaxReaders, MaxReaders);
     private Connection _writer;
     private readonly Thread _writerThread;
 
@@ -65,15 +67,22 @@ internal sealed class SqliteDatabase : GameDatabase
 
     public override async Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> work, CancellationToken ct)
     {
-        var reader = _readers.TryTake(out var kept) ? kept : Open();
+        await _readerSlots.WaitAsync(ct);
         try
         {
-            return await work(new SqlSession(reader.Sqlite, null, reader.Statements, ct));
+            var reader = _readers.TryTake(out var kept) ? kept : Open();
+            try
+            {
+                return await work(new SqlSession(reader.Sqlite, null, reader.Statements, ct));
+            }
+            finally
+            {
+                _readers.Add(reader);
+            }
         }
         finally
         {
-            if (_readers.Count < KeptReaders) _readers.Add(reader);
-            else reader.Dispose();
+            _readerSlots.Release();
         }
     }
 
@@ -164,6 +173,7 @@ internal sealed class SqliteDatabase : GameDatabase
         await Task.Run(_writerThread.Join);
         _writer.Dispose();
         while (_readers.TryTake(out var reader)) reader.Dispose();
+        _readerSlots.Dispose();
     }
 
     /// <summary>A long-lived connection and the statements prepared on it.</summary>
