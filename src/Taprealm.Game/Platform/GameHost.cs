@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
     private readonly HttpClient http;
     private int? sceneToLoad;
     private bool anyDestroyed;
+    private long laidOutAt;
 
     public GameHost(GameHostOptions options)
     {
@@ -187,6 +188,7 @@ public sealed class GameHost : IDisposable
             sceneToLoad = null;
             LoadSceneNow(next);
         }
+        LayOut();
     }
 
     /// <summary>The thread that made the host is the game thread: its context stays current for the host's life, so
@@ -196,6 +198,17 @@ public sealed class GameHost : IDisposable
         if (Environment.CurrentManagedThreadId != gameThread)
             throw new InvalidOperationException("the game runs on the thread that made its host; queue work to it through Input or MainThread");
         if (SynchronizationContext.Current != mainThread) SynchronizationContext.SetSynchronizationContext(mainThread);
+    }
+
+    /// <summary>Places every shown object once, top-down, so drawing and hit testing read positions without walking
+    /// the tree. Runs at the end of each frame; changes made between frames are placed again when read.</summary>
+    public void LayOut()
+    {
+        if (laidOutAt == GameObject.LayoutVersion) return; // nothing has moved since the last pass
+        foreach (var root in persistentRoots)
+            if (root.ActiveSelf) root.LayOut();
+        if (SceneRoot is { ActiveSelf: true } scene) scene.LayOut();
+        laidOutAt = GameObject.LayoutVersion;
     }
 
     /// <summary>Runs work queued for the main thread without advancing time (used while waiting on a reply).</summary>

@@ -5,19 +5,34 @@ public sealed class GameObject
 {
     private readonly List<GameObject> children = new();
     private readonly List<Behaviour> behaviours = new();
+    // Anything that can move an object bumps this (scene objects live on the game thread only); a cached
+    // position is good while its stamp matches.
+    private static long layoutVersion = 1;
+    private long placedAt;
+    private float worldX, worldY;
+    private Rect rect;
+    private bool activeSelf = true;
+    private float? stackSpacing;
+    private float scrollOffset;
 
     public GameObject(string name) => Name = name;
 
+    internal static long LayoutVersion => layoutVersion;
+
     public string Name { get; set; }
     public string Tag { get; set; } = "";
-    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveSelf => activeSelf;
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
     public int ChildCount => children.Count;
 
     /// <summary>Position and size relative to the parent's top-left corner, in reference canvas units.</summary>
-    public Rect Rect { get; set; }
+    public Rect Rect
+    {
+        get => rect;
+        set { if (rect != value) { rect = value; layoutVersion++; } }
+    }
 
     /// <summary>Survives scene loads (only meaningful on a root object).</summary>
     public bool KeepAcrossScenes { get; set; }
@@ -43,9 +58,18 @@ public sealed class GameObject
     public Body2D? Body { get; set; }
 
     /// <summary>Children are laid out top to bottom with this gap; null keeps their own positions.</summary>
-    public float? StackSpacing { get; set; }
+    public float? StackSpacing
+    {
+        get => stackSpacing;
+        set { if (stackSpacing != value) { stackSpacing = value; layoutVersion++; } }
+    }
+
     /// <summary>Vertical scroll offset of a stacked container.</summary>
-    public float ScrollOffset { get; set; }
+    public float ScrollOffset
+    {
+        get => scrollOffset;
+        set { if (scrollOffset != value) { scrollOffset = value; layoutVersion++; } }
+    }
 
     /// <summary>Whether a press here stops at this object. Unset: it does when the object draws something (or is a
     /// button, a field or a list). True makes an invisible shield; false lets presses through a decoration.</summary>
@@ -53,7 +77,13 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy => ActiveSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
 
-    public void SetActive(bool active) => ActiveSelf = active;
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        activeSelf = active;
+        // A shown or hidden row moves the rows after it in a stacked list.
+        layoutVersion++;
+    }
 
     public GameObject GetChild(int index) => children[index];
 
@@ -82,6 +112,7 @@ public sealed class GameObject
         child.Parent?.children.Remove(child);
         child.Parent = this;
         children.Add(child);
+        layoutVersion++;
         child.AttachHost(Host);
         return child;
     }
@@ -119,6 +150,7 @@ public sealed class GameObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        layoutVersion++;
     }
 
     internal void AttachHost(GameHost? host)
@@ -137,26 +169,59 @@ public sealed class GameObject
         foreach (var c in children) c.MarkDestroyed();
     }
 
-    /// <summary>Position of the top-left corner in canvas units, stacked layouts included.</summary>
+    /// <summary>Position of the top-left corner in canvas units, stacked layouts included. Read from the host's
+    /// layout pass; after a change (a move, a shown row, a scroll) the changed part is placed again on first read.</summary>
     public (float X, float Y) WorldPosition()
     {
-        if (Parent == null) return (Rect.X, Rect.Y);
-        var (px, py) = Parent.WorldPosition();
-        var (lx, ly) = Parent.LayoutOffsetOf(this);
-        return (px + lx, py + ly);
+        if (placedAt != layoutVersion)
+        {
+            if (Parent == null) Place(rect.X, rect.Y);
+            else Parent.PlaceChildren();
+        }
+        return (worldX, worldY);
     }
 
-    private (float X, float Y) LayoutOffsetOf(GameObject child)
+    /// <summary>Places this object and every shown object under it, parents before children.</summary>
+    internal void LayOut()
     {
-        if (StackSpacing is not { } gap) return (child.Rect.X, child.Rect.Y);
-        float y = -ScrollOffset;
+        if (Parent == null) Place(rect.X, rect.Y);
+        LayOutChildren();
+    }
+
+    private void LayOutChildren()
+    {
+        if (children.Count == 0) return;
+        PlaceChildren();
+        foreach (var child in children)
+            if (child.activeSelf) child.LayOutChildren();
+    }
+
+    private void Place(float x, float y)
+    {
+        worldX = x;
+        worldY = y;
+        placedAt = layoutVersion;
+    }
+
+    /// <summary>Places the direct children from this object's own position (placing it first if needed).</summary>
+    private void PlaceChildren()
+    {
+        var (x, y) = WorldPosition();
+        if (stackSpacing is not { } gap)
+        {
+            foreach (var c in children) c.Place(x + c.rect.X, y + c.rect.Y);
+            return;
+        }
+        float next = y - scrollOffset;
         foreach (var c in children)
         {
-            if (!c.ActiveSelf) continue;
-            if (c == child) return (child.Rect.X, y);
-            y += c.Rect.H + gap;
+            if (!c.activeSelf) continue;
+            c.Place(x + c.rect.X, next);
+            next += c.rect.H + gap;
         }
-        return (child.Rect.X, y);
+        // Hidden rows take no room; they wait below the shown ones.
+        foreach (var c in children)
+            if (!c.activeSelf) c.Place(x + c.rect.X, next);
     }
 
     public override string ToString() => Name;
