@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
@@ -18,8 +19,9 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
 
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>Runs until the window closes; false when no window could be opened (no display).</summary>
-    public bool Run()
+    /// <summary>Opens the window, then starts the game and runs it until the window closes; false when no window
+    /// could be opened (no display).</summary>
+    public bool Run(Action startGame)
     {
         using (var display = DisplayProbe.Open())
         {
@@ -29,14 +31,25 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
                 return false;
             }
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            NativeLogs.WindowSystemFailed = () =>
+            {
+                // raylib carries on into a crash after this, so leave first.
+                Console.Error.WriteLine("Taprealm could not open its window: the window system did not start (the log has raylib's messages)");
+                Exit(1);
+            };
             Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
+            NativeLogs.WindowSystemFailed = null;
         }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Taprealm could not open its window (see the messages above)");
             return false;
         }
+        DisplayLoss.OnLoss(() =>
+        {
+            host.Log.Write("the display connection was lost; saving and closing");
+            host.Quit();
+        });
         FitToScreen();
         Raylib.SetWindowMinSize((int)(Layout.Width / 3), (int)(Layout.Height / 3));
         Raylib.SetTargetFPS(host.TargetFrameRate);
@@ -44,9 +57,11 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         input.Install();
         renderer.Load();
         audio.Open();
+        if (!audio.Ready) host.Log.Write("no audio device: playing without sound");
         nextStepFrame = options.ClickInterval;
         try
         {
+            startGame();
             while (!closeRequested && !host.CloseRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
                 Frame();
             if (options.Steps.Count > 0)
@@ -79,8 +94,11 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         Raylib.ClearBackground(Palette.Letterbox);
         renderer.Draw(host, host.LoopTime, view);
         Raylib.EndDrawing();
-        if (frame == 1) host.Log.Write($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+        if (frame == 1) host.Log.Note($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
     }
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    private static extern void Exit(int status);
 
     /// <summary>A window taller than a small screen is shrunk to fit, keeping the portrait shape.</summary>
     private static void FitToScreen()

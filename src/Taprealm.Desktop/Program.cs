@@ -15,34 +15,60 @@ catch (Exception e) when (e is ArgumentException or FormatException)
 
 var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
 Directory.CreateDirectory(dataFolder);
-var log = new GameLog(Path.Combine(dataFolder, "taprealm.log"));
+using var folderLock = DataFolderLock.TryTake(dataFolder);
+if (folderLock == null)
+{
+    Console.Error.WriteLine($"Taprealm is already running with the data folder {dataFolder}; only one copy can use it at a time.");
+    return 3;
+}
+using var log = new GameLog(Path.Combine(dataFolder, "taprealm.log"));
+NativeLogs.RouteTo(log);
 var settings = GameSettings.Load(dataFolder, Environment.GetEnvironmentVariable, log.Write);
-await using var server = await PrepareServer(settings, dataFolder, log);
+// With no server configured the game runs its own on loopback, with SQLite in the data folder, so it plays out of
+// the box. It starts while the window opens, which takes about as long, and is waited for before the first frame.
+var server = settings.ServerUrl.Length == 0
+    ? Task.Run(() => EmbeddedServer.StartAsync(Path.Combine(dataFolder, "server", "taprealm-server.db")))
+    : null;
 
-using var audio = new SynthAudio();
-using var host = new GameHost(new GameHostOptions
+try
 {
-    DataFolder = dataFolder,
-    Settings = settings,
-    Log = log,
-    Audio = audio,
-    OpenUrl = Links.Open,
-});
-
-var window = new GameWindow(host, audio, options);
-// A terminal's Ctrl+C or a service manager's stop closes the window the normal way, so the game is saved.
-using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestClose(); });
-using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestClose(); });
-TaprealmGame.Start(host);
-return window.Run() ? 0 : 1;
-
-// With no server configured the game runs its own on loopback, with SQLite in the data folder, so it plays
-// out of the box; what this returns is disposed at exit.
-static async ValueTask<IAsyncDisposable?> PrepareServer(GameSettings settings, string dataFolder, GameLog log)
+    return RunGame();
+}
+catch (Exception e) when (server is { IsFaulted: true })
 {
-    if (settings.ServerUrl.Length != 0) return null;
-    var server = await EmbeddedServer.StartAsync(Path.Combine(dataFolder, "server", "taprealm-server.db"));
-    settings.ServerUrl = server.BaseUrl;
-    log.Write("embedded server at " + server.BaseUrl);
-    return server;
+    Console.Error.WriteLine("Taprealm could not start its own game server: " + e.Message);
+    return 1;
+}
+finally
+{
+    // After the host is gone, so nothing waits on the game thread's context any more.
+    if (server is { IsCompletedSuccessfully: true }) await server.Result.DisposeAsync();
+}
+
+int RunGame()
+{
+    using var audio = new SynthAudio();
+    using var host = new GameHost(new GameHostOptions
+    {
+        DataFolder = dataFolder,
+        Settings = settings,
+        Log = log,
+        Audio = audio,
+        OpenUrl = Links.Open,
+    });
+    var window = new GameWindow(host, audio, options);
+    // A terminal's Ctrl+C or a service manager's stop closes the window the normal way, so the game is saved.
+    using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestClose(); });
+    using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestClose(); });
+    return window.Run(() => StartGame(host)) ? 0 : 1;
+}
+
+void StartGame(GameHost host)
+{
+    if (server != null)
+    {
+        settings.ServerUrl = server.GetAwaiter().GetResult().BaseUrl;
+        log.Note("embedded server at " + settings.ServerUrl);
+    }
+    TaprealmGame.Start(host);
 }

@@ -19,7 +19,7 @@ public class StartTests
             var runs = Enumerable.Range(round * AtOnce, AtOnce).Select(async i =>
             {
                 var data = Path.Combine(folder.Path, $"game{i}");
-                var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path, ["--data", data, "--frames", "2"]);
+                var (exit, output) = await WindowTests.RunDesktop(display.Name, Path.Combine(folder.Path, $"work{i}"), ["--data", data, "--frames", "2"]);
                 var log = Path.Combine(data, "taprealm.log");
                 bool drew = File.Exists(log) && File.ReadLines(log).Any(l => l.Contains("first frame"));
                 return exit == 0 && drew ? null : $"start {i}: exit {exit}, first frame {(drew ? "drawn" : "never drawn")}\n{output}";

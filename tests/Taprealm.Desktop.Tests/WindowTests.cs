@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 
@@ -45,30 +44,10 @@ public class WindowTests
 
     internal static async Task<(int Exit, string Output)> RunDesktop(string display, string work, List<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Taprealm.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        start.Environment.Remove("TAPREALM_SERVERURL");
-        start.Environment.Remove("TAPREALM_DATA");
-        // A null ALSA device gives the game an audio device to open, so sound loading and playing run too.
-        var nullAudio = Path.Combine(work, "asound.conf");
-        File.WriteAllText(nullAudio, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        start.Environment["ALSA_CONFIG_PATH"] = nullAudio;
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the window did not close within a minute\n" + await stderr);
-        }
-        return (process.ExitCode, await stdout + await stderr);
+        using var game = DesktopProcess.Start(display, work, args);
+        return await game.WaitForExit(TimeSpan.FromSeconds(60)) is { } exit
+            ? (exit, game.Output)
+            : (-1, "the window did not close within a minute\n" + game.Output);
     }
 
     private static unsafe int DistinctColours(string png)

@@ -22,6 +22,7 @@ public sealed class SendGameData : Behaviour
     private async Task Sync()
     {
         var answer = await Host.Server.SendAsync(new ProgressSyncRequest(Newplayer.instance.gamedatabase));
-        Host.Log.Write(answer.Answered ? answer.Reply! : "Error " + answer.Error);
+        if (answer.Answered) Host.Log.Note(answer.Reply!);
+        else Host.Log.Write("Error " + answer.Error);
     }
 }

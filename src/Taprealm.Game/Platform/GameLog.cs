@@ -1,21 +1,28 @@
 namespace Taprealm.Game.Platform;
 
-/// <summary>Plain diagnostic lines, without levels: to stderr, to a log file in the data folder, and kept in memory.</summary>
+/// <summary>Plain diagnostic lines, without levels: to a log file in the data folder, kept in memory, and (for the
+/// lines a player may need) to stderr. The file is rotated at a size limit, keeping one old file beside it.</summary>
 public sealed class GameLog : IDisposable
 {
+    public const long DefaultSizeLimit = 2_000_000;
     private const int KeptLines = 500;
     private readonly Queue<string> recent = new();
-    private readonly StreamWriter? file;
+    private readonly Lock fileLock = new();
+    private readonly string? filePath;
+    private readonly long sizeLimit;
     private readonly bool toStderr;
+    private StreamWriter? file;
 
-    public GameLog(string? filePath, bool toStderr = true)
+    public GameLog(string? filePath, bool toStderr = true, long sizeLimit = DefaultSizeLimit)
     {
         this.toStderr = toStderr;
+        this.filePath = filePath;
+        this.sizeLimit = sizeLimit;
         if (filePath == null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -25,16 +32,22 @@ public sealed class GameLog : IDisposable
 
     public IReadOnlyCollection<string> Recent => recent;
 
+    /// <summary>The previous log, once the current one outgrew its limit.</summary>
+    public static string OldFile(string filePath) => filePath + ".1";
+
+    /// <summary>A line the player may need: on the terminal and in the file.</summary>
     public void Write(string line)
     {
-        lock (recent)
-        {
-            recent.Enqueue(line);
-            if (recent.Count > KeptLines) recent.Dequeue();
-        }
+        Keep(line);
         if (toStderr) Console.Error.WriteLine(line);
-        try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"); }
-        catch (IOException) { /* a full disk must not stop the game */ }
+        ToFile(line);
+    }
+
+    /// <summary>A routine line (periodic saves, library chatter): in the file only.</summary>
+    public void Note(string line)
+    {
+        Keep(line);
+        ToFile(line);
     }
 
     public bool Contains(string line)
@@ -42,5 +55,49 @@ public sealed class GameLog : IDisposable
         lock (recent) return recent.Contains(line);
     }
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (fileLock)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    private void Keep(string line)
+    {
+        lock (recent)
+        {
+            recent.Enqueue(line);
+            if (recent.Count > KeptLines) recent.Dequeue();
+        }
+    }
+
+    private void ToFile(string line)
+    {
+        // Native libraries log from their own threads, so writes take turns.
+        lock (fileLock)
+        {
+            if (file == null) return;
+            try
+            {
+                file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
+                if (file.BaseStream.Length >= sizeLimit) Rotate();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game */ }
+        }
+    }
+
+    private void Open()
+    {
+        if (File.Exists(filePath) && new FileInfo(filePath).Length >= sizeLimit) File.Move(filePath!, OldFile(filePath!), overwrite: true);
+        file = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    private void Rotate()
+    {
+        file!.Dispose();
+        file = null;
+        Open();
+    }
 }

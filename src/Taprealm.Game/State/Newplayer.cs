@@ -57,7 +57,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         if (timer > SavePeriod && isgamecheckdata)
         {
             if (Save()) KeepBackup();
-            Host.Log.Write("saving...");
+            Host.Log.Note("saving...");
             timer = 0;
         }
     }
@@ -66,14 +66,14 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     {
         if (focus) return;
         SavetoJson();
-        Host.Log.Write("On Application Focus Saving...");
+        Host.Log.Note("On Application Focus Saving...");
     }
 
     // Closing the window must not lose the play since the last periodic save.
     protected internal override void OnApplicationQuit()
     {
         SavetoJson();
-        Host.Log.Write("On Application Quit Saving...");
+        Host.Log.Note("On Application Quit Saving...");
     }
 
     public void CreateDataFile() => gamedatabase = NewGameDefaults.CreateRecord();
@@ -99,7 +99,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         try
         {
             Files.Write(gamedatabase);
-            Host.Log.Write("Game Saved By Try Catch");
+            Host.Log.Note("Game Saved By Try Catch");
             return true;
         }
         catch (Exception e)
