@@ -32,6 +32,9 @@ public abstract class ServerFixture : IAsyncLifetime
     /// <summary>Storage settings, or null (with <see cref="SkipReason"/> set) when this provider can't run here.</summary>
     protected abstract Task<Dictionary<string, string?>?> StorageAsync();
 
+    /// <summary>Settings for another, empty store of the same kind, for a server of a test's own.</summary>
+    public abstract Task<Dictionary<string, string?>> FreshStorageAsync(string name);
+
     protected virtual Task CleanUpStorageAsync() => Task.CompletedTask;
 
     public async Task InitializeAsync()
@@ -73,11 +76,13 @@ public sealed class SqliteFixture : ServerFixture
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("taprealm-sqlite-");
 
-    protected override Task<Dictionary<string, string?>?> StorageAsync() =>
-        Task.FromResult<Dictionary<string, string?>?>(new()
+    protected override async Task<Dictionary<string, string?>?> StorageAsync() => await FreshStorageAsync("game");
+
+    public override Task<Dictionary<string, string?>> FreshStorageAsync(string name) =>
+        Task.FromResult<Dictionary<string, string?>>(new()
         {
             ["Storage:Provider"] = "sqlite",
-            ["Storage:ConnectionString"] = $"Data Source={Path.Combine(_folder.FullName, "game.db")}",
+            ["Storage:ConnectionString"] = $"Data Source={Path.Combine(_folder.FullName, name + ".db")}",
         });
 
     protected override Task CleanUpStorageAsync()
@@ -99,12 +104,14 @@ public sealed class PostgresFixture : ServerFixture
             return null;
         }
         _cluster = await TempPostgresCluster.StartAsync();
-        return new()
-        {
-            ["Storage:Provider"] = "postgres",
-            ["Storage:ConnectionString"] = await _cluster.CreateDatabaseAsync("taprealm"),
-        };
+        return await FreshStorageAsync("taprealm");
     }
+
+    public override async Task<Dictionary<string, string?>> FreshStorageAsync(string name) => new()
+    {
+        ["Storage:Provider"] = "postgres",
+        ["Storage:ConnectionString"] = await _cluster!.CreateDatabaseAsync(name),
+    };
 
     protected override async Task CleanUpStorageAsync()
     {

@@ -20,17 +20,28 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     public Uri BaseUrl { get; }
 
-    /// <summary>Starts the server with <paramref name="settings"/> on its command line and waits until it answers.</summary>
-    public static async Task<ServerProcess> StartAsync(IReadOnlyDictionary<string, string?> settings, string workFolder)
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>
+    /// Starts the server with <paramref name="settings"/> on its command line and waits until it answers;
+    /// with <paramref name="fileLimit"/>, under that many open files (soft and hard limit, through prlimit).
+    /// </summary>
+    public static async Task<ServerProcess> StartAsync(IReadOnlyDictionary<string, string?> settings, string workFolder,
+        int? fileLimit = null)
     {
         var baseUrl = new Uri($"http://127.0.0.1:{FreePort()}/");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
         {
             WorkingDirectory = workFolder, // no appsettings.json there: the command line is all it reads
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (fileLimit is { } limit)
+        {
+            start.ArgumentList.Add($"--nofile={limit}:{limit}");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(typeof(ServerHost).Assembly.Location);
         start.ArgumentList.Add($"--urls={baseUrl.ToString().TrimEnd('/')}");
         foreach (var (key, value) in settings) start.ArgumentList.Add($"--{key}={value}");
@@ -72,7 +83,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         throw new TimeoutException($"The server did not answer within a minute:\n{Output}");
     }
 
-    private string Output
+    public string Output
     {
         get { lock (_output) return _output.ToString(); }
     }

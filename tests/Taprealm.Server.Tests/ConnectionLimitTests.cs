@@ -1,0 +1,83 @@
+using System.Net;
+using System.Net.Sockets;
+using Taprealm.Server.Tests.Support;
+
+namespace Taprealm.Server.Tests;
+
+/// <summary>More connections than the process may hold files: the excess is refused, the rest still served.</summary>
+public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(fixture)
+{
+    private const int FileLimit = 1024;
+
+    [SkippableFact]
+    public async Task Under_a_low_file_limit_a_flood_of_idle_connections_leaves_logins_answered()
+    {
+        Fixture.SkipIfUnavailable();
+        Skip.IfNot(OperatingSystem.IsLinux(), "prlimit is Linux's");
+        var settings = await Fixture.FreshStorageAsync("connections_" + Guid.NewGuid().ToString("N")[..8]);
+        await using var server = await ServerProcess.StartAsync(settings, Path.GetTempPath(), FileLimit);
+
+        // One player already connected, whose connection stays open through the flood.
+        using var kept = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1 }) { BaseAddress = server.BaseUrl };
+        var client = new GameClient(kept);
+        var player = await client.CreatePlayerAsync();
+        await client.LoginAsync(player);
+
+        var flood = await OpenIdleConnectionsAsync(server.BaseUrl, 2 * FileLimit);
+        try
+        {
+            Assert.True(flood.Count > FileLimit, $"only {flood.Count} connections opened");
+            // The server closes what it will not serve instead of holding a descriptor for each.
+            await Poll.UntilAsync(() => flood.Count(ClosedByServer) >= flood.Count - FileLimit);
+            Assert.Equal("Success", (await client.LoginAsync(player))[0]);
+        }
+        finally
+        {
+            foreach (var socket in flood) socket.Dispose();
+        }
+
+        Assert.False(server.HasExited, server.Output);
+        using var fresh = new HttpClient { BaseAddress = server.BaseUrl };
+        Assert.Equal("Success", (await new GameClient(fresh).LoginAsync(player))[0]);
+    }
+
+    private static bool ClosedByServer(Socket socket) => socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
+
+    private static async Task<List<Socket>> OpenIdleConnectionsAsync(Uri server, int count)
+    {
+        var opened = await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                await socket.ConnectAsync(IPAddress.Loopback, server.Port, timeout.Token);
+                return socket;
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException)
+            {
+                socket.Dispose();
+                return null;
+            }
+        }));
+        return [.. opened.OfType<Socket>()];
+    }
+}
+
+[Collection(SqliteCollection.Name)]
+public sealed class SqliteConnectionLimitTests(SqliteFixture fixture) : ConnectionLimitTests(fixture);
+
+[Collection(PostgresCollection.Name)]
+public sealed class PostgresConnectionLimitTests(PostgresFixture fixture) : ConnectionLimitTests(fixture);
+
+public sealed class ConnectionCapTests
+{
+    [Theory]
+    [InlineData(null, 1024L, 512L)]      // the reserve for the database and logs comes off the limit
+    [InlineData(null, 20000L, 19488L)]
+    [InlineData(null, 200L, 100L)]       // a tiny limit keeps half for connections
+    [InlineData(null, null, null)]       // no limit to read: no cap
+    [InlineData(100L, 20000L, 100L)]     // the operator's number wins
+    public void The_cap_is_the_setting_or_the_file_limit_less_a_reserve(long? setting, long? fileLimit, long? cap) =>
+        Assert.Equal(cap, new Taprealm.Server.Hosting.HttpOptions { MaxConnections = setting }.ConnectionCap(fileLimit));
+}
