@@ -17,6 +17,12 @@ public class InputTests
         Assert.Equal(0, Taps(game));
         game.Press(x, 300); // the open field above it still taps
         Assert.Equal(1, Taps(game));
+
+        game.Find("ekranlocklarerrorobject").SetActive(false);
+        game.Find("pethand1").SetActive(true);
+        var (hx, hy) = game.CentreOf("pethand1");
+        game.Press(hx, hy); // a hint drawn over the field lets the tap through
+        Assert.Equal(2, Taps(game));
     }
 
     [Fact]

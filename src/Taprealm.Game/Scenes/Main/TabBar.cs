@@ -39,5 +39,7 @@ internal static class TabBar
             Hidden(Panel(bar, "pethand0", petsTab + 10, -58, 40, 50, "hand")),
             Hidden(Panel(parts.Root, "pethand1", 250, 480, 40, 50, "hand")),
         ];
+        // A pointing hand never takes the press meant for what it points at.
+        foreach (var hand in ui.pethandimages) hand.BlocksInput = false;
     }
 }
