@@ -12,6 +12,26 @@ public class ControllerLifetimeTests
     private sealed class Probe : Behaviour
     {
         public static IEnumerator Idle() { yield return null; }
+
+        public async Task ShowReply(Task<string> reply)
+        {
+            var text = await reply;
+            Host.Log.Write(text);
+        }
+    }
+
+    private static (GameHost Host, Probe Probe) ProbeScene()
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            DataFolder = Path.GetTempPath(),
+            Settings = GameSettings.Defaults(),
+            Log = new GameLog(null, toStderr: false),
+        });
+        Probe probe = null!;
+        host.RegisterScene(0, (_, root) => probe = root.AddChild("probe", new Rect()).AddBehaviour(new Probe()));
+        host.LoadSceneNow(0);
+        return (host, probe);
     }
 
     private static object? InstanceOf(Type controller) =>
@@ -65,20 +85,28 @@ public class ControllerLifetimeTests
     [InlineData("Host")]
     public void A_destroyed_controller_that_uses_the_host_fails_loudly(string use)
     {
-        using var host = new GameHost(new GameHostOptions
-        {
-            DataFolder = Path.GetTempPath(),
-            Settings = GameSettings.Defaults(),
-            Log = new GameLog(null, toStderr: false),
-        });
-        Probe probe = null!;
-        host.RegisterScene(0, (_, root) => probe = root.AddChild("probe", new Rect()).AddBehaviour(new Probe()));
-        host.LoadSceneNow(0);
+        var (host, probe) = ProbeScene();
+        using var _ = host;
         Use(probe, use);
 
         host.Destroy(probe.gameObject);
 
         var error = Assert.Throws<ObjectDisposedException>(() => Use(probe, use));
         Assert.Contains("probe", error.Message);
+    }
+
+    [Fact]
+    public void A_reply_that_arrives_after_its_controller_was_destroyed_is_reported_as_an_error()
+    {
+        var (host, probe) = ProbeScene();
+        using var _ = host;
+        var reply = new TaskCompletionSource<string>();
+        probe.Run(probe.ShowReply(reply.Task));
+
+        host.Destroy(probe.gameObject);
+        reply.SetResult("welcome back");
+        host.Tick(1f / 60);
+
+        Assert.IsType<ObjectDisposedException>(Assert.Single(host.Errors));
     }
 }

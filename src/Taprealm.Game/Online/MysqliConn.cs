@@ -42,7 +42,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
     {
         if (Db.playerid != 0)
         {
-            _ = GetUserInfoWithID(Db.playerid);
+            Run(GetUserInfoWithID(Db.playerid));
             loadingscreen1.SetActive(true);
             usernamesecmeekrani.SetActive(false);
         }
@@ -59,12 +59,12 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
         if (!usernamecheckingbool) return;
         var name = usernamefield.TextInput!.Text;
         if (name.Length == 0) ShowMessage("Username can not be blank!", messageColor, 2f);
-        else _ = SendUsernameNum(name);
+        else Run(SendUsernameNum(name));
     }
 
     public void ErrorRefreshButton()
     {
-        _ = GetUserInfoWithID(Db.playerid);
+        Run(GetUserInfoWithID(Db.playerid));
         loadingscreen2.SetActive(false);
     }
 
@@ -117,7 +117,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
         if (secret != null) Server.Secret.Store(secret);
         Db.playerid = id;
         Newplayer.instance.SavetoJson();
-        _ = GetUserInfoWithID(id);
+        Run(GetUserInfoWithID(id));
     }
 
     private IEnumerator CreateButtonWait()

@@ -15,7 +15,7 @@ public sealed class SendGameData : Behaviour
         senddatacount += dt;
         if (senddatacount < Period) return;
         Newplayer.instance.gamedatabase.playtime += 1;
-        _ = Sync();
+        Run(Sync());
         senddatacount = 0;
     }
 

@@ -41,6 +41,10 @@ public abstract class Behaviour
 
     public void StopAllCoroutines() => Host.StopCoroutines(this);
 
+    /// <summary>Lets started work (a server exchange) finish on its own. A failure is reported as a game error, not
+    /// lost with a discarded task: a reply that arrives after this controller was destroyed shows up in tests.</summary>
+    public void Run(Task work) => Host.Observe(work);
+
     /// <summary>A copy for a cloned object: same serialised fields, not yet awake.</summary>
     internal Behaviour CloneUnstarted()
     {

@@ -239,6 +239,13 @@ public sealed class GameHost : IDisposable
             if (co.Owner == owner) co.Finished = true;
     }
 
+    internal void Observe(Task work)
+    {
+        // Continuations of game code finish on the game thread, so the report lands there too.
+        work.ContinueWith(t => ReportError(t.Exception!.GetBaseException()), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     private void ReportError(Exception e)
     {
         errors.Add(e);

@@ -105,7 +105,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         catch (Exception e)
         {
             Host.Log.Write("Error:" + e.Message);
-            _ = SendErrorMessage(gamedatabase.playerid, "Saving Error: " + e.Message);
+            Run(SendErrorMessage(gamedatabase.playerid, "Saving Error: " + e.Message));
             return false;
         }
         finally
@@ -138,7 +138,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
             // Nothing is saved until the player picks a way out on the login screen.
             Host.Log.Write("Error:" + e.Message);
             ReadError = e.Message;
-            _ = SendErrorMessage(gamedatabase.playerid, "Reading Error: " + e.Message);
+            Run(SendErrorMessage(gamedatabase.playerid, "Reading Error: " + e.Message));
             return;
         }
         StateInPlace();
