@@ -126,7 +126,8 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     {
         var hover = host.Input.Hovered;
         renderer.Hovered = hover;
-        renderer.Pressed = host.Input.Pressed;
+        // A held button looks pressed only while the pointer is over it: released elsewhere, it will not fire.
+        renderer.Pressed = host.Input.Pressed == hover ? hover : null;
         renderer.Focused = host.Input.Focused;
         var pointer = hover is { Button: { Interactable: true, Look: >= 0 } } || hover?.TextInput != null ? MouseCursor.PointingHand : MouseCursor.Default;
         if (pointer != cursor) Raylib.SetMouseCursor(cursor = pointer);

@@ -113,7 +113,7 @@ public class InputTests
     [Fact]
     public void Tab_moves_between_the_fields_of_a_panel_and_typing_follows_it()
     {
-        using var host = new GameHost(new GameHostOptions { DataFolder = Path.GetTempPath(), Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = NewHost();
         GameObject first = null!, second = null!;
         host.RegisterScene(0, (_, root) =>
         {
@@ -132,6 +132,46 @@ public class InputTests
         }
         Assert.Equal(("ac", "b"), (first.TextInput!.Text, second.TextInput!.Text));
         Assert.Same(first, host.Input.Focused);
+    }
+
+    [Fact]
+    public void While_a_field_has_focus_keys_edit_it_and_press_nothing_else()
+    {
+        using var host = NewHost();
+        var presses = new List<string>();
+        GameObject field = null!;
+        host.RegisterScene(0, (_, root) =>
+        {
+            field = Field(root, "name", 0);
+            Button(root, "tap", 100, presses).Button!.FiresOnPress = true;
+            Button(root, "close", 200, presses).Button!.Cancel = true;
+        });
+        host.LoadSceneNow(0);
+        host.Input.Bind(InputKey.Space, "tap");
+
+        host.Input.PointerDown(10, 10);
+        host.Input.PointerUp(10, 10);
+        host.Input.Key(InputKey.Space); // typing a space sends the key and the character
+        host.Input.Char(' ');
+        host.Input.Key(InputKey.Escape); // the first Esc only leaves the field
+        host.Tick(TestGame.Frame);
+        Assert.Equal((" ", null, 0), (field.TextInput!.Text, host.Input.Focused, presses.Count));
+
+        host.Input.Key(InputKey.Space);
+        host.Input.Key(InputKey.Escape);
+        host.Tick(TestGame.Frame);
+        Assert.Equal(["tap", "close"], presses);
+    }
+
+    private static GameHost NewHost() =>
+        new(new GameHostOptions { DataFolder = Path.GetTempPath(), Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+
+    private static GameObject Button(GameObject parent, string name, float y, List<string> presses)
+    {
+        var button = parent.AddChild(name, new Rect(0, y, 300, 50));
+        button.Button = new Button();
+        button.Button.OnClick.AddListener(() => presses.Add(name));
+        return button;
     }
 
     private static GameObject Field(GameObject parent, string name, float y)
