@@ -16,8 +16,9 @@ internal abstract class GameDatabase : IAsyncDisposable
     public abstract Task<T> ReadAsync<T>(Func<SqlSession, Task<T>> work, CancellationToken ct);
 
     /// <summary>
-    /// Statements that change rows, each whole by itself (a single conditional UPDATE, an upsert).
-    /// PostgreSQL commits each statement on its own; SQLite commits them together with other queued writes.
+    /// One statement that changes rows and is whole by itself (a conditional UPDATE, an upsert); several that
+    /// belong together go in <see cref="TransactionAsync{T}"/>. PostgreSQL commits it on its own and runs it
+    /// again after a deadlock; SQLite commits it together with the other writes queued meanwhile.
     /// </summary>
     public abstract Task<T> WriteAsync<T>(Func<SqlSession, Task<T>> work, CancellationToken ct);
 
