@@ -20,6 +20,9 @@ internal sealed unsafe class DisplayProbe : IDisposable
     /// <summary>Null when a window can be tried; otherwise why not.</summary>
     public string? WhyNoDisplay { get; }
 
+    /// <summary>The X connection held (0 where there is none, as off Linux).</summary>
+    public nint Connection => connection;
+
     /// <summary>Connects to the display, retrying for about a second: another program's last window closing
     /// can reset the server just as we arrive.</summary>
     public static DisplayProbe Open()

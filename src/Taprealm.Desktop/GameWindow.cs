@@ -14,6 +14,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private readonly WindowInput input = new(host.Input, host.Log);
     private volatile bool closeRequested;
     private bool focused = true;
+    private int frameRate;
     private long frame;
     private MouseCursor cursor = MouseCursor.Default;
 
@@ -23,28 +24,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     /// could be opened (no display).</summary>
     public bool Run(Action startGame)
     {
-        using (var display = DisplayProbe.Open())
-        {
-            if (display.WhyNoDisplay is { } why)
-            {
-                Console.Error.WriteLine("Taprealm could not open its window: " + why);
-                return false;
-            }
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            NativeLogs.WindowSystemFailed = () =>
-            {
-                // raylib carries on into a crash after this, so leave first.
-                Console.Error.WriteLine("Taprealm could not open its window: the window system did not start (the log has raylib's messages)");
-                Exit(1);
-            };
-            Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
-            NativeLogs.WindowSystemFailed = null;
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Taprealm could not open its window (see the messages above)");
-            return false;
-        }
+        if (!OpenWindow()) return false;
         DisplayLoss.OnLoss(() =>
         {
             host.Log.Write("the display connection was lost; saving and closing");
@@ -52,7 +32,6 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         });
         FitToScreen();
         Raylib.SetWindowMinSize((int)(Layout.Width / 3), (int)(Layout.Height / 3));
-        Raylib.SetTargetFPS(host.TargetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc closes screens, not the game
         input.Install();
         renderer.Load();
@@ -62,8 +41,10 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         try
         {
             startGame();
+            var clock = Stopwatch.StartNew();
             while (!closeRequested && !host.CloseRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
                 Frame();
+            if (options.Uncapped) Console.WriteLine($"{frame} frames, {clock.Elapsed.TotalMilliseconds / Math.Max(1, frame):F2} ms each");
             if (options.Steps.Count > 0)
                 Console.Error.WriteLine($"frame {frame}: the window closed with {options.Steps.Count} scripted steps left, next: {options.Steps.Peek()}");
         }
@@ -97,6 +78,52 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         if (frame == 1) host.Log.Note($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
     }
 
+    /// <summary>The window, with smoothed edges unless the settings say "off" or, on "auto", the renderer is a
+    /// software one (there smoothing doubles the frame time).</summary>
+    private bool OpenWindow()
+    {
+        using var display = DisplayProbe.Open();
+        if (display.WhyNoDisplay is { } why)
+        {
+            Console.Error.WriteLine("Taprealm could not open its window: " + why);
+            return false;
+        }
+        var flags = ConfigFlags.ResizableWindow;
+        if (WantsMsaa(host.Settings.Msaa, display.Connection)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        NativeLogs.WindowSystemFailed = () =>
+        {
+            // raylib carries on into a crash after this, so leave first.
+            Console.Error.WriteLine("Taprealm could not open its window: the window system did not start (the log has raylib's messages)");
+            Exit(1);
+        };
+        Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
+        NativeLogs.WindowSystemFailed = null;
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Taprealm could not open its window (the log has raylib's messages)");
+            return false;
+        }
+        return true;
+    }
+
+    private bool WantsMsaa(string setting, nint display)
+    {
+        switch (setting.Trim().ToLowerInvariant())
+        {
+            case "on": return true;
+            case "off": return false;
+        }
+        var renderer = GlProbe.Renderer(display);
+        bool software = renderer != null && IsSoftware(renderer);
+        host.Log.Note($"GL renderer {renderer ?? "unknown"}: smoothed edges {(software ? "off" : "on")}");
+        return !software;
+    }
+
+    internal static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
     [DllImport("libc", EntryPoint = "_exit")]
     private static extern void Exit(int status);
 
@@ -116,9 +143,19 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private void TrackFocus()
     {
         bool now = Raylib.IsWindowFocused();
-        if (now == focused) return;
-        focused = now;
-        host.SetFocus(now);
+        if (now != focused)
+        {
+            focused = now;
+            host.SetFocus(now);
+        }
+        // A window in the background or minimised draws less often; the game's clock keeps its own pace. Scripted
+        // runs keep full speed, as a virtual display's window never has the focus.
+        bool front = now && !Raylib.IsWindowMinimized() || options.FixedStep;
+        int rate = options.Uncapped ? 0 : front ? host.TargetFrameRate : Math.Clamp(host.Settings.BackgroundFrameRate, 1, host.TargetFrameRate);
+        if (rate == frameRate) return;
+        frameRate = rate;
+        Raylib.SetTargetFPS(rate);
+        host.Log.Note($"{(front ? "in front" : "in the background")}: {rate} frames a second");
     }
 
     /// <summary>The hand over buttons and fields; what is hovered, held and focused, for drawing.</summary>

@@ -15,7 +15,8 @@ internal sealed class ScriptOptions
     public const string Usage =
         "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
         "       --click NAME | --type NAME=TEXT | --show NAME | --wait-for NAME   (steps, repeatable, run in order)\n" +
-        "       --screenshot PATH.png  --dump-labels PATH";
+        "       --screenshot PATH.png  --dump-labels PATH\n" +
+        "       --uncapped   (no frame rate limit; prints the mean frame time at the end)";
 
     public string? DataFolder { get; private set; }
     public int? Frames { get; private set; }
@@ -24,6 +25,7 @@ internal sealed class ScriptOptions
     public int ClickInterval { get; private set; } = 6;
     public string? ScreenshotPath { get; private set; }
     public string? LabelDumpPath { get; private set; }
+    public bool Uncapped { get; private set; }
 
     public static ScriptOptions Parse(string[] args)
     {
@@ -49,6 +51,7 @@ internal sealed class ScriptOptions
                     break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--dump-labels": o.LabelDumpPath = Value(); break;
+                case "--uncapped": o.Uncapped = true; break;
                 default: throw new ArgumentException($"unknown flag {flag}");
             }
         }

@@ -15,6 +15,10 @@ public sealed class GameSettings
     public string AdUnit { get; set; } = "";
     public string CommunityLink { get; set; } = "";
     public string StoreLink { get; set; } = "";
+    /// <summary>Frames a second while the window is in the background or minimised; the game keeps its own pace.</summary>
+    public int BackgroundFrameRate { get; set; } = 10;
+    /// <summary>Smoothed edges: "auto" (on, except on a software renderer, where it doubles the frame time), "on" or "off".</summary>
+    public string Msaa { get; set; } = "auto";
 
     private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
 
@@ -44,6 +48,11 @@ public sealed class GameSettings
             {
                 var target = Property(prop.Name);
                 if (target == null) log($"settings: unknown key '{prop.Name}' in {path}");
+                else if (target.PropertyType == typeof(int))
+                {
+                    if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out int number)) target.SetValue(this, number);
+                    else log($"settings: '{prop.Name}' in {path} must be a whole number");
+                }
                 else if (prop.Value.ValueKind == JsonValueKind.String) target.SetValue(this, prop.Value.GetString());
                 else log($"settings: '{prop.Name}' in {path} must be a text");
             }
@@ -57,7 +66,11 @@ public sealed class GameSettings
     private void OverrideFromEnvironment(Func<string, string?> environment)
     {
         foreach (var prop in typeof(GameSettings).GetProperties())
-            if (environment("TAPREALM_" + prop.Name.ToUpperInvariant()) is { } value) prop.SetValue(this, value);
+        {
+            if (environment("TAPREALM_" + prop.Name.ToUpperInvariant()) is not { } value) continue;
+            if (prop.PropertyType != typeof(int)) prop.SetValue(this, value);
+            else if (int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int number)) prop.SetValue(this, number);
+        }
     }
 
     private static PropertyInfo? Property(string name) =>
