@@ -16,6 +16,8 @@ internal sealed class Renderer
     private const float PunchSeconds = 0.18f;
     private const float FlashSeconds = 1.2f;
     private const float FloatingLife = 0.8f;
+    private const float InputTextSize = 26;
+    private const float InputPadding = 6;
     private static readonly string[] PunchTriggers = ["button", "click", "play"];
 
     private readonly Text text = new();
@@ -176,16 +178,21 @@ internal sealed class Renderer
         Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 10, focused ? 3 : 1.5f,
             Palette.Fade(focused ? new Color(92, 170, 255, 255) : new Color(120, 116, 150, 255), alpha));
         bool empty = input.Text.Length == 0;
-        bool caret = focused && (int)(now * 2.5f) % 2 == 0;
         var shown = empty ? (focused ? "" : input.Placeholder) : input.Text;
+        // Text wider than the field stays inside it: the end (where typing happens) shows, the start is cut off.
+        var inner = Shapes.Inset(r, InputPadding);
+        float width = text.Measure(shown, InputTextSize);
+        bool overflows = width > inner.Width - 8;
+        PushClip(inner);
         if (shown.Length > 0)
-            text.Draw(shown, r, 26, Palette.Fade(empty ? new Color(150, 146, 170, 255) : Palette.Ink, alpha), TextAlign.Center, shadow: false);
-        if (caret)
+            text.Draw(shown, inner, InputTextSize, Palette.Fade(empty ? new Color(150, 146, 170, 255) : Palette.Ink, alpha),
+                overflows ? TextAlign.Right : TextAlign.Center, shadow: false);
+        if (focused && (int)(now * 2.5f) % 2 == 0)
         {
-            float w = text.Measure(input.Text, 26);
-            float cx = r.X + r.Width / 2 + w / 2 + 2;
+            float cx = overflows ? inner.X + inner.Width - 3 : inner.X + inner.Width / 2 + width / 2 + 2;
             Raylib.DrawRectangleRec(new Rectangle(cx, r.Y + r.Height * 0.22f, 2.5f, r.Height * 0.56f), Palette.Fade(Palette.Ink, alpha));
         }
+        PopClip();
     }
 
     private void PushClip(Rectangle r)
