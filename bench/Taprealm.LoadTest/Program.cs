@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
+using Microsoft.Extensions.DependencyInjection;
 using Taprealm.Server.Hosting;
+using Taprealm.Server.Http;
+using Taprealm.Server.Storage;
 using Taprealm.Server.Testing;
 
 // Loopback load test: the server runs in this process; every run is bounded in time and count.
@@ -33,7 +36,7 @@ foreach (var store in stores)
     await using (var server = await EmbeddedServer.StartAsync(storage.Settings, configureServices: null))
     {
         Console.Error.WriteLine($"[{store}] server at {server.BaseUrl}, creating {accounts} accounts");
-        var players = await CreatePlayersAsync(server.BaseUrl, accounts);
+        var players = await CreatePlayersAsync(server, accounts);
         // With every commit on disk only the write is of interest.
         Scenario[] scenarios = store == "sqlite-full"
             ? [bareScenario, syncScenario]
@@ -123,26 +126,20 @@ static async Task<Result> RunAsync(string baseUrl, Scenario scenario, Player[] p
     return new Result(all.Length / elapsed, p99 * 1000.0 / Stopwatch.Frequency, errors);
 }
 
-static async Task<Player[]> CreatePlayersAsync(string baseUrl, int count)
+// Through the store: the server's sign-up limit per address is not what is measured here.
+static async Task<Player[]> CreatePlayersAsync(EmbeddedServer server, int count)
 {
-    using var http = new HttpClient { BaseAddress = new Uri(baseUrl) };
-    using var gate = new SemaphoreSlim(16);
+    var accounts = server.Services.GetRequiredService<AccountStore>();
     var run = Guid.NewGuid().ToString("N")[..6];
-    var players = await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
+    var players = new Player[count];
+    for (var i = 0; i < count; i++)
     {
-        await gate.WaitAsync();
-        try
-        {
-            using var content = new FormUrlEncodedContent([KeyValuePair.Create("username", $"lt{run}_{i}")]);
-            var reply = (await (await http.PostAsync("InsertUser.php", content)).Content.ReadAsStringAsync()).Split('\t');
-            if (reply[0] != "User Created") throw new InvalidOperationException("Account creation failed: " + string.Join(' ', reply));
-            return new Player(long.Parse(reply[1], CultureInfo.InvariantCulture), reply[2]);
-        }
-        finally
-        {
-            gate.Release();
-        }
-    }));
+        var secret = PlayerAuth.NewSecret();
+        var name = $"lt{run}_{i}";
+        var id = await accounts.CreatePlayerAsync(
+            new NewPlayer(name, name, PlayerAuth.Hash(secret), DateTimeOffset.UtcNow), default);
+        players[i] = new Player(id ?? throw new InvalidOperationException($"Could not create {name}"), secret);
+    }
     return players;
 }
 
