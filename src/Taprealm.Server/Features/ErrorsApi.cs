@@ -9,7 +9,7 @@ public static class ErrorsApi
 {
     public static IEndpointRouteBuilder MapErrorsApi(this IEndpointRouteBuilder api)
     {
-        api.MapPost("Errors.php", Report);
+        api.MapPost("Errors.php", Report).RequireRateLimiting(AddressRateLimits.AnonymousErrorReports);
         return api;
     }
 

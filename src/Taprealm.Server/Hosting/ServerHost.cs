@@ -33,6 +33,7 @@ public static class ServerHost
 
         services.TryAddSingleton(new GameClock(TimeProvider.System));
         services.AddGameStorage();
+        services.AddAddressRateLimits();
 
         var kestrelLimits = builder.Configuration.GetSection("Kestrel:Limits");
         services.AddOptions<KestrelServerOptions>().Configure<IOptions<HttpOptions>>((kestrel, http) =>
@@ -55,6 +56,7 @@ public static class ServerHost
     public static WebApplication MapGameServer(this WebApplication app)
     {
         app.UseMiddleware<PlainTextErrors>();
+        app.UseRateLimiter();
 
         var basePath = app.Services.GetRequiredService<IOptions<HttpOptions>>().Value.BasePath;
         // Account creation needs no secret, nor do error reports from a device without an account.

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
@@ -15,14 +17,49 @@ public abstract class ServerFixture : IAsyncLifetime
     public const int DataVersion = 7;
 
     private EmbeddedServer? _server;
-    private HttpClient? _http;
 
     /// <summary>A Monday morning; tests only ever move it forward.</summary>
     public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2030, 1, 7, 10, 0, 0, TimeSpan.Zero));
 
     public string? SkipReason { get; protected set; }
 
-    public GameClient Client => new(_http ?? throw new InvalidOperationException("Server not started"));
+    /// <summary>
+    /// A client of its own loopback address (127.1.x.y on Linux, where all of 127/8 is the loopback), so
+    /// the per-address limits count each test apart.
+    /// </summary>
+    public GameClient NewClient()
+    {
+        if (_server is null) throw new InvalidOperationException("Server not started");
+        var handler = new SocketsHttpHandler();
+        if (OperatingSystem.IsLinux())
+        {
+            var n = Interlocked.Increment(ref _addresses);
+            var local = new IPAddress([127, 1, (byte)(n / 250 % 250), (byte)(n % 250 + 1)]);
+            handler.ConnectCallback = (context, ct) => ConnectFromAsync(local, context.DnsEndPoint, ct);
+        }
+        return new GameClient(new HttpClient(handler) { BaseAddress = BaseAddress });
+    }
+
+    private static int _addresses;
+
+    private static async ValueTask<Stream> ConnectFromAsync(IPAddress local, DnsEndPoint server, CancellationToken ct)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            socket.Bind(new IPEndPoint(local, 0));
+            await socket.ConnectAsync(server, ct);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>What one address may do in the fixture's server; every test has an address of its own.</summary>
+    public const int AddressPermits = 20;
 
     /// <summary>One feature's store, to set up and check what the requests cannot show.</summary>
     public T Store<T>() where T : notnull => _server!.Services.GetRequiredService<T>();
@@ -42,6 +79,11 @@ public abstract class ServerFixture : IAsyncLifetime
         var settings = await StorageAsync();
         if (settings is null) return;
         settings["Game:DataVersion"] = DataVersion.ToString();
+        foreach (var limit in new[] { "AccountCreation", "AnonymousErrorReports" })
+        {
+            settings[$"Server:RateLimits:{limit}:Permits"] = AddressPermits.ToString();
+            settings[$"Server:RateLimits:{limit}:Window"] = "01:00:00";
+        }
         // Short enough that a test can wait it out; loopback bodies arrive at once, so no real request trips it.
         settings["Kestrel:Limits:MinRequestBodyDataRate:BytesPerSecond"] = "240";
         settings["Kestrel:Limits:MinRequestBodyDataRate:GracePeriod"] = BodyGracePeriod.ToString("c");
@@ -52,7 +94,6 @@ public abstract class ServerFixture : IAsyncLifetime
             services.AddLogging(logging => logging.AddFilter<CapturedLogs>(null, LogLevel.Debug));
         });
         BaseAddress = new Uri(_server.BaseUrl);
-        _http = new HttpClient { BaseAddress = BaseAddress };
     }
 
     public static readonly TimeSpan BodyGracePeriod = TimeSpan.FromSeconds(2);
@@ -64,7 +105,6 @@ public abstract class ServerFixture : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _http?.Dispose();
         if (_server is not null) await _server.DisposeAsync();
         await CleanUpStorageAsync();
     }

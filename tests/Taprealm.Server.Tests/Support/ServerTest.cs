@@ -6,11 +6,14 @@ namespace Taprealm.Server.Tests.Support;
 /// Base of the feature tests. Each feature's abstract test class runs once per store through a sealed class
 /// per store; the classes of one store share one server (and one PostgreSQL cluster) through its collection.
 /// </summary>
-public abstract class ServerTest(ServerFixture fixture)
+public abstract class ServerTest(ServerFixture fixture) : IDisposable
 {
     protected ServerFixture Fixture { get; } = fixture;
 
-    protected GameClient Client { get; } = fixture.SkipReason is null ? fixture.Client : null!;
+    /// <summary>This test's client, from a loopback address no other test uses.</summary>
+    protected GameClient Client { get; } = fixture.SkipReason is null ? fixture.NewClient() : null!;
+
+    public void Dispose() => Client?.Http.Dispose();
 
     protected DateTimeOffset Now => Fixture.Clock.GetUtcNow();
 
