@@ -16,6 +16,9 @@ internal sealed class Renderer
     private const float PunchSeconds = 0.18f;
     private const float FlashSeconds = 1.2f;
     private const float FloatingLife = 0.8f;
+    private const float FloatRise = 130;
+    private const float FloatSpreadX = 44;
+    private const float FloatSpreadY = 14;
     private const float InputTextSize = 26;
     private const float InputPadding = 6;
     private static readonly string[] PunchTriggers = ["button", "click", "play"];
@@ -23,8 +26,9 @@ internal sealed class Renderer
     private readonly Text text = new();
     private readonly SpriteDrawers sprites = SpriteDrawers.FromAllFamilies();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
-    // When each floating number was first drawn; the game does not keep their age.
-    private readonly ConditionalWeakTable<GameObject, StrongBox<float>> born = new();
+    // When and where each rising number started; the game keeps neither, and the spread is only for the eye.
+    private readonly ConditionalWeakTable<GameObject, FloatStart> floating = new();
+    private readonly Random spread = new();
     private View view;
     private float now;
 
@@ -54,16 +58,16 @@ internal sealed class Renderer
         var (x, y) = obj.WorldPosition();
         var r = new Rectangle(x, y, obj.Rect.W, obj.Rect.H);
         float scale = 1f;
-        if (obj.Animator is { } anim && !Effect(anim, ref scale, ref alpha)) return;
-        if (obj.Parent?.Name == "floatingnumbers") FloatingNumber(obj, ref scale, ref alpha);
+        var shift = Vector2.Zero;
+        if (obj.Animator is { } anim && !Effect(obj, anim, ref scale, ref alpha, ref shift)) return;
         if (alpha <= 0.01f) return;
 
-        bool transformed = scale != 1f;
+        bool transformed = scale != 1f || shift != Vector2.Zero;
         if (transformed)
         {
             var c = Shapes.Center(r);
             Rlgl.PushMatrix();
-            Rlgl.Translatef(c.X, c.Y, 0);
+            Rlgl.Translatef(c.X + shift.X, c.Y + shift.Y, 0);
             Rlgl.Scalef(scale, scale, 1);
             Rlgl.Translatef(-c.X, -c.Y, 0);
         }
@@ -94,7 +98,7 @@ internal sealed class Renderer
     }
 
     /// <summary>Turns animator parameters into tweens; false hides the object this frame.</summary>
-    private bool Effect(Animator anim, ref float scale, ref float alpha)
+    private bool Effect(GameObject obj, Animator anim, ref float scale, ref float alpha, ref Vector2 shift)
     {
         switch (anim.Effect)
         {
@@ -115,17 +119,30 @@ internal sealed class Renderer
                 if (!anim.GetBool("click")) return false;
                 scale = 1f + 0.07f * MathF.Sin(now * 7);
                 return true;
+            case AnimatorEffect.RiseAndFade:
+                RiseAndFade(obj, ref scale, ref alpha, ref shift);
+                return true;
             default:
                 return true;
         }
     }
 
-    private void FloatingNumber(GameObject obj, ref float scale, ref float alpha)
+    /// <summary>The number pops in a little to one side of where it was made (so quick taps fan out rather than
+    /// stack into one column), rises, slowing, and fades over its second half.</summary>
+    private void RiseAndFade(GameObject obj, ref float scale, ref float alpha, ref Vector2 shift)
     {
-        float age = now - born.GetValue(obj, _ => new StrongBox<float>(now)).Value;
+        var start = floating.GetValue(obj, _ => new FloatStart(now, Spread(FloatSpreadX), Spread(FloatSpreadY)));
+        float age = now - start.Born;
+        if (age < 0) age = FloatingLife; // the looping clock wrapped: let it go
+        float k = Math.Clamp(age / FloatingLife, 0, 1);
+        shift = new Vector2(start.Dx * (1 + 0.3f * k), start.Dy - FloatRise * Ease(k));
         scale *= age < 0.1f ? 0.7f + 3f * age : 1f;
-        alpha *= 1f - Math.Clamp((age - FloatingLife * 0.5f) / (FloatingLife * 0.5f), 0, 1);
+        alpha *= 1f - Math.Clamp((k - 0.5f) * 2, 0, 1);
     }
+
+    private float Spread(float half) => (float)(spread.NextDouble() * 2 - 1) * half;
+
+    private sealed record FloatStart(float Born, float Dx, float Dy);
 
     private static float Ease(float t) => 1 - (1 - t) * (1 - t) * (1 - t);
 

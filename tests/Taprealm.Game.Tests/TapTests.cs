@@ -1,4 +1,5 @@
 using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Tests;
 
@@ -16,6 +17,20 @@ public class TapTests
         Assert.Equal(0, game.Db.RewardedQuests[8].currentsayi);
         Assert.Equal(1.5, game.Db.RewardedQuests[4].currentsayi, 12);
         Assert.Contains(3, game.Audio.Played);
+    }
+
+    [Fact]
+    public void Each_tap_leaves_a_number_that_rises_and_fades_where_it_was_made_and_goes_after_its_life()
+    {
+        using var game = TestGame.InMainScene();
+        game.Random.Default = 1f;
+        for (int i = 0; i < 3; i++) game.Click("taparea");
+        var numbers = game.Host.Find("floatingnumbers")!.Children.Where(n => !n.IsDestroyed).ToList();
+        Assert.Equal(3, numbers.Count);
+        Assert.All(numbers, n => Assert.Equal(AnimatorEffect.RiseAndFade, n.Animator?.Effect));
+        Assert.All(numbers, n => Assert.Equal("0.50", n.FindDeep("text")!.Label!.Text));
+        game.Seconds(1);
+        Assert.DoesNotContain(game.Host.Find("floatingnumbers")!.Children, n => !n.IsDestroyed);
     }
 
     [Theory]

@@ -11,6 +11,8 @@ public enum AnimatorEffect
     PulseWhileClick,
     /// <summary>Nothing drawn differently (the background's scroll flag, particles).</summary>
     None,
+    /// <summary>Pops in where it was made, nudged a little to a random side, then rises and fades out (tap numbers).</summary>
+    RiseAndFade,
 }
 
 /// <summary>Triggers and boolean parameters; the renderer turns them into tweens.</summary>

@@ -17,7 +17,7 @@ internal static class FloatingNumbers
     private static GameObject Template(GameObject templates, string name, Color color, float size)
     {
         var t = Node(templates, name, -80, 0, 200, 44);
-        t.Body = new Body2D { VelocityY = -160 };
+        t.Animator = new Animator { Effect = AnimatorEffect.RiseAndFade };
         Text(t, "text", 0, 0, 200, 44, "", size, color);
         t.AddBehaviour(new DestroyObject { seconds = 0.8f });
         return t;
