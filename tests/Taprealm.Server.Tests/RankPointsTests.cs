@@ -17,15 +17,64 @@ public abstract class RankPointsTests(ServerFixture fixture) : ServerTest(fixtur
         Assert.Equal(DayOfWeek.Monday, week.DayOfWeek);
         Assert.Equal(TimeSpan.Zero, week.TimeOfDay);
 
+        // Each ascend is counted under the ascend count synced before it, as the game syncs once a minute.
         Assert.Equal("Done", (await Client.AddRankPointsAsync(player, 40)).Body);
         Advance(week.AddDays(7).AddMinutes(-1) - Now);
+        await Client.SyncAsync(player, ascend: 1);
         Assert.Equal("Done", (await Client.AddRankPointsAsync(player, 2)).Body);
         Advance(TimeSpan.FromMinutes(1));
+        await Client.SyncAsync(player, ascend: 2);
         Assert.Equal("Done", (await Client.AddRankPointsAsync(player, 5)).Body);
 
         Assert.Equal(42, await Fixture.Store<RankPointsStore>().GetWeeklyPointsAsync(player.Id, week, default));
         Assert.Equal(5, await Fixture.Store<RankPointsStore>().GetWeeklyPointsAsync(player.Id, week.AddDays(7), default));
     }
+
+    [SkippableFact]
+    public async Task One_ascend_counts_once_however_often_it_is_sent()
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        await Client.SyncAsync(player, maxStage: 100, ascend: 4);
+
+        // A retry after a lost "Done", and the same retry sixteen times at once, still get "Done".
+        Assert.Equal("Done", (await Client.AddRankPointsAsync(player, 250)).Body);
+        var retries = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Client.AddRankPointsAsync(player, 250)));
+        Assert.All(retries, r => Assert.Equal((HttpStatusCode.OK, "Done"), (r.Status, r.Body)));
+        // Other points for the same ascend are not a retry.
+        Assert.Equal(HttpStatusCode.Conflict, (await Client.AddRankPointsAsync(player, 300)).Status);
+        Assert.Equal(250, await WeekTotal(player));
+
+        await Client.SyncAsync(player, maxStage: 100, ascend: 5);
+        Assert.Equal("Done", (await Client.AddRankPointsAsync(player, 250)).Body);
+        Assert.Equal(500, await WeekTotal(player));
+    }
+
+    [SkippableTheory]
+    [InlineData("2281")]                 // one past (100 + 40) x 2 + 2000 for a synced max stage of 100
+    [InlineData("1000000000000")]
+    [InlineData("9223372036854775807")]
+    [InlineData("9223372036854775808")]
+    [InlineData("-1")]
+    public async Task More_than_one_ascend_can_give_is_refused_and_nothing_is_added(string points)
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        await Client.SyncAsync(player, maxStage: 100, ascend: 1);
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var reply = await Client.PostAsync("WeeklyRankBoardGonder.php", player.Secret, ("id", player.IdText), ("rankpoints", points));
+            Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+        }
+        Assert.Equal(0, await WeekTotal(player));
+        // The most one ascend can give is still taken.
+        Assert.Equal("Done", (await Client.AddRankPointsAsync(player, 2280)).Body);
+        Assert.Equal(2280, await WeekTotal(player));
+    }
+
+    private Task<long> WeekTotal(Player player) =>
+        Fixture.Store<RankPointsStore>().GetWeeklyPointsAsync(player.Id, RankPoints.WeekStart(Fixture.Rules, Now), default);
 
     [SkippableFact]
     public async Task Guild_ascend_points_are_zero_without_guilds()

@@ -19,8 +19,25 @@ public static class RankPointsApi
         var form = await r.FormAsync();
         var id = r.Own(form.PlayerId("id"));
         var points = form.Integer("rankpoints", 0);
-        await rankPoints.AddWeeklyPointsAsync(id, RankPoints.WeekStart(r.Rules, r.Now), points, r.Ct);
-        return Replies.Text("Done");
+        var rules = r.Rules;
+        AscendPoints result;
+        try
+        {
+            result = await rankPoints.SubmitAscendAsync(id, RankPoints.WeekStart(rules, r.Now), points,
+                maxStage => RankPoints.MostForOneAscend(rules, maxStage), r.Ct);
+        }
+        catch (WeeklyPointsFull)
+        {
+            throw ReplyException.Conflict("Conflict\tThe week's rank points are full");
+        }
+        return result switch
+        {
+            // A retry after a lost "Done" gets "Done" again, so the client goes on with its ascend.
+            AscendPoints.Added or AscendPoints.Repeated => Replies.Text("Done"),
+            AscendPoints.AscendTaken => throw ReplyException.Conflict("Conflict\tThis ascend was counted already"),
+            AscendPoints.TooMany many => throw ReplyException.BadRequest($"One ascend gives at most {many.Most} rank points"),
+            _ => throw new InvalidOperationException(),
+        };
     }
 
     private static async Task<IResult> GuildAscendPoints([AsParameters] GameRequest r)
@@ -34,6 +51,18 @@ public static class RankPointsApi
 
 internal static class RankPoints
 {
+    /// <summary>
+    /// The most one ascend can give: its stage twice (stage × 2 + trunc(tap level / 300) × 50 + hero levels / 1000 × 10
+    /// in the game), with the stage at most a little past the max stage the server knows, plus the level bonuses' ceiling.
+    /// </summary>
+    public static long MostForOneAscend(GameRules rules, long syncedMaxStage)
+    {
+        // A max stage stored before syncs were bounded may be huge; never wrap around.
+        var largestStage = (long.MaxValue - rules.RankPointsLevelBonusMax) / 2 - rules.RankPointsStageSlack;
+        if (syncedMaxStage > largestStage) return long.MaxValue;
+        return (Math.Max(0, syncedMaxStage) + rules.RankPointsStageSlack) * 2 + rules.RankPointsLevelBonusMax;
+    }
+
     /// <summary>The start of the rank week holding <paramref name="now"/>.</summary>
     public static DateTimeOffset WeekStart(GameRules rules, DateTimeOffset now)
     {

@@ -26,6 +26,18 @@ public sealed class GameRules
 
     public int ErrorReportMaxLength { get; set; } = 4000;
 
+    /// <summary>
+    /// How far past the max stage last synced an ascend's stage may be: syncs come once a minute, and a stage
+    /// takes at least three kills 0.6 s apart, so about 34 stages fit in a minute.
+    /// </summary>
+    public int RankPointsStageSlack { get; set; } = 40;
+
+    /// <summary>
+    /// The most the tap and hero level bonuses of one ascend can add together (about 1,850 in play): one more
+    /// level than that costs more coins than a double can hold.
+    /// </summary>
+    public int RankPointsLevelBonusMax { get; set; } = 2000;
+
     internal IEnumerable<string> Problems()
     {
         if (UserNameMinLength < 1 || UserNameMaxLength < UserNameMinLength)
@@ -36,6 +48,8 @@ public sealed class GameRules
             yield return "Game:LuckyBatEventStart and LuckyBatEventEnd are set together";
         if (LuckyBatEventStart > LuckyBatEventEnd) yield return "Game:LuckyBatEventStart must not be after LuckyBatEventEnd";
         if (ErrorReportMaxLength < 1) yield return "Game:ErrorReportMaxLength must be positive";
+        if (RankPointsStageSlack < 0 || RankPointsLevelBonusMax < 0)
+            yield return "Game:RankPointsStageSlack and Game:RankPointsLevelBonusMax must not be negative";
     }
 }
 

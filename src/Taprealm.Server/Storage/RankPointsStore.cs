@@ -1,16 +1,61 @@
 namespace Taprealm.Server.Storage;
 
-/// <summary>Each player's rank points per week.</summary>
+/// <summary>Each player's rank points per week, and which ascends they came from.</summary>
 internal sealed class RankPointsStore(GameDatabase db)
 {
-    public Task AddWeeklyPointsAsync(long playerId, DateTimeOffset weekStart, long points, CancellationToken ct) =>
-        db.WriteAsync(s => s.ExecuteAsync("""
-            INSERT INTO weekly_points (player_id, week_start, points) VALUES (@playerId, @week, @points)
-            ON CONFLICT (player_id, week_start) DO UPDATE SET points = weekly_points.points + excluded.points
-            """, ("playerId", playerId), ("week", Moment.Ms(weekStart)), ("points", points)), ct);
+    /// <summary>
+    /// Counts the rank points of the player's next ascend once: keyed by the ascend count last synced, so the
+    /// same submission again (a retry after a lost reply) adds nothing. <paramref name="bound"/> gives, from
+    /// the synced max stage, the most one ascend can be worth.
+    /// </summary>
+    public Task<AscendPoints> SubmitAscendAsync(long playerId, DateTimeOffset weekStart, long points,
+        Func<long, long> bound, CancellationToken ct) =>
+        db.TransactionAsync<AscendPoints>(async s =>
+        {
+            var synced = await s.SingleAsync("SELECT max_stage, ascend_count FROM players WHERE id = @playerId",
+                r => new long[] { r.GetInt64(0), r.GetInt64(1) }, ("playerId", playerId))
+                ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
+            var (maxStage, ascend) = (synced[0], synced[1]);
+            var most = bound(maxStage);
+            if (points > most) return new AscendPoints.TooMany(most);
+
+            var counted = await s.LongAsync("""
+                INSERT INTO rank_submissions (player_id, ascend_count, points) VALUES (@playerId, @ascend, @points)
+                ON CONFLICT DO NOTHING
+                RETURNING points
+                """, ("playerId", playerId), ("ascend", ascend), ("points", points));
+            if (counted is null)
+            {
+                var before = await s.LongAsync(
+                    "SELECT points FROM rank_submissions WHERE player_id = @playerId AND ascend_count = @ascend",
+                    ("playerId", playerId), ("ascend", ascend));
+                return before == points ? new AscendPoints.Repeated() : new AscendPoints.AscendTaken();
+            }
+
+            // A checked add: a total that would pass a 64-bit integer is refused, never wrapped or turned into a float.
+            var added = await s.ExecuteAsync("""
+                INSERT INTO weekly_points (player_id, week_start, points) VALUES (@playerId, @week, @points)
+                ON CONFLICT (player_id, week_start) DO UPDATE SET points = weekly_points.points + excluded.points
+                WHERE weekly_points.points <= @largest - excluded.points
+                """, ("playerId", playerId), ("week", Moment.Ms(weekStart)), ("points", points), ("largest", long.MaxValue));
+            // Throwing undoes the submission row too: the whole transaction rolls back.
+            if (added == 0) throw new WeeklyPointsFull();
+            return new AscendPoints.Added();
+        }, ct);
 
     public async Task<long> GetWeeklyPointsAsync(long playerId, DateTimeOffset weekStart, CancellationToken ct) =>
         await db.ReadAsync(s => s.LongAsync(
             "SELECT points FROM weekly_points WHERE player_id = @playerId AND week_start = @week",
             ("playerId", playerId), ("week", Moment.Ms(weekStart))), ct) ?? 0;
 }
+
+public abstract record AscendPoints
+{
+    public sealed record Added : AscendPoints;
+    public sealed record Repeated : AscendPoints;
+    /// <summary>This ascend was already counted with other points.</summary>
+    public sealed record AscendTaken : AscendPoints;
+    public sealed record TooMany(long Most) : AscendPoints;
+}
+
+internal sealed class WeeklyPointsFull() : Exception("The week's rank points would pass the largest total");

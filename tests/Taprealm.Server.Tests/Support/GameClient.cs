@@ -62,9 +62,9 @@ public sealed class GameClient(HttpClient http)
     public Task<Reply> AddRankPointsAsync(Player p, int points) =>
         PostAsync("WeeklyRankBoardGonder.php", p.Secret, ("id", p.IdText), ("rankpoints", points.ToString()));
 
-    public Task<Reply> SyncAsync(Player p, string playtime) =>
+    public Task<Reply> SyncAsync(Player p, string playtime = "1", long maxStage = 120, long ascend = 2) =>
         PostAsync("SendDatesNewVerTwo.php", p.Secret, ("id", p.IdText), ("playtime", playtime),
-            ("maxstage", "120"), ("gems", "55"), ("ascend", "2"), ("versiyon", "3"));
+            ("maxstage", maxStage.ToString()), ("gems", "55"), ("ascend", ascend.ToString()), ("versiyon", "3"));
 
     /// <summary>A body sent exactly as given, with any content type or none.</summary>
     public Task<Reply> PostRawAsync(string endpoint, string? secret, string body, string? contentType)

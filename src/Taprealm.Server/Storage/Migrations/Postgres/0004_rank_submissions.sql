@@ -1,0 +1,7 @@
+-- One row per ascend whose rank points were counted: a retry of the same ascend counts once.
+CREATE TABLE rank_submissions (
+    player_id    BIGINT NOT NULL REFERENCES players (id),
+    ascend_count BIGINT NOT NULL,
+    points       BIGINT NOT NULL,
+    PRIMARY KEY (player_id, ascend_count)
+);
