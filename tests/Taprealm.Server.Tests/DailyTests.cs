@@ -76,6 +76,25 @@ public abstract class DailyTests(ServerFixture fixture) : ServerTest(fixture)
         Advance(TimeSpan.FromMinutes(4));
         Assert.Equal(Wire.Date(syncedAt), (await Client.LoginAsync(player))[6]);
     }
+
+    [SkippableTheory]
+    [InlineData("playtime=-1&maxstage=1&gems=1&ascend=0&versiyon=3")]
+    [InlineData("playtime=1&maxstage=-1&gems=1&ascend=0&versiyon=3")]
+    [InlineData("playtime=1&maxstage=1&gems=-5&ascend=0&versiyon=3")]
+    [InlineData("playtime=1&maxstage=1&gems=1&ascend=-1&versiyon=3")]
+    [InlineData("playtime=1&maxstage=2147483648&gems=1&ascend=0&versiyon=3")]
+    [InlineData("playtime=1&maxstage=1&gems=1&ascend=0&versiyon=0")]
+    [InlineData("playtime=1&maxstage=1&gems=1&ascend=0&versiyon=8")] // one past the server's data version
+    [InlineData("playtime=NaN&maxstage=1&gems=1&ascend=0&versiyon=3")]
+    public async Task Sync_values_out_of_range_are_refused_and_nothing_is_stored(string rest)
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        var reply = await Client.PostAsync("SendDatesNewVerTwo.php", player.Secret, Form(rest, ("id", player.IdText)));
+        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+        var stored = await Fixture.Store<AccountStore>().GetPlayerAsync(player.Id, default);
+        Assert.Equal((new PlayerProgress(0, 0, 0, 0, 0), null), (stored!.Progress, stored.SyncedAt));
+    }
 }
 
 [Collection(SqliteCollection.Name)]

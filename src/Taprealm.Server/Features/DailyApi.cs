@@ -28,12 +28,13 @@ public static class DailyApi
     {
         var form = await r.FormAsync();
         var id = form.PlayerId("id");
+        // The game keeps these as 32-bit counts, and only save formats it knows.
         var progress = new PlayerProgress(
             form.Decimal("playtime"),
-            form.Integer("maxstage"),
-            form.Integer("gems"),
-            form.Integer("ascend"),
-            form.Integer("versiyon"));
+            form.Integer("maxstage", 0, int.MaxValue),
+            form.Integer("gems", 0, int.MaxValue),
+            form.Integer("ascend", 0, int.MaxValue),
+            form.Integer("versiyon", 1, r.Rules.DataVersion));
         if (!await daily.SyncProgressAsync(id, r.SecretHash, progress, r.Now, r.Ct))
             throw await r.RefusalAsync(accounts, id);
         return Replies.Text("Success");
