@@ -95,8 +95,56 @@ public abstract class AccountsTests(ServerFixture fixture) : ServerTest(fixture)
     {
         Fixture.SkipIfUnavailable();
         var player = await NewPlayer();
-        var logins = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Client.LoginAsync(player)));
+        string[][] logins;
+        using (TickClock())
+            logins = await Task.WhenAll(Enumerable.Range(0, 32).Select(_ => Client.LoginAsync(player)));
         Assert.All(logins, l => Assert.Equal("Success", l[0]));
+    }
+
+    [SkippableFact]
+    public async Task Thirty_two_logins_at_the_turn_of_the_day_all_succeed_and_start_one_new_period()
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        Assert.Equal(HttpStatusCode.OK, (await Client.ClaimDailyAsync(player, 1)).Status);
+        Advance(Fixture.Rules.DailyPeriod);
+
+        Reply[] logins;
+        using (TickClock())
+            logins = await Task.WhenAll(Enumerable.Range(0, 32).Select(_ =>
+                Client.PostAsync("UserIdGet4.php", player.Secret, ("id", player.IdText))));
+        Assert.All(logins, l => Assert.Equal(HttpStatusCode.OK, l.Status));
+        Assert.All(logins, l => Assert.Equal(("1", logins[0].Pieces[9]), (l.Pieces[3], l.Pieces[9])));
+        // The first of them started the new day; the others found it started.
+        Assert.Single(logins, l => long.Parse(l.Pieces[8]) >= 1440);
+    }
+
+    /// <summary>
+    /// Moves the clock on a millisecond at a time, as fast as it can, until disposed: between reading a row and
+    /// writing it, time has always moved on (a frozen clock would make every concurrent login write the same values).
+    /// </summary>
+    private IDisposable TickClock()
+    {
+        var stop = new CancellationTokenSource();
+        var ticking = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                Advance(TimeSpan.FromMilliseconds(1));
+                await Task.Yield();
+            }
+        });
+        return new Ticker(stop, ticking);
+    }
+
+    private sealed class Ticker(CancellationTokenSource stop, Task ticking) : IDisposable
+    {
+        public void Dispose()
+        {
+            stop.Cancel();
+            ticking.Wait();
+            stop.Dispose();
+        }
     }
 }
 

@@ -63,36 +63,21 @@ internal static class Accounts
         return id is { } playerId ? new Created(playerId, secret) : new NameTaken();
     }
 
-    /// <summary>The login values, then the login itself: a new day if the period ran out, a new away period.</summary>
+    /// <summary>The login itself (a new day if the period ran out, a new away period), and its reply values.</summary>
     public static async Task<LoginReply> LoginAsync(AccountStore accounts, GameRules rules, long playerId, GameClock clock,
         CancellationToken ct)
     {
-        // Another login or a sync of the same player may land between read and write; then read again.
-        for (var attempt = 0; attempt < 10; attempt++)
-        {
-            var now = clock.UtcNow;
-            var seen = await accounts.GetLoginStateAsync(playerId, ct)
-                       ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
-            var elapsed = now - seen.PeriodStart;
-            if (elapsed < TimeSpan.Zero) elapsed = TimeSpan.Zero; // another node's clock ran ahead
-            var newDay = elapsed >= rules.DailyPeriod;
-
-            if (!await accounts.TryRecordLoginAsync(playerId, seen, now, newDay, ct)) continue;
-
-            var minutes = (long)Math.Floor(elapsed.TotalMinutes);
-            // The client resets its quests at 1440 minutes; a shorter period must still make it do so.
-            if (newDay) minutes = Math.Max(minutes, 1440);
-            return new LoginReply(
-                seen.Name,
-                newDay ? [true, true, true, true] : seen.Daily,
-                seen.LastOnline,
-                now,
-                minutes,
-                newDay ? now : seen.PeriodStart,
-                seen.Banned,
-                rules.DataVersion);
-        }
-        throw new ReplyException(StatusCodes.Status503ServiceUnavailable, "Busy\tTry again");
+        var now = clock.UtcNow;
+        var login = await accounts.RecordLoginAsync(playerId, now, rules.DailyPeriod, ct)
+                    ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
+        // In whole milliseconds, as the store decided; another node's clock running ahead counts as no time.
+        var elapsedMs = Math.Max(0, now.ToUnixTimeMilliseconds() - login.PeriodStartFound.ToUnixTimeMilliseconds());
+        var newDay = elapsedMs >= (long)rules.DailyPeriod.TotalMilliseconds;
+        var minutes = elapsedMs / 60_000;
+        // The client resets its quests at 1440 minutes; a shorter period must still make it do so.
+        if (newDay) minutes = Math.Max(minutes, 1440);
+        return new LoginReply(login.Name, login.Daily, login.LastOnline, now, minutes, login.PeriodStart, login.Banned,
+            rules.DataVersion);
     }
 }
 

@@ -19,40 +19,33 @@ internal sealed class AccountStore(GameDatabase db)
         db.ReadAsync(s => s.SingleAsync("SELECT id, name, banned FROM players WHERE secret_hash = @hash",
             r => new Caller(r.GetInt64(0), r.GetString(1), r.GetInt64(2) != 0), ("hash", secretHash)), ct);
 
-    public Task<LoginState?> GetLoginStateAsync(long playerId, CancellationToken ct) =>
-        db.ReadAsync(s => s.SingleAsync("""
-            SELECT name, daily1, daily2, daily3, daily4, last_online, period_start, banned
-            FROM players WHERE id = @playerId
+    /// <summary>
+    /// Records a login in one statement: opens an away period at the last-online moment found, sets last-online
+    /// to now and, when <paramref name="dailyPeriod"/> has run out since the period start, restores the daily
+    /// flags and starts a period now. Concurrent logins and syncs of the player simply queue on the row.
+    /// </summary>
+    public Task<LoginState?> RecordLoginAsync(long playerId, DateTimeOffset now, TimeSpan dailyPeriod, CancellationToken ct) =>
+        // Every SET expression reads the row as it was before the UPDATE.
+        db.WriteAsync(s => s.SingleAsync("""
+            UPDATE players SET
+                away_from = last_online,
+                last_online = @now,
+                previous_period_start = period_start,
+                daily1 = CASE WHEN @now - period_start >= @period THEN 1 ELSE daily1 END,
+                daily2 = CASE WHEN @now - period_start >= @period THEN 1 ELSE daily2 END,
+                daily3 = CASE WHEN @now - period_start >= @period THEN 1 ELSE daily3 END,
+                daily4 = CASE WHEN @now - period_start >= @period THEN 1 ELSE daily4 END,
+                period_start = CASE WHEN @now - period_start >= @period THEN @now ELSE period_start END
+            WHERE id = @playerId
+            RETURNING name, daily1, daily2, daily3, daily4, away_from, previous_period_start, period_start, banned
             """, r => new LoginState(
                 r.GetString(0),
                 [r.GetInt64(1) != 0, r.GetInt64(2) != 0, r.GetInt64(3) != 0, r.GetInt64(4) != 0],
                 Moment.At(r.GetInt64(5)),
                 Moment.At(r.GetInt64(6)),
-                r.GetInt64(7) != 0), ("playerId", playerId)), ct);
-
-    /// <summary>
-    /// Records a login seen as <paramref name="seen"/>: opens an away period at the last-online moment found,
-    /// sets last-online to now and, when <paramref name="startNewDay"/>, restores the daily flags and starts a period now.
-    /// False when the row changed since it was read; the caller reads again.
-    /// </summary>
-    public async Task<bool> TryRecordLoginAsync(long playerId, LoginState seen, DateTimeOffset now, bool startNewDay,
-        CancellationToken ct)
-    {
-        // The WHERE on both moments makes this a compare-and-set: a concurrent login or sync wins, we retry.
-        const string sameDay = """
-            UPDATE players SET away_from = last_online, last_online = @now
-            WHERE id = @playerId AND last_online = @lastOnline AND period_start = @periodStart
-            """;
-        const string newDay = """
-            UPDATE players SET away_from = last_online, last_online = @now,
-                daily1 = 1, daily2 = 1, daily3 = 1, daily4 = 1, period_start = @now
-            WHERE id = @playerId AND last_online = @lastOnline AND period_start = @periodStart
-            """;
-        var rows = await db.WriteAsync(s => s.ExecuteAsync(startNewDay ? newDay : sameDay,
-            ("playerId", playerId), ("now", Moment.Ms(now)), ("lastOnline", Moment.Ms(seen.LastOnline)),
-            ("periodStart", Moment.Ms(seen.PeriodStart))), ct);
-        return rows == 1;
-    }
+                Moment.At(r.GetInt64(7)),
+                r.GetInt64(8) != 0),
+            ("playerId", playerId), ("now", Moment.Ms(now)), ("period", (long)dailyPeriod.TotalMilliseconds)), ct);
 
     // Operator side.
 
@@ -83,11 +76,12 @@ public sealed record NewPlayer(string Name, string NameKey, string SecretHash, D
 /// <summary>Who sent a request, from the secret it carried.</summary>
 public sealed record Caller(long Id, string Name, bool Banned);
 
-/// <summary>What a login reads: the name, the four daily flags, the moments and the ban flag.</summary>
+/// <summary>A recorded login: the name, the daily flags after it, the moments it found and set, the ban flag.</summary>
 public sealed record LoginState(
     string Name,
     bool[] Daily,
     DateTimeOffset LastOnline,
+    DateTimeOffset PeriodStartFound,
     DateTimeOffset PeriodStart,
     bool Banned);
 
