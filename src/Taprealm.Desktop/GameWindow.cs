@@ -71,6 +71,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         host.Tick(dt);
         ShowPointer();
         audio.Update();
+        renderer.BakeNewArt();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
         renderer.Draw(host, host.LoopTime, view);
@@ -211,6 +212,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     /// <summary>The last frame again, at the reference size, into a PNG.</summary>
     private void Screenshot(string path)
     {
+        renderer.BakeNewArt();
         var canvas = Raylib.LoadRenderTexture((int)Layout.Width, (int)Layout.Height);
         Raylib.BeginTextureMode(canvas);
         renderer.Draw(host, host.LoopTime, View.Reference);

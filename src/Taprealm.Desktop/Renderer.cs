@@ -25,6 +25,7 @@ internal sealed class Renderer
 
     private readonly Text text = new();
     private readonly SpriteDrawers sprites = SpriteDrawers.FromAllFamilies();
+    private readonly ArtCache art = new();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     // When and where each rising number started; the game keeps neither, and the spread is only for the eye.
     private readonly ConditionalWeakTable<GameObject, FloatStart> floating = new();
@@ -38,7 +39,15 @@ internal sealed class Renderer
 
     public void Load() => text.Load();
 
-    public void Unload() => text.Unload();
+    public void Unload()
+    {
+        art.Unload();
+        text.Unload();
+    }
+
+    /// <summary>Paints the still pictures first seen in the last frame into their textures. Call outside any drawing
+    /// into a texture, before the frame's scene.</summary>
+    public void BakeNewArt() => art.Bake();
 
     public void Draw(GameHost host, float time, View target)
     {
@@ -149,7 +158,7 @@ internal sealed class Renderer
     private void Sprite(GameObject obj, GameImage image, Rectangle r, float alpha)
     {
         var call = new SpriteCall(obj, r, Ray(image.Tint), image.Tint != GameColor.White, alpha * image.Alpha, now, text, 0);
-        sprites.Draw(image.Sprite, call);
+        sprites.Draw(image.Sprite, call, art, view.Scale);
     }
 
     private void Button(GameObject obj, Button button, Rectangle r, float alpha)

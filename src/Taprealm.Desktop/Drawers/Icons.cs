@@ -12,9 +12,9 @@ internal sealed class Icons : ISpriteFamily
 {
     public void Register(SpriteDrawers drawers)
     {
-        drawers.Add("coin", (in SpriteCall s) => Coin(s.Rect, s.Alpha));
-        drawers.Add("gem", (in SpriteCall s) => Gem(s.Rect, s.Alpha));
-        drawers.Add("lock", (in SpriteCall s) => Lock(s.Rect, s.Alpha));
+        drawers.AddStill("coin", (in SpriteCall s) => Coin(s.Rect, s.Alpha));
+        drawers.AddStill("gem", (in SpriteCall s) => Gem(s.Rect, s.Alpha));
+        drawers.AddStill("lock", (in SpriteCall s) => Lock(s.Rect, s.Alpha));
         drawers.Add("exclaim", (in SpriteCall s) => Exclaim(s.Rect, s.Now, s.Alpha, s.Text));
         drawers.Add("hand", (in SpriteCall s) => Hand(s.Rect, s.Now, s.Alpha));
         drawers.Add("icon:tap", (in SpriteCall s) => Tap(s.Rect, s.Now, s.Alpha));

@@ -6,6 +6,8 @@ namespace Taprealm.Desktop.Drawers;
 /// <summary>Backgrounds of the interface: panels, cards, bars; a soft shadow under each.</summary>
 internal sealed class Panels : ISpriteFamily
 {
+    // Drawn afresh each frame: as baked textures these large flat shapes cost a software renderer more to fill
+    // than their few triangles do.
     public void Register(SpriteDrawers drawers)
     {
         drawers.Add("panel", (in SpriteCall s) => Panel(s.Rect, s.Tinted ? s.Tint : Palette.Panel, s.Alpha));

@@ -23,6 +23,7 @@ internal sealed class SpriteDrawers
 {
     private static readonly Color Missing = new(255, 0, 200, 255);
     private readonly Dictionary<string, SpriteDrawer> keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> still = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int First, int Last, SpriteDrawer Draw)> families = new(StringComparer.Ordinal);
     // Family keys seen so far, parsed once rather than every frame.
     private readonly Dictionary<string, (SpriteDrawer? Draw, int Index)> resolved = new(StringComparer.Ordinal);
@@ -42,6 +43,14 @@ internal sealed class SpriteDrawers
         if (!keys.TryAdd(key, draw)) throw new InvalidOperationException($"sprite '{key}' has two drawers");
     }
 
+    /// <summary>A picture that depends only on its size and tint, never on time or the object: it is painted once
+    /// into a texture per size and reused.</summary>
+    public void AddStill(string key, SpriteDrawer draw)
+    {
+        Add(key, draw);
+        still.Add(key);
+    }
+
     /// <summary>Keys "prefix" + a number from <paramref name="first"/> to <paramref name="last"/>.</summary>
     public void AddFamily(string prefix, int first, int last, SpriteDrawer draw)
     {
@@ -50,11 +59,12 @@ internal sealed class SpriteDrawers
 
     public bool Resolves(string key) => Find(key).Draw != null;
 
-    public void Draw(string key, in SpriteCall call)
+    public void Draw(string key, in SpriteCall call, ArtCache art, float scale)
     {
         var (draw, index) = Find(key);
-        if (draw != null) draw(call with { Index = index });
-        else Raylib.DrawRectangleRec(call.Rect, Palette.Fade(Missing, call.Alpha));
+        if (draw == null) Raylib.DrawRectangleRec(call.Rect, Palette.Fade(Missing, call.Alpha));
+        else if (still.Contains(key)) art.Draw(draw, call, scale);
+        else draw(call with { Index = index });
     }
 
     private (SpriteDrawer? Draw, int Index) Find(string key)
