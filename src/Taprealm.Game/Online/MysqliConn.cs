@@ -42,9 +42,9 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
     {
         if (Db.playerid != 0)
         {
-            Run(GetUserInfoWithID(Db.playerid));
-            loadingscreen1.SetActive(true);
+            // Panels first: a reply that is already there finishes the exchange inside Run.
             usernamesecmeekrani.SetActive(false);
+            Run(GetUserInfoWithID(Db.playerid));
         }
         else
         {
@@ -64,8 +64,8 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     public void ErrorRefreshButton()
     {
-        Run(GetUserInfoWithID(Db.playerid));
         loadingscreen2.SetActive(false);
+        Run(GetUserInfoWithID(Db.playerid));
     }
 
     public void SceneDegis(bool degis)
