@@ -56,6 +56,34 @@ public class LifetimeTests
         }
     }
 
+    [SkippableFact]
+    public async Task A_window_in_the_background_draws_ten_frames_a_second_and_full_speed_again_in_front()
+    {
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        using var game = DesktopProcess.Start(display.Name, Path.Combine(folder.Path, "work"), NewPlayer(data));
+        Assert.True(await DesktopProcess.LogShows(data, Saved, Patience), "the game was not reached\n" + game.Output);
+
+        Assert.True(X11Focus.ToWindow(display.Name, "Taprealm"), "no game window on the display");
+        Assert.True(X11Focus.Away(display.Name));
+        Assert.True(await DesktopProcess.LogShows(data, "in the background: 10 frames a second", Patience), game.Output);
+        Assert.True(X11Focus.ToWindow(display.Name, "Taprealm"));
+        Assert.True(await DesktopProcess.LogShows(data, "On Application Focus Saving", Patience), "losing the focus saves");
+        var log = Path.Combine(data, "taprealm.log");
+        Assert.True(await Eventually(() => File.ReadLines(log).Count(l => l.Contains("in front: 60 frames a second")) >= 2), game.Output);
+
+        Assert.Equal(0, SendSignal(game.Id, 15));
+        Assert.Equal(0, await game.WaitForExit(Patience));
+    }
+
+    private static async Task<bool> Eventually(Func<bool> condition)
+    {
+        for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < Patience; await Task.Delay(50))
+            if (condition()) return true;
+        return false;
+    }
+
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int SendSignal(int pid, int signal);
 }
