@@ -37,17 +37,38 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
         }
 
         Assert.False(server.HasExited, server.Output);
-        using var fresh = new HttpClient { BaseAddress = server.BaseUrl };
-        Assert.Equal("Success", (await new GameClient(fresh).LoginAsync(player))[0]);
+        // Once the flood is gone (the server notices each close), newcomers get in again.
+        await AnswersANewcomerAsync(server.BaseUrl, player);
+    }
+
+    private static async Task AnswersANewcomerAsync(Uri server, Player player)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            using var fresh = new HttpClient { BaseAddress = server };
+            try
+            {
+                Assert.Equal("Success", (await new GameClient(fresh).LoginAsync(player))[0]);
+                return;
+            }
+            catch (HttpRequestException) when (attempt < 50)
+            {
+                await Task.Delay(100);
+            }
+        }
     }
 
     private static bool ClosedByServer(Socket socket) => socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
 
     private static async Task<List<Socket>> OpenIdleConnectionsAsync(Uri server, int count)
     {
+        // A few at a time, so none is left unaccepted in an overflowing listen queue: each one either stays
+        // open on the server or is closed by it.
+        using var pace = new SemaphoreSlim(32);
         var opened = await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
         {
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            await pace.WaitAsync();
             try
             {
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
@@ -58,6 +79,10 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
             {
                 socket.Dispose();
                 return null;
+            }
+            finally
+            {
+                pace.Release();
             }
         }));
         return [.. opened.OfType<Socket>()];
