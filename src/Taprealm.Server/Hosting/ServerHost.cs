@@ -28,7 +28,8 @@ public static class ServerHost
             .Validate(r => !r.Problems().Any(), "Invalid game rules (see the Game section)").ValidateOnStart();
         services.AddOptions<StorageOptions>().BindConfiguration(StorageOptions.Section);
         services.AddOptions<HttpOptions>().BindConfiguration(HttpOptions.Section)
-            .Validate(o => o.MaxRequestBodyBytes > 0 && o.BasePath.StartsWith('/'), "Invalid Server section")
+            .Validate(o => o.MaxRequestBodyBytes > 0 && o.BasePath.StartsWith('/') && o.MaxConnections is null or > 0
+                           && o.ReservedFileDescriptors >= 0, "Invalid Server section")
             .ValidateOnStart();
 
         services.TryAddSingleton(new GameClock(TimeProvider.System));
@@ -68,10 +69,19 @@ public static class ServerHost
             .MapErrorsApi()
             .MapOfflineRewardsApi();
 
+        app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
+
         // Bare endpoint: the cost of the HTTP stack alone, to compare the game endpoints against.
         app.MapGet("/health", () => Replies.Text("OK"));
         // "{*path}" rather than the default pattern, which skips paths that look like files (every endpoint here).
         app.MapFallback("{*path}", UnknownRoute.Reply);
         return app;
+    }
+
+    private static void LogConnectionCap(WebApplication app)
+    {
+        var cap = app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.MaxConcurrentConnections;
+        app.Logger.LogInformation("Accepting at most {Connections} connections at once (file limit {FileLimit})",
+            cap?.ToString() ?? "unlimited", FileLimit.Current()?.ToString() ?? "none");
     }
 }
