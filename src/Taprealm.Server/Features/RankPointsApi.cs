@@ -52,8 +52,9 @@ public static class RankPointsApi
 internal static class RankPoints
 {
     /// <summary>
-    /// The most one ascend can give: its stage twice (stage × 2 + trunc(tap level / 300) × 50 + hero levels / 1000 × 10
-    /// in the game), with the stage at most a little past the max stage the server knows, plus the level bonuses' ceiling.
+    /// The most one ascend can give. The game counts stage × 2 + trunc(tap level / 300) × 50 + trunc(hero levels / 1000) × 10;
+    /// the server knows the max stage from the last sync (the stage may be a little past it) and bounds the level
+    /// bonuses by their ceiling.
     /// </summary>
     public static long MostForOneAscend(GameRules rules, long syncedMaxStage)
     {
