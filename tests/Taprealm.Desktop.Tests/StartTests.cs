@@ -22,7 +22,11 @@ public class StartTests
                 var (exit, output) = await WindowTests.RunDesktop(display.Name, Path.Combine(folder.Path, $"work{i}"), ["--data", data, "--frames", "2"]);
                 var log = Path.Combine(data, "taprealm.log");
                 bool drew = File.Exists(log) && File.ReadLines(log).Any(l => l.Contains("first frame"));
-                return exit == 0 && drew ? null : $"start {i}: exit {exit}, first frame {(drew ? "drawn" : "never drawn")}\n{output}";
+                // The terminal stays quiet: raylib's and the sound system's lines and routine saves go to the log.
+                var noise = output.Split('\n').FirstOrDefault(l => l.Contains("INFO:") || l.Contains("WARNING:") || l.Contains("ALSA") || l.Contains("Sav"));
+                return exit == 0 && drew && noise == null
+                    ? null
+                    : $"start {i}: exit {exit}, first frame {(drew ? "drawn" : "never drawn")}{(noise == null ? "" : ", on the terminal: " + noise)}\n{output}";
             });
             failures.AddRange((await Task.WhenAll(runs)).OfType<string>());
         }
