@@ -1,5 +1,7 @@
 using System.Net;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Taprealm.Server.Tests.Support;
 
 namespace Taprealm.Server.Tests;
@@ -87,6 +89,15 @@ public abstract class HttpSurfaceTests(ServerFixture fixture) : ServerTest(fixtu
         using var response = await Client.Http.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
         Assert.Equal(HttpStatusCode.MethodNotAllowed, response.StatusCode);
         Assert.Equal([allow], response.Content.Headers.Allow);
+    }
+
+    [SkippableFact]
+    public void Kestrel_limits_come_from_settings_over_the_servers_defaults()
+    {
+        Fixture.SkipIfUnavailable();
+        var limits = Fixture.Store<IOptions<KestrelServerOptions>>().Value.Limits;
+        Assert.Equal(ServerFixture.BodyGracePeriod, limits.MinRequestBodyDataRate!.GracePeriod);
+        Assert.Equal(TimeSpan.FromSeconds(30), limits.KeepAliveTimeout); // the server's own, shorter than Kestrel's
     }
 
     [SkippableFact]

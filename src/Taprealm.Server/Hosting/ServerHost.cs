@@ -48,6 +48,9 @@ public static class ServerHost
             limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             // Any Kestrel limit can still be set by the operator, e.g. Kestrel:Limits:KeepAliveTimeout.
             kestrelLimits.Bind(limits);
+            // The binder cannot fill these (get-only properties), so they are built from their two values.
+            limits.MinRequestBodyDataRate = DataRate(kestrelLimits.GetSection("MinRequestBodyDataRate"), limits.MinRequestBodyDataRate);
+            limits.MinResponseDataRate = DataRate(kestrelLimits.GetSection("MinResponseDataRate"), limits.MinResponseDataRate);
         });
         services.AddOptions<FormOptions>().Configure<IOptions<HttpOptions>>((form, http) =>
             GameForm.Configure(form, http.Value.MaxRequestBodyBytes));
@@ -77,6 +80,12 @@ public static class ServerHost
         app.MapFallback("{*path}", UnknownRoute.Reply);
         return app;
     }
+
+    private static MinDataRate? DataRate(IConfigurationSection section, MinDataRate? current) =>
+        section.Exists() && current is not null
+            ? new MinDataRate(section.GetValue("BytesPerSecond", current.BytesPerSecond),
+                section.GetValue("GracePeriod", current.GracePeriod))
+            : current;
 
     private static void LogConnectionCap(WebApplication app)
     {
