@@ -51,7 +51,11 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         bosstimer -= dt;
         bosstimertext.SetActive(true);
         bosstimertext.Label!.Text = "Defeat the boss in " + bosstimer.ToString("F2");
-        if (bosstimer <= 0) GoBackStage();
+        if (bosstimer <= 0)
+        {
+            UIScript.instance.ShowNotice("The boss escaped!");
+            GoBackStage();
+        }
     }
 
     public int KacStage() => Claimed(8) ? 3 : 5;
@@ -114,11 +118,15 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         double reward = GetEnemyReward();
         Db.coin += reward;
         Db.RewardedQuests[0].currentsayi += reward;
+        RewardedMissionsUI.instance.RewardedMissionsInstantiate();
         Db.growthstage += 1;
         Sounds.instance.CoinSound();
         CheckEnemyStage();
         UIScript.instance.UpdateCoinText();
+        BoostsScreen.instance.TimeLapseTextGuncelle();
         EnemySpawn();
+        Ascend.ButtonImageGuncelle();
+        PermanentMissionsUI.instance.MissionsInstantiate();
     }
 
     public void CheckEnemyStage()
@@ -177,6 +185,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
     public void EnemySpawnImmediate()
     {
         ResetForSpawn();
+        Ascend.ActiveButtonRenkGuncelle();
         ShowEnemy();
     }
 

@@ -17,8 +17,9 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
 
     public int buysayi = 1;
     public int sayi;
-    public GameObject buysayitext = null!;
-    public Animator buybulkanim = null!;
+    /// <summary>The bulk selector's labels and animators, one per screen that shows it (tap and heroes).</summary>
+    public GameObject[] buysayitext = [];
+    public Animator[] buybulkanim = [];
     /// <summary>0 is the tap upgrade button, k the upgrade button of hero k.</summary>
     public Animator[] tapupgradeanim = [];
     public bool basmaliskillerbool2;
@@ -80,6 +81,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
             EnemyScript.instance.EnemyTakeDamage(TapDamage(), 0);
         }
         Db.RewardedQuests[3].currentsayi += 1;
+        RewardedMissionsUI.instance.RewardedMissionsInstantiate();
         Sounds.instance.TapSound();
         UIScript.instance.UpdateCoinText();
     }
@@ -126,13 +128,15 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         }
         foreach (var mission in Db.missions)
             if (mission.id is >= 0 and <= 6) mission.currentsayi = Db.tapupgradelevel;
+        MissionsUI.instance.MissionsInstantiate();
         UIScript.instance.BinaGuncelle();
     }
 
     public void BuyKacTaneSec(int i)
     {
         if (i >= 0 && i < BulkAmounts.Length) buysayi = BulkAmounts[i];
-        buysayitext.Label!.Text = buysayi == AsManyAsAffordable ? "Max" : "x" + buysayi;
+        var shown = buysayi == AsManyAsAffordable ? "Max" : "x" + buysayi;
+        foreach (var label in buysayitext) label.Label!.Text = shown;
         UIScript.instance.UpdateCoinText();
     }
 
@@ -140,7 +144,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     {
         sayi = sayi >= 5 ? 0 : sayi + 1;
         BuyKacTaneSec(sayi);
-        buybulkanim.SetTrigger("button");
+        foreach (var anim in buybulkanim) anim.SetTrigger("button");
     }
 
     // Heroes: one family that differs only by the table above.
@@ -177,6 +181,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
             if (mission.id >= first && mission.id < first + 7) mission.currentsayi = level;
             else if (mission.id is >= 91 and <= 97) mission.currentsayi += count;
         }
+        MissionsUI.instance.MissionsInstantiate();
         UIScript.instance.UpdateCoinText();
         UIScript.instance.BinaGuncelle();
     }

@@ -31,6 +31,8 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     public GameObject stageslider = null!;
     public Animator background = null!;
     public Animator downbuttonanim = null!;
+    /// <summary>The close button; it shows only while a screen is open.</summary>
+    public GameObject downbutton = null!;
     public GameObject m_parent = null!;
     public GameObject m_image = null!;
     public GameObject m_imagecrit = null!;
@@ -120,11 +122,9 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         exclamationmarklar[Hints.Missions].SetActive(anyDone && (Db.ascendcount != 0 || Db.tapupgradelevel >= 25));
     }
 
-    public void IlkEkranSec()
-    {
-        foreach (var screen in ekranlar) screen.SetActive(false);
-        ekranlar[Tabs.Tap].SetActive(true);
-    }
+    /// <summary>Shows the first screen as its tab would open it, so the tab bar, the field and the close button agree
+    /// with what is shown whatever was open before.</summary>
+    public void IlkEkranSec() => ShowScreen(Tabs.Tap);
 
     public void EkranSec(int i)
     {
@@ -163,11 +163,17 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
 
     private void OpenScreen(int i)
     {
+        ShowScreen(i);
+        UpdateCoinText();
+    }
+
+    private void ShowScreen(int i)
+    {
         background.SetBool("true", false);
         foreach (var screen in ekranlar) screen.SetActive(false);
         ekranlar[i].SetActive(true);
         for (int t = 0; t < ekranlarbuttonlar.Length; t++) ekranlarbuttonlar[t].Button!.Look = AltButtonRenkVer(t == i ? 1 : 0);
-        UpdateCoinText();
+        downbutton.SetActive(true);
     }
 
     private void CloseScreens() => BackgroundAsagiKaydir();
@@ -183,6 +189,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         background.SetBool("true", true);
         foreach (var screen in ekranlar) screen.SetActive(false);
         foreach (var tab in ekranlarbuttonlar) tab.Button!.Look = AltButtonRenkVer(0);
+        downbutton.SetActive(false);
     }
 
     public void StageCount()

@@ -13,4 +13,8 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     public double GetTapBonus() => Db.tapboostimer > 0 ? 2.0 : 1.0;
     public double GetDpsBonus() => Db.dpsboosttimer > 0 ? 2.0 : 1.0;
     public double GetCoinBonus() => Db.coinboosttimer > 0 ? 2.0 : 1.0;
+
+    /// <summary>Writes the time-lapse offer while the boosts screen is open; called after every kill. Empty until the
+    /// offer exists.</summary>
+    public void TimeLapseTextGuncelle() { }
 }

@@ -17,4 +17,12 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
             if (skill.id == i) return (float)(1f + (float)(skill.level * skill.basebonus));
         return 1.0;
     }
+
+    /// <summary>The ascend button's look; called after every kill and by the full refresh. Empty until the ascend
+    /// button exists.</summary>
+    public void ButtonImageGuncelle() { }
+
+    /// <summary>The ascend skill buttons' colours; called whenever an enemy appears at once and by the full refresh.
+    /// Empty until the ascend skill list exists.</summary>
+    public void ActiveButtonRenkGuncelle() { }
 }

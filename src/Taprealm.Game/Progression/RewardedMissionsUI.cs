@@ -10,4 +10,8 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     public TimeSpan ts1;
     public bool dailyacik;
 
+    /// <summary>Rebuilds the counter quest list while the quests screen is open; called after every tap and kill.
+    /// Empty until the quests screen exists.</summary>
+    public void RewardedMissionsInstantiate() { }
+
 }

@@ -4,6 +4,7 @@ using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
+using Taprealm.Game.Progression;
 
 namespace Taprealm.Game.State;
 
@@ -191,9 +192,11 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         ui.IlkEkranSec();
         ui.UpdateCoinText();
         ui.ExclamationMarkAktif();
+        AscendUI.instance.ButtonImageGuncelle();
         EnemyScript.instance.isnotcapableButton.SetActive(false);
         EnemyScript.instance.EnemySpawnImmediate();
         ui.ScreenLockAktif();
+        AscendUI.instance.ActiveButtonRenkGuncelle();
         ui.BinaGuncelle();
     }
 

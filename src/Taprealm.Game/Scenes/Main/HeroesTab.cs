@@ -12,6 +12,7 @@ internal static class HeroesTab
 
     private static void Build(GameObject screen, MainParts parts)
     {
+        BulkSelector.Add(screen, parts, "herobuybulkbutton", "herobuysayitext", new Rect(8, 4, 84, 30), 20);
         var list = Node(screen, "herolist", 8, 40, 524, 276);
         list.StackSpacing = 6;
         parts.Ui.buildingtransforms = new GameObject[TapScript.HeroCount];

@@ -40,6 +40,7 @@ internal sealed class MainParts
         controllers.AddBehaviour(new BoostsScreen());
         controllers.AddBehaviour(new FlyingAnimal());
         controllers.AddBehaviour(new PermanentMissionsUI());
+        controllers.AddBehaviour(new MissionsUI());
         var tap = controllers.AddBehaviour(new TapScript());
         var ui = controllers.AddBehaviour(new UIScript());
         var enemy = controllers.AddBehaviour(new EnemyScript());

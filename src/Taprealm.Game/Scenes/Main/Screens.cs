@@ -25,6 +25,7 @@ internal static class Screens
         close.Button!.Cancel = true;
         close.Animator = new Animator();
         ui.downbuttonanim = close.Animator;
+        ui.downbutton = close;
 
         foreach (var tab in tabs) tab.BuildScreen?.Invoke(screens[tab.Index], parts);
         ui.upgradebuttonimages = parts.UpgradeButtons;

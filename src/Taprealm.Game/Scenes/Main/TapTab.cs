@@ -22,9 +22,6 @@ internal static class TapTab
         ui.tapupgradepricetext = Text(buy, "price", 0, 46, 158, 34, "", 24, Gold);
         parts.UpgradeButtons[0] = buy;
 
-        var bulk = Button(screen, "buybulkbutton", 16, 176, 120, 48, () => TapScript.instance.BuyArttir(), 2);
-        bulk.Animator = new Animator();
-        parts.Tap.buybulkanim = bulk.Animator;
-        parts.Tap.buysayitext = Text(bulk, "buysayitext", 0, 0, 120, 48, "x1", 24);
+        BulkSelector.Add(screen, parts, "buybulkbutton", "buysayitext", new Rect(16, 176, 120, 48), 24);
     }
 }
