@@ -27,6 +27,23 @@ public abstract class AccountsTests(ServerFixture fixture) : ServerTest(fixture)
     }
 
     [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Signing_up_reads_no_secret_so_one_left_over_does_not_block_it(bool aBannedPlayers)
+    {
+        Fixture.SkipIfUnavailable();
+        var secret = "left-from-an-account-on-another-server";
+        if (aBannedPlayers)
+        {
+            var banned = await NewPlayer();
+            await Fixture.Store<AccountStore>().SetBannedAsync(banned.Id, true, default);
+            secret = banned.Secret;
+        }
+        var reply = await Client.PostAsync("InsertUser.php", secret, ("username", "fresh_" + Guid.NewGuid().ToString("N")[..8]));
+        Assert.Equal((HttpStatusCode.OK, "User Created"), (reply.Status, reply.Pieces[0]));
+    }
+
+    [SkippableTheory]
     [InlineData("abc")]
     [InlineData("Q234567890123456")]
     [InlineData("___")]

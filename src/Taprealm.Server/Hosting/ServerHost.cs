@@ -63,8 +63,9 @@ public static class ServerHost
         app.UseRateLimiter();
 
         var basePath = app.Services.GetRequiredService<IOptions<HttpOptions>>().Value.BasePath;
-        // Account creation needs no secret, nor do error reports from a device without an account.
-        var api = app.MapGroup(basePath.TrimEnd('/')).AddEndpointFilter(new PlayerGate("InsertUser.php", "Errors.php"));
+        // Error reports from a device without an account need no secret; account creation reads none.
+        var api = app.MapGroup(basePath.TrimEnd('/'))
+            .AddEndpointFilter(new PlayerGate(openEndpoints: ["Errors.php"], secretNotRead: ["InsertUser.php"]));
         api.MapAccountsApi()
             .MapDailyApi()
             .MapRankPointsApi()

@@ -4,24 +4,28 @@ namespace Taprealm.Server.Http;
 
 /// <summary>
 /// The secret check of every endpoint in the group. A request must carry a player's secret unless its
-/// endpoint is named open; a secret that comes anyway must be valid. The caller found is kept for the
+/// endpoint is named open; on an open endpoint a secret that comes anyway must be valid, except on those
+/// named as not reading it at all (sign-up: a secret left from a lost account must not keep a player from
+/// making a new one). The caller found is kept for the
 /// handler (<see cref="GameRequest.Caller"/>). A banned player is refused everywhere but on the endpoints
 /// marked <see cref="AllowBannedPlayers"/>. An endpoint marked <see cref="SecretCheckedByWrite"/> gets the
 /// secret's hash instead (<see cref="GameRequest.SecretHash"/>) and checks it in its own write, which saves
 /// the lookup on the way of its most frequent request.
 /// </summary>
-internal sealed class PlayerGate(params string[] openEndpoints) : IEndpointFilter
+internal sealed class PlayerGate(string[] openEndpoints, string[] secretNotRead) : IEndpointFilter
 {
-    private readonly HashSet<string> _open = new(openEndpoints, StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _open = new(openEndpoints.Concat(secretNotRead), StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _secretNotRead = new(secretNotRead, StringComparer.OrdinalIgnoreCase);
 
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
         var http = context.HttpContext;
         var endpoint = http.GetEndpoint();
+        if (Named(_secretNotRead, endpoint)) return await next(context);
         var secret = PlayerAuth.BearerToken(http.Request);
         if (secret is null)
         {
-            if (IsOpen(endpoint)) return await next(context);
+            if (Named(_open, endpoint)) return await next(context);
             throw ReplyException.Unauthorized();
         }
 
@@ -41,10 +45,10 @@ internal sealed class PlayerGate(params string[] openEndpoints) : IEndpointFilte
         return await next(context);
     }
 
-    private bool IsOpen(Endpoint? endpoint) =>
+    private static bool Named(HashSet<string> names, Endpoint? endpoint) =>
         endpoint is RouteEndpoint { RoutePattern.PathSegments: [.., var last] }
         && last.Parts is [Microsoft.AspNetCore.Routing.Patterns.RoutePatternLiteralPart literal]
-        && _open.Contains(literal.Content);
+        && names.Contains(literal.Content);
 }
 
 /// <summary>Endpoint mark: a banned player may still call it (it changes nothing, or must report the ban).</summary>
