@@ -157,8 +157,8 @@ internal sealed class Renderer
 
     private void Sprite(GameObject obj, GameImage image, Rectangle r, float alpha)
     {
-        var call = new SpriteCall(obj, r, Ray(image.Tint), image.Tint != GameColor.White, alpha * image.Alpha, now, text, 0);
-        sprites.Draw(image.Sprite, call, art, view.Scale);
+        var call = new SpriteCall(obj, r, Ray(image.Tint), image.Tint != GameColor.White, alpha * image.Alpha, now, text, 0, art, view.Scale);
+        sprites.Draw(image.Sprite, call);
     }
 
     private void Button(GameObject obj, Button button, Rectangle r, float alpha)

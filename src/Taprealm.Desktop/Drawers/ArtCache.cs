@@ -27,11 +27,12 @@ internal sealed class ArtCache
 
     public int Count => baked.Count;
 
-    /// <summary>Draws the baked picture, or paints it directly this once and bakes it before the next frame.</summary>
-    public void Draw(SpriteDrawer draw, in SpriteCall call, float scale)
+    /// <summary>Draws the picture <paramref name="sprite"/> baked for the call's size, tint and scale, or paints it
+    /// directly this once and bakes it before the next frame.</summary>
+    public void Draw(string sprite, SpriteDrawer draw, in SpriteCall call)
     {
         var r = call.Rect;
-        var key = new Key(call.Obj.Image?.Sprite ?? "", (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), call.Tint, (int)MathF.Round(scale * 100));
+        var key = new Key(sprite, (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), call.Tint, (int)MathF.Round(call.Scale * 100));
         if (!baked.TryGetValue(key, out var picture))
         {
             draw(call);

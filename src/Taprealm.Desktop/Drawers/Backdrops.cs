@@ -12,20 +12,23 @@ internal sealed class Backdrops : ISpriteFamily
     public void Register(SpriteDrawers drawers)
     {
         // The battlefield's animator flag "true" means no screen is open.
-        drawers.Add("bg:battle", (in SpriteCall s) => Battle(s.Rect, s.Now, s.Obj.Animator?.GetBool("true") ?? false));
+        drawers.Add("bg:battle", (in SpriteCall s) => Battle(s, s.Obj.Animator?.GetBool("true") ?? false));
         drawers.Add("bg:login", (in SpriteCall s) => Login(s.Rect, s.Now));
     }
 
     private const float GroundLine = 0.68f;
 
     /// <summary>Sky, sun, drifting clouds, far mountains, wooded hills and the meadow the enemies stand on.
-    /// With <paramref name="extended"/> (no screen open) the meadow reaches down to the tab bar.</summary>
-    public static void Battle(Rectangle r, float t, bool extended)
+    /// With <paramref name="extended"/> (no screen open) the meadow reaches down to the tab bar. The sky and the
+    /// land are still pictures, baked once; the sun, clouds, grass and motes move over them.</summary>
+    private static void Battle(in SpriteCall s, bool extended)
     {
+        var r = s.Rect;
+        float t = s.Now;
         float ground = r.Y + r.Height * GroundLine;
-        VGradient(new Rectangle(r.X, r.Y, r.Width, ground - r.Y + 2), new Color(42, 68, 148, 255), new Color(248, 182, 138, 255));
+        float bottom = extended ? Layout.Height - 80 : r.Y + r.Height;
+        s.Art.Draw("bg:battle:sky", (in SpriteCall c) => BattleSky(c.Rect), s);
         var sun = new Vector2(r.X + r.Width * 0.8f, r.Y + r.Height * 0.34f);
-        Glow(sun, 130, new Color(255, 226, 160, 150));
         Ellipse(sun, 34 + MathF.Sin(t * 0.8f) * 1.2f, 34 + MathF.Sin(t * 0.8f) * 1.2f, new Color(255, 240, 196, 255));
 
         for (int i = 0; i < 5; i++)
@@ -35,26 +38,11 @@ internal sealed class Backdrops : ISpriteFamily
             Cloud(new Vector2(x, r.Y + 110 + i * 27 % 80), 0.7f + i % 3 * 0.2f);
         }
 
-        Ridge(r.X, r.X + r.Width, ground + 2, 6,
-            x => r.Y + r.Height * 0.5f - 38 * MathF.Sin(x * 0.012f + 1.3f) - 22 * MathF.Sin(x * 0.031f) - 10 * MathF.Sin(x * 0.07f),
-            new Color(134, 118, 178, 255));
-        Ridge(r.X, r.X + r.Width, ground + 2, 6,
-            x => r.Y + r.Height * 0.56f - 26 * MathF.Sin(x * 0.017f + 4) - 12 * MathF.Sin(x * 0.045f + 1),
-            new Color(104, 112, 164, 255));
-        float Hills(float x) => r.Y + r.Height * 0.62f - 20 * MathF.Sin(x * 0.011f + 0.5f) - 8 * MathF.Sin(x * 0.05f);
-        Ridge(r.X, r.X + r.Width, ground + 2, 6, Hills, new Color(64, 122, 102, 255));
-        for (int i = 0; i < 16; i++)
-        {
-            float x = r.X + 12 + i * 34.5f + 9 * MathF.Sin(i * 7.1f);
-            if (x > r.X + 190 && x < r.X + 350) continue; // keep the middle clear behind the enemy
-            Pine(new Vector2(x, Hills(x) + 6), 16 + 8 * MathF.Abs(MathF.Sin(i * 3.7f)), new Color(36, 86, 72, 255));
-        }
+        // The land is baked over the whole height it covers, down to the tab bar when extended.
+        float fieldHeight = r.Height;
+        s.Art.Draw(extended ? "bg:battle:land+" : "bg:battle:land", (in SpriteCall c) => BattleLand(c.Rect, fieldHeight, extended),
+            s with { Rect = new Rectangle(r.X, r.Y, r.Width, bottom - r.Y) });
 
-        float bottom = extended ? Layout.Height - 80 : r.Y + r.Height;
-        VGradient(new Rectangle(r.X, ground, r.Width, bottom - ground), new Color(96, 164, 82, 255), new Color(48, 104, 58, 255));
-        VGradient(new Rectangle(r.X, ground, r.Width, 14), new Color(0, 0, 0, 40), new Color(0, 0, 0, 0));
-        Ellipse(new Vector2(r.X + r.Width / 2, ground + 14), 170, 26, new Color(166, 132, 92, 255), 48);
-        Ellipse(new Vector2(r.X + r.Width / 2, ground + 12), 150, 18, new Color(188, 154, 108, 255), 48);
         int tufts = extended ? 80 : 34;
         float meadow = Math.Max(40, bottom - ground - 40);
         for (int i = 0; i < tufts; i++)
@@ -74,6 +62,41 @@ internal sealed class Backdrops : ISpriteFamily
             Glow(p, 8, Fade(new Color(255, 244, 170, 230), MathF.Sin(k * MathF.PI)), 12);
             Ellipse(p, 1.6f, 1.6f, Fade(new Color(255, 255, 230, 255), MathF.Sin(k * MathF.PI)), 8);
         }
+    }
+
+    private static void BattleSky(Rectangle r)
+    {
+        float ground = r.Y + r.Height * GroundLine;
+        VGradient(new Rectangle(r.X, r.Y, r.Width, ground - r.Y + 2), new Color(42, 68, 148, 255), new Color(248, 182, 138, 255));
+        Glow(new Vector2(r.X + r.Width * 0.8f, r.Y + r.Height * 0.34f), 130, new Color(255, 226, 160, 150));
+    }
+
+    /// <summary>Mountains, hills with pines and the meadow; <paramref name="r"/> reaches down to the meadow's
+    /// bottom, <paramref name="fieldHeight"/> is the battlefield's own height the horizon is measured on.</summary>
+    private static void BattleLand(Rectangle r, float fieldHeight, bool extended)
+    {
+        var field = new Rectangle(r.X, r.Y, r.Width, fieldHeight);
+        float ground = field.Y + field.Height * GroundLine;
+        float bottom = r.Y + r.Height;
+        Ridge(r.X, r.X + r.Width, ground + 2, 6,
+            x => field.Y + field.Height * 0.5f - 38 * MathF.Sin((x - r.X) * 0.012f + 1.3f) - 22 * MathF.Sin((x - r.X) * 0.031f) - 10 * MathF.Sin((x - r.X) * 0.07f),
+            new Color(134, 118, 178, 255));
+        Ridge(r.X, r.X + r.Width, ground + 2, 6,
+            x => field.Y + field.Height * 0.56f - 26 * MathF.Sin((x - r.X) * 0.017f + 4) - 12 * MathF.Sin((x - r.X) * 0.045f + 1),
+            new Color(104, 112, 164, 255));
+        float Hills(float x) => field.Y + field.Height * 0.62f - 20 * MathF.Sin((x - r.X) * 0.011f + 0.5f) - 8 * MathF.Sin((x - r.X) * 0.05f);
+        Ridge(r.X, r.X + r.Width, ground + 2, 6, Hills, new Color(64, 122, 102, 255));
+        for (int i = 0; i < 16; i++)
+        {
+            float x = r.X + 12 + i * 34.5f + 9 * MathF.Sin(i * 7.1f);
+            if (x > r.X + 190 && x < r.X + 350) continue; // keep the middle clear behind the enemy
+            Pine(new Vector2(x, Hills(x) + 6), 16 + 8 * MathF.Abs(MathF.Sin(i * 3.7f)), new Color(36, 86, 72, 255));
+        }
+
+        VGradient(new Rectangle(r.X, ground, r.Width, bottom - ground), new Color(96, 164, 82, 255), new Color(48, 104, 58, 255));
+        VGradient(new Rectangle(r.X, ground, r.Width, 14), new Color(0, 0, 0, 40), new Color(0, 0, 0, 0));
+        Ellipse(new Vector2(r.X + r.Width / 2, ground + 14), 170, 26, new Color(166, 132, 92, 255), 48);
+        Ellipse(new Vector2(r.X + r.Width / 2, ground + 12), 150, 18, new Color(188, 154, 108, 255), 48);
         if (extended)
             VGradient(new Rectangle(r.X, bottom - 60, r.Width, 60), new Color(0, 0, 0, 0), new Color(10, 20, 16, 120));
     }

@@ -6,8 +6,10 @@ using Color = Raylib_cs.Color;
 namespace Taprealm.Desktop.Drawers;
 
 /// <summary>One image to draw: its object, where, its tint (and whether one was set), how faded, the looping clock,
-/// and for a family key such as "hero:3" its number.</summary>
-internal readonly record struct SpriteCall(GameObject Obj, Rectangle Rect, Color Tint, bool Tinted, float Alpha, float Now, Text Text, int Index);
+/// the text drawer, for a family key such as "hero:3" its number, and the baked pictures with the window's scale
+/// (for drawers whose still layers are baked).</summary>
+internal readonly record struct SpriteCall(GameObject Obj, Rectangle Rect, Color Tint, bool Tinted, float Alpha, float Now, Text Text,
+    int Index, ArtCache Art, float Scale);
 
 internal delegate void SpriteDrawer(in SpriteCall sprite);
 
@@ -59,11 +61,11 @@ internal sealed class SpriteDrawers
 
     public bool Resolves(string key) => Find(key).Draw != null;
 
-    public void Draw(string key, in SpriteCall call, ArtCache art, float scale)
+    public void Draw(string key, in SpriteCall call)
     {
         var (draw, index) = Find(key);
         if (draw == null) Raylib.DrawRectangleRec(call.Rect, Palette.Fade(Missing, call.Alpha));
-        else if (still.Contains(key)) art.Draw(draw, call, scale);
+        else if (still.Contains(key)) call.Art.Draw(key, draw, call);
         else draw(call with { Index = index });
     }
 
