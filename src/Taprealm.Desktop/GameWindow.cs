@@ -76,7 +76,13 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         Raylib.ClearBackground(Palette.Letterbox);
         renderer.Draw(host, host.LoopTime, view);
         Raylib.EndDrawing();
-        if (frame == 1) host.Log.Note($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+        if (frame == 1) NoteStartTime();
+    }
+
+    private void NoteStartTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        host.Log.Note($"first frame {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after start");
     }
 
     /// <summary>The window, with smoothed edges unless the settings say "off" or, on "auto", the renderer is a
@@ -121,7 +127,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         return !software;
     }
 
-    internal static bool IsSoftware(string renderer) =>
+    private static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
