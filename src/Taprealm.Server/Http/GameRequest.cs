@@ -15,9 +15,7 @@ internal readonly record struct GameRequest(HttpContext Http, GameClock Clock, I
     public Task<GameForm> FormAsync() => GameForm.ReadAsync(Http.Request, Ct);
 
     /// <summary>The player whose secret came with the request; a 401 when none came (on an open endpoint).</summary>
-    public Caller Caller => CallerOrNull ?? throw ReplyException.Unauthorized();
-
-    public Caller? CallerOrNull => Http.Features.Get<Caller>();
+    public Caller Caller => Http.Features.Get<Caller>() ?? throw ReplyException.Unauthorized();
 
     /// <summary>The named player when it is the caller, else a 403.</summary>
     public long Own(long namedPlayer) =>
