@@ -16,8 +16,8 @@ internal sealed class Renderer
     private const float PunchSeconds = 0.18f;
     private const float FlashSeconds = 1.2f;
     private const float FloatingLife = 0.8f;
-    private const float FloatRise = 130;
-    private const float FloatSpreadX = 44;
+    private const float FloatRise = 90;
+    private const float FloatSpreadX = 70;
     private const float FloatSpreadY = 14;
     private const float InputTextSize = 26;
     private const float InputPadding = 6;

@@ -48,7 +48,8 @@ internal static class Battlefield
         var stageClear = Text(field, "stagecleared", 0, 200, Layout.Width, 60, "Stage Cleared!", 40, Gold);
         stageClear.Animator = new Animator { Effect = AnimatorEffect.FlashOnTrigger };
         enemy.stageanim = stageClear.Animator;
-        ui.m_parent = Node(field, "floatingnumbers", 250, 230, 40, 40);
+        // Over the enemy's head, low enough that a rising number fades before it reaches the boss countdown.
+        ui.m_parent = Node(field, "floatingnumbers", 250, 250, 40, 40);
 
         // Everything on the field under the top bar takes taps; the field's buttons come after it so they stay on top.
         var tapArea = Node(field, "taparea", 0, TopBar.Height, Layout.Width, Height - TopBar.Height);
