@@ -70,7 +70,6 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         float dt = options.FixedStep ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrame);
         host.Tick(dt);
         ShowPointer();
-        audio.Update();
         renderer.BakeNewArt();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);

@@ -3,16 +3,19 @@ using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop;
 
-/// <summary>Sound effects and the two-track music loop through raylib. Without an audio device (servers, CI,
+/// <summary>Sound effects and music through raylib. Without an audio device (servers, CI,
 /// a virtual display) every call is a no-op.</summary>
 internal sealed unsafe class SynthAudio : IAudioOutput, IDisposable
 {
-    private static readonly float[] MusicVolumes = [0.35f, 0.4f];
+    // The game asks for its music at 0.05 and 0.07 of full scale, levels meant for tracks mastered far louder
+    // than effects; ours are mastered like the effects, so they are lifted to sit just under them.
+    private const float MusicGain = 6f;
+    // Known without a device too: the loop's timing is the game's, so it must not depend on the sound card.
+    private readonly float[] trackSeconds = [Synth.MusicSeconds(0), Synth.MusicSeconds(1)];
     private Sound[] effects = [];
     private Sound[] music = [];
     private bool ready;
-    private bool musicWanted;
-    private int track = -1;
+    private int playing = -1;
 
     public bool Ready => ready;
 
@@ -35,27 +38,31 @@ internal sealed unsafe class SynthAudio : IAudioOutput, IDisposable
 
     public void PlayEffect(int slot)
     {
-        // Playing a slot again restarts it, so rapid taps and coins do not pile up.
         if (ready && slot >= 0 && slot < effects.Length) Raylib.PlaySound(effects[slot]);
     }
 
-    public void SetMusic(bool playing)
+    public void StopEffect(int slot)
     {
-        musicWanted = playing;
-        if (!ready || playing || track < 0) return;
-        Raylib.StopSound(music[track]);
-        track = -1;
+        if (ready && slot >= 0 && slot < effects.Length) Raylib.StopSound(effects[slot]);
     }
 
-    /// <summary>Once a frame: starts the next track when the current one has ended (track 0, 1, 0, ...).</summary>
-    public void Update()
+    public void PlayMusic(int track, float volume)
     {
-        if (!ready || !musicWanted) return;
-        if (track >= 0 && Raylib.IsSoundPlaying(music[track])) return;
-        track = (track + 1) % music.Length;
-        Raylib.SetSoundVolume(music[track], MusicVolumes[track]);
+        if (!ready || track < 0 || track >= music.Length) return;
+        StopMusic();
+        Raylib.SetSoundVolume(music[track], Math.Clamp(volume * MusicGain, 0f, 1f));
         Raylib.PlaySound(music[track]);
+        playing = track;
     }
+
+    public void StopMusic()
+    {
+        if (!ready || playing < 0) return;
+        Raylib.StopSound(music[playing]);
+        playing = -1;
+    }
+
+    public float MusicLength(int track) => trackSeconds[Math.Clamp(track, 0, trackSeconds.Length - 1)];
 
     private static Sound Load(short[] samples)
     {

@@ -13,7 +13,9 @@ public sealed class ScriptedRandom : IRandomSource
     public Queue<float> Values { get; } = new();
     public float Default { get; set; } = 1f;
     public float Value() => Values.Count > 0 ? Values.Dequeue() : Default;
-    public int Range(int minInclusive, int maxExclusive) => minInclusive;
+    /// <summary>Picks a whole number in a range; the lowest unless a test says otherwise.</summary>
+    public Func<int, int, int> RangePick { get; set; } = (min, _) => min;
+    public int Range(int minInclusive, int maxExclusive) => RangePick(minInclusive, maxExclusive);
 }
 
 /// <summary>A headless game in a temporary data folder, driven frame by frame.</summary>
@@ -24,7 +26,7 @@ public sealed class TestGame : IDisposable
     private TestGame(string dataFolder, GameSettings settings, HttpMessageHandler? http)
     {
         DataFolder = dataFolder;
-        Audio = new SilentAudio();
+        Audio = new RecordingAudio();
         Host = new GameHost(new GameHostOptions
         {
             DataFolder = dataFolder,
@@ -33,13 +35,16 @@ public sealed class TestGame : IDisposable
             Log = new GameLog(null, toStderr: false),
             Audio = Audio,
             HttpHandler = http,
+            OpenUrl = OpenedLinks.Add,
         });
     }
 
     public GameHost Host { get; }
     public ScriptedRandom Random { get; } = new();
-    public SilentAudio Audio { get; }
+    public RecordingAudio Audio { get; }
     public string DataFolder { get; }
+    /// <summary>Links the game asked the system browser to open.</summary>
+    public List<string> OpenedLinks { get; } = new();
     public string SavePath => Path.Combine(DataFolder, Newplayer.SaveFileName);
     public Gamedatabase Db => Newplayer.instance.gamedatabase;
     public bool ExpectErrors { get; set; }

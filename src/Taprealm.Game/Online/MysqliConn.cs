@@ -32,11 +32,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     protected internal override void Awake() => messageColor = Message.Color;
 
-    protected internal override void Start()
-    {
-        loadingscreen1.SetActive(true);
-        Host.Audio.SetMusic(Db.backgroundmusicbool);
-    }
+    protected internal override void Start() => loadingscreen1.SetActive(true);
 
     public void CheckIfIdExists()
     {

@@ -1,16 +1,25 @@
 namespace Taprealm.Game.Platform;
 
-/// <summary>Where sound effects and music go; the desktop synthesises them, headless runs stay silent.</summary>
+/// <summary>Where sound effects and music go. The desktop plays synthesised ones; headless runs stay silent.
+/// An effect slot is one player: playing it again restarts it. One music track plays at a time.</summary>
 public interface IAudioOutput
 {
     void PlayEffect(int slot);
-    void SetMusic(bool playing);
+    void StopEffect(int slot);
+    void PlayMusic(int track, float volume);
+    void StopMusic();
+    /// <summary>How long a music track lasts, in seconds.</summary>
+    float MusicLength(int track);
 }
 
 public sealed class SilentAudio : IAudioOutput
 {
-    public List<int> Played { get; } = new();
-    public bool MusicPlaying { get; private set; }
-    public void PlayEffect(int slot) => Played.Add(slot);
-    public void SetMusic(bool playing) => MusicPlaying = playing;
+    /// <summary>What a silent track pretends to last, so the music loop still steps at a calm pace.</summary>
+    public const float TrackSeconds = 60f;
+
+    public void PlayEffect(int slot) { }
+    public void StopEffect(int slot) { }
+    public void PlayMusic(int track, float volume) { }
+    public void StopMusic() { }
+    public float MusicLength(int track) => TrackSeconds;
 }

@@ -1,3 +1,4 @@
+using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes.Login;
@@ -15,6 +16,7 @@ public static class LoginScene
     {
         // The state owner comes first: its start step must run before any other reads the record.
         root.AddChild("Newplayer", new Rect(0, 0, 0, 0)).AddBehaviour(new Newplayer());
+        root.AddChild("backgroundmusic", new Rect(0, 0, 0, 0)).AddBehaviour(new BackgroundClips());
 
         var screen = Panel(root, "loginscreen", 0, 0, Layout.Width, Layout.Height, "bg:login");
         Text(screen, "title", 0, 170, Layout.Width, 80, "TAPREALM", 60, Gold);
@@ -28,5 +30,14 @@ public static class LoginScene
         UpdatePanel.Build(screen, conn);
         // After the login controller: its start shows the loading line, which the save panel may take down.
         SaveErrorPanel.Build(screen, conn.loadingscreen1);
+        var click = screen.AddBehaviour(new GirisClick());
+        AddClick(screen, click);
+    }
+
+    /// <summary>Every button of the entry screen clicks.</summary>
+    private static void AddClick(GameObject obj, GirisClick click)
+    {
+        obj.Button?.OnClick.AddListener(click.Click);
+        foreach (var child in obj.Children) AddClick(child, click);
     }
 }

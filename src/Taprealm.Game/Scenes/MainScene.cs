@@ -19,6 +19,7 @@ public static class MainScene
         Screens.Build(parts, BarTabs);
         TabBar.Build(parts, BarTabs);
         FloatingNumbers.Build(parts);
+        SettingsPanel.Build(parts);
         NoticePanel.Build(parts);
         LoadingPanel.Build(parts);
         parts.Tap.tapupgradeanim = parts.UpgradeButtons.Select(b => b.Animator!).ToArray();

@@ -10,6 +10,7 @@ internal static class Battlefield
 {
     public const float Height = 560;
     public const int EnemyKinds = 4;
+    public const int BattleBackgrounds = 3;
 
     private static readonly Dictionary<string, float> EnemyAnimationTimes = new() { ["idle"] = 1.6f, ["hurt"] = 0.3f, ["die"] = 1.0f };
 
@@ -17,9 +18,12 @@ internal static class Battlefield
     {
         var ui = parts.Ui;
         var enemy = parts.Enemy;
-        var field = Panel(parts.Root, "battlefield", 0, 0, Layout.Width, Height, "bg:battle");
+        var field = Node(parts.Root, "battlefield", 0, 0, Layout.Width, Height);
         field.Animator = new Animator { Effect = AnimatorEffect.None };
         ui.background = field.Animator;
+        field.AddBehaviour(new HaritaDegis()).haritalar = Enumerable.Range(0, BattleBackgrounds)
+            .Select(i => Panel(field, $"harita{i}", 0, 0, Layout.Width, Height, $"battle:{i}"))
+            .ToArray();
 
         var heroes = Node(field, "heroes", 0, 420, Layout.Width, 90);
         ui.binalar = Enumerable.Range(1, TapScript.HeroCount)

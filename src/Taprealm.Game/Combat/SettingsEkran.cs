@@ -1,0 +1,70 @@
+using Taprealm.Game.Platform;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Combat;
+
+/// <summary>The settings panel: the sound effects and music toggles and the two link buttons with their badges.</summary>
+public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
+{
+    public const float PopDelay = 0.2f;
+
+    public GameObject settingsekran = null!;
+    public GameObject discorddia = null!;
+    public GameObject ratedia = null!;
+    public GameObject soundeffectsacik = null!;
+    public GameObject soundeffectskapali = null!;
+    public GameObject backgroundmusicacik = null!;
+    public GameObject backgroundmusickapali = null!;
+    /// <summary>The music player object.</summary>
+    public GameObject backgroundmusic = null!;
+
+    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+
+    protected internal override void Awake() => backgroundmusic = BackgroundClips.instance.gameObject;
+
+    public void SettingsAcKapa(bool ac)
+    {
+        settingsekran.SetActive(ac);
+        SettingsGuncelle();
+        if (ac) Invoke(() => Sounds.instance.PopSound(), PopDelay);
+    }
+
+    public void EffectsKapa()
+    {
+        Db.soundeffectsbool = !Db.soundeffectsbool;
+        Newplayer.instance.SaveSoon();
+        SettingsGuncelle();
+    }
+
+    public void BackgroundMusicKapa()
+    {
+        Db.backgroundmusicbool = !Db.backgroundmusicbool;
+        var music = backgroundmusic.GetBehaviour<BackgroundClips>()!;
+        if (Db.backgroundmusicbool) music.PlayRandom();
+        else music.KapaMusic();
+        Newplayer.instance.SaveSoon();
+        SettingsGuncelle();
+    }
+
+    public void GoToDiscord()
+    {
+        Host.OpenUrl(Host.Settings.CommunityLink);
+        SettingsGuncelle();
+    }
+
+    public void GotoRate()
+    {
+        Host.OpenUrl(Host.Settings.StoreLink);
+        SettingsGuncelle();
+    }
+
+    public void SettingsGuncelle()
+    {
+        discorddia.SetActive(!Db.isDiscorclaimed);
+        ratedia.SetActive(!Db.isRateclaimed);
+        soundeffectsacik.SetActive(Db.soundeffectsbool);
+        soundeffectskapali.SetActive(!Db.soundeffectsbool);
+        backgroundmusicacik.SetActive(Db.backgroundmusicbool);
+        backgroundmusickapali.SetActive(!Db.backgroundmusicbool);
+    }
+}

@@ -1,0 +1,65 @@
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The settings button on the battlefield and the dialog it opens: two toggles and two link buttons.</summary>
+internal static class SettingsPanel
+{
+    private const float CardW = 440, CardH = 486;
+    // White on the gold button is too faint to read.
+    private static readonly Color DarkOnGold = Color.Rgb(70, 40, 4);
+
+    public static void Build(MainParts parts)
+    {
+        var settings = parts.Root.Find("controllers")!.AddBehaviour(new SettingsEkran());
+
+        var field = parts.Root.Find("battlefield")!;
+        var open = Button(field, "settingsbutton", 484, TopBar.Height + 8, 46, 46, () => SettingsEkran.instance.SettingsAcKapa(true), 2);
+        Panel(open, "icon", 6, 5, 34, 34, "icon:gear");
+
+        // The dimmed backdrop covers the whole screen, so nothing under the dialog takes a press while it is open.
+        var dialog = Hidden(Panel(parts.Root, "settingsekran", 0, 0, Layout.Width, Layout.Height, "dim"));
+        var card = Panel(dialog, "settingscard", (Layout.Width - CardW) / 2, 230, CardW, CardH, "panel");
+        Text(card, "title", 0, 16, CardW, 46, "Settings", 34, Gold);
+        var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => SettingsEkran.instance.SettingsAcKapa(false), 5, "X", 24);
+        close.Button!.Cancel = true;
+
+        (settings.soundeffectsacik, settings.soundeffectskapali) =
+            ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => SettingsEkran.instance.EffectsKapa());
+        (settings.backgroundmusicacik, settings.backgroundmusickapali) =
+            ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => SettingsEkran.instance.BackgroundMusicKapa());
+
+        settings.discorddia = LinkButton(card, "discord", 276, 2, "icon:community", "Join the Community", Color.White, () => SettingsEkran.instance.GoToDiscord());
+        settings.ratedia = LinkButton(card, "rate", 366, 3, "icon:star", "Rate the Game", DarkOnGold, () => SettingsEkran.instance.GotoRate());
+        Text(card, "footer", 0, CardH - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
+
+        settings.settingsekran = dialog;
+    }
+
+    /// <summary>A card with an icon, a caption and a switch; returns the switch's on and off pictures.</summary>
+    private static (GameObject On, GameObject Off) ToggleRow(GameObject card, string name, float y, string icon, string caption, Action toggle)
+    {
+        var row = Panel(card, name + "row", 24, y, CardW - 48, 72, "panel:card");
+        Panel(row, "icon", 14, 14, 44, 44, icon);
+        Text(row, "label", 70, 0, 180, 72, caption, 24, Color.White, TextAlign.Left);
+        var button = Button(row, name + "button", CardW - 48 - 124, 15, 110, 42, toggle, -1);
+        var on = Panel(button, name + "acik", 0, 0, 110, 42, "toggle:on");
+        Text(on, "label", 10, 0, 56, 42, "ON", 18, Color.White);
+        var off = Panel(button, name + "kapali", 0, 0, 110, 42, "toggle:off");
+        Text(off, "label", 44, 0, 56, 42, "OFF", 18, Soft);
+        return (on, off);
+    }
+
+    /// <summary>A wide button that opens a link, with its reward badge in the corner; returns the badge.</summary>
+    private static GameObject LinkButton(GameObject card, string name, float y, int look, string icon, string caption, Color ink, Action open)
+    {
+        var button = Button(card, name + "button", 40, y, CardW - 80, 70, open, look);
+        Panel(button, "icon", 16, 12, 44, 44, icon);
+        Text(button, "label", 66, 0, CardW - 80 - 86, 66, caption, 22, ink);
+        var badge = Panel(button, name + "dia", CardW - 80 - 78, -14, 86, 32, "badge:reward");
+        Text(badge, "label", 0, 0, 86, 32, "+100 <sprite=0>", 17);
+        return badge;
+    }
+}
