@@ -59,6 +59,20 @@ internal sealed class DesktopProcess : IDisposable
         }
     }
 
+    /// <summary>Waits until the game has printed a line containing <paramref name="text"/> <paramref name="times"/> times;
+    /// fails if it ends or takes longer first.</summary>
+    public async Task Said(string text, int times, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal)) >= times) return;
+            if (process.HasExited) Assert.Fail($"the game ended before saying \"{text}\" {times} times\n{Output}");
+            if (clock.Elapsed > within) Assert.Fail($"the game did not say \"{text}\" {times} times within {within.TotalSeconds} s\n{Output}");
+            await Task.Delay(50);
+        }
+    }
+
     /// <summary>Waits until the game's log file has a line containing <paramref name="text"/>.</summary>
     public static async Task<bool> LogShows(string dataFolder, string text, TimeSpan patience)
     {

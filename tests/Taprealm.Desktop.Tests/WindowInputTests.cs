@@ -21,13 +21,13 @@ public class WindowInputTests
         var data = Path.Combine(folder.Path, "game");
         var labels = Path.Combine(folder.Path, "labels.txt");
         // The second wait is a second of play later, when the first enemy can be hit; the notice stays up throughout.
-        using var game = RunningGame.Start(display.Name, folder.Path,
+        using var game = DesktopProcess.Start(display.Name, folder.Path,
         [
             "--data", data, "--frames", "6000", "--click-interval", "60",
             "--wait-for", "usernamefield", "--type", $"usernamefield=xin{Environment.ProcessId % 100000}", "--click", "loginbutton",
             "--wait-for", "taparea", "--show", Notice, "--wait-for", "taparea", "--dump-labels", labels,
         ]);
-        await game.SaidTwice("'taparea' is shown", TimeSpan.FromSeconds(60));
+        await game.Said("'taparea' is shown", times: 2, TimeSpan.FromSeconds(60));
 
         string window = (await Xdotool(display.Name, "search", "--sync", "--name", "^Taprealm$")).Split('\n')[0];
         await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "click", "--repeat", $"{QuickClicks}", "--delay", "2", "1");
@@ -36,8 +36,9 @@ public class WindowInputTests
         await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "keydown", "space", "sleep", "1.2", "keyup", "space");
         await Xdotool(display.Name, "key", "ctrl+q");
 
-        Assert.True(await game.Exited(TimeSpan.FromSeconds(15)), "Ctrl+Q did not close the window\n" + game.Output);
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+        var exit = await game.WaitForExit(TimeSpan.FromSeconds(15));
+        Assert.True(exit != null, "Ctrl+Q did not close the window\n" + game.Output);
+        Assert.True(exit == 0, $"exit code {exit}\n{game.Output}");
         var amount = File.ReadLines(labels).Select(l => l.Split('\t', 2)).Single(p => p[0] == "buysayitext")[1];
         Assert.Equal("x10", amount);
         Assert.Equal(QuickClicks + 1, ReadSave(Path.Combine(data, Newplayer.SaveFileName)).RewardedQuests[3].currentsayi);
@@ -67,76 +68,5 @@ public class WindowInputTests
         await process.WaitForExitAsync(timeout.Token);
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {await errors}");
         return (await output).Trim();
-    }
-
-    /// <summary>The game's executable on the display, its output collected line by line as it comes.</summary>
-    private sealed class RunningGame : IDisposable
-    {
-        private readonly Process process;
-        private readonly StringBuilder output = new();
-        private readonly List<string> lines = new();
-
-        private RunningGame(Process process) => this.process = process;
-
-        public string Output { get { lock (output) return output.ToString(); } }
-        public int ExitCode => process.ExitCode;
-
-        public static RunningGame Start(string display, string work, IEnumerable<string> args)
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Taprealm.Desktop.dll"));
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.Environment["DISPLAY"] = display;
-            start.Environment.Remove("TAPREALM_SERVERURL");
-            start.Environment.Remove("TAPREALM_DATA");
-            var nullAudio = Path.Combine(work, "asound.conf");
-            File.WriteAllText(nullAudio, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            start.Environment["ALSA_CONFIG_PATH"] = nullAudio;
-            var game = new RunningGame(new Process { StartInfo = start });
-            game.process.OutputDataReceived += (_, e) => game.Add(e.Data, keep: true);
-            game.process.ErrorDataReceived += (_, e) => game.Add(e.Data, keep: false);
-            game.process.Start();
-            game.process.BeginOutputReadLine();
-            game.process.BeginErrorReadLine();
-            return game;
-        }
-
-        private void Add(string? line, bool keep)
-        {
-            if (line == null) return;
-            lock (output)
-            {
-                output.AppendLine(line);
-                if (keep) lines.Add(line);
-            }
-        }
-
-        public async Task SaidTwice(string text, TimeSpan within)
-        {
-            var clock = Stopwatch.StartNew();
-            while (true)
-            {
-                lock (output)
-                    if (lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= 2) return;
-                if (process.HasExited) Assert.Fail($"the game ended before saying \"{text}\" twice\n{Output}");
-                if (clock.Elapsed > within) Assert.Fail($"the game did not say \"{text}\" twice within {within.TotalSeconds} s\n{Output}");
-                await Task.Delay(50);
-            }
-        }
-
-        public async Task<bool> Exited(TimeSpan within)
-        {
-            using var timeout = new CancellationTokenSource(within);
-            try { await process.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException) { return false; }
-            process.WaitForExit(); // the output readers finish too
-            return true;
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.Dispose();
-        }
     }
 }

@@ -17,13 +17,6 @@ public class CreditTests
         public void Claim(int gems) => InvokeCredit(() => Newplayer.instance.gamedatabase.diamond += gems, FlySeconds);
     }
 
-    private static Gamedatabase ReadSave(string path)
-    {
-        var s = GameSettings.Defaults();
-        var text = Newplayer.DecryptStringFromBytes(File.ReadAllBytes(path), Encoding.ASCII.GetBytes(s.CipherKey), Encoding.ASCII.GetBytes(s.CipherIv));
-        return RecordJson.Deserialize<Gamedatabase>(text);
-    }
-
     [Theory]
     [InlineData("the game closes")]
     [InlineData("the scene changes, then the game closes")]
@@ -43,7 +36,7 @@ public class CreditTests
         if (ending.StartsWith("the gems land", StringComparison.Ordinal)) game.Seconds(FlySeconds);
         game.Host.Quit();
 
-        Assert.Equal(before + Gems, ReadSave(game.SavePath).diamond);
+        Assert.Equal(before + Gems, SaveFileTests.ReadSave(game.SavePath).diamond);
         game.Seconds(2 * FlySeconds);
         Assert.Equal(before + Gems, game.Db.diamond);
     }

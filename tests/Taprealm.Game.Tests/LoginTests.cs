@@ -7,13 +7,8 @@ namespace Taprealm.Game.Tests;
 
 public class LoginTests
 {
-    private static int SavedPlayerId(string folder)
-    {
-        var s = GameSettings.Defaults();
-        var text = Newplayer.DecryptStringFromBytes(File.ReadAllBytes(Path.Combine(folder, Newplayer.SaveFileName)),
-            Encoding.ASCII.GetBytes(s.CipherKey), Encoding.ASCII.GetBytes(s.CipherIv));
-        return RecordJson.Deserialize<Gamedatabase>(text).playerid;
-    }
+    private static int SavedPlayerId(string folder) =>
+        SaveFileTests.ReadSave(Path.Combine(folder, Newplayer.SaveFileName)).playerid;
 
     private static (string Folder, int Id) SignedUpPlayer(string serverUrl)
     {

@@ -222,7 +222,7 @@ public class SaveFileTests
         Assert.All(game.Db.permanentMissions, m => Assert.False(m.isClaimed));
     }
 
-    private static Gamedatabase ReadSave(string path)
+    internal static Gamedatabase ReadSave(string path)
     {
         var s = GameSettings.Defaults();
         var text = Newplayer.DecryptStringFromBytes(File.ReadAllBytes(path), Encoding.ASCII.GetBytes(s.CipherKey), Encoding.ASCII.GetBytes(s.CipherIv));
