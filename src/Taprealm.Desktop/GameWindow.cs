@@ -17,6 +17,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private int frameRate;
     private long frame;
     private MouseCursor cursor = MouseCursor.Default;
+    private View view = View.Reference;
 
     public void RequestClose() => closeRequested = true;
 
@@ -63,7 +64,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private void Frame()
     {
         frame++;
-        var view = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var view = this.view = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), this.view);
         TrackFocus();
         input.Poll(view);
         RunScriptedStep();

@@ -30,6 +30,8 @@ internal sealed class Renderer
     // When and where each rising number started; the game keeps neither, and the spread is only for the eye.
     private readonly ConditionalWeakTable<GameObject, FloatStart> floating = new();
     private readonly Random spread = new();
+    private readonly List<GameObject> backdrops = new();
+    private GameObject? backdropScene;
     private View view;
     private float now;
 
@@ -54,11 +56,52 @@ internal sealed class Renderer
         view = target;
         now = time;
         Raylib.BeginMode2D(view.Camera);
+        DrawStretchedBackdrop(host);
         PushClip(new Rectangle(0, 0, Layout.Width, Layout.Height));
         Raylib.DrawRectangleRec(new Rectangle(0, 0, Layout.Width, Layout.Height), Palette.Sheet);
         foreach (var root in host.Roots) DrawNode(root, 1f);
         PopClip();
         Raylib.EndMode2D();
+    }
+
+    /// <summary>Behind the letterboxed canvas: the scene's background stretched over the whole window, centred on the
+    /// canvas, and dimmed so the bars stay quiet beside the game.</summary>
+    private void DrawStretchedBackdrop(GameHost host)
+    {
+        if (view.X < 1 && view.Y < 1) return; // the canvas fills the window
+        if (ShownBackdrop(host) is not { } backdrop) return;
+        var (hx, hy) = view.HalfExtent;
+        var size = backdrop.Rect;
+        if (SpriteStrech.Scale(hx, hy, size.W, size.H, SpriteStrech.KeepAspectRatio) is not { } stretch) return;
+        var (x, y) = backdrop.WorldPosition();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(Layout.Width / 2, Layout.Height / 2, 0);
+        Rlgl.Scalef(stretch.X, stretch.Y, 1);
+        Rlgl.Translatef(-(x + size.W / 2), -(y + size.H / 2), 0);
+        Sprite(backdrop, backdrop.Image!, new Rectangle(x, y, size.W, size.H), 1f);
+        Rlgl.PopMatrix();
+        Raylib.DrawRectangleRec(new Rectangle(Layout.Width / 2 - hx, Layout.Height / 2 - hy, 2 * hx, 2 * hy), Palette.Fade(Palette.Letterbox, 0.55f));
+    }
+
+    /// <summary>The scene's shown background picture: the nodes are gathered once per scene, then checked each frame.</summary>
+    private GameObject? ShownBackdrop(GameHost host)
+    {
+        if (host.SceneRoot != backdropScene)
+        {
+            backdropScene = host.SceneRoot;
+            backdrops.Clear();
+            if (backdropScene != null) CollectBackdrops(backdropScene);
+        }
+        foreach (var b in backdrops)
+            if (b.ActiveInHierarchy && !b.IsDestroyed) return b;
+        return null;
+    }
+
+    private void CollectBackdrops(GameObject obj)
+    {
+        if (obj.Image?.Sprite is { } key && (key.StartsWith("battle:", StringComparison.Ordinal) || key.StartsWith("bg:", StringComparison.Ordinal)))
+            backdrops.Add(obj);
+        foreach (var child in obj.Children) CollectBackdrops(child);
     }
 
     private void DrawNode(GameObject obj, float alpha)

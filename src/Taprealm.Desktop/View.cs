@@ -9,12 +9,18 @@ internal readonly record struct View(float Scale, float X, float Y)
 {
     public static readonly View Reference = new(1, 0, 0);
 
-    public static View Fit(int windowW, int windowH)
+    public static View Fit(int windowW, int windowH) => Fit(windowW, windowH, Reference);
+
+    /// <summary>The canvas fitted into the window; a window with no area (minimised) keeps <paramref name="previous"/>.</summary>
+    public static View Fit(int windowW, int windowH, View previous)
     {
+        if (windowW <= 0 || windowH <= 0) return previous;
         float scale = Math.Min(windowW / Layout.Width, windowH / Layout.Height);
-        if (scale <= 0) return Reference;
         return new View(scale, (windowW - Layout.Width * scale) / 2, (windowH - Layout.Height * scale) / 2);
     }
+
+    /// <summary>How far the window reaches from the canvas's centre, in canvas units: half its width and height.</summary>
+    public (float X, float Y) HalfExtent => (Layout.Width / 2 + X / Scale, Layout.Height / 2 + Y / Scale);
 
     public (float X, float Y) ToCanvas(Vector2 window) => ((window.X - X) / Scale, (window.Y - Y) / Scale);
 

@@ -39,6 +39,8 @@ internal sealed unsafe class WindowInput(InputQueue queue, GameLog log)
     private delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> raylibKey;
     private delegate* unmanaged[Cdecl]<IntPtr, uint, void> raylibChar;
     private bool fromEvents;
+    // The last fit, kept while the window has no area.
+    private View view = View.Reference;
     private Vector2 pointer;
     private Vector2 lastPolledMouse = new(float.NaN);
 
@@ -70,7 +72,8 @@ internal sealed unsafe class WindowInput(InputQueue queue, GameLog log)
         fromEvents = true;
     }
 
-    private static (float X, float Y) Canvas(Vector2 window) => View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(window);
+    private static (float X, float Y) Canvas(Vector2 window) =>
+        View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), current!.view).ToCanvas(window);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
@@ -127,6 +130,7 @@ internal sealed unsafe class WindowInput(InputQueue queue, GameLog log)
     /// otherwise what raylib saw since the last frame.</summary>
     public void Poll(View view)
     {
+        this.view = view;
         if (fromEvents) return;
         var mouse = Raylib.GetMousePosition();
         var (x, y) = view.ToCanvas(mouse);

@@ -50,7 +50,7 @@ public class WindowTests
             : (-1, "the window did not close within a minute\n" + game.Output);
     }
 
-    private static unsafe int DistinctColours(string png)
+    internal static unsafe int DistinctColours(string png)
     {
         Assert.True(File.Exists(png), "no screenshot was written");
         var image = Raylib.LoadImage(png);
