@@ -130,6 +130,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
             if (mission.id is >= 0 and <= 6) mission.currentsayi = Db.tapupgradelevel;
         MissionsUI.instance.MissionsInstantiate();
         UIScript.instance.BinaGuncelle();
+        BasmaliSkillerUI.instance.SkillerButtonlar();
     }
 
     public void BuyKacTaneSec(int i)

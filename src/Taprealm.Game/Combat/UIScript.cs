@@ -1,4 +1,5 @@
 using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
 using Taprealm.Game.Progression;
 using Taprealm.Game.State;
 
@@ -182,6 +183,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     {
         downbuttonanim.SetTrigger("click");
         BackgroundAsagiKaydir2();
+        BasmaliSkillerUI.instance.TextGuncelle();
     }
 
     public void BackgroundAsagiKaydir2()

@@ -18,6 +18,7 @@ public static class MainScene
         TopBar.Build(parts);
         Screens.Build(parts, BarTabs);
         TabBar.Build(parts, BarTabs);
+        ActiveSkills.Build(parts);
         FloatingNumbers.Build(parts);
         SettingsPanel.Build(parts);
         NoticePanel.Build(parts);

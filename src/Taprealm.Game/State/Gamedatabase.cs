@@ -105,6 +105,44 @@ public sealed class Gamedatabase
         }
     }
 
+    /// <summary>Whether active skill n (1 to 4) is unlocked.</summary>
+    public bool SkillUnlocked(int n) => n switch
+    {
+        1 => skill1acik, 2 => skill2acik, 3 => skill3acik, 4 => skill4acik,
+        _ => throw new ArgumentOutOfRangeException(nameof(n)),
+    };
+
+    public void SetSkillUnlocked(int n, bool unlocked)
+    {
+        switch (n)
+        {
+            case 1: skill1acik = unlocked; break;
+            case 2: skill2acik = unlocked; break;
+            case 3: skill3acik = unlocked; break;
+            case 4: skill4acik = unlocked; break;
+            default: throw new ArgumentOutOfRangeException(nameof(n));
+        }
+    }
+
+    /// <summary>Seconds of cooldown left on active skill n (1 to 4); ready at 0 or below.</summary>
+    public double SkillCooldown(int n) => n switch
+    {
+        1 => skill1cooldown, 2 => skill2cooldown, 3 => skill3cooldown, 4 => skill4cooldown,
+        _ => throw new ArgumentOutOfRangeException(nameof(n)),
+    };
+
+    public void SetSkillCooldown(int n, double seconds)
+    {
+        switch (n)
+        {
+            case 1: skill1cooldown = seconds; break;
+            case 2: skill2cooldown = seconds; break;
+            case 3: skill3cooldown = seconds; break;
+            case 4: skill4cooldown = seconds; break;
+            default: throw new ArgumentOutOfRangeException(nameof(n));
+        }
+    }
+
     /// <summary>Hero k's mission damage multiplier (1 to 12).</summary>
     public double HeroMissionBonus(int k) => k switch
     {

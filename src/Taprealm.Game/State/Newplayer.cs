@@ -5,6 +5,7 @@ using Taprealm.Game.Online;
 using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Progression;
+using Taprealm.Game.Powerups;
 
 namespace Taprealm.Game.State;
 
@@ -193,6 +194,10 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         ui.UpdateCoinText();
         ui.ExclamationMarkAktif();
         AscendUI.instance.ButtonImageGuncelle();
+        var skills = BasmaliSkillerUI.instance;
+        skills.SkillerUI();
+        skills.SkillerCoolDownsUI();
+        skills.SkillerButtonlarAscendGuncelle();
         EnemyScript.instance.isnotcapableButton.SetActive(false);
         EnemyScript.instance.EnemySpawnImmediate();
         ui.ScreenLockAktif();

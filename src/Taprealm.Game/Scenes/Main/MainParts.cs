@@ -27,6 +27,7 @@ internal sealed class MainParts
     public TapScript Tap { get; }
     public EnemyScript Enemy { get; }
     public MysqliOyuniciConn Online { get; }
+    public BasmaliSkillerUI Skills { get; private init; } = null!;
     /// <summary>0 is the tap upgrade button, k the upgrade button of hero k.</summary>
     public GameObject[] UpgradeButtons { get; } = new GameObject[TapScript.HeroCount + 1];
 
@@ -44,10 +45,11 @@ internal sealed class MainParts
         var tap = controllers.AddBehaviour(new TapScript());
         var ui = controllers.AddBehaviour(new UIScript());
         var enemy = controllers.AddBehaviour(new EnemyScript());
+        var skills = controllers.AddBehaviour(new BasmaliSkillerUI());
         controllers.AddBehaviour(new RewardedMissionsUI());
         controllers.AddBehaviour(new SendGameData());
         var online = controllers.AddBehaviour(new MysqliOyuniciConn());
         var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
-        return new MainParts(root, templates, ui, tap, enemy, online);
+        return new MainParts(root, templates, ui, tap, enemy, online) { Skills = skills };
     }
 }

@@ -4,7 +4,8 @@ using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes.Main;
 
-/// <summary>The first screen: the tap upgrade card and the bulk amount button.</summary>
+/// <summary>The first screen: the bulk amount button in the title row, and a scrolling list of the tap upgrade card
+/// and the active skills.</summary>
 internal static class TapTab
 {
     public static readonly ScreenTab Tab = new(Tabs.Tap, "Tap", BuildScreen: Build);
@@ -12,7 +13,9 @@ internal static class TapTab
     private static void Build(GameObject screen, MainParts parts)
     {
         var ui = parts.Ui;
-        var card = Panel(screen, "tapcard", 16, 44, 508, 120, "panel:card");
+        var list = Node(screen, "tapitems", 16, 42, 508, 274);
+        list.StackSpacing = 8;
+        var card = Panel(list, "tapcard", 0, 0, 508, 120, "panel:card");
         Panel(card, "tapicon", 10, 14, 92, 92, "icon:tap");
         ui.tapupgradeleveltext = Text(card, "tapupgradeleveltext", 112, 12, 200, 30, "Lv.1", 24, Color.White, TextAlign.Left);
         ui.tapupgradeincometext = Text(card, "tapupgradeincometext", 112, 48, 220, 26, "", 18, Soft, TextAlign.Left);
@@ -22,6 +25,9 @@ internal static class TapTab
         ui.tapupgradepricetext = Text(buy, "price", 0, 46, 158, 34, "", 24, Gold);
         parts.UpgradeButtons[0] = buy;
 
-        BulkSelector.Add(screen, parts, "buybulkbutton", "buysayitext", new Rect(16, 176, 120, 48), 24);
+        ActiveSkills.BuildCards(list, parts);
+
+        // In the title row, as on the heroes screen, beside the list rather than in it: a press never turns into a scroll.
+        BulkSelector.Add(screen, parts, "buybulkbutton", "buysayitext", new Rect(8, 4, 84, 30), 20);
     }
 }
