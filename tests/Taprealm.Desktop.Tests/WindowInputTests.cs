@@ -32,7 +32,7 @@ public class WindowInputTests
         string window = (await Xdotool(display.Name, "search", "--sync", "--name", "^Taprealm$")).Split('\n')[0];
         await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "click", "--repeat", $"{QuickClicks}", "--delay", "2", "1");
         await Xdotool(display.Name, "mousemove", "--window", window, "270", "505", "click", "--repeat", "5", "--delay", "2", "1"); // on the notice
-        await Xdotool(display.Name, "mousemove", "--window", window, "76", "760", "click", "1"); // the x1 / x10 amount button
+        await Xdotool(display.Name, "mousemove", "--window", window, "50", "579", "click", "1"); // the x1 / x10 amount button, in the tap screen's title row
         await Xdotool(display.Name, "mousemove", "--window", window, "270", "300", "keydown", "space", "sleep", "1.2", "keyup", "space");
         await Xdotool(display.Name, "key", "ctrl+q");
 

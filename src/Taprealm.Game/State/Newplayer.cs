@@ -4,8 +4,8 @@ using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
-using Taprealm.Game.Progression;
 using Taprealm.Game.Powerups;
+using Taprealm.Game.Progression;
 
 namespace Taprealm.Game.State;
 
