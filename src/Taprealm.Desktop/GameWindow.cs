@@ -225,6 +225,8 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The canvas keeps blending's leftover alpha where text was drawn; the screen shows colour only, so does the file.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"screenshot not written: {path}");
         Raylib.UnloadImage(image);

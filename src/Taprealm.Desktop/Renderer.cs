@@ -129,7 +129,11 @@ internal sealed class Renderer
         if (obj.ValueBar is { } bar) Bar(bar, r, alpha);
         if (obj.TextInput is { } input) Input(input, r, obj == Focused, alpha);
         if (obj.Label is { Text.Length: > 0 } label)
-            text.Draw(label.Text, r, label.FontSize, Palette.Fade(Ray(label.Color), alpha), label.Align, autoFit: true);
+        {
+            var backing = LabelBacking.Of(obj);
+            text.Draw(label.Text, r, label.FontSize, Palette.Fade(Ray(label.Color), alpha), label.Align, autoFit: true,
+                outline: backing.Stroked ? backing.Behind : null);
+        }
 
         if (obj.StackSpacing != null)
         {
@@ -206,10 +210,10 @@ internal sealed class Renderer
 
     private void Button(GameObject obj, Button button, Rectangle r, float alpha)
     {
-        var face = Palette.Looks[Math.Clamp(button.Look, 0, Palette.Looks.Length - 1)];
+        var face = Palette.Look(button.Look);
         bool usable = button.Interactable;
         bool pressed = usable && obj == Pressed, hovered = usable && obj == Hovered;
-        if (hovered && !pressed) face = Palette.Shade(face, 1.12f);
+        if (hovered && !pressed) face = Palette.Shade(face, Palette.HoverShade);
         float lip = pressed ? 1.5f : 4.5f, radius = Math.Min(14, r.Height / 2);
         float round = radius / Math.Max(1, Math.Min(r.Width, r.Height)) * 2;
         var top = new Rectangle(r.X, r.Y + (pressed ? 3 : 0), r.Width, r.Height - 4.5f);
@@ -218,7 +222,7 @@ internal sealed class Renderer
         Raylib.DrawRectangleRounded(new Rectangle(top.X, top.Y + lip, top.Width, top.Height), round, 10, Palette.Fade(Palette.Shade(face, 0.62f), alpha));
         Raylib.DrawRectangleRounded(top, round, 10, Palette.Fade(face, alpha));
         var gloss = new Rectangle(top.X + 5, top.Y + 3, top.Width - 10, Math.Min(18, top.Height * 0.3f));
-        Raylib.DrawRectangleRounded(gloss, 1, 10, Palette.Fade(new Color(255, 255, 255, 34), alpha));
+        Raylib.DrawRectangleRounded(gloss, 1, 10, Palette.Fade(Palette.ButtonGloss, alpha));
         Raylib.DrawRectangleRoundedLinesEx(top, round, 10, 1.5f, Palette.Fade(Palette.Shade(face, 0.55f), alpha * 0.8f));
     }
 

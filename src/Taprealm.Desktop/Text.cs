@@ -70,7 +70,10 @@ internal sealed class Text
         return width;
     }
 
-    public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, bool autoFit = false, bool shadow = true)
+    /// <param name="outline">A stroke of this colour around every letter, for text over pictures and coloured faces:
+    /// the letters are then read against the stroke, whatever lies behind it.</param>
+    public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, bool autoFit = false, bool shadow = true,
+        Color? outline = null)
     {
         var lines = value.Split('\n');
         if (autoFit && r.Width > 8)
@@ -82,10 +85,10 @@ internal sealed class Text
         float lineHeight = size * 1.18f;
         float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         for (int i = 0; i < lines.Length; i++)
-            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow);
+            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline);
     }
 
-    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow)
+    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline)
     {
         float width = Measure(line, size);
         float x = align switch
@@ -107,7 +110,8 @@ internal sealed class Text
             }
             if (piece.Length == 0) continue;
             var pos = new Vector2(x, y);
-            if (shadow)
+            if (outline is { } stroke) Stroke(piece, pos, size, Palette.Fade(stroke, alpha));
+            else if (shadow)
             {
                 var dark = new Color((byte)12, (byte)10, (byte)24, (byte)(color.A * 0.75f));
                 if (size >= 30)
@@ -120,6 +124,20 @@ internal sealed class Text
     }
 
     private static readonly Vector2[] Outline = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+    // The four straight directions first: the inner cross uses them.
+    private static readonly Vector2[] Ring =
+        [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.71f, -0.71f), new(0.71f, -0.71f), new(-0.71f, 0.71f), new(0.71f, 0.71f)];
+
+    /// <summary>The stroke: the letters stamped around a ring, thick enough to read as an edge at small sizes, and a
+    /// drop below it for depth.</summary>
+    private void Stroke(string piece, Vector2 pos, float size, Color stroke)
+    {
+        float width = Math.Max(2f, size * 0.1f);
+        Raylib.DrawTextEx(font, piece, pos + new Vector2(0, width + size * 0.05f), size, size * spacingFactor, stroke);
+        // An inner cross as well as the ring, so the stroke is solid right up to the letters rather than a soft halo.
+        foreach (var d in Ring) Raylib.DrawTextEx(font, piece, pos + d * width, size, size * spacingFactor, stroke);
+        for (int i = 0; i < 4; i++) Raylib.DrawTextEx(font, piece, pos + Ring[i] * (width * 0.5f), size, size * spacingFactor, stroke);
+    }
 
     private float MeasurePlain(string piece, float size) =>
         piece.Length == 0 ? 0 : Raylib.MeasureTextEx(font, piece, size, size * spacingFactor).X;

@@ -78,8 +78,9 @@ internal sealed class Icons : ISpriteFamily
         float rad = Math.Min(r.Width, r.Height) / 2 * s;
         Ellipse(c + new Vector2(0, 2), rad, rad, Fade(Shadow, alpha));
         Ellipse(c, rad, rad, Fade(new Color(236, 60, 66, 255), alpha));
-        Ellipse(c, rad * 0.82f, rad * 0.82f, Fade(new Color(255, 92, 92, 255), alpha));
-        text.Draw("!", new Rectangle(c.X - rad, c.Y - rad, rad * 2, rad * 2), rad * 1.5f, Fade(Color.White, alpha), TextAlign.Center, shadow: false);
+        Ellipse(c, rad * 0.82f, rad * 0.82f, Fade(HintFace, alpha));
+        text.Draw("!", new Rectangle(c.X - rad, c.Y - rad, rad * 2, rad * 2), rad * 1.5f, Fade(Color.White, alpha), TextAlign.Center,
+            outline: Fade(Stroke(HintFace), alpha));
     }
 
     public static void Hand(Rectangle r, float now, float alpha)
@@ -121,7 +122,7 @@ internal sealed class Icons : ISpriteFamily
         Tri(new(r.X - 10, r.Y + 4), new(r.X + 8, r.Y + r.Height / 2 + 2), new(r.X - 10, r.Y + r.Height), ribbon);
         Tri(new(r.X + r.Width + 10, r.Y + 4), new(r.X + r.Width - 8, r.Y + r.Height / 2 + 2), new(r.X + r.Width + 10, r.Y + r.Height), ribbon);
         Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3, r.Width, r.Height), 0.5f, 10, Fade(Shadow, alpha));
-        Raylib.DrawRectangleRounded(r, 0.5f, 10, Fade(new Color(208, 40, 52, 255), alpha));
+        Raylib.DrawRectangleRounded(r, 0.5f, 10, Fade(Palette.BossBadge, alpha));
         Raylib.DrawRectangleRoundedLinesEx(Inset(r, 2), 0.5f, 10, 1.5f, Fade(Gold, alpha * 0.9f));
         // A little skull left of the word.
         var skull = new Vector2(r.X + 20, r.Y + r.Height / 2);

@@ -35,7 +35,7 @@ internal sealed class Panels : ISpriteFamily
         Raylib.DrawRectangleRounded(new Rectangle(r.X + 1, r.Y + 4, r.Width, r.Height), round, 10, Fade(Shadow, alpha));
         Raylib.DrawRectangleRounded(r, round, 10, Fade(color, alpha));
         var sheen = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height * 0.45f);
-        Raylib.DrawRectangleRounded(sheen, Round(sheen, 10), 10, Fade(new Color(255, 255, 255, 12), alpha));
+        Raylib.DrawRectangleRounded(sheen, Round(sheen, 10), 10, Fade(CardSheen, alpha));
         Raylib.DrawRectangleRoundedLinesEx(r, round, 10, 1.5f, Fade(new Color(255, 255, 255, 26), alpha));
     }
 
@@ -43,7 +43,7 @@ internal sealed class Panels : ISpriteFamily
     {
         float round = Round(r, 16);
         Raylib.DrawRectangleRounded(new Rectangle(r.X + 2, r.Y + 6, r.Width, r.Height), round, 12, Fade(Shadow, alpha));
-        Raylib.DrawRectangleRounded(r, round, 12, Fade(new Color(18, 18, 32, 236), alpha));
+        Raylib.DrawRectangleRounded(r, round, 12, Fade(Palette.Notice, alpha));
         Raylib.DrawRectangleRoundedLinesEx(Shapes.Inset(r, 2), Round(r, 14), 12, 2, Fade(Shade(Gold, 0.85f), alpha * 0.8f));
     }
 
@@ -59,7 +59,7 @@ internal sealed class Panels : ISpriteFamily
 
     public static void TopBar(Rectangle r, float alpha)
     {
-        Shapes.VGradient(r, Fade(new Color(18, 20, 40, 240), alpha), Fade(new Color(30, 34, 62, 215), alpha));
+        Shapes.VGradient(r, Fade(TopBarTop, alpha), Fade(TopBarBottom, alpha));
         Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height - 2, r.Width, 2), Fade(Shade(Gold, 0.7f), alpha * 0.6f));
         Shapes.VGradient(new Rectangle(r.X, r.Y + r.Height, r.Width, 10), Fade(Shadow, alpha), new Color(0, 0, 0, 0));
     }
@@ -67,7 +67,7 @@ internal sealed class Panels : ISpriteFamily
     public static void TabBar(Rectangle r, float alpha)
     {
         Shapes.VGradient(new Rectangle(r.X, r.Y - 10, r.Width, 10), new Color(0, 0, 0, 0), Fade(Shadow, alpha));
-        Shapes.VGradient(r, Fade(new Color(36, 40, 70, 255), alpha), Fade(new Color(16, 17, 32, 255), alpha));
+        Shapes.VGradient(r, Fade(TabBarTop, alpha), Fade(TabBarBottom, alpha));
         Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, 2), Fade(Shade(Gold, 0.7f), alpha * 0.5f));
     }
 
