@@ -1,6 +1,7 @@
 using System.Reflection;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Platform;
+using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -58,9 +59,11 @@ public class SoundTests
         game.Click("soundeffectsbutton");
         Assert.True(game.Db.soundeffectsbool);
         Assert.True(game.Shown("soundeffectsacik") && !game.Shown("soundeffectskapali"));
+        game.Audio.Clear();
         game.Click("soundeffectsbutton");
         Assert.False(game.Db.soundeffectsbool);
         Assert.True(game.Shown("soundeffectskapali") && !game.Shown("soundeffectsacik"));
+        Assert.Equal(Sounds.SlotCount, game.Audio.Calls.Count(c => c.StartsWith("stop ", StringComparison.Ordinal))); // what still plays is cut
         game.Key(InputKey.Escape);
 
         game.Audio.Clear();
@@ -114,12 +117,47 @@ public class SoundTests
         double hp = EnemyScript.instance.enemycurrenthp;
         var (x, y) = game.CentreOf("enemyspot");
         game.Press(x, y);
+        game.Key(InputKey.Space);
         Assert.Equal(hp, EnemyScript.instance.enemycurrenthp);
 
         game.Key(InputKey.Escape);
         Assert.False(game.Shown("settingsekran"));
         game.Press(x, y);
-        Assert.True(EnemyScript.instance.enemycurrenthp < hp, "with the dialog closed the field takes taps again");
+        game.Key(InputKey.Space);
+        Assert.Equal(hp - 2 * TapScript.instance.TapDamage(), EnemyScript.instance.enemycurrenthp, 9); // the press and the space
+    }
+
+    [Fact]
+    public void Both_settings_are_saved_soon_after_a_toggle_and_a_restart_keeps_them()
+    {
+        var copy = TestGame.NewDataFolder();
+        using (var first = TestGame.InMainScene())
+        {
+            first.Click("settingsbutton");
+            first.Click("soundeffectsbutton");
+            first.Click("backgroundmusicbutton");
+            first.Seconds(Newplayer.SaveSoonDelay + 0.1f); // no closing save: the game could be killed now
+            foreach (var file in Directory.GetFiles(first.DataFolder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        }
+
+        using var again = TestGame.Launch(copy);
+        again.AwaitServer(() => again.Host.ActiveScene == Scenes.MainScene.Index && EnemyScript.instance.canAttackEnemy);
+        again.Seconds(1);
+        Assert.DoesNotContain(again.Audio.Calls, c => c.StartsWith("music ", StringComparison.Ordinal) && c != "music stop");
+        again.Click("settingsbutton");
+        Assert.True(again.Shown("soundeffectskapali") && again.Shown("backgroundmusickapali"));
+        Assert.Empty(again.Audio.Played);
+    }
+
+    [Fact]
+    public void Settings_closed_again_before_the_pop_is_due_stay_quiet()
+    {
+        using var game = TestGame.InMainScene();
+        game.Audio.Clear();
+        game.Click("settingsbutton");
+        game.Key(InputKey.Escape);
+        game.Seconds(1);
+        Assert.DoesNotContain("play 17", game.Audio.Calls);
     }
 
     [Theory]

@@ -26,12 +26,16 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     {
         settingsekran.SetActive(ac);
         SettingsGuncelle();
-        if (ac) Invoke(() => Sounds.instance.PopSound(), PopDelay);
+        // Closed again before the pop is due, it stays quiet.
+        if (ac) Invoke(() => { if (settingsekran.ActiveSelf) Sounds.instance.PopSound(); }, PopDelay);
     }
 
     public void EffectsKapa()
     {
         Db.soundeffectsbool = !Db.soundeffectsbool;
+        // Off means off now: a long sound already playing (the ascend roar) is cut too.
+        if (!Db.soundeffectsbool)
+            for (int slot = 0; slot < Sounds.SlotCount; slot++) Host.Audio.StopEffect(slot);
         Newplayer.instance.SaveSoon();
         SettingsGuncelle();
     }

@@ -29,6 +29,35 @@ public static class HitTest
         return hit;
     }
 
+    /// <summary>Whether something shown above <paramref name="target"/> that stops presses covers all of it, as an
+    /// open dialog's backdrop covers the field under it.</summary>
+    public static bool IsCovered(GameHost host, GameObject target)
+    {
+        var (x, y) = target.WorldPosition();
+        var area = new Rect(x, y, target.Rect.W, target.Rect.H);
+        bool passed = false, covered = false;
+        foreach (var root in host.Roots) VisitAbove(root, target, area, ref passed, ref covered);
+        return covered;
+    }
+
+    private static void VisitAbove(GameObject obj, GameObject target, Rect area, ref bool passed, ref bool covered)
+    {
+        if (covered || !obj.ActiveSelf || obj.IsDestroyed) return;
+        if (obj == target)
+        {
+            passed = true; // its own parts (a face, a cooldown shade) are the button itself
+            return;
+        }
+        if (passed && Blocks(obj) && Contains(obj, area)) covered = true;
+        foreach (var child in obj.Children) VisitAbove(child, target, area, ref passed, ref covered);
+    }
+
+    private static bool Contains(GameObject obj, Rect area)
+    {
+        var (x, y) = obj.WorldPosition();
+        return x <= area.X && y <= area.Y && x + obj.Rect.W >= area.X + area.W && y + obj.Rect.H >= area.Y + area.H;
+    }
+
     private static bool Blocks(GameObject o) =>
         o.BlocksInput ?? (o.Image != null || o.Button != null || o.ValueBar != null || o.TextInput != null || o.StackSpacing != null);
 

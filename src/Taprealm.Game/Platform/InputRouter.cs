@@ -92,7 +92,7 @@ internal sealed class InputRouter(GameHost host, InputQueue queue, Action<Except
         else if (queue.Focused is { } field) FieldKey(field, key);
         else if (key == InputKey.Escape) PressTopCancel();
         else if (key == InputKey.Tab) FocusNextField(null);
-        else if (queue.BoundTo(key) is { } name) ClickByName(name, quiet: true);
+        else if (queue.BoundTo(key) is { } name) PressBound(name);
     }
 
     private void FieldKey(GameObject field, InputKey key)
@@ -145,6 +145,12 @@ internal sealed class InputRouter(GameHost host, InputQueue queue, Action<Except
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (obj.Button is { Cancel: true, Interactable: true }) top = obj;
         foreach (var child in obj.Children) FindLastCancel(child, ref top);
+    }
+
+    /// <summary>A shortcut presses its button as a click on it would: not while a dialog covers it.</summary>
+    private void PressBound(string name)
+    {
+        if (host.Find(name) is { } target && !HitTest.IsCovered(host, target)) Press(target);
     }
 
     private void ClickByName(string name, bool quiet)
