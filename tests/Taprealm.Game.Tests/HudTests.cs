@@ -137,3 +137,22 @@ public class HudTests
         Assert.False(game.Shown("ekranlocklarerrorobject"));
     }
 }
+
+public class CriticalNumberTests
+{
+    [Fact]
+    public void The_critical_number_shows_the_damage_the_tap_dealt_green_gem_included()
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.activeSkills.Add(new AscendSkills(1, "chance", 1, 0.5f, 0, 10, "A"));
+        game.Db.activeSkills.Add(new AscendSkills(3, "crit", 1, 1f, 0, 10, "A"));
+        game.Db.pets.Add(new Pets(9, "tap pet", 2, 1, 0, 0, 1, true)); // a green gem: +1 critical damage
+        double hp = EnemyScript.instance.enemycurrenthp;
+        game.Random.Values.Enqueue(0.6f);
+        game.Click("taparea");
+        double dealt = hp - EnemyScript.instance.enemycurrenthp;
+        Assert.Equal(0.5 * 4, dealt, 9); // the ascend skill gives 1 + 1, then + 1, and the gem + 1
+        var number = game.Host.Find("floatingnumbers")!.Children.Single(n => !n.IsDestroyed);
+        Assert.Equal("<sprite=0> " + CurrencyConverter.Convert(dealt, false, false), number.FindDeep("text")!.Label!.Text);
+    }
+}

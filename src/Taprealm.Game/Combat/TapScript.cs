@@ -72,7 +72,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         if (2 - Ascend.ActiveBonusDamageGet(1) - Pets.GemPetBonusGet(9, "kirmizigem") < r)
         {
             UIScript.instance.InstantiateClickTextCrit();
-            EnemyScript.instance.EnemyTakeDamage(TapDamage() * (Ascend.ActiveBonusDamageGet(3) + 1 + Pets.GemPetBonusGet(9, "yesilgem")), 0);
+            EnemyScript.instance.EnemyTakeDamage(TapDamage() * CritMultiplier(), 0);
             Db.RewardedQuests[8].currentsayi += 1;
         }
         else
@@ -85,6 +85,9 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         Sounds.instance.TapSound();
         UIScript.instance.UpdateCoinText();
     }
+
+    /// <summary>What a critical tap multiplies its damage by: the ascend critical-damage skill and the tap pet's green gem.</summary>
+    public double CritMultiplier() => Ascend.ActiveBonusDamageGet(3) + 1 + Pets.GemPetBonusGet(9, "yesilgem");
 
     public double TapDamage()
     {

@@ -213,8 +213,9 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
 
     public void InstantiateClickText() => FloatingNumber(m_image, CurrencyConverter.Convert(Tap.TapDamage(), false, false));
 
+    /// <summary>The critical number shows the damage the critical tap deals, green gem included.</summary>
     public void InstantiateClickTextCrit() =>
-        FloatingNumber(m_imagecrit, "<sprite=0> " + CurrencyConverter.Convert(Tap.TapDamage() * (1 + AscendUI.instance.ActiveBonusDamageGet(3)), false, false));
+        FloatingNumber(m_imagecrit, "<sprite=0> " + CurrencyConverter.Convert(Tap.TapDamage() * Tap.CritMultiplier(), false, false));
 
     public void InstantiateClickTextPet() =>
         FloatingNumber(m_imagepet, "<sprite=0> " + CurrencyConverter.Convert(Tap.TotalPetDps() * 11, false, false));
