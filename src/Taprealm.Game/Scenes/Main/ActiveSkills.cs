@@ -25,9 +25,8 @@ internal static class ActiveSkills
         skills.handanim = Hidden(Panel(field, "skillhand", 8 + ButtonSize / 2 - 18, FirstButtonY + ButtonSize - 4, 36, 46, "hand"));
         skills.handanim.BlocksInput = false;
 
-        float half = Layout.Width / 2;
-        skills.taptext = Text(field, "taptext", 4, 500, half - 8, 56, "", BasmaliSkillerUI.TextSize);
-        skills.dpstext = Text(field, "skilldpstext", half + 4, 500, half - 8, 56, "", BasmaliSkillerUI.TextSize);
+        skills.taptext = Text(field, "taptext", 0, 486, Layout.Width, 36, "", BasmaliSkillerUI.TextSize);
+        skills.dpstext = Text(field, "skilldpstext", 0, 522, Layout.Width, 34, "", BasmaliSkillerUI.TextSize);
     }
 
     /// <summary>Child 0 the icon (skill 2's carries a coin), child 1 the overlay whose "text" shows the timer
