@@ -80,6 +80,7 @@ public class SoundTests
         using var game = TestGame.InMainScene();
         Assert.Equal(0, game.Audio.Track);
         Assert.Equal(0.05f, game.Audio.Volume);
+        Assert.Equal(["music 0"], game.Audio.Calls.Where(c => c.StartsWith("music", StringComparison.Ordinal))); // begun at login, not cut by the scene change
         game.Seconds(game.Audio.TrackSeconds[0] + 1);
         Assert.Equal(1, game.Audio.Track);
         Assert.Equal(0.07f, game.Audio.Volume);
