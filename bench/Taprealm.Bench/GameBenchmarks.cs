@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
 using Taprealm.Game.Scenes;
 using Taprealm.Game.State;
 
@@ -16,11 +17,12 @@ public class GameBenchmarks
     private string folder = "";
     private SendGameData sync = null!;
 
-    // The periodic save and sync are measured on their own, not as part of a frame.
+    // The periodic save and sync, and the skills' one-second refresh, are measured on their own, not as part of a frame.
     private void HoldPeriodicWork()
     {
         Newplayer.instance.timer = 0;
         sync.senddatacount = 0;
+        BasmaliSkillerUI.instance.timer = 0;
     }
 
     [GlobalSetup]
@@ -47,6 +49,9 @@ public class GameBenchmarks
         // Keep the enemy alive (about 1e100 hit points) so a frame measures hits, not kills.
         db.growthstage = 4700;
         EnemyScript.instance.EnemySpawnImmediate();
+        // All four skills unlocked, as late in a game; quiet frames run with their buttons shown.
+        for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillUnlocked(n, true);
+        BasmaliSkillerUI.instance.SkillerButtonlar();
         for (int i = 0; i < 120; i++) host.Tick(Frame);
     }
 
@@ -80,6 +85,25 @@ public class GameBenchmarks
         var timers = TapScript.instance.timer;
         for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
         HoldPeriodicWork();
+        host.Tick(Frame);
+    }
+
+    /// <summary>A frame with all four skills unlocked and under way (the strike cooling, the three effects running)
+    /// in which their one-second refresh comes due: cooldowns fall and every skill look and damage label is rewritten.</summary>
+    [Benchmark]
+    public void FrameWithAllSkillsRunning()
+    {
+        var db = Newplayer.instance.gamedatabase;
+        var tap = TapScript.instance;
+        var skills = BasmaliSkillerUI.instance;
+        for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillCooldown(n, 500);
+        tap.basmaliskillerbool2 = true;
+        tap.basmaskiller3bonus = tap.basmaskiller4bonus = BasmaliSkillerUI.EffectBonus;
+        skills.skill2timer = skills.skill3timer = skills.skill4timer = 20;
+        var timers = tap.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
+        skills.timer = 1;
         host.Tick(Frame);
     }
 
