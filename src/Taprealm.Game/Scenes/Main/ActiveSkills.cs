@@ -22,7 +22,8 @@ internal static class ActiveSkills
         for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++)
             skills.skillbuttonlar[n - 1] = FireButton(field, n, FirstButtonY + (n - 1) * (ButtonSize + ButtonGap));
 
-        skills.handanim = Hidden(Panel(field, "skillhand", 8 + ButtonSize / 2 - 18, FirstButtonY + ButtonSize - 4, 36, 46, "hand"));
+        // Below and right of the first button, pointing up at its corner, clear of the second button.
+        skills.handanim = Hidden(Panel(field, "skillhand", 8 + ButtonSize - 12, FirstButtonY + ButtonSize / 2 + 4, 36, 46, "hand"));
         skills.handanim.BlocksInput = false;
 
         skills.taptext = Text(field, "taptext", 0, 486, Layout.Width, 36, "", BasmaliSkillerUI.TextSize);
