@@ -31,34 +31,93 @@ internal sealed class Text
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
+    private const int GlyphPadding = 8;
+    private const int StrokeInAtlas = 6; // about a tenth of a letter's height at any size
+
     private Font font;
+    private Font strokeFont;
     private bool ownFont;
     private float spacingFactor = 0.02f;
 
     public unsafe void Load()
     {
         var path = FontCandidates.FirstOrDefault(File.Exists);
-        if (path != null)
-        {
-            // Latin-1 plus a few symbols the texts may use.
-            int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2192, 0x2605, 0x00D7];
-            var loaded = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(&loaded.Texture);
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                font = loaded;
-                ownFont = true;
-                return;
-            }
-        }
+        if (path != null && LoadWithStroke(path)) return;
         font = Raylib.GetFontDefault();
         spacingFactor = 0.1f;
     }
 
+    /// <summary>The font's atlas, and beside it the same atlas with every letter grown by the stroke's width: a stroked
+    /// label is then two more draws of its text rather than a ring of them.</summary>
+    private unsafe bool LoadWithStroke(string path)
+    {
+        // Latin-1 plus a few symbols the texts may use.
+        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2192, 0x2605, 0x00D7];
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        Raylib.ImageFormat(&atlas, PixelFormat.UncompressedGrayAlpha);
+        font = new Font
+        {
+            BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs,
+            Texture = Smooth(Raylib.LoadTextureFromImage(atlas)),
+        };
+        GrowLetters(atlas, StrokeInAtlas);
+        strokeFont = font;
+        strokeFont.Texture = Smooth(Raylib.LoadTextureFromImage(atlas));
+        Raylib.UnloadImage(atlas);
+        ownFont = true;
+        return true;
+    }
+
+    private static unsafe Texture2D Smooth(Texture2D texture)
+    {
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>Each pixel's coverage becomes the largest within <paramref name="radius"/> (rows, then columns), so
+    /// every letter widens by the radius into the padding around it.</summary>
+    private static unsafe void GrowLetters(Raylib_cs.Image atlas, int radius)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var pixels = new Span<byte>(atlas.Data, w * h * 2);
+        var alpha = new byte[w * h];
+        var grown = new byte[w * h];
+        for (int i = 0; i < w * h; i++) alpha[i] = pixels[i * 2 + 1];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, x - radius); k <= Math.Min(w - 1, x + radius); k++) m = Math.Max(m, alpha[y * w + k]);
+                grown[y * w + x] = m;
+            }
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                byte m = 0;
+                for (int k = Math.Max(0, y - radius); k <= Math.Min(h - 1, y + radius); k++) m = Math.Max(m, grown[k * w + x]);
+                pixels[(y * w + x) * 2] = 255;
+                pixels[(y * w + x) * 2 + 1] = m;
+            }
+    }
+
     public void Unload()
     {
-        if (ownFont) Raylib.UnloadFont(font);
+        if (ownFont)
+        {
+            Raylib.UnloadTexture(strokeFont.Texture);
+            Raylib.UnloadFont(font);
+        }
         ownFont = false;
     }
 
@@ -124,19 +183,22 @@ internal sealed class Text
     }
 
     private static readonly Vector2[] Outline = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
-    // The four straight directions first: the inner cross uses them.
     private static readonly Vector2[] Ring =
         [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.71f, -0.71f), new(0.71f, -0.71f), new(-0.71f, 0.71f), new(0.71f, 0.71f)];
 
-    /// <summary>The stroke: the letters stamped around a ring, thick enough to read as an edge at small sizes, and a
-    /// drop below it for depth.</summary>
+    /// <summary>The stroke: the grown letters under the text, and again a little lower for depth. raylib's own font
+    /// (no system font found) has no grown atlas; there the letters are stamped around a ring.</summary>
     private void Stroke(string piece, Vector2 pos, float size, Color stroke)
     {
-        float width = Math.Max(2f, size * 0.1f);
-        Raylib.DrawTextEx(font, piece, pos + new Vector2(0, width + size * 0.05f), size, size * spacingFactor, stroke);
-        // An inner cross as well as the ring, so the stroke is solid right up to the letters rather than a soft halo.
-        foreach (var d in Ring) Raylib.DrawTextEx(font, piece, pos + d * width, size, size * spacingFactor, stroke);
-        for (int i = 0; i < 4; i++) Raylib.DrawTextEx(font, piece, pos + Ring[i] * (width * 0.5f), size, size * spacingFactor, stroke);
+        float width = size * StrokeInAtlas / AtlasSize;
+        float spacing = size * spacingFactor;
+        if (ownFont)
+        {
+            Raylib.DrawTextEx(strokeFont, piece, pos + new Vector2(0, size * 0.07f), size, spacing, stroke);
+            Raylib.DrawTextEx(strokeFont, piece, pos, size, spacing, stroke);
+            return;
+        }
+        foreach (var d in Ring) Raylib.DrawTextEx(font, piece, pos + d * Math.Max(1.5f, width), size, spacing, stroke);
     }
 
     private float MeasurePlain(string piece, float size) =>
