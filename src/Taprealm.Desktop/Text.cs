@@ -90,25 +90,35 @@ internal sealed class Text
     private static unsafe void GrowLetters(Raylib_cs.Image atlas, int radius)
     {
         int w = atlas.Width, h = atlas.Height;
-        var pixels = new Span<byte>(atlas.Data, w * h * 2);
+        byte* pixels = (byte*)atlas.Data;
         var alpha = new byte[w * h];
         var grown = new byte[w * h];
         for (int i = 0; i < w * h; i++) alpha[i] = pixels[i * 2 + 1];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        for (int y = 0; y < h; y++) WindowMax(alpha, grown, y * w, 1, w, radius);
+        for (int x = 0; x < w; x++) WindowMax(grown, alpha, x, w, h, radius);
+        for (int i = 0; i < w * h; i++)
+        {
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = alpha[i];
+        }
+    }
+
+    /// <summary>The largest value within <paramref name="radius"/> of each of <paramref name="count"/> values spaced
+    /// <paramref name="step"/> apart; the window is searched again only when its largest value leaves it.</summary>
+    private static void WindowMax(byte[] from, byte[] to, int first, int step, int count, int radius)
+    {
+        int best = -1;
+        for (int i = 0; i < count; i++)
+        {
+            int low = Math.Max(0, i - radius), high = Math.Min(count - 1, i + radius);
+            if (best < low)
             {
-                byte m = 0;
-                for (int k = Math.Max(0, x - radius); k <= Math.Min(w - 1, x + radius); k++) m = Math.Max(m, alpha[y * w + k]);
-                grown[y * w + x] = m;
+                best = low;
+                for (int k = low + 1; k <= high; k++) if (from[first + k * step] >= from[first + best * step]) best = k;
             }
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-            {
-                byte m = 0;
-                for (int k = Math.Max(0, y - radius); k <= Math.Min(h - 1, y + radius); k++) m = Math.Max(m, grown[k * w + x]);
-                pixels[(y * w + x) * 2] = 255;
-                pixels[(y * w + x) * 2 + 1] = m;
-            }
+            else if (from[first + high * step] >= from[first + best * step]) best = high;
+            to[first + i * step] = from[first + best * step];
+        }
     }
 
     public void Unload()
