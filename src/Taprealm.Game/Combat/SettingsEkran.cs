@@ -1,4 +1,5 @@
 using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
 using Taprealm.Game.State;
 
 namespace Taprealm.Game.Combat;
@@ -50,16 +51,27 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         SettingsGuncelle();
     }
 
+    public const int LinkRewardGems = 100;
+
     public void GoToDiscord()
     {
         Host.OpenUrl(Host.Settings.CommunityLink);
+        if (!Db.isDiscorclaimed) PayLinkReward(() => Db.isDiscorclaimed = true);
         SettingsGuncelle();
     }
 
     public void GotoRate()
     {
         Host.OpenUrl(Host.Settings.StoreLink);
+        if (!Db.isRateclaimed) PayLinkReward(() => Db.isRateclaimed = true);
         SettingsGuncelle();
+    }
+
+    /// <summary>Opening the link is enough: nothing checks what the player does there.</summary>
+    private static void PayLinkReward(Action markClaimed)
+    {
+        markClaimed();
+        FlyingAnimal.instance.DiaOlustur(LinkRewardGems);
     }
 
     public void SettingsGuncelle()
