@@ -68,9 +68,9 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Starts a fresh install, signs up on the server and plays until the first enemy can be hit.</summary>
-    public static TestGame InMainScene(Action<Gamedatabase>? prepare = null, HttpMessageHandler? http = null)
+    public static TestGame InMainScene(Action<Gamedatabase>? prepare = null, HttpMessageHandler? http = null, Action<GameSettings>? configure = null)
     {
-        var game = Launch(http: http);
+        var game = Launch(http: http, configure: configure);
         game.Frames(1);
         prepare?.Invoke(game.Db);
         game.SignUp(TestServer.NewUserName());

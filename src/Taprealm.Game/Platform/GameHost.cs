@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
 {
     private readonly Dictionary<int, Action<GameHost, GameObject>> scenes = new();
     private readonly List<GameObject> persistentRoots = new();
+    private readonly List<GameObject> overlayRoots = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<Behaviour> pendingStart = new();
@@ -90,6 +91,7 @@ public sealed class GameHost : IDisposable
         {
             foreach (var r in persistentRoots) yield return r;
             if (SceneRoot != null) yield return SceneRoot;
+            foreach (var r in overlayRoots) yield return r;
         }
     }
 
@@ -124,6 +126,14 @@ public sealed class GameHost : IDisposable
     {
         var obj = new GameObject(name) { Host = this, KeepAcrossScenes = true };
         persistentRoots.Add(obj);
+        return obj;
+    }
+
+    /// <summary>A root that lives for the whole run and is drawn and pressed above every scene (an ad's video).</summary>
+    public GameObject CreateOverlay(string name)
+    {
+        var obj = new GameObject(name) { Host = this, KeepAcrossScenes = true };
+        overlayRoots.Add(obj);
         return obj;
     }
 
@@ -208,6 +218,8 @@ public sealed class GameHost : IDisposable
         foreach (var root in persistentRoots)
             if (root.ActiveSelf) root.LayOut();
         if (SceneRoot is { ActiveSelf: true } scene) scene.LayOut();
+        foreach (var root in overlayRoots)
+            if (root.ActiveSelf) root.LayOut();
         laidOutAt = GameObject.LayoutVersion;
     }
 
@@ -311,6 +323,7 @@ public sealed class GameHost : IDisposable
     {
         foreach (var root in persistentRoots) AdvanceParts(root, dt);
         if (SceneRoot != null) AdvanceParts(SceneRoot, dt);
+        foreach (var root in overlayRoots) AdvanceParts(root, dt);
     }
 
     private static void AdvanceParts(GameObject obj, float dt)
@@ -393,6 +406,7 @@ public sealed class GameHost : IDisposable
         PayCredits(owner => owner.gameObject.IsWithin(obj));
         obj.RemoveFromParent();
         persistentRoots.Remove(obj);
+        overlayRoots.Remove(obj);
         obj.MarkDestroyed();
         anyDestroyed = true;
     }

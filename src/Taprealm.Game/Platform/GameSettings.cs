@@ -13,6 +13,12 @@ public sealed class GameSettings
     public string CipherKey { get; set; } = "";
     public string CipherIv { get; set; } = "";
     public string AdUnit { get; set; } = "";
+    /// <summary>How long a rewarded video runs before its reward is earned.</summary>
+    public int AdVideoSeconds { get; set; } = 5;
+    /// <summary>How long loading an advertisement takes.</summary>
+    public int AdLoadMilliseconds { get; set; } = 1500;
+    /// <summary>The share of loads, in percent, that find an advertisement; the rest fail as with no network.</summary>
+    public int AdFillPercent { get; set; } = 100;
     public string CommunityLink { get; set; } = "";
     public string StoreLink { get; set; } = "";
     /// <summary>Frames a second while the window is in the background or minimised; the game keeps its own pace.</summary>

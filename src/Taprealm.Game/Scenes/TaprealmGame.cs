@@ -14,6 +14,7 @@ public static class TaprealmGame
         host.Input.Bind(InputKey.Digit2, "skill2");
         host.Input.Bind(InputKey.Digit3, "skill3");
         host.Input.Bind(InputKey.Digit4, "skill4");
+        AdOverlay.Build(host);
         host.LoadSceneNow(LoginScene.Index);
     }
 }
