@@ -20,6 +20,7 @@ public static class MainScene
         TabBar.Build(parts, BarTabs);
         ActiveSkills.Build(parts);
         FloatingNumbers.Build(parts);
+        AscendPanel.Build(parts);
         SettingsPanel.Build(parts);
         NoticePanel.Build(parts);
         LoadingPanel.Build(parts);

@@ -151,4 +151,24 @@ public sealed class Gamedatabase
         9 => ninethbuildinggorevbonus, 10 => tenthbuildinggorevbonus, 11 => eleventhbuildinggorevbonus, 12 => twelfthbuildinggorevbonus,
         _ => throw new ArgumentOutOfRangeException(nameof(k)),
     };
+
+    public void SetHeroMissionBonus(int k, double value)
+    {
+        switch (k)
+        {
+            case 1: firstbuildinggorevbonus = value; break;
+            case 2: secondbuildinggorevbonus = value; break;
+            case 3: thirdbuildinggorevbonus = value; break;
+            case 4: fourthbuildinggorevbonus = value; break;
+            case 5: fifthbuildinggorevbonus = value; break;
+            case 6: sixthbuildinggorevbonus = value; break;
+            case 7: seventhbuildinggorevbonus = value; break;
+            case 8: eighthbuildinggorevbonus = value; break;
+            case 9: ninethbuildinggorevbonus = value; break;
+            case 10: tenthbuildinggorevbonus = value; break;
+            case 11: eleventhbuildinggorevbonus = value; break;
+            case 12: twelfthbuildinggorevbonus = value; break;
+            default: throw new ArgumentOutOfRangeException(nameof(k));
+        }
+    }
 }

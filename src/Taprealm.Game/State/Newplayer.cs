@@ -186,6 +186,38 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         if (!answer.Answered) Host.Log.Write("Error: " + answer.Error);
     }
 
+    /// <summary>The ascend reset: the run starts over at stage 1 for <paramref name="totalpoints"/> souls; gems, souls,
+    /// eggs, the best stage, boosts, ascend skills, pets, quests, permanent missions and settings all stay.</summary>
+    public void DoAscend(int totalpoints)
+    {
+        var db = gamedatabase;
+        db.RewardedQuests.Find(q => q.id == 7)!.currentsayi += 1;
+        db.DailyQuests.Find(q => q.id == 0)!.currentsayi += 1;
+        db.permanentMissions.Find(m => m.id == 2)!.missioncurrent += 1;
+        db.souls += totalpoints;
+        db.ascendcount += 1;
+        EnemyScript.instance.isNotCapabletoFightwithBoss = false;
+        db.coin = 0;
+        db.tapupgradelevel = 1;
+        db.stage = 1;
+        db.altstage = 1;
+        db.growthstage = 1;
+        db.tapupgradegorevbonus = 1;
+        for (int k = 1; k <= TapScript.HeroCount; k++)
+        {
+            db.SetHeroLevel(k, 0);
+            db.SetHeroMissionBonus(k, 1);
+        }
+        for (int n = 1; n <= 4; n++)
+        {
+            db.SetSkillUnlocked(n, false);
+            db.SetSkillCooldown(n, 0);
+        }
+        db.missions = NewGameDefaults.Missions();
+        UpdateUI();
+        SaveSoon();
+    }
+
     /// <summary>Refreshes every screen element that depends on the record (after an ascend reset it).</summary>
     public void UpdateUI()
     {
