@@ -60,7 +60,7 @@ public class SkillWindowTests
         for (int n = 1; n <= 4; n++) db.SetSkillUnlocked(n, true);
     }
 
-    private static void EditSave(string path, Action<Gamedatabase> change)
+    internal static void EditSave(string path, Action<Gamedatabase> change)
     {
         var s = GameSettings.Defaults();
         var (key, iv) = (Encoding.ASCII.GetBytes(s.CipherKey), Encoding.ASCII.GetBytes(s.CipherIv));
@@ -70,7 +70,7 @@ public class SkillWindowTests
     }
 
     /// <summary>The picture stays beside the tests after the run, for a person to look at.</summary>
-    private static void KeepForPeople(string shot)
+    internal static void KeepForPeople(string shot)
     {
         var kept = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(kept);
