@@ -33,7 +33,7 @@ public sealed class LocalRewardedVideoService : Behaviour, IRewardedVideoService
         remaining -= dt;
         if (remaining > 0)
         {
-            countdowntext.Label!.Text = "Reward in " + Math.Ceiling(remaining).ToString(CultureInfo.InvariantCulture) + " s";
+            countdowntext.Label!.Text = Countdown(remaining);
             return;
         }
         countdowntext.Label!.Text = "Reward earned!";
@@ -51,8 +51,12 @@ public sealed class LocalRewardedVideoService : Behaviour, IRewardedVideoService
         playing = video;
         remaining = Host.Settings.AdVideoSeconds;
         overlay.SetActive(true);
-        countdowntext.Label!.Text = "Reward in " + Host.Settings.AdVideoSeconds.ToString(CultureInfo.InvariantCulture) + " s";
+        countdowntext.Label!.Text = Countdown(remaining);
     }
+
+    /// <summary>The line under the video while it plays: whole seconds left, rounded up.</summary>
+    public static string Countdown(float secondsLeft) =>
+        "Reward in " + Math.Ceiling(secondsLeft).ToString(CultureInfo.InvariantCulture) + " s";
 }
 
 internal sealed class LocalRewardedVideo(LocalRewardedVideoService service, string unitId) : IRewardedVideo

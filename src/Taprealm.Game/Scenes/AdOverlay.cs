@@ -22,7 +22,7 @@ internal static class AdOverlay
         var close = Button(card, "advideoclose", CardW - 58, 14, 44, 44, videos.CloseVideo, 5, "X", 24);
         close.Button!.Cancel = true;
         Panel(card, "advideoscreen", 20, 72, CardW - 40, 320, "ad:video");
-        videos.countdowntext = Text(card, "advideocountdown", 0, 404, CardW, 40, "", 26, Color.White);
+        videos.countdowntext = Text(card, "advideocountdown", 0, 404, CardW, 40, LocalRewardedVideoService.Countdown(host.Settings.AdVideoSeconds), 26, Color.White);
         Text(card, "advideohint", 0, 448, CardW, 56, "Watch to the end for your reward.\nClosing early gives nothing.", 18, Soft);
         videos.overlay = overlay;
     }
