@@ -57,6 +57,9 @@ public sealed class MysqliOyuniciConn : SingletonBehaviour<MysqliOyuniciConn>
         return answer.Answered ? answer.Reply : null;
     }
 
+    /// <summary>Claims the welcome-back reward; the reply text is "Success" when the server granted it.</summary>
+    public Task<ServerAnswer<string>> OfflineRewardGonder(int id) => Exchange(new OfflineRewardRequest(id));
+
     /// <summary>Refreshes the event window; a failed check keeps the last known one.</summary>
     public async Task LuckyBatEventCheck(int eventid)
     {

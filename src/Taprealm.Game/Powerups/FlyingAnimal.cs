@@ -7,11 +7,16 @@ using Taprealm.Game.State;
 
 namespace Taprealm.Game.Powerups;
 
-/// <summary>The lucky bat; today its six timed bonuses (1 while a timer is not running) and the gem fly-in.</summary>
+/// <summary>The lucky bat; today its six timed bonuses (1 while a timer is not running), the gem fly-in and the gem
+/// and coin notices that other rewards reuse.</summary>
 public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
 {
     /// <summary>From the call to the moment the fly-in reaches the counter.</summary>
     public const float GemLandSeconds = 1.3f;
+    public const float NoticeSeconds = 2f;
+    public const int GemIcon = 0, CoinIcon = 1;
+    public static readonly Color GemNoticeColor = Color.Rgb(255, 157, 242);
+    public static readonly Color CoinNoticeColor = Color.Rgb(235, 255, 116);
 
     /// <summary>The gem counter on the top bar.</summary>
     public GameObject diatext = null!;
@@ -19,6 +24,11 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     public GameObject diaanimobject = null!;
     /// <summary>The count that rises from the flying gems; copied for each fly-in.</summary>
     public GameObject diacounttemplate = null!;
+
+    /// <summary>Where the reward notices stack (one under another), and the notice they are copied from (children
+    /// "icon0", "icon1", "text").</summary>
+    public GameObject noticeparent = null!;
+    public GameObject noticetemplate = null!;
 
     private int gemsInFlight;
 
@@ -66,6 +76,32 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         DiaTextGuncelle();
         yield return new WaitForSeconds(1.25f);
         if (gemsInFlight == 0) diaanimobject.SetActive(false);
+    }
+
+    /// <summary>Pays gems through the fly-in and says so.</summary>
+    public void WelcomeBackRewards(int reward)
+    {
+        DiaOlustur(reward);
+        ShowRewardNotice(reward.ToString("f0", CultureInfo.InvariantCulture) + " Gems Collected", GemNoticeColor, GemIcon);
+    }
+
+    /// <summary>Only the notice and the coin sound: the caller has added the coins.</summary>
+    public void CoinArttir(double amount)
+    {
+        Sounds.instance.CoinSound();
+        ShowRewardNotice(CurrencyConverter.Convert(amount, false, false) + " Coins Collected", CoinNoticeColor, CoinIcon);
+    }
+
+    private void ShowRewardNotice(string text, Color color, int icon)
+    {
+        var notice = Host.Instantiate(noticetemplate, noticeparent);
+        notice.Find("icon" + GemIcon)!.SetActive(icon == GemIcon);
+        notice.Find("icon" + CoinIcon)!.SetActive(icon == CoinIcon);
+        var label = notice.Find("text")!.Label!;
+        label.Text = text;
+        label.Color = color;
+        notice.SetActive(true);
+        Host.Destroy(notice, NoticeSeconds);
     }
 
     private void DiaTextGuncelle() =>

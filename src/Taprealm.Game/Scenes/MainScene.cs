@@ -23,6 +23,8 @@ public static class MainScene
         AscendPanel.Build(parts);
         SettingsPanel.Build(parts);
         NoticePanel.Build(parts);
+        RewardNotices.Build(parts);
+        WelcomeBackScreen.Build(parts);
         LoadingPanel.Build(parts);
         parts.Tap.tapupgradeanim = parts.UpgradeButtons.Select(b => b.Animator!).ToArray();
     }

@@ -12,4 +12,6 @@ public sealed class ConnectionData
     public int gorev4;
     public DateTime offlinedate;
     public DateTime currentdate;
+    /// <summary>The welcome-back reward was settled in this run: collected, or refused by the server.</summary>
+    public bool isRewardCollected;
 }

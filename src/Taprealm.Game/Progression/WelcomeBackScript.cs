@@ -1,0 +1,200 @@
+using Taprealm.Game.Combat;
+using Taprealm.Game.Monetization;
+using Taprealm.Game.Online;
+using Taprealm.Game.Online.Requests;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Progression;
+
+/// <summary>Pays for the time away: coins and souls as if the heroes had kept fighting, gems from the offline pet.
+/// The server confirms each claim, once per away period; the amounts can be collected plain or tripled.</summary>
+public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
+{
+    public const int OfflinePet = 7;
+    public const int MaxPetGems = 48;
+    /// <summary>The ascend skills that raise offline damage and offline coin rewards.</summary>
+    public const int OfflineDamageSkill = 9, OfflineCoinSkill = 8;
+    public const float PopDelay = 0.2f;
+
+    public TimeSpan ts;
+    public double coin;
+    public double gems;
+    public double souls;
+
+    public GameObject offlinerewardsscreen = null!;
+    public GameObject screenui = null!;
+    public GameObject awaytext = null!;
+    public GameObject coinrewardobj = null!;
+    public GameObject gemrewardobj = null!;
+    public GameObject soulrewardobj = null!;
+    public GameObject adicon = null!;
+    public GameObject offlinerewarderrorscreen = null!;
+
+    /// <summary>A claim is with the server; further presses wait for its answer.</summary>
+    private bool claiming;
+
+    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+
+    protected internal override void Awake()
+    {
+        // The broker lives for the run and this screen comes back with every main scene: list the triple collect
+        // once, and let it reach whichever screen is current.
+        var ads = GoogleAds.instance.rewards;
+        if (!ads.Exists(r => r.AdType == GoogleAds.WelcomeBack)) ads.Add((GoogleAds.WelcomeBack, () => instance?.Collect3X()));
+    }
+
+    protected internal override void Start()
+    {
+        if (!ConnectionData.instance.isRewardCollected) OfflineRewardScreenAc();
+    }
+
+    /// <summary>Computes the rewards for the time away and opens the screen when it was a minute or more.</summary>
+    public void OfflineRewardScreenAc()
+    {
+        var login = ConnectionData.instance;
+        ts = login.currentdate - login.offlinedate;
+        // Server dates out of order pay nothing.
+        if (ts < TimeSpan.Zero) ts = TimeSpan.Zero;
+        (coin, souls) = SimulateFight();
+        gems = PetGems(ts, PetSummoned());
+        ShowAmounts();
+        if (ts.TotalMinutes >= 1)
+        {
+            offlinerewardsscreen.SetActive(true);
+            Invoke(Sounds.instance.PopSound, PopDelay);
+        }
+    }
+
+    public void Collect() => SendOfflineDate(0);
+
+    public void Collect3X() => SendOfflineDate(1);
+
+    /// <summary>Claims the reward, plain (0) or tripled (1). A press while a claim is with the server does nothing.</summary>
+    public void SendOfflineDate(int i)
+    {
+        if (claiming) return;
+        claiming = true;
+        Run(Claim(i == 1 ? 3 : 1));
+    }
+
+    /// <summary>The error screen's retry: back to the welcome-back screen.</summary>
+    public void RefreshButton()
+    {
+        offlinerewarderrorscreen.SetActive(false);
+        offlinerewardsscreen.SetActive(true);
+    }
+
+    private async Task Claim(int factor)
+    {
+        ServerAnswer<string> answer;
+        try
+        {
+            answer = await MysqliOyuniciConn.instance.OfflineRewardGonder(Db.playerid);
+        }
+        finally
+        {
+            claiming = false;
+        }
+        if (answer.Status == AnswerStatus.Busy) return;
+        if (!answer.Answered)
+        {
+            Host.Log.Write("Error");
+            offlinerewardsscreen.SetActive(false);
+            offlinerewarderrorscreen.SetActive(true);
+            return;
+        }
+        Host.Log.Write(answer.Reply!);
+        if (answer.Reply == OfflineRewardRequest.Granted) Pay(factor);
+        else Refused(answer.Reply!);
+    }
+
+    /// <summary>The server paid this away period already (or knows none): nothing to collect in this run.</summary>
+    private void Refused(string reason)
+    {
+        ConnectionData.instance.isRewardCollected = true;
+        offlinerewardsscreen.SetActive(false);
+        UIScript.instance.ShowNotice("Offline rewards not collected: " + reason);
+    }
+
+    private void Pay(int factor)
+    {
+        double a = coin * factor, s = souls * factor, e = gems * factor;
+        ConnectionData.instance.isRewardCollected = true;
+        Db.coin += a;
+        Db.souls += s;
+        UIScript.instance.UpdateCoinText();
+        offlinerewardsscreen.SetActive(false);
+        FlyingAnimal.instance.CoinArttir(a);
+        if (e > 0) FlyingAnimal.instance.WelcomeBackRewards((int)e);
+        AdvanceClocks(ts.TotalSeconds);
+        Newplayer.instance.SaveSoon();
+    }
+
+    /// <summary>The skill cooldowns and the pet book timer ran on while the player was away.</summary>
+    private static void AdvanceClocks(double seconds)
+    {
+        Db.skill1cooldown -= seconds;
+        Db.skill2cooldown -= seconds;
+        Db.skill3cooldown -= seconds;
+        Db.skill4cooldown -= seconds;
+        Db.petbooktimer = (float)Math.Max(0, Db.petbooktimer - seconds);
+    }
+
+    private static bool PetSummoned() => Db.pets.Any(p => p.id == OfflinePet && p.isSummoned);
+
+    /// <summary>Two gems per whole hour away, at most a day's worth.</summary>
+    public static double PetGems(TimeSpan away, bool petSummoned)
+    {
+        if (!petSummoned) return 0;
+        int hours = (int)away.TotalHours;
+        return hours <= 24 ? 2 * hours : MaxPetGems;
+    }
+
+    private (double Coin, double Souls) SimulateFight()
+    {
+        var pets = PetSystem.instance;
+        var ascend = AscendUI.instance;
+        double budget = ts.TotalSeconds
+            * (1 + TapScript.instance.TotalPetDps() * ascend.ActiveBonusDamageGet(OfflineDamageSkill) * (pets.GemPetBonusGet(OfflinePet, "yesilgem") + 1));
+        double laterReward = ascend.ActiveBonusDamageGet(OfflineCoinSkill) * (pets.GemPetBonusGet(OfflinePet, "mavigem") + 1);
+        double soulChance = PetSummoned() ? pets.GemPetBonusGet(OfflinePet, "kirmizigem") : 0;
+        return SimulateFight(budget, Db.altstage, Db.growthstage, laterReward, soulChance, Host.Random);
+    }
+
+    /// <summary>Spends a damage budget on the enemies from position <paramref name="altstage"/> on (5 is the boss, with
+    /// five times the hit points) and sums what the kills pay. Stops at the first enemy the budget cannot kill, which
+    /// also ends an infinite budget once the hit points overflow too. Each boss kill drops a soul with
+    /// <paramref name="soulChance"/>.</summary>
+    public static (double Coin, double Souls) SimulateFight(double budget, int altstage, int growthstage,
+        double laterRewardFactor, double soulChance, IRandomSource random)
+    {
+        double coin = 0, souls = 0, rewardFactor = 1;
+        int p = altstage, g = growthstage;
+        double hp = HitPoints(p, g);
+        while (budget >= hp)
+        {
+            coin += hp * 0.08 * rewardFactor;
+            budget -= hp;
+            if (p == 5 && soulChance > 0 && 1 - soulChance < random.Value()) souls += 1;
+            p = p == 5 ? 1 : p + 1;
+            g += 1;
+            rewardFactor = laterRewardFactor;
+            hp = HitPoints(p, g);
+        }
+        return (coin, souls);
+    }
+
+    private static double HitPoints(int position, int growth) => Math.Pow(1.05, growth) * 10 * (position == 5 ? 5 : 1);
+
+    private void ShowAmounts()
+    {
+        gemrewardobj.SetActive(gems > 0);
+        gemrewardobj.Find("text")!.Label!.Text = gems.ToString("f0");
+        soulrewardobj.SetActive(souls > 0);
+        soulrewardobj.Find("text")!.Label!.Text = souls.ToString("f0");
+        coinrewardobj.Find("text")!.Label!.Text = CurrencyConverter.Convert(coin, false, false);
+        awaytext.Label!.Text = string.Format("You were away for: {0:00} Day {1:00} Hour {2:00} Minute", ts.Days, ts.Hours, ts.Minutes);
+    }
+}
