@@ -1,0 +1,63 @@
+using BenchmarkDotNet.Attributes;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Progression;
+using Taprealm.Game.Scenes;
+using Taprealm.Game.State;
+
+namespace Taprealm.Bench;
+
+/// <summary>Rebuilding the level mission list, as after every upgrade while the missions screen is open, with all 98
+/// missions in the record: all of them complete (every one a candidate for the five rows), or all below half way
+/// (none listed: the cost of looking).</summary>
+[MemoryDiagnoser]
+public class MissionBenchmarks
+{
+    private const float Frame = 1f / 60f;
+    private GameHost host = null!;
+    private string folder = "";
+
+    [Params(true, false)]
+    public bool AllComplete { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "taprealm-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        host = new GameHost(new GameHostOptions
+        {
+            DataFolder = folder,
+            Settings = GameSettings.Defaults(),
+            Log = new GameLog(null, toStderr: false),
+        });
+        TaprealmGame.Start(host);
+        host.Tick(Frame);
+        host.LoadSceneNow(MainScene.Index);
+        while (!EnemyScript.instance.canAttackEnemy) host.Tick(Frame);
+        var db = Newplayer.instance.gamedatabase;
+        db.tapupgradelevel = 25;
+        foreach (var m in db.missions) m.currentsayi = AllComplete ? m.sayi : 0;
+        UIScript.instance.EkranSec(Tabs.Missions);
+        host.Tick(Frame);
+        if (db.missions.Count != 98 || !host.Find("missionlist")!.ActiveInHierarchy) throw new InvalidOperationException("the missions screen is not open");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    [Benchmark]
+    public void RebuildList() => MissionsUI.instance.MissionsInstantiate();
+
+    /// <summary>The rebuild and the frame that lays out and clears away the rows it replaced.</summary>
+    [Benchmark]
+    public void RebuildListAndFrame()
+    {
+        MissionsUI.instance.MissionsInstantiate();
+        host.Tick(Frame);
+    }
+}
