@@ -39,6 +39,8 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     public GameObject m_imagecrit = null!;
     public GameObject m_imagepet = null!;
     public GameObject ekranlocklarerrorobject = null!;
+    public GameObject QuestsEkran = null!;
+    public Animator questbuttonanim = null!;
     public bool clickedboosts;
     public bool clickedpets;
 
@@ -192,6 +194,12 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         foreach (var screen in ekranlar) screen.SetActive(false);
         foreach (var tab in ekranlarbuttonlar) tab.Button!.Look = AltButtonRenkVer(0);
         downbutton.SetActive(false);
+    }
+
+    public void QuestsEkranAc(bool ac)
+    {
+        QuestsEkran.SetActive(ac);
+        if (ac) questbuttonanim.SetTrigger("click");
     }
 
     public void StageCount()

@@ -39,12 +39,19 @@ public sealed class MysqliOyuniciConn : SingletonBehaviour<MysqliOyuniciConn>
         var quests = RewardedMissionsUI.instance;
         quests.ts1 = TimeSpan.FromHours(24) - (daily.CurrentDate - dailyStart);
         quests.dailyacik = true;
+        quests.RewardedEkranlarDegis(1);
+        quests.RewardedDailyMissionsInstantiate();
         return true;
     }
 
-    /// <summary>Claims daily quest <paramref name="gorevid"/> on the server; true when the claim was accepted.</summary>
-    public async Task<bool> SendFirstMissionData(int id, int gorevid) =>
-        (await Exchange(new DailyClaimRequest(id, gorevid))).Answered;
+    /// <summary>Claims daily quest <paramref name="gorevid"/> on the server and pays it once accepted; true when the
+    /// claim was accepted.</summary>
+    public async Task<bool> SendFirstMissionData(int id, int gorevid)
+    {
+        if (!(await Exchange(new DailyClaimRequest(id, gorevid))).Answered) return false;
+        RewardedMissionsUI.instance.DailyOdulAl(gorevid);
+        return true;
+    }
 
     /// <summary>Sends an ascend's rank points; true when the server answered "Done" and the ascend may go on.</summary>
     public async Task<bool> AscendRankPointsGonder(int id, int totalpoints) =>

@@ -22,6 +22,7 @@ public static class MainScene
         FloatingNumbers.Build(parts);
         AscendPanel.Build(parts);
         SettingsPanel.Build(parts);
+        QuestsPanel.Build(parts);
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);

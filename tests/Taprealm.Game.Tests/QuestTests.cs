@@ -1,0 +1,118 @@
+using Taprealm.Game.Progression;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Tests;
+
+/// <summary>The quests panel, played through its buttons: counter quests that grow, daily quests the server allows
+/// once a day, the hint mark and the daily countdown.</summary>
+public class QuestTests
+{
+    private static TestGame WithQuestsOpen(Action<Gamedatabase>? prepare = null)
+    {
+        var game = TestGame.InMainScene();
+        prepare?.Invoke(game.Db);
+        game.Click("questsbutton");
+        Assert.True(game.Shown("QuestsEkran"));
+        return game;
+    }
+
+    private static string RowText(TestGame game, string row) => game.Find(row).Find("isim")!.Label!.Text;
+
+    private static string BarText(TestGame game, string row) => game.Find(row).Find("slider")!.Find("label")!.Label!.Text;
+
+    [Theory]
+    [InlineData(0, 1000, "Collect 1K Coins", 10000, "Collect 10K Coins")]
+    [InlineData(7, 1, "Ascend 1 Times", 3, "Ascend 3 Times")]
+    [InlineData(4, 100, "Deal 100 Tap Damage", 500, "Deal 500 Tap Damage")]
+    public void A_claimed_counter_quest_pays_5_gems_and_starts_again_with_a_higher_target(int id, double target, string before, double next, string after)
+    {
+        using var game = WithQuestsOpen(db =>
+        {
+            db.RewardedQuests[id].sayi = target;
+            db.RewardedQuests[id].currentsayi = target;
+        });
+        Assert.Equal(before, RowText(game, "rewardedrow" + id));
+        int gems = game.Db.diamond;
+
+        game.Click("rewardedclaim" + id);
+
+        var quest = game.Db.RewardedQuests[id];
+        Assert.Equal((next, 0.0), (quest.sayi, quest.currentsayi));
+        Assert.Equal(after, RowText(game, "rewardedrow" + id));
+        // In the record at once, so nothing is lost if the game closes during the fly-in; the balance shows it 1 s later.
+        Assert.Equal(gems + 5, game.Db.diamond);
+        Assert.Equal(gems.ToString(), game.Label("diamondtext"));
+        game.Seconds(1.05f);
+        Assert.Equal((gems + 5).ToString(), game.Label("diamondtext"));
+    }
+
+    [Fact]
+    public void Progress_past_the_target_is_stored_as_the_target_and_the_hint_mark_shows_within_5_s()
+    {
+        using var game = WithQuestsOpen();
+        // The video quest is always complete; only today's flag keeps it from hinting.
+        Assert.True(game.Shown("rewardexclamation"));
+        ConnectionData.instance.gorev4 = 0;
+        game.Seconds(5.05f);
+        Assert.False(game.Shown("rewardexclamation"));
+        game.Db.RewardedQuests[1].currentsayi = 250;
+        game.Seconds(5.05f);
+        Assert.True(game.Shown("rewardexclamation"));
+
+        RewardedMissionsUI.instance.RewardedMissionsInstantiate();
+        Assert.Equal(100, game.Db.RewardedQuests[1].currentsayi);
+        Assert.Equal("100 / 100", BarText(game, "rewardedrow1"));
+
+        game.Click("rewardedclaim1");
+        Assert.Equal("0 / 150", BarText(game, "rewardedrow1"));
+        Assert.False(game.Shown("rewardexclamation"));
+    }
+
+    [Fact]
+    public void A_daily_claim_goes_through_the_server_once_and_a_replay_is_refused()
+    {
+        using var game = WithQuestsOpen(db => db.DailyQuests[1].currentsayi = 200);
+        game.Click("questtab1");
+        game.AwaitServer(() => game.Shown("dailylist") && game.Find("dailylist").Children.Count == 4);
+        Assert.True(game.Shown("rewardedekran1"));
+        Assert.False(game.Shown("rewardedekran0"));
+        Assert.Equal("Kill 200 Enemies", RowText(game, "dailyrow1"));
+        Assert.Equal("Watch A Video", RowText(game, "dailyrow3"));
+        Assert.Equal("200 / 200", BarText(game, "dailyrow1"));
+        int gems = game.Db.diamond;
+
+        game.Click("dailyclaim1");
+        game.AwaitServer(() => ConnectionData.instance.gorev2 == 0);
+        Assert.Equal(gems + 10, game.Db.diamond);
+        Assert.Equal(0, game.Db.DailyQuests[1].currentsayi);
+        Assert.True(game.Shown("dailyclaimed1"));
+        Assert.False(game.Shown("dailyclaim1"));
+        Assert.Equal("200 / 200", BarText(game, "dailyrow1"));
+        // Both row templates survive the rebuilds.
+        Assert.NotNull(game.Host.Find("rewardedmissionsui"));
+        Assert.NotNull(game.Host.Find("rewardedmissionsui2"));
+
+        // A client that still believes the quest is open asks again: the server refuses and nothing is paid.
+        ConnectionData.instance.gorev2 = 1;
+        game.Db.DailyQuests[1].currentsayi = 200;
+        RewardedMissionsUI.instance.RewardedDailyMissionsInstantiate();
+        game.Click("dailyclaim1");
+        game.AwaitServer(() => game.Host.Log.Contains("Error: 409 Conflict"));
+        game.Seconds(1.1f);
+        Assert.Equal(gems + 10, game.Db.diamond);
+        Assert.Equal((gems + 10).ToString(), game.Label("diamondtext"));
+        Assert.False(game.Shown("loadingekran"));
+    }
+
+    [Fact]
+    public void The_daily_countdown_ends_with_the_refresh_notice()
+    {
+        using var game = WithQuestsOpen();
+        game.Click("questtab1");
+        game.AwaitServer(() => RewardedMissionsUI.instance.dailyacik);
+        RewardedMissionsUI.instance.ts1 = TimeSpan.FromSeconds(2);
+        game.RunUntil(() => game.Label("dailyrewardedtimertext") == "Resets in: 00:00:01", 70);
+        game.Seconds(1.05f);
+        Assert.Equal("Rewards resetted, please refresh!", game.Label("dailyrewardedtimertext"));
+    }
+}
