@@ -44,6 +44,7 @@ public class QuestTests
         Assert.Equal(gems.ToString(), game.Label("diamondtext"));
         game.Seconds(1.05f);
         Assert.Equal((gems + 5).ToString(), game.Label("diamondtext"));
+        Assert.Equal((gems + 5).ToString(), game.Label("diatext"));
     }
 
     [Fact]

@@ -104,6 +104,6 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         Host.Destroy(notice, NoticeSeconds);
     }
 
-    private void DiaTextGuncelle() =>
+    public void DiaTextGuncelle() =>
         diatext.Label!.Text = (Newplayer.instance.gamedatabase.diamond - gemsInFlight).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,7 @@
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
 using Taprealm.Game.State;
 
 namespace Taprealm.Game.Progression;
@@ -201,6 +202,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             gemsOnTheirWay -= gems;
             anim.SetTrigger("click");
             ShowGemBalance();
+            FlyingAnimal.instance.DiaTextGuncelle();
         }, RewardShowSeconds);
     }
 
