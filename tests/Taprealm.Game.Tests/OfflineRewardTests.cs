@@ -115,8 +115,9 @@ public class OfflineRewardTests
         double coins = game.Db.coin + welcome.coin;
         int gems = game.Db.diamond + 4;
 
-        game.Click("collectbutton");
-        game.Click("collectbutton");
+        game.Host.Input.Click("collectbutton");
+        game.Host.Input.Click("collectbutton"); // twice in one frame, before any reply can be handled
+        game.Frames(1);
         Assert.True(game.Shown("loadingekran"));
         game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
 
