@@ -61,7 +61,8 @@ internal static class MissionsTab
         float line = (h - 6) / 3;
         Text(row, "title", 8, 3, 300, line, "", 13, Gold, TextAlign.Left);
         Text(row, "name", 8, 3 + line, 300, line, "", 15, Color.White, TextAlign.Left);
-        Text(row, "description", 8, 3 + 2 * line, 300, line, "", 13, Soft, TextAlign.Left);
+        // Under the bar too: some rewards take a long sentence.
+        Text(row, "description", 8, 3 + 2 * line, 404, line, "", 13, Soft, TextAlign.Left);
         var slider = Bar(row, "slider", 312, h / 2 - 9, 102, 18, Color.Rgb(90, 200, 255), 0);
         Text(slider, "text", 0, 0, 102, 18, "", 12);
         var button = Button(row, buttonName, 420, h / 2 - 18, 96, 36, () => { }, 4, "Locked", 16);
