@@ -167,6 +167,7 @@ public class OfflineRewardTests
         game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
 
         Assert.Equal((coin + 300, souls + 6, gems + 60), (game.Db.coin, game.Db.souls, game.Db.diamond));
+        Assert.Equal((souls + 6).ToString(), game.Label("soulpointstext"));
         game.Click("advideoclose");
         Assert.Single(game.Find("rewardnotices").Children, n => n.Find("text")!.Label!.Text == "300.00 Coins Collected");
     }

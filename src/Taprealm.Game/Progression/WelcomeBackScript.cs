@@ -125,6 +125,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         Db.coin += a;
         Db.souls += s;
         UIScript.instance.UpdateCoinText();
+        AscendUI.instance.soulpointstextguncelle();
         offlinerewardsscreen.SetActive(false);
         FlyingAnimal.instance.CoinArttir(a);
         if (e > 0) FlyingAnimal.instance.WelcomeBackRewards((int)e);
