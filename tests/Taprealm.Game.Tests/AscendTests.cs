@@ -166,6 +166,38 @@ public class AscendTests
         Assert.Equal(32, game.Db.souls);
     }
 
+    [Fact]
+    public void A_confirm_retried_after_a_lost_reply_ascends_once_and_the_server_counts_its_points_once()
+    {
+        using var game = TestGame.InMainScene(http: new LosesFirstReply(RankBoard));
+        LateRun(game.Db);
+        Ascend.DoAscendEkranAc(0);
+        game.Click("doascendconfirm");
+        game.AwaitServer(() => !game.Shown("loadingekran"));
+        game.Frames(2);
+        Assert.Equal(0, game.Db.ascendcount);
+        Assert.True(game.Shown("doascendekran"));
+
+        game.Click("doascendconfirm");
+        game.AwaitServer(() => game.Db.ascendcount == 1);
+        Assert.Equal(32, game.Db.souls);
+        Assert.Equal(192, game.Await(TestServer.Shared.RankPointsCountedAsync(game.Db.playerid)));
+    }
+
+    /// <summary>Lets the first request to an endpoint reach the server, then loses its reply, as a dropped connection does.</summary>
+    private sealed class LosesFirstReply(string endpoint) : DelegatingHandler(new SocketsHttpHandler())
+    {
+        private int sent;
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            var reply = await base.SendAsync(request, ct);
+            if (request.RequestUri!.Segments[^1] == endpoint && Interlocked.Increment(ref sent) == 1)
+                throw new HttpRequestException("the connection dropped before the reply arrived");
+            return reply;
+        }
+    }
+
     [Theory]
     [InlineData(1, 1f, 1.0099999904632568, 3, "%1 Tap Crit Chance")]
     [InlineData(0, 1f, 1.25, 3, "%25 Tap Damage")]

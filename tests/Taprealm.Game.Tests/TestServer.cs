@@ -46,6 +46,17 @@ public sealed class TestServer : IAsyncDisposable
     public Task BanAsync(int playerId) =>
         server.Services.GetRequiredService<AccountStore>().SetBannedAsync(playerId, true, CancellationToken.None);
 
+    /// <summary>All the rank points the server has counted for a player, every week together.</summary>
+    public async Task<long> RankPointsCountedAsync(int playerId)
+    {
+        await using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(Folder, "server.db")};Mode=ReadOnly");
+        await db.OpenAsync();
+        using var query = db.CreateCommand();
+        query.CommandText = "SELECT COALESCE(SUM(points), 0) FROM weekly_points WHERE player_id = $id";
+        query.Parameters.AddWithValue("$id", playerId);
+        return (long)(await query.ExecuteScalarAsync())!;
+    }
+
     public async ValueTask DisposeAsync()
     {
         await server.DisposeAsync();
