@@ -228,12 +228,13 @@ public class AscendTests
         foreach (int id in Enumerable.Range(0, 16).Except(missing)) db.activeSkills.Add(AscendSkillsDatabase.instance.NewSkill(id));
         db.souls = 10;
         db.activesoulsprice = 5;
-        int? range = null;
-        game.Random.RangePick = (min, max) => { range = max - min; return min + pick; };
+        // Other draws (an advertisement loading, an enemy) may share the frame: only the draw over the missing skills is steered.
+        var ranges = new List<int>();
+        game.Random.RangePick = (min, max) => { ranges.Add(max - min); return max - min == missing.Length ? min + pick : min; };
         OpenAscendScreen(game);
 
         game.Click("activeskillgeneratebutton");
-        Assert.Equal(missing.Length, range);
+        Assert.Contains(missing.Length, ranges);
         Assert.Equal(expected, db.activeSkills[^1].id);
         Assert.Equal((5.0, 9f), (db.souls, db.activesoulsprice));
         var skill = db.activeSkills[^1];
