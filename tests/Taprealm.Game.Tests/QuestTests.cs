@@ -1,3 +1,4 @@
+using Taprealm.Game.Monetization;
 using Taprealm.Game.Progression;
 using Taprealm.Game.State;
 
@@ -74,7 +75,8 @@ public class QuestTests
     {
         using var game = WithQuestsOpen(db => db.DailyQuests[1].currentsayi = 200);
         game.Click("questtab1");
-        game.AwaitServer(() => game.Shown("dailylist") && game.Find("dailylist").Children.Count == 4);
+        game.AwaitServer(() => game.Shown("dailylist"));
+        Assert.Equal(4, game.Find("dailylist").Children.Count);
         Assert.True(game.Shown("rewardedekran1"));
         Assert.False(game.Shown("rewardedekran0"));
         Assert.Equal("Kill 200 Enemies", RowText(game, "dailyrow1"));
@@ -103,6 +105,32 @@ public class QuestTests
         Assert.Equal(gems + 10, game.Db.diamond);
         Assert.Equal((gems + 10).ToString(), game.Label("diamondtext"));
         Assert.False(game.Shown("loadingekran"));
+    }
+
+    [Fact]
+    public void The_watched_daily_video_pays_10_gems_once_and_leaves_the_video_quest_claimed_at_1_of_1()
+    {
+        using var game = WithQuestsOpen();
+        game.Click("questtab1");
+        // The daily tab shows once the server's answer has come.
+        game.AwaitServer(() => game.Shown("dailylist"));
+        game.RunUntil(() => GoogleAds.instance.rewardedAd?.IsLoaded() == true, 400);
+        int gems = game.Db.diamond;
+
+        game.Click("dailyclaim3");
+        Assert.True(game.Shown("advideo"));
+        game.RunUntil(() => game.Label("advideocountdown") == "Reward earned!", 400);
+        game.AwaitServer(() => ConnectionData.instance.gorev4 == 0);
+        Assert.Equal(gems + 10, game.Db.diamond);
+        Assert.Equal(1, game.Db.DailyQuests[3].currentsayi);
+        Assert.True(game.Shown("dailyclaimed3"));
+        Assert.Equal("1 / 1", BarText(game, "dailyrow3"));
+
+        game.Click("advideoclose");
+        Assert.False(game.Shown("advideo"));
+        Assert.True(game.Shown("QuestsEkran"));
+        game.Seconds(2);
+        Assert.Equal(gems + 10, game.Db.diamond);
     }
 
     [Fact]

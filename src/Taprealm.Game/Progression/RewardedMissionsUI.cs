@@ -1,4 +1,5 @@
 using Taprealm.Game.Combat;
+using Taprealm.Game.Monetization;
 using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Powerups;
@@ -44,6 +45,14 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
 
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
     private static ConnectionData Daily => ConnectionData.instance;
+
+    protected internal override void Awake()
+    {
+        // The broker lives for the run and this screen comes back with every main scene: list the video quest once,
+        // and let it reach whichever screen is current.
+        var ads = GoogleAds.instance.rewards;
+        if (!ads.Exists(r => r.AdType == GoogleAds.DailyVideo)) ads.Add((GoogleAds.DailyVideo, () => instance?.DailyRewardedMissionOdulAl(VideoQuest)));
+    }
 
     protected internal override void Start() => CheckRewardedExclamation();
 
@@ -175,9 +184,8 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         RewardedDailyMissionsInstantiate();
     }
 
-    /// <summary>The video quest's button: a watched "dailyvideo" video claims quest 3 through
-    /// <see cref="DailyRewardedMissionOdulAl"/>. Until rewarded videos exist it asks for nothing.</summary>
-    public void RequestDailyVideo() { }
+    /// <summary>The video quest's button: a watched "dailyvideo" video claims quest 3 on the server.</summary>
+    private void RequestDailyVideo() => GoogleAds.instance.UserChoseToWatchAd(GoogleAds.DailyVideo);
 
     public void CheckRewardedExclamation()
     {
