@@ -121,6 +121,7 @@ public class AscendTests
         Assert.False(game.Shown("ascendanimation"));
         Assert.False(Ascend.ascendingbool);
         Assert.True(AscendHint(game));
+        Assert.False(game.Shown("lock" + Padlocks.Ascend));   // the first ascend opens the ascend tab
         game.RunUntil(() => EnemyScript.instance.canAttackEnemy);
     }
 
