@@ -105,6 +105,25 @@ public class QuestTests
         Assert.Equal(gems + 10, game.Db.diamond);
         Assert.Equal((gems + 10).ToString(), game.Label("diamondtext"));
         Assert.False(game.Shown("loadingekran"));
+        Assert.Equal(1, ConnectionData.instance.gorev2);
+        Assert.True(game.Shown("dailyclaim1"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quest_gems_are_in_the_save_when_the_game_closes_during_their_fly_in(bool sceneChangesFirst)
+    {
+        using var game = WithQuestsOpen(db => db.RewardedQuests[3].currentsayi = 200);
+        int gems = game.Db.diamond;
+        game.Click("rewardedclaim3");
+        game.Seconds(0.5f);
+        if (sceneChangesFirst) game.Host.LoadSceneNow(Taprealm.Game.Scenes.LoginScene.Index);
+        game.Host.Quit();
+
+        var saved = SaveFileTests.ReadSave(game.SavePath);
+        Assert.Equal(gems + 5, saved.diamond);
+        Assert.Equal((600.0, 0.0), (saved.RewardedQuests[3].sayi, saved.RewardedQuests[3].currentsayi));
     }
 
     [Fact]
