@@ -12,9 +12,9 @@ namespace Taprealm.Bench;
 [MemoryDiagnoser]
 public class GameBenchmarks
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = BenchGame.Frame;
+    private BenchGame game = null!;
     private GameHost host = null!;
-    private string folder = "";
     private SendGameData sync = null!;
 
     // The periodic save and sync, and the skills' one-second refresh, are measured on their own, not as part of a frame.
@@ -28,19 +28,8 @@ public class GameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "taprealm-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        host = new GameHost(new GameHostOptions
-        {
-            DataFolder = folder,
-            Settings = GameSettings.Defaults(),
-            Log = new GameLog(null, toStderr: false),
-        });
-        TaprealmGame.Start(host);
-        host.Tick(Frame);
-        // Straight to the battlefield: the login is not what is measured here.
-        host.LoadSceneNow(MainScene.Index);
-        while (!EnemyScript.instance.canAttackEnemy) host.Tick(Frame);
+        game = new BenchGame();
+        host = game.Host;
         sync = host.Find("controllers")!.GetBehaviour<SendGameData>()!;
         var db = Newplayer.instance.gamedatabase;
         for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
@@ -58,8 +47,7 @@ public class GameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(folder, true);
+        game.Dispose();
     }
 
     [Benchmark]

@@ -13,9 +13,9 @@ namespace Taprealm.Bench;
 [MemoryDiagnoser]
 public class MissionBenchmarks
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = BenchGame.Frame;
+    private BenchGame game = null!;
     private GameHost host = null!;
-    private string folder = "";
 
     [Params(true, false)]
     public bool AllComplete { get; set; }
@@ -23,18 +23,8 @@ public class MissionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "taprealm-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        host = new GameHost(new GameHostOptions
-        {
-            DataFolder = folder,
-            Settings = GameSettings.Defaults(),
-            Log = new GameLog(null, toStderr: false),
-        });
-        TaprealmGame.Start(host);
-        host.Tick(Frame);
-        host.LoadSceneNow(MainScene.Index);
-        while (!EnemyScript.instance.canAttackEnemy) host.Tick(Frame);
+        game = new BenchGame();
+        host = game.Host;
         var db = Newplayer.instance.gamedatabase;
         db.tapupgradelevel = 25;
         foreach (var m in db.missions) m.currentsayi = AllComplete ? m.sayi : 0;
@@ -46,8 +36,7 @@ public class MissionBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        Directory.Delete(folder, true);
+        game.Dispose();
     }
 
     [Benchmark]
