@@ -150,6 +150,23 @@ public class EnemyTests
         Assert.True(Enemy.bosstimer < 29.5f);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Claiming_the_veteran_mission_past_its_boss_position_still_ends_the_stage(int position)
+    {
+        using var game = TestGame.InMainScene();
+        for (int i = 1; i < position; i++) Kill(game);
+        Assert.Equal(position, game.Db.altstage);
+        game.Db.permanentMissions[8].isClaimed = true;
+        int stage = game.Db.stage;
+
+        Kill(game);
+
+        Assert.Equal(stage + 1, game.Db.stage);
+        Assert.Equal(1, game.Db.altstage);
+    }
+
     [Fact]
     public void A_restart_at_the_boss_meets_it_with_a_full_countdown()
     {

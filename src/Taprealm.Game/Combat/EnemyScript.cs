@@ -132,7 +132,8 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
     public void CheckEnemyStage()
     {
         int k = KacStage();
-        if (Db.altstage == k)
+        // Past the boss counts as the boss: claiming the veteran mission mid-stage can leave the position beyond it.
+        if (Db.altstage >= k)
         {
             Sounds.instance.LevelUpSound();
             stageanim.SetTrigger("trigger");
