@@ -15,16 +15,9 @@ public class AscendWindowTests
         var (skillsShot, offerShot) = (Path.Combine(folder.Path, "ascend-skills.png"), Path.Combine(folder.Path, "ascend-offer.png"));
         var labels = Path.Combine(folder.Path, "labels.txt");
 
-        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
-        [
-            "--data", data, "--frames", "240", "--click-interval", "3",
-            "--wait-for", "usernamefield", "--type", $"usernamefield=asc{Environment.ProcessId % 100000}", "--click", "loginbutton",
-            "--wait-for", "taparea",
-        ]);
-        Assert.True(exit == 0, $"first start: exit code {exit}\n{output}");
-        SkillWindowTests.EditSave(Path.Combine(data, Newplayer.SaveFileName), Ascended);
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "asc", Ascended);
 
-        (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
         [
             "--data", data, "--frames", "200", "--wait-for", "taparea", "--click", "tab4", "--wait-for", "ascendskill1",
             "--screenshot", skillsShot, "--dump-labels", labels,

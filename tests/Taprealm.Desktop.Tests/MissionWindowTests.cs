@@ -16,16 +16,9 @@ public class MissionWindowTests
         var shot = Path.Combine(folder.Path, "missions.png");
         var labels = Path.Combine(folder.Path, "labels.txt");
 
-        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
-        [
-            "--data", data, "--frames", "240", "--click-interval", "3",
-            "--wait-for", "usernamefield", "--type", $"usernamefield=mis{Environment.ProcessId % 100000}", "--click", "loginbutton",
-            "--wait-for", "taparea",
-        ]);
-        Assert.True(exit == 0, $"first start: exit code {exit}\n{output}");
-        SkillWindowTests.EditSave(Path.Combine(data, Newplayer.SaveFileName), MissionsUnderWay);
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "mis", MissionsUnderWay);
 
-        (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
         [
             "--data", data, "--frames", "200", "--click-interval", "6",
             "--wait-for", "tab2", "--click", "tab2",

@@ -20,16 +20,9 @@ public class SkillWindowTests
         var shot = Path.Combine(folder.Path, "skills.png");
         var labels = Path.Combine(folder.Path, "labels.txt");
 
-        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
-        [
-            "--data", data, "--frames", "240", "--click-interval", "3",
-            "--wait-for", "usernamefield", "--type", $"usernamefield=skl{Environment.ProcessId % 100000}", "--click", "loginbutton",
-            "--wait-for", "taparea",
-        ]);
-        Assert.True(exit == 0, $"first start: exit code {exit}\n{output}");
-        EditSave(Path.Combine(data, Newplayer.SaveFileName), LateGame);
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "skl", LateGame);
 
-        (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
         [
             "--data", data, "--frames", "300", "--click-interval", "6",
             "--wait-for", "skill4", "--click", "skill1", "--click", "skill3",

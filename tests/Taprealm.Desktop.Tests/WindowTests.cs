@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 
@@ -41,6 +42,19 @@ public class WindowTests
     private static bool IsZero(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out double v) && v == 0 ||
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v == 0;
+
+    /// <summary>Signs a new player up in the real window, then changes its save so the next start begins there.</summary>
+    internal static async Task NewPlayerWithSave(string display, string work, string data, string namePrefix, Action<Gamedatabase> change)
+    {
+        var (exit, output) = await RunDesktop(display, work,
+        [
+            "--data", data, "--frames", "240", "--click-interval", "3",
+            "--wait-for", "usernamefield", "--type", $"usernamefield={namePrefix}{Environment.ProcessId % 100000}", "--click", "loginbutton",
+            "--wait-for", "taparea",
+        ]);
+        Assert.True(exit == 0, $"first start: exit code {exit}\n{output}");
+        SkillWindowTests.EditSave(Path.Combine(data, Newplayer.SaveFileName), change);
+    }
 
     internal static async Task<(int Exit, string Output)> RunDesktop(string display, string work, List<string> args)
     {
