@@ -1,0 +1,141 @@
+using System.Collections;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Online.Requests;
+using Taprealm.Game.Platform;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Online;
+
+/// <summary>The guild raid attack: 30 seconds of touches, each dealing a tenth of the eggs owned, then the damage is
+/// reported and the player goes back to the main scene.</summary>
+public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScript>
+{
+    public const int MainScene = 1;
+    public const float AttackSeconds = 30f;
+    /// <summary>How long the raid's death plays before the report goes out.</summary>
+    public const float DieSeconds = 1.5f;
+
+    public float raidmaxhp;
+    public float raidhp;
+    public float totaldamage;
+    public float timer;
+    public bool canAttackRaid;
+
+    public GameObject raidhpslider = null!;
+    public GameObject suretext = null!;
+    public GameObject m_image = null!;
+    public GameObject m_parent = null!;
+    public GameObject loadingekran = null!;
+    public RaidAnimations raid = null!;
+
+    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+
+    protected internal override void Start() => StartCoroutine(LoadRaidWhenFree());
+
+    // The raid page of the scene just left may still be asking; its answer is not ours, so wait for our own.
+    private IEnumerator LoadRaidWhenFree()
+    {
+        loadingekran.SetActive(true);
+        yield return new WaitUntil(() => !Host.Server.Busy(GuildRaidPageRequest.Name));
+        Run(LoadRaid());
+    }
+
+    private async Task LoadRaid()
+    {
+        var answer = await Host.Server.SendAsync(new GuildRaidPageRequest(Db.playerid));
+        if (IsDestroyed) return;
+        loadingekran.SetActive(false);
+        if (!answer.Answered)
+        {
+            Host.Log.Write("Error: " + answer.Error);
+            return;
+        }
+        try
+        {
+            raidmaxhp = (float)answer.Reply!.MaxHp;
+            raidhp = (float)answer.Reply.Hp;
+        }
+        catch (UnreadableReplyException e)
+        {
+            Host.Log.Write("Error: raid reply unreadable: " + e.Message);
+            return;
+        }
+        AttackStart();
+    }
+
+    private void AttackStart()
+    {
+        RaidHpGuncelle();
+        timer = AttackSeconds;
+        canAttackRaid = true;
+        suretext.Label!.Text = "You have " + timer.ToString("f2") + " seconds to kill the raid";
+    }
+
+    protected internal override void Update(float dt)
+    {
+        if (!canAttackRaid) return;
+        if (timer > 0)
+        {
+            timer -= dt;
+            // The last frame can overshoot zero; the clock never reads below it.
+            suretext.Label!.Text = Math.Max(timer, 0f).ToString("f2");
+        }
+        else
+        {
+            suretext.Label!.Text = "0";
+            canAttackRaid = false;
+            Bitis();
+        }
+    }
+
+    public void TakeDamage()
+    {
+        if (!canAttackRaid) return;
+        float damage = Db.egg / 10f;
+        if (raidhp > 0)
+        {
+            Sounds.instance.TapSound();
+            raid.SetAnimationState(raid.hurt);
+            raidhp -= damage;
+            totaldamage += damage;
+            RaidHpGuncelle();
+            FloatingNumber(CurrencyConverter.Convert(damage, false, false));
+        }
+        else
+        {
+            // The raid's death shows on the touch after the one that emptied it.
+            raid.SetAnimationState(raid.die);
+            canAttackRaid = false;
+            Invoke(Bitis, DieSeconds);
+        }
+    }
+
+    private void RaidHpGuncelle()
+    {
+        raidhpslider.ValueBar!.Value = raidhp / raidmaxhp;
+        raidhpslider.GetChild(0).Label!.Text = raidhp > 0 ? CurrencyConverter.Convert(raidhp, false, false) + " Hp" : "0 Hp";
+    }
+
+    private void FloatingNumber(string text)
+    {
+        var number = Host.Instantiate(m_image, m_parent);
+        number.SetActive(true);
+        number.FindDeep("text")!.Label!.Text = text;
+    }
+
+    /// <summary>The attack is over: report its damage, then go back.</summary>
+    public void Bitis() => Run(ReportAttack());
+
+    private async Task ReportAttack()
+    {
+        loadingekran.SetActive(true);
+        var answer = await Host.Server.SendAsync(new AttackRaidRequest(Db.playerid, totaldamage));
+        if (IsDestroyed) return;
+        loadingekran.SetActive(false);
+        if (answer.Answered) SahneDegis();
+        else Host.Log.Write("Error: " + answer.Error);
+    }
+
+    /// <summary>The leave button, and the way back after a reported attack.</summary>
+    public void SahneDegis() => Host.LoadScene(MainScene);
+}
