@@ -38,6 +38,25 @@ public sealed class GameRules
     /// </summary>
     public int RankPointsLevelBonusMax { get; set; } = 2000;
 
+    /// <summary>Longest guild name and chat message, in UTF-16 units.</summary>
+    public int GuildNameMaxLength { get; set; } = 20;
+    public int ChatMessageMaxLength { get; set; } = 200;
+
+    /// <summary>The client waits this long between messages; the server holds it to that too.</summary>
+    public TimeSpan ChatWait { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Messages a guild keeps (the older ones go); the chat page shows them all.</summary>
+    public int ChatMessagesKept { get; set; } = 50;
+
+    /// <summary>How long a member rests after an attack on the guild raid.</summary>
+    public TimeSpan RaidAttackRest { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>How long after a raid dies the next one, a level up, spawns.</summary>
+    public TimeSpan RaidRespawn { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>The most damage one attack report counts; the raid's hit points left bound it too.</summary>
+    public double RaidDamageMax { get; set; } = 1e12;
+
     internal IEnumerable<string> Problems()
     {
         if (UserNameMinLength < 1 || UserNameMaxLength < UserNameMinLength)
@@ -50,6 +69,11 @@ public sealed class GameRules
         if (ErrorReportMaxLength < 1) yield return "Game:ErrorReportMaxLength must be positive";
         if (RankPointsStageSlack < 0 || RankPointsLevelBonusMax < 0)
             yield return "Game:RankPointsStageSlack and Game:RankPointsLevelBonusMax must not be negative";
+        if (GuildNameMaxLength < 1 || ChatMessageMaxLength < 1 || ChatMessagesKept < 1)
+            yield return "Game:GuildNameMaxLength, Game:ChatMessageMaxLength and Game:ChatMessagesKept must be positive";
+        if (ChatWait < TimeSpan.Zero || RaidAttackRest < TimeSpan.Zero || RaidRespawn < TimeSpan.Zero)
+            yield return "Game:ChatWait, Game:RaidAttackRest and Game:RaidRespawn must not be negative";
+        if (!(RaidDamageMax > 0) || double.IsInfinity(RaidDamageMax)) yield return "Game:RaidDamageMax must be a positive number";
     }
 }
 

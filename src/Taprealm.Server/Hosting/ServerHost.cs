@@ -71,7 +71,9 @@ public static class ServerHost
             .MapRankPointsApi()
             .MapEventsApi()
             .MapErrorsApi()
-            .MapOfflineRewardsApi();
+            .MapOfflineRewardsApi()
+            .MapGuildsApi()
+            .MapGuildMembersApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
 

@@ -15,6 +15,7 @@ internal static class StorageServices
         services.TryAddSingleton<OfflineRewardStore>();
         services.TryAddSingleton<RankPointsStore>();
         services.TryAddSingleton<ErrorReportStore>();
+        services.TryAddSingleton<GuildStore>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }

@@ -21,6 +21,20 @@ public abstract class ServerTest(ServerFixture fixture) : IDisposable
 
     protected Task<Player> NewPlayer() => Client.CreatePlayerAsync();
 
+    /// <summary>More players than one address may sign up: each batch comes from a fresh address.</summary>
+    protected async Task<Player[]> NewPlayers(int count)
+    {
+        var players = new List<Player>();
+        while (players.Count < count)
+        {
+            var signUp = Fixture.NewClient();
+            using var _ = signUp.Http;
+            var batch = Math.Min(count - players.Count, ServerFixture.AddressPermits);
+            players.AddRange(await Task.WhenAll(Enumerable.Range(0, batch).Select(_ => signUp.CreatePlayerAsync())));
+        }
+        return [.. players];
+    }
+
     protected async Task<DateTimeOffset> CreatedAt(Player p) =>
         (await Fixture.Store<AccountStore>().GetPlayerAsync(p.Id, default))!.CreatedAt;
 
