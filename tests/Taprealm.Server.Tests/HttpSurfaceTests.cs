@@ -58,7 +58,7 @@ public abstract class HttpSurfaceTests(ServerFixture fixture) : ServerTest(fixtu
     }
 
     [SkippableTheory]
-    [InlineData("POST", "GuildMainInfos.php")]
+    [InlineData("POST", "NoSuchScript.php")]
     [InlineData("POST", "nothing/here.php")]
     [InlineData("GET", "favicon.ico")]
     public async Task Unknown_endpoints_are_404(string method, string path)
