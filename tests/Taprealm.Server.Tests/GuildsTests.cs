@@ -204,7 +204,7 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
     }
 
     [SkippableFact]
-    public async Task A_guild_its_leader_deletes_leaves_no_member_or_application_behind()
+    public async Task A_guild_its_leader_deletes_leaves_no_member_application_or_chat_behind()
     {
         Fixture.SkipIfUnavailable();
         var (leader, member, applicant) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
@@ -212,6 +212,7 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
         var guild = await Client.FoundAsync(leader, name);
         await Client.JoinAsync(leader, guild, member);
         await Client.ApplyAsync(applicant, guild);
+        Assert.Equal(HttpStatusCode.OK, (await Client.SendChatAsync(member, "bye")).Status);
 
         Assert.Equal("Guild Deleted", (await Client.RemoveAsync(leader, leader)).Body);
         Assert.Equal(0, await Fixture.Store<GuildStore>().CountRowsAsync(guild, default));

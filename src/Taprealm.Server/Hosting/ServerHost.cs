@@ -73,7 +73,8 @@ public static class ServerHost
             .MapErrorsApi()
             .MapOfflineRewardsApi()
             .MapGuildsApi()
-            .MapGuildMembersApi();
+            .MapGuildMembersApi()
+            .MapGuildChatApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
 

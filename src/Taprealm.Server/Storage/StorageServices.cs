@@ -16,6 +16,7 @@ internal static class StorageServices
         services.TryAddSingleton<RankPointsStore>();
         services.TryAddSingleton<ErrorReportStore>();
         services.TryAddSingleton<GuildStore>();
+        services.TryAddSingleton<GuildChatStore>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }

@@ -55,3 +55,16 @@ public static class GuildSteps
     public static long[] Ids(this Reply rows) =>
         rows.Body.Length == 0 ? [] : rows.Pieces.Where((_, i) => i % 3 == 2).Select(long.Parse).ToArray();
 }
+
+public static class ChatSteps
+{
+    public static Task<Reply> SendChatAsync(this GameClient c, Player p, string message) =>
+        c.PostAsync("SendChat.php", p.Secret, ("userid", p.IdText), ("message", message));
+
+    public static Task<Reply> GetChatAsync(this GameClient c, Player p) =>
+        c.PostAsync("GetChat.php", p.Secret, ("userid", p.IdText));
+
+    /// <summary>The message texts of a chat reply, in its order.</summary>
+    public static string[] Texts(this Reply chat) =>
+        chat.Body.Length == 0 ? [] : chat.Pieces.Where((_, i) => i % 4 == 1).ToArray();
+}
