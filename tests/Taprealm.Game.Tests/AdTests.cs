@@ -15,11 +15,12 @@ public class AdTests
     private static void UntilLoaded(TestGame game) =>
         game.RunUntil(() => GoogleAds.instance.rewardedAd?.IsLoaded() == true, 400);
 
-    /// <summary>Counts the grants of a test reward listed under <paramref name="adType"/>.</summary>
+    /// <summary>Counts the grants of a test reward listed under <paramref name="adType"/>, first in the table so it
+    /// takes the type over from the game's own reward.</summary>
     private static Func<int> CountRewards(string adType)
     {
         int paid = 0;
-        GoogleAds.instance.rewards.Add((adType, () => paid++));
+        GoogleAds.instance.rewards.Insert(0, (adType, () => paid++));
         return () => paid;
     }
 

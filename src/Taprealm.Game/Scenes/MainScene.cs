@@ -21,6 +21,10 @@ public static class MainScene
         ActiveSkills.Build(parts);
         FloatingNumbers.Build(parts);
         AscendPanel.Build(parts);
+        PetDialog.Build(parts);
+        PetGemDialog.Build(parts);
+        PetSlotDialog.Build(parts);
+        PetDrawnPanel.Build(parts);
         SettingsPanel.Build(parts);
         QuestsPanel.Build(parts);
         NoticePanel.Build(parts);

@@ -29,6 +29,7 @@ internal sealed class MainParts
     public MysqliOyuniciConn Online { get; }
     public BasmaliSkillerUI Skills { get; private init; } = null!;
     public AscendUI Ascend { get; private init; } = null!;
+    public PetSystem Pets { get; private init; } = null!;
     /// <summary>0 is the tap upgrade button, k the upgrade button of hero k.</summary>
     public GameObject[] UpgradeButtons { get; } = new GameObject[TapScript.HeroCount + 1];
 
@@ -39,7 +40,8 @@ internal sealed class MainParts
         controllers.AddBehaviour(new Sounds());
         controllers.AddBehaviour(new AscendSkillsDatabase());
         var ascend = controllers.AddBehaviour(new AscendUI());
-        controllers.AddBehaviour(new PetSystem());
+        controllers.AddBehaviour(new PetsDatabase());
+        var pets = controllers.AddBehaviour(new PetSystem());
         controllers.AddBehaviour(new BoostsScreen());
         controllers.AddBehaviour(new FlyingAnimal());
         controllers.AddBehaviour(new PermanentMissionsUI());
@@ -52,6 +54,6 @@ internal sealed class MainParts
         controllers.AddBehaviour(new SendGameData());
         var online = controllers.AddBehaviour(new MysqliOyuniciConn());
         var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
-        return new MainParts(root, templates, ui, tap, enemy, online) { Skills = skills, Ascend = ascend };
+        return new MainParts(root, templates, ui, tap, enemy, online) { Skills = skills, Ascend = ascend, Pets = pets };
     }
 }
