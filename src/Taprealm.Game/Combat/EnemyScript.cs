@@ -123,6 +123,8 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         Sounds.instance.CoinSound();
         CheckEnemyStage();
         UIScript.instance.UpdateCoinText();
+        PetSystem.instance.PetTapAutoUpgrade();
+        PetSystem.instance.PetHeroesAutoUpgrade();
         BoostsScreen.instance.TimeLapseTextGuncelle();
         EnemySpawn();
         Ascend.ButtonImageGuncelle();
