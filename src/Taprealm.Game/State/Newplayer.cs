@@ -134,6 +134,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         {
             gamedatabase = Files.Read(saveFile);
             VersionKontrol();
+            MendPets();
         }
         catch (Exception e)
         {
@@ -151,6 +152,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     {
         gamedatabase = record;
         VersionKontrol();
+        MendPets();
         ReadError = null;
         StateInPlace();
         SavetoJson();
@@ -170,6 +172,11 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
             gamedatabase.version = 2;
         }
         if (gamedatabase.version == 2) gamedatabase.version = 3;
+    }
+
+    private void MendPets()
+    {
+        foreach (var note in PetListRepair.Mend(gamedatabase)) Host.Log.Write("the save's pet list was damaged: " + note);
     }
 
     public System.Collections.IEnumerator CheckId()
