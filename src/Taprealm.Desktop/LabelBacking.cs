@@ -19,6 +19,8 @@ internal readonly record struct LabelBacking(Color Behind, bool Stroked)
         ["panel:notice"] = _ => OverWhite(Palette.Notice),
         ["panel:top"] = _ => Palette.TopBarBottom,
         ["panel:tabs"] = _ => Palette.TabBarTop,
+        ["guild:ownrow"] = _ => Palette.Over(Palette.CardSheen, Palette.GuildOwnRow),
+        ["guild:bubble"] = _ => Palette.ChatBubble,
     };
 
     public static LabelBacking Of(GameObject label)

@@ -131,35 +131,36 @@ internal sealed class Text
         ownFont = false;
     }
 
-    public float Measure(string line, float size)
+    public float Measure(string line, float size, bool tags = true)
     {
         float width = 0;
-        foreach (var (piece, icon) in Segments(line))
+        foreach (var (piece, icon) in Segments(line, tags))
             width += icon >= 0 ? size * 1.05f : MeasurePlain(piece, size);
         return width;
     }
 
     /// <param name="outline">A stroke of this colour around every letter, for text over pictures and coloured faces:
     /// the letters are then read against the stroke, whatever lies behind it.</param>
+    /// <param name="tags">False draws icon tags as the letters they are.</param>
     public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, bool autoFit = false, bool shadow = true,
-        Color? outline = null)
+        Color? outline = null, bool tags = true)
     {
         var lines = value.Split('\n');
         if (autoFit && r.Width > 8)
         {
             // Long numbers shrink to fit their box rather than spill out of it.
-            float widest = lines.Max(l => Measure(l, size));
+            float widest = lines.Max(l => Measure(l, size, tags));
             if (widest > r.Width - 6) size = Math.Max(size * 0.6f, size * (r.Width - 6) / widest);
         }
         float lineHeight = size * 1.18f;
         float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         for (int i = 0; i < lines.Length; i++)
-            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline);
+            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline, tags);
     }
 
-    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline)
+    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline, bool tags)
     {
-        float width = Measure(line, size);
+        float width = Measure(line, size, tags);
         float x = align switch
         {
             TextAlign.Left => r.X + 4,
@@ -167,7 +168,7 @@ internal sealed class Text
             _ => r.X + (r.Width - width) / 2,
         };
         float alpha = color.A / 255f;
-        foreach (var (piece, icon) in Segments(line))
+        foreach (var (piece, icon) in Segments(line, tags))
         {
             if (icon >= 0)
             {
@@ -215,8 +216,13 @@ internal sealed class Text
         piece.Length == 0 ? 0 : Raylib.MeasureTextEx(font, piece, size, size * spacingFactor).X;
 
     /// <summary>Splits a line into plain pieces and icons (icon -1 means plain text).</summary>
-    private static IEnumerable<(string Text, int Icon)> Segments(string line)
+    private static IEnumerable<(string Text, int Icon)> Segments(string line, bool tags)
     {
+        if (!tags)
+        {
+            yield return (line, -1);
+            yield break;
+        }
         int at = 0;
         while (at < line.Length)
         {

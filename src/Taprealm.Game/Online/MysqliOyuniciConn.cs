@@ -7,16 +7,45 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Online;
 
 /// <summary>The main scene's online client: daily quest information and claims, ascend rank points, the guild's
-/// ascend points and the lucky bat event window. Its exchanges share one loading indicator, shown while any is under
-/// way. A call while an exchange of its kind is under way sends nothing and reports nothing done.</summary>
-public sealed class MysqliOyuniciConn : SingletonBehaviour<MysqliOyuniciConn>
+/// ascend points, the lucky bat event window, and the guild screens' exchanges (one file per feature). Its exchanges
+/// share one loading indicator, shown while any is under way. A call while an exchange of its kind is under way sends
+/// nothing and reports nothing done.</summary>
+public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyuniciConn>
 {
+    public static readonly Color ErrorColour = Color.Rgb(255, 162, 139);
+    public static readonly Color SuccessColour = Color.Rgb(210, 255, 201);
+
     public GameObject loadingekran = null!;
     public LuckyBatEvent luckyBatEvent = new();
 
     private int exchangesUnderWay;
+    private readonly Dictionary<GameObject, int> messagesShown = new();
 
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+
+    protected internal override void Update(float dt)
+    {
+        if (chatmessagetimer > 0) chatmessagetimer -= dt;
+        timetextguncelletimer += dt;
+        if (timetextguncelletimer > 1)
+        {
+            if (guilduiyazdiracik) TextUpdate();
+            timetextguncelletimer = 0;
+        }
+    }
+
+    /// <summary>Shows a message in its panel's label and hides the panel after <paramref name="seconds"/> (never when
+    /// null). A newer message in the same panel keeps its own time.</summary>
+    public void ShowMessage(GameObject panel, string text, Color colour, float? seconds = GuildsSearchUI.MessageSeconds)
+    {
+        var label = panel.GetChild(0).Label!;
+        label.Text = text;
+        label.Color = colour;
+        panel.SetActive(true);
+        int shown = messagesShown[panel] = messagesShown.GetValueOrDefault(panel) + 1;
+        if (seconds is { } s)
+            Invoke(() => { if (messagesShown[panel] == shown) panel.SetActive(false); }, s);
+    }
 
     /// <summary>Refreshes the daily values from the login reply; true when they were applied.</summary>
     public async Task<bool> GetDailyRewardInfo(int id)
@@ -71,7 +100,7 @@ public sealed class MysqliOyuniciConn : SingletonBehaviour<MysqliOyuniciConn>
     public async Task LuckyBatEventCheck(int eventid)
     {
         // A background check: it never shows the loading indicator.
-        var answer = await Exchange(new BatEventRequest(eventid), showLoading: false);
+        var answer = await Exchange(new BatEventRequest(eventid), showLoading: false, logFailure: false);
         if (!answer.Answered) return;
         var (start, end, now) = answer.Reply;
         luckyBatEvent.baslangic = start;
@@ -82,21 +111,25 @@ public sealed class MysqliOyuniciConn : SingletonBehaviour<MysqliOyuniciConn>
     }
 
     /// <summary>Sends the request with the loading indicator up, and takes it down however the exchange ends.</summary>
-    private async Task<ServerAnswer<T>> Exchange<T>(ServerRequest<T> request, bool showLoading = true)
+    private async Task<ServerAnswer<T>> Exchange<T>(ServerRequest<T> request, bool showLoading = true, bool logFailure = true)
     {
-        if (Host.Server.Busy(request.Endpoint)) return ServerAnswer<T>.Busy;
-        if (!showLoading) return await Host.Server.SendAsync(request);
-        exchangesUnderWay++;
-        loadingekran.SetActive(true);
+        var server = Host.Server;
+        var log = Host.Log;
+        if (server.Busy(request.Endpoint)) return ServerAnswer<T>.Busy;
+        if (showLoading)
+        {
+            exchangesUnderWay++;
+            loadingekran.SetActive(true);
+        }
         try
         {
-            var answer = await Host.Server.SendAsync(request);
-            if (!answer.Answered) Host.Log.Write("Error: " + answer.Error);
+            var answer = await server.SendAsync(request);
+            if (logFailure && answer.Status is AnswerStatus.Failed or AnswerStatus.Unreadable) log.Write("Error: " + answer.Error);
             return answer;
         }
         finally
         {
-            if (--exchangesUnderWay == 0) loadingekran.SetActive(false);
+            if (showLoading && --exchangesUnderWay == 0) loadingekran.SetActive(false);
         }
     }
 }

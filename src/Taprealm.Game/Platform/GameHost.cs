@@ -426,7 +426,7 @@ public sealed class GameHost : IDisposable
             Rect = source.Rect,
             StackSpacing = source.StackSpacing,
             BlocksInput = source.BlocksInput,
-            Label = source.Label is { } l ? new Label { Text = l.Text, Color = l.Color, FontSize = l.FontSize, Align = l.Align } : null,
+            Label = source.Label is { } l ? new Label { Text = l.Text, Color = l.Color, FontSize = l.FontSize, Align = l.Align, SpriteTags = l.SpriteTags } : null,
             Image = source.Image is { } im ? new Image { Sprite = im.Sprite, Tint = im.Tint, Alpha = im.Alpha } : null,
             Button = source.Button is { } bt ? CloneButton(bt) : null,
             ValueBar = source.ValueBar is { } v ? new ValueBar { Value = v.Value, Fill = v.Fill } : null,

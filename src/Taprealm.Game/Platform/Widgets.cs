@@ -16,6 +16,8 @@ public sealed class Label
     public Color Color { get; set; } = Color.White;
     public float FontSize { get; set; } = 22;
     public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Off for text other players wrote (names, chat): a typed "&lt;sprite=0&gt;" then shows as typed.</summary>
+    public bool SpriteTags { get; set; } = true;
 }
 
 /// <summary>A picture drawn by the renderer from a sprite key (all art is procedural).</summary>

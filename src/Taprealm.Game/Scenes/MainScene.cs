@@ -27,6 +27,7 @@ public static class MainScene
         PetDrawnPanel.Build(parts);
         SettingsPanel.Build(parts);
         QuestsPanel.Build(parts);
+        GuildPanel.Build(parts);
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);

@@ -53,6 +53,7 @@ internal sealed class MainParts
         controllers.AddBehaviour(new RewardedMissionsUI());
         controllers.AddBehaviour(new SendGameData());
         var online = controllers.AddBehaviour(new MysqliOyuniciConn());
+        controllers.AddBehaviour(new GuildsSearchUI());
         var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
         return new MainParts(root, templates, ui, tap, enemy, online) { Skills = skills, Ascend = ascend, Pets = pets };
     }

@@ -1,0 +1,207 @@
+using System.Globalization;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Online.Requests;
+using Taprealm.Game.Platform;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Online;
+
+/// <summary>The guild raid page: the raid's state, the countdowns to its spawn or the next attack, the reward claim,
+/// and the attack button that opens the raid scene.</summary>
+public sealed partial class MysqliOyuniciConn
+{
+    public const string AttackIn = "Attack in: {0:00}:{1:00}:{2:00}", SpawnsIn = "Spawns in: {0:00}:{1:00}:{2:00}";
+
+    /// <summary>What a claim pays in gems and in eggs: 3 × L − 3 for the level last shown.</summary>
+    public int guildlevelodul;
+    public TimeSpan ts1;
+    public TimeSpan ts2;
+    public bool attackbool;
+    public bool spawnbool;
+    public float timetextguncelletimer;
+
+    /// <summary>The page: "raidname", "rewardtext", "ClaimButton", "raidhp" (label child 1), "RaidAttackButton",
+    /// "BekleButton" (label child 0).</summary>
+    public GameObject guildraidui = null!;
+    /// <summary>0 the raid, 1 the empty place before it spawns.</summary>
+    public GameObject[] ejderhalar = [];
+    public GameObject missiontamamlanditext = null!;
+    public GameObject missiontamamlanditext2 = null!;
+    public GameObject parentofins = null!;
+    public GameObject diamondtext = null!;
+    public GameObject eggtext = null!;
+    public Animator anim = null!;
+
+    // Paid but not yet shown: a claim credits the record at once and its balances catch up with the notices.
+    private int gemsShownLater;
+    private int eggsShownLater;
+
+    public void RaidInfoGet(int userid) => Run(RaidInfoGetAsync(userid));
+
+    private async Task RaidInfoGetAsync(int userid)
+    {
+        var answer = await Exchange(new GuildRaidPageRequest(userid), showLoading: false);
+        if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
+        if (answer.Answered)
+        {
+            var p = answer.Reply!;
+            try
+            {
+                var (claim, attackAt, level, hp, spawnsAt, now) = (p.CanClaimReward ? 1 : 0, p.CanAttackAt, p.Level, (float)p.Hp, p.SpawnsAt, p.Now);
+                GuildRaidUIYazdir(claim, attackAt, level, hp, spawnsAt, now);
+                return;
+            }
+            catch (UnreadableReplyException e)
+            {
+                Host.Log.Write("Error: " + p.GetType().Name + " unreadable: " + e.Message);
+            }
+        }
+        foreach (var button in new[] { "ClaimButton", "RaidAttackButton", "BekleButton" }) Part(button).SetActive(false);
+    }
+
+    public void GuildRaidUIYazdir(int canclaimreward, DateTime canattackraidtimer, int guildlevel, float raidhp, DateTime raidspawntimer,
+        DateTime currentdate)
+    {
+        guildlevelodul = 3 * guildlevel - 3;
+        guilduiyazdiracik = true;
+        Part("raidname").Label!.Text = "Guild Raid Lv." + guildlevel;
+        bool one = guildlevel == 1;
+        string n = (one ? 3 : guildlevelodul).ToString("f0", CultureInfo.InvariantCulture);
+        Part("rewardtext").Label!.Text = "Current raid reward: " + n + (one ? " egg <sprite=1> and " : " eggs <sprite=1> and ") + n
+            + (one ? " gem <sprite=0>" : " gems <sprite=0>");
+        Part("ClaimButton").SetActive(canclaimreward == 1);
+        double full = guildlevel * 5000.0;
+        var hp = Part("raidhp");
+        var attack = Part("RaidAttackButton");
+        var wait = Part("BekleButton");
+        bool spawned = raidspawntimer <= currentdate;
+        ejderhalar[0].SetActive(spawned);
+        ejderhalar[1].SetActive(!spawned);
+        if (spawned)
+        {
+            hp.GetChild(1).Label!.Text = CurrencyConverter.Convert(raidhp, false, false) + "/" + CurrencyConverter.Convert(full, false, false);
+            hp.ValueBar!.Value = (float)(raidhp / full);
+            bool canAttack = currentdate >= canattackraidtimer;
+            attack.SetActive(canAttack);
+            wait.SetActive(!canAttack);
+            spawnbool = false;
+            attackbool = !canAttack;
+            if (!canAttack)
+            {
+                ts1 = canattackraidtimer - currentdate;
+                WaitLabel(AttackIn, ts1);
+            }
+        }
+        else
+        {
+            hp.GetChild(1).Label!.Text = "0/" + CurrencyConverter.Convert(full, false, false);
+            hp.ValueBar!.Value = 0;
+            attack.SetActive(false);
+            wait.SetActive(true);
+            ts2 = raidspawntimer - currentdate;
+            WaitLabel(SpawnsIn, ts2);
+            attackbool = false;
+            spawnbool = true;
+        }
+        ShowBalances();
+    }
+
+    /// <summary>One second off the running countdown; it stops at zero until the page is filled again.</summary>
+    public void TextUpdate()
+    {
+        if (attackbool)
+        {
+            ts1 = Tick(ts1);
+            WaitLabel(AttackIn, ts1);
+        }
+        else if (spawnbool)
+        {
+            ts2 = Tick(ts2);
+            WaitLabel(SpawnsIn, ts2);
+        }
+    }
+
+    public void ClaimRewardButton()
+    {
+        CanClaimReward(Db.playerid);
+        Sounds.instance.ClickSound();
+    }
+
+    public void CanClaimReward(int userid) => Run(CanClaimRewardAsync(userid));
+
+    private async Task CanClaimRewardAsync(int userid)
+    {
+        var answer = await Exchange(new GuildRaidClaimRequest(userid));
+        if (!answer.Answered || !answer.Reply) return;
+        int reward = guildlevelodul;
+        // Paid before anything is shown: a scene change or a close right after the claim loses nothing.
+        Db.diamond += reward;
+        Db.egg += reward;
+        Newplayer.instance.SaveSoon();
+        if (IsDestroyed) return;
+        Part("ClaimButton").SetActive(false);
+        Oduluver(reward);
+        anim.SetTrigger("click");
+    }
+
+    /// <summary>The gem notice at once and the egg notice 0.25 s later; each balance shows its reward a second after
+    /// its notice.</summary>
+    public void Oduluver(int reward)
+    {
+        gemsShownLater += reward;
+        eggsShownLater += reward;
+        Notice(missiontamamlanditext, reward);
+        Sounds.instance.DiamondAddSound();
+        ShowBalances();
+        Invoke(() => DiamonOdulTextGuncelleDaily(reward), 1f);
+        Invoke(() => OduluVer2(reward), 0.25f);
+    }
+
+    public void OduluVer2(int reward)
+    {
+        Notice(missiontamamlanditext2, reward);
+        Invoke(() => EggTextGuncelleDaily(reward), 1f);
+    }
+
+    public void DiamonOdulTextGuncelleDaily(int reward)
+    {
+        gemsShownLater -= reward;
+        ShowBalances();
+        Powerups.FlyingAnimal.instance.DiaTextGuncelle();
+    }
+
+    public void EggTextGuncelleDaily(int reward)
+    {
+        eggsShownLater -= reward;
+        ShowBalances();
+        UIScript.instance.UpdateCoinText();
+    }
+
+    /// <summary>The attack button: the raid is fought in its own scene.</summary>
+    public void AttackRaid()
+    {
+        loadingekran.SetActive(true);
+        Host.LoadScene(Scenes.GuildRaidScene.Index);
+    }
+
+    private void ShowBalances()
+    {
+        diamondtext.Label!.Text = (Db.diamond - gemsShownLater).ToString("f0", CultureInfo.InvariantCulture);
+        eggtext.Label!.Text = (Db.egg - eggsShownLater).ToString("f0", CultureInfo.InvariantCulture);
+    }
+
+    private void Notice(GameObject template, int reward)
+    {
+        var notice = Host.Instantiate(template, parentofins);
+        notice.SetActive(true);
+        notice.GetChild(0).Label!.Text = reward.ToString("f0", CultureInfo.InvariantCulture);
+        Host.Destroy(notice, 1f);
+    }
+
+    private void WaitLabel(string format, TimeSpan left) =>
+        Part("BekleButton").GetChild(0).Label!.Text = string.Format(CultureInfo.InvariantCulture, format, left.Hours, left.Minutes, left.Seconds);
+
+    private static TimeSpan Tick(TimeSpan left) => left > TimeSpan.FromSeconds(1) ? left - TimeSpan.FromSeconds(1) : TimeSpan.Zero;
+
+    private GameObject Part(string name) => guildraidui.FindDeep(name)!;
+}

@@ -1,0 +1,45 @@
+using Taprealm.Game.Online;
+using Taprealm.Game.Platform;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The guild chat: the bubbles, newest at the bottom, and the line to write a message with its send button.</summary>
+internal static class GuildChatPage
+{
+    public const int MessageLimit = 40;
+    private const float BubbleH = 78;
+
+    public static GameObject Build(GameObject card, MainParts parts)
+    {
+        var conn = parts.Online;
+        var page = Hidden(GuildPanel.Page(card, "guildpage" + MysqliOyuniciConn.ChatPage));
+        float w = page.Rect.W, h = page.Rect.H;
+        Text(page, "empty", 0, 0, w, BubbleH, "No messages yet. Say hello!", 20, Soft);
+        var list = Node(page, "parentofchat", 0, 0, w, h - 76);
+        list.StackSpacing = 8;
+        conn.parentofchat = list;
+        conn.chatui = Bubble(parts.Templates, w);
+
+        var input = GuildPanel.Field(page, "messagetext", 0, h - 62, w - 138, "Write a message", MessageLimit);
+        var send = Button(page, "sendbutton", w - 128, h - 62, 128, 56, () => MysqliOyuniciConn.instance.SendMessage(), 1, "Send", 22);
+        input.TextInput!.Submit = send;
+        conn.messagetext = input;
+        conn.chatmessagerrorobj = GuildPanel.Message(page, "chatmessagerrorobj", 0, h - 134, w);
+        return page;
+    }
+
+    /// <summary>A chat row: the speech bubble with the two texts and the age.</summary>
+    private static GameObject Bubble(GameObject templates, float w)
+    {
+        var row = Node(templates, MysqliOyuniciConn.ChatRow, 0, 0, w, BubbleH);
+        row.Tag = MysqliOyuniciConn.ChatRow;
+        Panel(row, "avatar", 0, 8, 44, 44, "guild:members");
+        var bubble = Panel(row, "SpeechBubble", 52, 0, w - 52, BubbleH, "guild:bubble");
+        float bw = w - 52;
+        GuildPanel.PlayerText(bubble, "first", 22, 6, bw - 170, 28, 18, Gold);
+        GuildPanel.PlayerText(bubble, "second", 22, 36, bw - 34, 34, 20, Color.White);
+        Text(bubble, "age", bw - 150, 6, 136, 28, "", 15, Soft, TextAlign.Right);
+        return row;
+    }
+}

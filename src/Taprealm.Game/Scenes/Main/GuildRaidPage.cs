@@ -1,0 +1,57 @@
+using Taprealm.Game.Online;
+using Taprealm.Game.Platform;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The guild raid page: the raid's name and reward, its picture (or the empty place before it spawns), its
+/// hit points, the claim, attack and waiting buttons, and the balances the reward lands on.</summary>
+internal static class GuildRaidPage
+{
+    public static GameObject Build(GameObject card, MainParts parts)
+    {
+        var conn = parts.Online;
+        var page = Hidden(GuildPanel.Page(card, "guildpage" + MysqliOyuniciConn.RaidPage));
+        float w = page.Rect.W;
+        var raid = Node(page, "guildraidui", 0, 0, w, page.Rect.H);
+        conn.guildraidui = raid;
+
+        var balances = Node(raid, "raidbalances", 0, 0, w, 40);
+        balances.Animator = new Animator();
+        conn.anim = balances.Animator;
+        Panel(balances, "gemicon", 0, 4, 30, 30, "gem");
+        conn.diamondtext = Text(balances, "raiddiamondtext", 36, 0, 110, 40, "0", 22, Color.White, TextAlign.Left);
+        Panel(balances, "eggicon", 150, 4, 30, 30, "guild:egg");
+        conn.eggtext = Text(balances, "raideggtext", 186, 0, 110, 40, "0", 22, Color.White, TextAlign.Left);
+        conn.parentofins = Node(raid, "raidparentofins", 0, 40, 300, 34);
+        conn.missiontamamlanditext = Notice(parts.Templates, "raidgemnotice", MysqliOyuniciConn.SuccessColour);
+        conn.missiontamamlanditext2 = Notice(parts.Templates, "raideggnotice", Gold);
+
+        Text(raid, "raidname", 0, 60, w, 44, "Guild Raid", 32, Gold);
+        conn.ejderhalar =
+        [
+            Panel(raid, "raidpagedragon", (w - 280) / 2, 106, 280, 250, "raid:dragon"),
+            Hidden(Panel(raid, "raidpagelair", (w - 280) / 2, 106, 280, 250, "guild:nest")),
+        ];
+        var frame = Panel(raid, "raidhpframe", 36, 366, w - 72, 38, "bar:frame");
+        var hp = Bar(frame, "raidhp", 4, 4, w - 80, 30, Color.Rgb(230, 70, 70), 1);
+        Panel(hp, "icon", 6, 3, 24, 24, "guild:heart");
+        Text(hp, "label", 0, 0, w - 80, 30, "", 18);
+        Text(raid, "rewardtext", 0, 412, w, 36, "", 19, Soft);
+
+        Hidden(Button(raid, "ClaimButton", (w - 260) / 2, 458, 260, 60, () => MysqliOyuniciConn.instance.ClaimRewardButton(), 3, "Claim Reward", 22));
+        Hidden(Button(raid, "RaidAttackButton", (w - 260) / 2, 530, 260, 70, () => MysqliOyuniciConn.instance.AttackRaid(), 5, "Attack!", 28));
+        var wait = Button(raid, "BekleButton", (w - 300) / 2, 530, 300, 70, () => { }, 0, "", 22);
+        wait.Button!.Interactable = false;
+        Text(raid, "hint", 0, 620, w, 60, "Every member who hits the raid before it falls\nearns the reward.", 16, Soft);
+        return page;
+    }
+
+    private static GameObject Notice(GameObject templates, string name, Color colour)
+    {
+        var notice = Node(templates, name, 0, 0, 140, 34);
+        notice.Animator = new Animator { Effect = AnimatorEffect.RiseAndFade };
+        Text(notice, "text", 0, 0, 140, 34, "", 24, colour);
+        return notice;
+    }
+}

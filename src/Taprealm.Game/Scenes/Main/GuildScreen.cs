@@ -1,0 +1,33 @@
+using Taprealm.Game.Online;
+using Taprealm.Game.Platform;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The guild's own screen: five tabs (the applicants only for the leader) over the card, members, raid,
+/// applicants and chat pages.</summary>
+internal static class GuildScreen
+{
+    private static readonly string[] Captions = ["Guild", "Members", "Raid", "Requests", "Chat"];
+
+    public static GameObject Build(MainParts parts)
+    {
+        var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
+        var conn = parts.Online;
+        var dialog = GuildPanel.Frame(parts, "guildekran", "Guild", out var card);
+        var tabs = GuildPanel.Tabs(card, "guildtab", Captions, i => GuildsSearchUI.instance.LiderEkranlarSec(i));
+        conn.guildekranbuttons = tabs;
+        screens.guildliderekranlarbuttonlar = tabs;
+
+        var home = GuildPanel.Page(card, "guildpage" + MysqliOyuniciConn.CardPage);
+        conn.anaekranui = GuildCardView.Large(home, "anaekranui", 0, 40, home.Rect.W);
+        var pages = new GameObject[Captions.Length];
+        pages[MysqliOyuniciConn.CardPage] = home;
+        pages[MysqliOyuniciConn.MembersPage] = GuildMembersPage.Build(card, parts);
+        pages[MysqliOyuniciConn.RaidPage] = GuildRaidPage.Build(card, parts);
+        pages[MysqliOyuniciConn.ApplicantsPage] = GuildApplicantsPage.Build(card, parts);
+        pages[MysqliOyuniciConn.ChatPage] = GuildChatPage.Build(card, parts);
+        screens.guildliderekranlar = pages;
+        GuildMembersPage.BuildConfirmation(dialog, parts);
+        return dialog;
+    }
+}

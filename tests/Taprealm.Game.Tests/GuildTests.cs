@@ -1,0 +1,208 @@
+using System.Collections.Concurrent;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Online;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Tests;
+
+/// <summary>Canned guild replies by endpoint; everything else (sign-up, login) goes to the real test server.</summary>
+internal sealed class GuildReplies
+{
+    public const string Now = "2026-12-23 20:00:00";
+
+    public ConcurrentDictionary<string, string> Replies { get; } = new();
+    public RecordingHandler Http { get; }
+
+    public GuildReplies() => Http = new RecordingHandler(e => Replies.TryGetValue(e, out var text) ? text : null);
+
+    public string this[string endpoint] { set => Replies[endpoint] = value; }
+
+    public static string Pieces(params object[] pieces) => string.Join('\t', pieces);
+
+    /// <summary>A player who has ascended, in the main scene, with the guild screens opened as the server says the
+    /// player stands.</summary>
+    public TestGame Open(string relation, Action<GuildReplies, Gamedatabase>? before = null)
+    {
+        var game = TestGame.InMainScene(db => db.ascendcount = 1, Http);
+        game.ExpectErrors = false;
+        this["UserGuildInfoGet.php"] = relation;
+        this["GuildMainInfos.php"] = Pieces(7, "Dragonsbane", "Aylin", 12, 4);
+        this["GuildRequestGuildInfos.php"] = Pieces(3, "Night Owls", "Kerem", 19, 6);
+        this["GuildMembersGet.php"] = "";
+        this["GuildRequestsGet.php"] = "";
+        this["GetChat.php"] = "";
+        this["GuildRaidPageGet.php"] = Pieces(0, Now, 4, 20000, Now, Now);
+        before?.Invoke(this, game.Db);
+        game.Click("guildbutton");
+        game.AwaitServer(() => Settled(game));
+        return game;
+    }
+
+    /// <summary>No exchange is under way and the loading indicator is down.</summary>
+    public static bool Settled(TestGame game) => !game.Shown("loadingekran") && !game.Host.HasPendingContinuations;
+}
+
+public class GuildTests
+{
+    private static MysqliOyuniciConn Conn => MysqliOyuniciConn.instance;
+
+    [Fact]
+    public void Without_an_ascend_the_guild_button_sends_nothing_and_a_second_press_keeps_the_first_notice_time()
+    {
+        var http = new RecordingHandler();
+        using var game = TestGame.InMainScene(http: http);
+        game.Click("guildbutton");
+        Assert.True(game.Shown("ekranlocklarerrorobject"));
+        Assert.Equal(GuildsSearchUI.NeedAscend, game.Find("ekranlocklarerrorobject").GetChild(0).Label!.Text);
+        game.Seconds(1.5f);
+        game.Click("guildbutton");
+        game.Seconds(0.6f);
+
+        Assert.False(game.Shown("ekranlocklarerrorobject"));
+        Assert.Equal(0, http.SentTo("UserGuildInfoGet.php"));
+        Assert.False(game.Shown("guildyokekran") || game.Shown("guildekran"));
+    }
+
+    [Theory]
+    [InlineData("Guild Leader", new[] { "GuildMainInfos.php", "GuildMembersGet.php", "GuildRequestsGet.php", "GuildRaidPageGet.php", "GetChat.php" })]
+    [InlineData("Guild Member", new[] { "GuildMainInfos.php", "GuildMembersGet.php", "GuildRaidPageGet.php", "GetChat.php" })]
+    public void A_leader_opens_five_exchanges_and_sees_the_applicant_tab_a_member_four_without_it(string relation, string[] started)
+    {
+        var server = new GuildReplies();
+        using var game = server.Open(relation);
+
+        var sent = server.Http.Endpoints().SkipWhile(e => e != "UserGuildInfoGet.php").Skip(1).ToArray();
+        Assert.Equal(started.Order(), sent.Order());
+        Assert.True(game.Shown("guildekran"));
+        Assert.True(game.Shown("guildpage0"));
+        Assert.Equal(relation == "Guild Leader", game.Shown("guildtab3"));
+        var card = game.Find("anaekranui");
+        Assert.Equal(("Dragonsbane", "Leader: Aylin"), (card.Find("guildname")!.Label!.Text, card.Find("lidername")!.Label!.Text));
+        Assert.Equal(("12/20", "7", "4"), (card.Find("membersimage")!.GetChild(0).Label!.Text, card.Find("rankingimage")!.GetChild(0).Label!.Text,
+            card.Find("raidimage")!.GetChild(0).Label!.Text));
+        Assert.False(card.Find("guildname")!.Label!.SpriteTags);
+
+        game.Click("guildekranclose");
+        Assert.False(game.Shown("guildekran"));
+        Assert.False(Conn.guilduiyazdiracik);
+    }
+
+    [Theory]
+    [InlineData(19, true)]
+    [InlineData(20, false)]
+    public void A_search_result_with_twenty_members_refuses_the_application_and_nineteen_sends_it(int members, bool sends)
+    {
+        var server = new GuildReplies();
+        using var game = server.Open("Not Applied");
+        Assert.True(game.Shown("guildyokekran"));
+        server["SearchaGuild.php"] = GuildReplies.Pieces(5, "<sprite=0>Owls", "Kerem", members, 3, 42);
+        server["ApplyaGuild.php"] = "Applied";
+        game.Find("guildnameinputsearch").TextInput!.Text = "owls";
+        game.Click("searchbutton");
+        game.AwaitServer(() => game.Shown("searchedguildobj"));
+        Assert.Equal("<sprite=0>Owls", game.Find("guildsearchui").Find("guildname")!.Label!.Text);
+
+        game.Click("ApplyButton");
+        game.AwaitServer(() => game.Shown("searcherrorobj") && GuildReplies.Settled(game));
+
+        Assert.Equal(sends ? 1 : 0, server.Http.SentTo("ApplyaGuild.php"));
+        Assert.Equal(sends ? "You have succesfully applied!" : "Guild is full!", game.Find("searcherrorobj").GetChild(0).Label!.Text);
+        if (!sends) return;
+        Assert.Contains("guildid=42&playerid=" + game.Db.playerid, server.Http.Sent.Last(s => s.Endpoint == "ApplyaGuild.php").Form);
+        Assert.Contains(15, game.Audio.Played);
+        Assert.False(game.Shown("searchedguildobj"));
+        game.Seconds(1.6f);
+        Assert.False(game.Shown("guildyokekran"));
+    }
+
+    [Theory]
+    [InlineData("searchbutton", "", 0, "Guild name can not be blank!")]
+    [InlineData("randombutton", "", 1, null)]
+    [InlineData("searchbutton", "zzz", 1, "Guild does not exist!")]
+    public void Search_by_name_needs_a_name_and_a_random_search_sends_the_field_as_it_is(string button, string text, int sent, string? message)
+    {
+        var server = new GuildReplies();
+        using var game = server.Open("Not Applied");
+        server["SearchaGuild.php"] = button == "randombutton" ? GuildReplies.Pieces(1, "Any", "Lea", 2, 1, 9) : "Not Exist";
+        game.Find("guildnameinputsearch").TextInput!.Text = text;
+        game.Click(button);
+        game.AwaitServer(() => GuildReplies.Settled(game));
+
+        Assert.Equal(sent, server.Http.SentTo("SearchaGuild.php"));
+        if (button == "randombutton") Assert.Equal("guildname=&searchway=1", server.Http.Sent.Last().Form);
+        Assert.Equal(message != null, game.Shown("searcherrorobj"));
+        if (message != null) Assert.Equal(message, game.Find("searcherrorobj").GetChild(0).Label!.Text);
+        Assert.Equal(button == "randombutton", game.Shown("searchedguildobj"));
+    }
+
+    [Theory]
+    [InlineData(199, "Guild Created", 199, false, null)]
+    [InlineData(200, "Guild Created", 0, true, "Guild is succesfuly created!")]
+    [InlineData(250, "Guild Exists", 250, true, "Guild exists! Choose another name")]
+    public void Create_needs_200_gems_takes_them_only_for_a_created_guild(int gems, string reply, int left, bool sends, string? message)
+    {
+        var server = new GuildReplies();
+        using var game = server.Open("Not Applied");
+        server["CreateaGuild.php"] = reply;
+        game.Db.diamond = gems;
+        Taprealm.Game.Powerups.FlyingAnimal.instance.DiaTextGuncelle();
+        game.Click("guildsearchtab1");
+        game.Find("guildnameinput").TextInput!.Text = "Dragonsbane";
+        game.Click("createguildbutton");
+        game.AwaitServer(() => GuildReplies.Settled(game));
+
+        Assert.Equal(sends ? 1 : 0, server.Http.SentTo("CreateaGuild.php"));
+        Assert.Equal(left, game.Db.diamond);
+        Assert.Equal(left.ToString(), game.Label("diatext"));
+        Assert.Equal(message != null, game.Shown("errorobj"));
+        if (message == null) return;
+        Assert.Equal(message, game.Find("errorobj").GetChild(0).Label!.Text);
+        game.Seconds(1.6f);
+        Assert.Equal(reply == "Guild Exists", game.Shown("guildyokekran"));
+        Assert.Equal(reply == "Guild Exists", game.Shown("createguildbutton"));
+    }
+
+    [Fact]
+    public void The_200_gems_are_held_while_the_creation_is_under_way_and_a_second_press_sends_nothing()
+    {
+        using var release = new ManualResetEventSlim();
+        var server = new GuildReplies();
+        server.Http.BeforeSend = e => { if (e == "CreateaGuild.php") release.Wait(TimeSpan.FromSeconds(10)); };
+        using var game = server.Open("Not Applied");
+        server["CreateaGuild.php"] = "Connection refused";
+        game.Db.diamond = 400;
+        game.Click("guildsearchtab1");
+        game.Find("guildnameinput").TextInput!.Text = "Owls";
+        game.Click("createguildbutton");
+        game.Frames(3);
+        Assert.Equal(200, game.Db.diamond);
+        Assert.True(game.Shown("createguildwait"));
+        Conn.CreateaGuild(game.Db.playerid, "Owls", "me");
+        game.Frames(3);
+
+        release.Set();
+        game.AwaitServer(() => GuildReplies.Settled(game));
+        game.Frames(2);
+        Assert.Equal(1, server.Http.SentTo("CreateaGuild.php"));
+        Assert.Equal(400, game.Db.diamond);
+        Assert.True(game.Shown("createguildbutton"));
+    }
+
+    [Fact]
+    public void A_pending_application_shows_its_guild_and_withdrawing_it_closes_the_screens()
+    {
+        var server = new GuildReplies();
+        using var game = server.Open("Guild Applied");
+        Assert.True(game.Shown("guildrequestekran"));
+        Assert.Equal("Night Owls", game.Find("guildrequestui").Find("guildname")!.Label!.Text);
+        server["DeleteGuildApplication.php"] = "Deleted";
+        game.Click("withdrawbutton");
+        game.AwaitServer(() => game.Shown("requesterrorobj"));
+
+        Assert.Equal("playerid=" + game.Db.playerid, server.Http.Sent.Last(s => s.Endpoint == "DeleteGuildApplication.php").Form);
+        Assert.False(game.Shown("requesttabobj"));
+        game.Seconds(1.6f);
+        Assert.False(game.Shown("guildrequestekran"));
+        Assert.False(game.Find("requesterrorobj").ActiveSelf);
+    }
+}
