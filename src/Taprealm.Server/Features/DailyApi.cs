@@ -35,7 +35,8 @@ public static class DailyApi
             form.Integer("gems", 0, int.MaxValue),
             form.Integer("ascend", 0, int.MaxValue),
             form.Integer("versiyon", 1, r.Rules.DataVersion));
-        if (!await daily.SyncProgressAsync(id, r.SecretHash, progress, r.Now, r.Ct))
+        if (!await daily.SyncProgressAsync(id, r.SecretHash, progress, r.Now, r.Rules.MaxStageRisePerSync,
+                r.Rules.MaxStageRiseInterval, r.Ct))
             throw await r.RefusalAsync(accounts, id);
         return Replies.Text("Success");
     }

@@ -57,6 +57,38 @@ public sealed class GameRules
     /// <summary>The most damage one attack report counts; the raid's hit points left bound it too.</summary>
     public double RaidDamageMax { get; set; } = 1e12;
 
+    /// <summary>
+    /// How far one sync may raise the max stage the boards rank by (about 34 stages fit in the game's minute), and
+    /// how soon after the last sync one may raise it at all: the game syncs once a minute, a flood of syncs climbs nothing.
+    /// </summary>
+    public int MaxStageRisePerSync { get; set; } = 40;
+    public TimeSpan MaxStageRiseInterval { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Rows each board sends, best first.</summary>
+    public int BoardRows { get; set; } = 50;
+
+    /// <summary>How often each node looks whether last week's prizes are paid.</summary>
+    public TimeSpan WeeklyPrizeCheckEvery { get; set; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>The largest gift one message may carry, and the longest text.</summary>
+    public int MessageGemsMax { get; set; } = 100_000;
+    public int MessageMaxLength { get; set; } = 500;
+
+    /// <summary>After a claim the next, stronger solo raid spawns this much later.</summary>
+    public TimeSpan SoloRaidSpawnDelay { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>After an attack the solo raid rests this long before the next (one early attack may come meanwhile).</summary>
+    public TimeSpan SoloRaidRest { get; set; } = TimeSpan.FromMinutes(30);
+
+    /// <summary>One attack lasts this long in the game: two reports closer together are one attack sent twice.</summary>
+    public TimeSpan SoloRaidAttackLength { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The most damage one attack report may claim.</summary>
+    public double SoloRaidMaxDamage { get; set; } = 1e12;
+
+    /// <summary>Opponents one arena search offers.</summary>
+    public int ArenaOpponents { get; set; } = 10;
+
     internal IEnumerable<string> Problems()
     {
         if (UserNameMinLength < 1 || UserNameMaxLength < UserNameMinLength)
@@ -74,6 +106,17 @@ public sealed class GameRules
         if (ChatWait < TimeSpan.Zero || RaidAttackRest < TimeSpan.Zero || RaidRespawn < TimeSpan.Zero)
             yield return "Game:ChatWait, Game:RaidAttackRest and Game:RaidRespawn must not be negative";
         if (!(RaidDamageMax > 0) || double.IsInfinity(RaidDamageMax)) yield return "Game:RaidDamageMax must be a positive number";
+        if (MaxStageRisePerSync < 0 || MaxStageRiseInterval < TimeSpan.Zero)
+            yield return "Game:MaxStageRisePerSync and Game:MaxStageRiseInterval must not be negative";
+        if (BoardRows is < 1 or > 1000) yield return "Game:BoardRows must be 1..1000";
+        if (WeeklyPrizeCheckEvery <= TimeSpan.Zero) yield return "Game:WeeklyPrizeCheckEvery must be positive";
+        if (MessageGemsMax < 0 || MessageMaxLength < 1)
+            yield return "Game:MessageGemsMax must not be negative and Game:MessageMaxLength must be positive";
+        if (SoloRaidSpawnDelay < TimeSpan.Zero || SoloRaidRest < TimeSpan.Zero || SoloRaidAttackLength < TimeSpan.Zero)
+            yield return "Game:SoloRaidSpawnDelay, Game:SoloRaidRest and Game:SoloRaidAttackLength must not be negative";
+        if (!(SoloRaidMaxDamage > 0) || !double.IsFinite(SoloRaidMaxDamage))
+            yield return "Game:SoloRaidMaxDamage must be a positive number";
+        if (ArenaOpponents is < 1 or > 100) yield return "Game:ArenaOpponents must be 1..100";
     }
 }
 

@@ -35,6 +35,7 @@ public static class ServerHost
         services.TryAddSingleton(new GameClock(TimeProvider.System));
         services.AddGameStorage();
         services.AddAddressRateLimits();
+        services.AddHostedService<WeeklyPrizeService>();
 
         var kestrelLimits = builder.Configuration.GetSection("Kestrel:Limits");
         services.AddOptions<KestrelServerOptions>().Configure<IOptions<HttpOptions>>((kestrel, http) =>
@@ -74,7 +75,9 @@ public static class ServerHost
             .MapOfflineRewardsApi()
             .MapGuildsApi()
             .MapGuildMembersApi()
-            .MapGuildChatApi();
+            .MapGuildChatApi()
+            .MapMessagesApi()
+            .MapLeaderboardsApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
 

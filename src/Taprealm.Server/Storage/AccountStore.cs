@@ -53,6 +53,19 @@ internal sealed class AccountStore(GameDatabase db)
         await db.WriteAsync(s => s.ExecuteAsync("UPDATE players SET banned = @flag WHERE id = @playerId",
             ("playerId", playerId), ("flag", banned ? 1L : 0L)), ct) == 1;
 
+    /// <summary>Players whose name contains <paramref name="part"/> (any case), by number.</summary>
+    public async Task<IReadOnlyList<PlayerRecord>> FindByNameAsync(string part, int limit, CancellationToken ct) =>
+        await db.ReadAsync(s => s.ListAsync("""
+            SELECT id, name, created_at, last_online, away_from, banned,
+                   playtime, max_stage, gems, ascend_count, data_version, synced_at
+            FROM players WHERE name_key LIKE @pattern ESCAPE '!'
+            ORDER BY id LIMIT @limit
+            """, ReadPlayer, ("pattern", "%" + LikeLiteral(part.ToLowerInvariant()) + "%"), ("limit", (long)limit)), ct);
+
+    // '_' is common in names and a wildcard to LIKE.
+    private static string LikeLiteral(string text) =>
+        text.Replace("!", "!!").Replace("%", "!%").Replace("_", "!_");
+
     public Task<PlayerRecord?> GetPlayerAsync(long playerId, CancellationToken ct) =>
         db.ReadAsync(s => s.SingleAsync("""
             SELECT id, name, created_at, last_online, away_from, banned,

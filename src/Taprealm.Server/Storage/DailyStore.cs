@@ -14,16 +14,24 @@ internal sealed class DailyStore(GameDatabase db)
 
     /// <summary>
     /// Stores the progress when <paramref name="secretHash"/> is the player's own and the player is not banned,
-    /// in one statement with no lookup before it; false when it stored nothing.
+    /// in one statement with no lookup before it; false when it stored nothing. The max stage, which the players
+    /// board ranks by, never falls, and rises by at most <paramref name="rise"/> and only when the last sync is
+    /// <paramref name="riseInterval"/> old.
     /// </summary>
     public async Task<bool> SyncProgressAsync(long playerId, string secretHash, PlayerProgress p, DateTimeOffset now,
-        CancellationToken ct) =>
+        long rise, TimeSpan riseInterval, CancellationToken ct) =>
         await db.WriteAsync(s => s.ExecuteAsync("""
-            UPDATE players SET playtime = @playtime, max_stage = @maxStage, gems = @gems,
+            UPDATE players SET playtime = @playtime, gems = @gems,
+                max_stage = CASE
+                    WHEN @maxStage <= max_stage THEN max_stage
+                    WHEN synced_at IS NOT NULL AND @now - synced_at < @riseInterval THEN max_stage
+                    WHEN @maxStage - max_stage > @rise THEN max_stage + @rise
+                    ELSE @maxStage END,
                 ascend_count = @ascend, data_version = @version, last_online = @now, synced_at = @now
             WHERE id = @playerId AND secret_hash = @hash AND banned = 0
             """, ("playerId", playerId), ("hash", secretHash), ("playtime", p.Playtime), ("maxStage", p.MaxStage), ("gems", p.Gems),
-            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now))), ct) == 1;
+            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now)), ("rise", rise),
+            ("riseInterval", (long)riseInterval.TotalMilliseconds)), ct) == 1;
 }
 
 public sealed record PlayerProgress(double Playtime, long MaxStage, long Gems, long AscendCount, long DataVersion);

@@ -17,6 +17,9 @@ internal static class StorageServices
         services.TryAddSingleton<ErrorReportStore>();
         services.TryAddSingleton<GuildStore>();
         services.TryAddSingleton<GuildChatStore>();
+        services.TryAddSingleton<MessageStore>();
+        services.TryAddSingleton<LeaderboardStore>();
+        services.TryAddSingleton<EventStore>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }

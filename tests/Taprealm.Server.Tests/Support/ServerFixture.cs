@@ -79,6 +79,8 @@ public abstract class ServerFixture : IAsyncLifetime
         var settings = await StorageAsync();
         if (settings is null) return;
         settings["Game:DataVersion"] = DataVersion.ToString();
+        // Tests sync whatever stage they need at once; the rise per sync is shown with a server of its own.
+        settings["Game:MaxStageRisePerSync"] = "100000";
         foreach (var limit in new[] { "AccountCreation", "AnonymousErrorReports" })
         {
             settings[$"Server:RateLimits:{limit}:Permits"] = AddressPermits.ToString();

@@ -1,0 +1,160 @@
+namespace Taprealm.Server.Storage;
+
+/// <summary>
+/// The boards and the weekly prizes. Every board ranks its value highest first and a tie by the older player
+/// (the lower number) first, leaves out banned players and players with nothing to rank (a value of 0).
+/// </summary>
+internal sealed class LeaderboardStore(GameDatabase db)
+{
+    // The board's value, the table it lives in and what scopes it; fixed texts, never from a request.
+    private static readonly Board Players = new(WholeNumbers: true,
+        Rows: """
+            SELECT name, max_stage FROM players
+            WHERE banned = 0 AND max_stage > 0
+            ORDER BY max_stage DESC, id LIMIT @rows
+            """,
+        Own: "SELECT name, max_stage FROM players WHERE id = @playerId",
+        Ahead: """
+            SELECT (SELECT count(*) FROM players WHERE banned = 0 AND max_stage > @value)
+                 + (SELECT count(*) FROM players WHERE banned = 0 AND max_stage = @value AND id < @playerId)
+            """);
+
+    private static readonly Board Weekly = new(WholeNumbers: true,
+        Rows: """
+            SELECT p.name, w.points FROM weekly_points w JOIN players p ON p.id = w.player_id
+            WHERE w.week_start = @week AND w.points > 0 AND p.banned = 0
+            ORDER BY w.points DESC, w.player_id LIMIT @rows
+            """,
+        Own: """
+            SELECT p.name, COALESCE(w.points, 0) FROM players p
+            LEFT JOIN weekly_points w ON w.player_id = p.id AND w.week_start = @week
+            WHERE p.id = @playerId
+            """,
+        Ahead: """
+            SELECT (SELECT count(*) FROM weekly_points w JOIN players p ON p.id = w.player_id
+                    WHERE w.week_start = @week AND w.points > @value AND p.banned = 0)
+                 + (SELECT count(*) FROM weekly_points w JOIN players p ON p.id = w.player_id
+                    WHERE w.week_start = @week AND w.points = @value AND w.player_id < @playerId AND p.banned = 0)
+            """);
+
+    private static readonly Board SoloRaid = new(WholeNumbers: false,
+        Rows: """
+            SELECT p.name, s.damage FROM solo_raids s JOIN players p ON p.id = s.player_id
+            WHERE s.damage > 0 AND p.banned = 0
+            ORDER BY s.damage DESC, s.player_id LIMIT @rows
+            """,
+        Own: """
+            SELECT p.name, COALESCE(s.damage, 0) FROM players p LEFT JOIN solo_raids s ON s.player_id = p.id
+            WHERE p.id = @playerId
+            """,
+        Ahead: """
+            SELECT (SELECT count(*) FROM solo_raids s JOIN players p ON p.id = s.player_id
+                    WHERE s.damage > @value AND p.banned = 0)
+                 + (SELECT count(*) FROM solo_raids s JOIN players p ON p.id = s.player_id
+                    WHERE s.damage = @value AND s.player_id < @playerId AND p.banned = 0)
+            """);
+
+    public Task<BoardPage> PlayersAsync(long playerId, int rows, CancellationToken ct) =>
+        ReadAsync(Players, playerId, rows, [], ct);
+
+    public Task<BoardPage> WeeklyAsync(long playerId, DateTimeOffset weekStart, int rows, CancellationToken ct) =>
+        ReadAsync(Weekly, playerId, rows, [("week", Moment.Ms(weekStart))], ct);
+
+    public Task<BoardPage> SoloRaidAsync(long playerId, int rows, CancellationToken ct) =>
+        ReadAsync(SoloRaid, playerId, rows, [], ct);
+
+    /// <summary>A board's rows alone, for the operator.</summary>
+    public Task<BoardPage> TopAsync(BoardKind kind, DateTimeOffset weekStart, int rows, CancellationToken ct) =>
+        db.ReadAsync(async s => new BoardPage(null, await RowsAsync(s, Of(kind), rows, [("week", Moment.Ms(weekStart))])), ct);
+
+    private static Board Of(BoardKind kind) => kind switch
+    {
+        BoardKind.Players => Players,
+        BoardKind.Weekly => Weekly,
+        BoardKind.SoloRaid => SoloRaid,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    private Task<BoardPage> ReadAsync(Board board, long playerId, int rows, (string, object?)[] scope,
+        CancellationToken ct) =>
+        db.ReadAsync(async s =>
+        {
+            var own = await s.SingleAsync(board.Own, ReadRow, [.. scope, ("playerId", playerId)])
+                      ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
+            long? place = null;
+            // Compared in the column's own type, so the index serves the count.
+            object value = board.WholeNumbers ? (long)own.Value : own.Value;
+            if (own.Value > 0)
+                place = 1 + (await s.LongAsync(board.Ahead, [.. scope, ("value", value), ("playerId", playerId)]) ?? 0);
+            return new BoardPage(new OwnRow(place, own.Name, own.Value), await RowsAsync(s, board, rows, scope));
+        }, ct);
+
+    private static Task<List<BoardRow>> RowsAsync(SqlSession s, Board board, int rows, (string, object?)[] scope) =>
+        s.ListAsync(board.Rows, ReadRow, [.. scope, ("rows", (long)rows)]);
+
+    // PostgreSQL hands a BIGINT back as a long only.
+    private static BoardRow ReadRow(System.Data.Common.DbDataReader r) =>
+        new(r.GetString(0), Convert.ToDouble(r.GetValue(1), System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Pays the prizes of the week that started at <paramref name="weekStart"/> as waiting messages, once: the
+    /// payout row and the messages commit together, and a second node inserting the same row finds it taken
+    /// (on PostgreSQL it waits for the first node's commit) and pays nothing. The players paid, or null when the
+    /// week was paid already.
+    /// </summary>
+    public Task<int?> PayWeekAsync(DateTimeOffset weekStart, IReadOnlyList<long> prizes, Func<int, string> text,
+        DateTimeOffset now, CancellationToken ct) =>
+        db.TransactionAsync(s => PayAsync(s, Moment.Ms(weekStart), prizes, text, now), ct);
+
+    /// <summary>
+    /// Ends the running week now: its points move to a key of their own (a negative one, which no week start can
+    /// be), are paid at once, and the week counts again from zero until its usual reset. Returns the players paid.
+    /// </summary>
+    public Task<int> ResetWeekNowAsync(DateTimeOffset weekStart, IReadOnlyList<long> prizes, Func<int, string> text,
+        DateTimeOffset now, CancellationToken ct) =>
+        db.TransactionAsync(async s =>
+        {
+            // Below every key closed before, so two resets within a millisecond get keys of their own.
+            var lowest = await s.LongAsync("SELECT min(week_start) FROM weekly_payouts") ?? 0;
+            var closed = Math.Min(-Moment.Ms(now), Math.Min(lowest, 0) - 1);
+            await s.ExecuteAsync("UPDATE weekly_points SET week_start = @closed WHERE week_start = @week",
+                ("closed", closed), ("week", Moment.Ms(weekStart)));
+            return await PayAsync(s, closed, prizes, text, now) ?? 0;
+        }, ct);
+
+    private static async Task<int?> PayAsync(SqlSession s, long week, IReadOnlyList<long> prizes, Func<int, string> text,
+        DateTimeOffset now)
+    {
+        var claimed = await s.LongAsync("""
+            INSERT INTO weekly_payouts (week_start, paid_at) VALUES (@week, @now)
+            ON CONFLICT DO NOTHING
+            RETURNING week_start
+            """, ("week", week), ("now", Moment.Ms(now)));
+        if (claimed is null) return null;
+        var winners = await s.ListAsync("""
+            SELECT w.player_id FROM weekly_points w JOIN players p ON p.id = w.player_id
+            WHERE w.week_start = @week AND w.points > 0 AND p.banned = 0
+            ORDER BY w.points DESC, w.player_id LIMIT @rows
+            """, r => r.GetInt64(0), ("week", week), ("rows", (long)prizes.Count));
+        for (var i = 0; i < winners.Count; i++)
+            await s.ExecuteAsync("""
+                INSERT INTO messages (player_id, gems, message, sent_at) VALUES (@playerId, @gems, @text, @now)
+                """, ("playerId", winners[i]), ("gems", prizes[i]), ("text", text(i + 1)), ("now", Moment.Ms(now)));
+        return winners.Count;
+    }
+
+    public async Task<bool> IsWeekPaidAsync(DateTimeOffset weekStart, CancellationToken ct) =>
+        await db.ReadAsync(s => s.LongAsync("SELECT week_start FROM weekly_payouts WHERE week_start = @week",
+            ("week", Moment.Ms(weekStart))), ct) is not null;
+
+    private sealed record Board(bool WholeNumbers, string Rows, string Own, string Ahead);
+}
+
+public enum BoardKind { Players, Weekly, SoloRaid }
+
+public sealed record BoardRow(string Name, double Value);
+
+/// <summary>The caller's place (null: not ranked), name and value.</summary>
+public sealed record OwnRow(long? Place, string Name, double Value);
+
+public sealed record BoardPage(OwnRow? Own, IReadOnlyList<BoardRow> Rows);
