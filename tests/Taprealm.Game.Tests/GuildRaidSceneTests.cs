@@ -80,6 +80,7 @@ public class GuildRaidSceneTests
         game.Frames(10);
         Assert.Equal(GuildRaidScene.Index, game.Host.ActiveScene);
         Assert.Contains(game.Host.Log.Recent, l => l.StartsWith("Error", StringComparison.Ordinal));
+        Assert.Equal(GuildRaidEkranScript.NotReportedText, game.Label("suretext"));
         game.Click("leavebutton");
         game.AwaitServer(() => BackInTheMainScene(game));
         Assert.Equal(1, http.SentTo(Report));
@@ -133,6 +134,8 @@ public class GuildRaidSceneTests
         Assert.Empty(FloatingNumbers(game));
         Assert.Equal(0, http.SentTo(Report));
         Assert.Contains(game.Host.Log.Recent, l => l.StartsWith("Error", StringComparison.Ordinal));
+        Assert.Equal(GuildRaidEkranScript.NoRaidText, game.Label("suretext"));
+        Assert.False(game.Shown("raidhp"));
 
         game.Key(InputKey.Escape);
         game.AwaitServer(() => BackInTheMainScene(game));

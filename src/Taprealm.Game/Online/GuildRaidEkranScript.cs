@@ -14,6 +14,8 @@ public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScri
     public const float AttackSeconds = 30f;
     /// <summary>How long the raid's death plays before the report goes out.</summary>
     public const float DieSeconds = 1.5f;
+    public const string NoRaidText = "The raid could not be reached. Leave and try again.";
+    public const string NotReportedText = "The attack could not be reported.";
 
     public float raidmaxhp;
     public float raidhp;
@@ -47,7 +49,7 @@ public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScri
         loadingekran.SetActive(false);
         if (!answer.Answered)
         {
-            Host.Log.Write("Error: " + answer.Error);
+            NoRaid(answer.Error);
             return;
         }
         try
@@ -57,14 +59,22 @@ public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScri
         }
         catch (UnreadableReplyException e)
         {
-            Host.Log.Write("Error: raid reply unreadable: " + e.Message);
+            NoRaid("raid reply unreadable: " + e.Message);
             return;
         }
         AttackStart();
     }
 
+    // Touches stay without effect; the player is told, since the dragon alone would not show it.
+    private void NoRaid(string? why)
+    {
+        Host.Log.Write("Error: " + why);
+        suretext.Label!.Text = NoRaidText;
+    }
+
     private void AttackStart()
     {
+        raidhpslider.Parent!.SetActive(true);
         RaidHpGuncelle();
         timer = AttackSeconds;
         canAttackRaid = true;
@@ -133,7 +143,11 @@ public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScri
         if (IsDestroyed) return;
         loadingekran.SetActive(false);
         if (answer.Answered) SahneDegis();
-        else Host.Log.Write("Error: " + answer.Error);
+        else
+        {
+            Host.Log.Write("Error: " + answer.Error);
+            suretext.Label!.Text = NotReportedText;
+        }
     }
 
     /// <summary>The leave button, and the way back after a reported attack.</summary>

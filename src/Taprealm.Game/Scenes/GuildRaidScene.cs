@@ -29,7 +29,8 @@ public static class GuildRaidScene
         figure.Skeleton = new SkeletonAnimator(RaidAnimationTimes);
         raid.raid = figure.AddBehaviour(new RaidAnimations());
 
-        var hpFrame = Panel(lair, "raidhp", 60, 676, 420, 34, "bar:frame");
+        // Shown once the raid's hit points are known.
+        var hpFrame = Hidden(Panel(lair, "raidhp", 60, 676, 420, 34, "bar:frame"));
         raid.raidhpslider = Bar(hpFrame, "raidhpslider", 3, 3, 414, 28, Color.Rgb(214, 48, 64), 0f);
         Text(raid.raidhpslider, "raidhptext", 0, 0, 414, 28, "", 20);
 
