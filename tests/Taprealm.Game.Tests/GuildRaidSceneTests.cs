@@ -81,9 +81,23 @@ public class GuildRaidSceneTests
         Assert.Equal(GuildRaidScene.Index, game.Host.ActiveScene);
         Assert.Contains(game.Host.Log.Recent, l => l.StartsWith("Error", StringComparison.Ordinal));
         Assert.Equal(GuildRaidEkranScript.NotReportedText, game.Label("suretext"));
+        // Leaving sends the damage once more, in case the refusal was a lost connection.
         game.Click("leavebutton");
-        game.AwaitServer(() => BackInTheMainScene(game));
-        Assert.Equal(1, http.SentTo(Report));
+        game.AwaitServer(() => BackInTheMainScene(game) && http.SentTo(Report) == 2);
+    }
+
+    [Fact]
+    public void Leaving_while_the_dragon_dies_still_reports_the_kill_once()
+    {
+        var http = Raiding(RaidPage("1", "300"));
+        using var game = TestGame.InMainScene(http: http);
+        EnterRaid(game, 4000);
+        game.Click("raidtaparea");
+        game.Click("raidtaparea");
+        game.Click("leavebutton");
+        game.AwaitServer(() => BackInTheMainScene(game) && http.SentTo(Report) == 1);
+        game.Seconds(2);
+        Assert.Equal($"playerid={game.Db.playerid}&playerdamage=400", http.Sent.Single(s => s.Endpoint == Report).Form);
     }
 
     [Theory]

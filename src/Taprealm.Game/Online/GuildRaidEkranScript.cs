@@ -22,6 +22,8 @@ public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScri
     public float totaldamage;
     public float timer;
     public bool canAttackRaid;
+    /// <summary>The server has counted this attack.</summary>
+    private bool reported;
 
     public GameObject raidhpslider = null!;
     public GameObject suretext = null!;
@@ -139,10 +141,11 @@ public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScri
     private async Task ReportAttack()
     {
         loadingekran.SetActive(true);
-        var answer = await Host.Server.SendAsync(new AttackRaidRequest(Db.playerid, totaldamage));
+        var answer = await Host.Server.SendAsync(Report());
         if (IsDestroyed) return;
         loadingekran.SetActive(false);
-        if (answer.Answered) SahneDegis();
+        reported = answer.Answered;
+        if (reported) SahneDegis();
         else
         {
             Host.Log.Write("Error: " + answer.Error);
@@ -150,6 +153,13 @@ public sealed class GuildRaidEkranScript : SingletonBehaviour<GuildRaidEkranScri
         }
     }
 
-    /// <summary>The leave button, and the way back after a reported attack.</summary>
-    public void SahneDegis() => Host.LoadScene(MainScene);
+    private AttackRaidRequest Report() => new(Db.playerid, totaldamage);
+
+    /// <summary>The leave button, and the way back after a reported attack. Damage not yet counted (the dragon's
+    /// death still playing, a report that failed) goes out on the way, so leaving never throws a hit away.</summary>
+    public void SahneDegis()
+    {
+        if (totaldamage > 0 && !reported) Run(Host.Server.SendAsync(Report()));
+        Host.LoadScene(MainScene);
+    }
 }
