@@ -14,7 +14,7 @@ public sealed partial class MysqliOyuniciConn
     public GameObject requestsui = null!;
     /// <summary>Row backgrounds: 0 the player's own row, 1 the others.</summary>
     public string[] memberssprites = [];
-    /// <summary>The removal confirmation: child 0 its question, child 2 its confirm button.</summary>
+    /// <summary>The removal confirmation: child 0 its box with the question, child 2 its confirm button.</summary>
     public GameObject areyousureekran = null!;
     public GameObject guildfullobj = null!;
 
@@ -97,7 +97,7 @@ public sealed partial class MysqliOyuniciConn
 
     private void AskToRemove(int i, int lidermi, string question)
     {
-        areyousureekran.GetChild(0).Label!.Text = question;
+        areyousureekran.GetChild(0).Find("question")!.Label!.Text = question;
         DeleteFromLeaderMembers(i, lidermi);
     }
 

@@ -45,7 +45,7 @@ internal static class GuildMembersPage
         Panel(badge, "icon", 6, 6, 24, 24, "guild:stage");
     }
 
-    /// <summary>The removal confirmation over the guild screen: its question (in child 0), no, and yes (child 2).</summary>
+    /// <summary>The removal confirmation over the guild screen: the box with its question (child 0), no, and yes (child 2).</summary>
     public static void BuildConfirmation(GameObject dialog, MainParts parts)
     {
         const float W = 420, H = 230;
