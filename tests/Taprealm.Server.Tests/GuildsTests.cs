@@ -204,7 +204,7 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
     }
 
     [SkippableFact]
-    public async Task A_guild_its_leader_deletes_leaves_no_member_application_or_chat_behind()
+    public async Task A_guild_its_leader_deletes_leaves_no_member_application_chat_or_raid_behind()
     {
         Fixture.SkipIfUnavailable();
         var (leader, member, applicant) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
@@ -213,9 +213,16 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
         await Client.JoinAsync(leader, guild, member);
         await Client.ApplyAsync(applicant, guild);
         Assert.Equal(HttpStatusCode.OK, (await Client.SendChatAsync(member, "bye")).Status);
+        // A reward waiting from a dead raid, and damage to the next one.
+        Assert.Equal(HttpStatusCode.OK, (await Client.AttackAsync(member, "5000")).Status);
+        Advance(Fixture.Rules.RaidRespawn);
+        Assert.Equal(HttpStatusCode.OK, (await Client.AttackAsync(leader, "10")).Status);
+        var rows = Fixture.Store<GuildStore>();
+        // The guild, two members, an application, a message, a reward and a hit.
+        Assert.Equal(7, await rows.CountRowsAsync(guild, default));
 
         Assert.Equal("Guild Deleted", (await Client.RemoveAsync(leader, leader)).Body);
-        Assert.Equal(0, await Fixture.Store<GuildStore>().CountRowsAsync(guild, default));
+        Assert.Equal(0, await rows.CountRowsAsync(guild, default));
         foreach (var p in new[] { leader, member, applicant }) Assert.Equal("Not Applied", await Client.RelationAsync(p));
         Assert.Equal("Not Exist", (await Client.SearchAsync(member, name)).Body);
         Assert.Equal("Guild Created", (await Client.CreateGuildAsync(member, name)).Body);

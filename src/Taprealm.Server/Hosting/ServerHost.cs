@@ -77,7 +77,8 @@ public static class ServerHost
             .MapGuildMembersApi()
             .MapGuildChatApi()
             .MapMessagesApi()
-            .MapLeaderboardsApi();
+            .MapLeaderboardsApi()
+            .MapGuildRaidApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
 

@@ -17,12 +17,13 @@ internal static class Wire
 
     /// <summary>
     /// A decimal written in whatever culture the client runs: "11", "11.5" or "11,5".
-    /// Default double formatting never adds group separators, so one separator is the decimal one.
+    /// Default double formatting never adds group separators, so one separator is the decimal one; large
+    /// floats come with an exponent ("1.2345679E+09").
     /// </summary>
     public static bool TryParseClientDecimal(string text, out double value)
     {
         var normal = text.Replace(',', '.').Replace('\u066B', '.');
-        return double.TryParse(normal, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign,
+        return double.TryParse(normal, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign | NumberStyles.AllowExponent,
                    CultureInfo.InvariantCulture, out value)
                && double.IsFinite(value);
     }

@@ -1,7 +1,112 @@
 namespace Taprealm.Server.Storage;
 
-/// <summary>The guild raid's numbers.</summary>
+/// <summary>
+/// The guild raid: one per guild, kept on the guild's row. A raid that died stays at its level with no hit
+/// points until its successor, a level up and whole, spawns; every read and write sees the successor from then on.
+/// </summary>
+internal sealed class GuildRaidStore(GameDatabase db)
+{
+    public Task<RaidPage?> PageAsync(long playerId, DateTimeOffset now, CancellationToken ct) =>
+        db.ReadAsync(s => s.SingleAsync("""
+            SELECT CASE WHEN EXISTS (SELECT 1 FROM guild_raid_rewards r WHERE r.player_id = m.player_id AND r.guild_id = m.guild_id)
+                        THEN 1 ELSE 0 END,
+                   m.next_attack_at, g.raid_level, g.raid_hp, g.raid_spawn_at
+            FROM guild_members m JOIN guilds g ON g.id = m.guild_id
+            WHERE m.player_id = @player
+            """, r => new RaidPage(r.GetInt64(0) == 1, Moment.At(r.GetInt64(1)),
+                GuildRaid.At(new Raid(r.GetInt64(2), r.GetDouble(3), Moment.At(r.GetInt64(4))), now)),
+            ("player", playerId)), ct);
+
+    /// <summary>
+    /// Counts one attack of a member whose rest is over on a raid that is up: at most <paramref name="damageMax"/>
+    /// and never more than the hit points left. The member rests for <paramref name="rest"/>; a raid brought to
+    /// 0 leaves a reward for every member who hit it, and its successor spawns <paramref name="respawn"/> later.
+    /// </summary>
+    public Task<AttackRaid> AttackAsync(long playerId, double damage, DateTimeOffset now, double damageMax,
+        TimeSpan rest, TimeSpan respawn, CancellationToken ct) =>
+        db.TransactionAsync<AttackRaid>(async s =>
+        {
+            var guild = await s.LongAsync("SELECT guild_id FROM guild_members WHERE player_id = @player", ("player", playerId));
+            if (guild is not { } id || await GuildStore.Lock(s, id) is null) return new AttackRaid.NotMember();
+            var args = new (string, object?)[] { ("player", playerId), ("guild", id) };
+            var nextAttack = await s.LongAsync(
+                "SELECT next_attack_at FROM guild_members WHERE player_id = @player AND guild_id = @guild", args);
+            if (nextAttack is null) return new AttackRaid.NotMember();
+            var raid = GuildRaid.At(await s.SingleAsync(
+                "SELECT raid_level, raid_hp, raid_spawn_at FROM guilds WHERE id = @guild",
+                r => new Raid(r.GetInt64(0), r.GetDouble(1), Moment.At(r.GetInt64(2))), ("guild", id)) ?? throw new InvalidOperationException(), now);
+            if (!raid.IsUp(now)) return new AttackRaid.NotUp();
+            if (Moment.Ms(now) < nextAttack) return new AttackRaid.Resting(Moment.At(nextAttack.Value));
+
+            await s.ExecuteAsync("UPDATE guild_members SET next_attack_at = @next WHERE player_id = @player",
+                ("next", Moment.Ms(now + rest)), ("player", playerId));
+            var counted = Math.Min(Math.Min(damage, damageMax), raid.Hp);
+            if (counted > 0)
+                await s.ExecuteAsync("""
+                    INSERT INTO guild_raid_hits (guild_id, player_id, damage) VALUES (@guild, @player, @damage)
+                    ON CONFLICT (guild_id, player_id) DO UPDATE SET damage = guild_raid_hits.damage + excluded.damage
+                    """, ("guild", id), ("player", playerId), ("damage", counted));
+            var left = counted >= raid.Hp ? 0 : raid.Hp - counted;
+            if (left == 0)
+            {
+                await s.ExecuteAsync("""
+                    INSERT INTO guild_raid_rewards (player_id, guild_id, raid_level, earned_at)
+                    SELECT player_id, guild_id, @level, @now FROM guild_raid_hits WHERE guild_id = @guild
+                    """, ("level", raid.Level), ("now", Moment.Ms(now)), ("guild", id));
+                await s.ExecuteAsync("DELETE FROM guild_raid_hits WHERE guild_id = @guild", ("guild", id));
+                raid = raid with { Hp = 0, SpawnAt = now + respawn };
+            }
+            else
+            {
+                raid = raid with { Hp = left };
+            }
+            await s.ExecuteAsync("""
+                UPDATE guilds SET raid_level = @level, raid_hp = @hp, raid_spawn_at = @spawn WHERE id = @guild
+                """, ("level", raid.Level), ("hp", raid.Hp), ("spawn", Moment.Ms(raid.SpawnAt)), ("guild", id));
+            return new AttackRaid.Counted(counted, raid);
+        }, ct);
+
+    /// <summary>Takes one reward waiting for the player in his guild.</summary>
+    public Task<ClaimRaid> ClaimAsync(long playerId, CancellationToken ct) =>
+        db.WriteAsync(async s =>
+        {
+            var level = await s.LongAsync("""
+                DELETE FROM guild_raid_rewards
+                WHERE id = (SELECT MIN(r.id) FROM guild_raid_rewards r JOIN guild_members m
+                            ON m.player_id = r.player_id AND m.guild_id = r.guild_id
+                            WHERE r.player_id = @player)
+                RETURNING raid_level
+                """, ("player", playerId));
+            if (level is not null) return ClaimRaid.Claimed;
+            return await s.LongAsync("SELECT 1 FROM guild_members WHERE player_id = @player", ("player", playerId)) is null
+                ? ClaimRaid.NotMember
+                : ClaimRaid.Nothing;
+        }, ct);
+}
+
+public enum ClaimRaid { Claimed, Nothing, NotMember }
+
+/// <summary>A raid's level, hit points left and the moment it spawns (or spawned).</summary>
+public sealed record Raid(long Level, double Hp, DateTimeOffset SpawnAt)
+{
+    public bool IsUp(DateTimeOffset now) => SpawnAt <= now && Hp > 0;
+}
+
+public sealed record RaidPage(bool RewardWaiting, DateTimeOffset NextAttack, Raid Raid);
+
+public abstract record AttackRaid
+{
+    public sealed record Counted(double Damage, Raid Raid) : AttackRaid;
+    public sealed record NotMember : AttackRaid;
+    public sealed record NotUp : AttackRaid;
+    public sealed record Resting(DateTimeOffset Until) : AttackRaid;
+}
+
 internal static class GuildRaid
 {
     public static double FullHp(long level) => level * 5000.0;
+
+    /// <summary>The raid as it stands at <paramref name="now"/>: a dead one's successor once its spawn moment has come.</summary>
+    public static Raid At(Raid stored, DateTimeOffset now) =>
+        stored.Hp <= 0 && stored.SpawnAt <= now ? new Raid(stored.Level + 1, FullHp(stored.Level + 1), stored.SpawnAt) : stored;
 }

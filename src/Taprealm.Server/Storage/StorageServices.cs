@@ -20,6 +20,7 @@ internal static class StorageServices
         services.TryAddSingleton<MessageStore>();
         services.TryAddSingleton<LeaderboardStore>();
         services.TryAddSingleton<EventStore>();
+        services.TryAddSingleton<GuildRaidStore>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }

@@ -68,3 +68,15 @@ public static class ChatSteps
     public static string[] Texts(this Reply chat) =>
         chat.Body.Length == 0 ? [] : chat.Pieces.Where((_, i) => i % 4 == 1).ToArray();
 }
+
+public static class RaidSteps
+{
+    public static Task<Reply> RaidPageAsync(this GameClient c, Player p) =>
+        c.PostAsync("GuildRaidPageGet.php", p.Secret, ("userid", p.IdText));
+
+    public static Task<Reply> AttackAsync(this GameClient c, Player p, string damage) =>
+        c.PostAsync("AttackRaid.php", p.Secret, ("playerid", p.IdText), ("playerdamage", damage));
+
+    public static Task<Reply> ClaimRaidAsync(this GameClient c, Player p) =>
+        c.PostAsync("ClaimRaidReward.php", p.Secret, ("userid", p.IdText));
+}
