@@ -84,6 +84,28 @@ public abstract class RankPointsTests(ServerFixture fixture) : ServerTest(fixtur
         var reply = await Client.PostAsync("AscendPoints.php", player.Secret, ("id", player.IdText));
         Assert.Equal((HttpStatusCode.OK, "0"), (reply.Status, reply.Body));
     }
+
+    [SkippableFact]
+    public async Task Guild_ascend_points_are_the_rank_points_its_members_gained_this_week()
+    {
+        Fixture.SkipIfUnavailable();
+        var (leader, member, idle, outsider) = (await NewPlayer(), await NewPlayer(), await NewPlayer(), await NewPlayer());
+        var guild = await Client.FoundAsync(leader);
+        await Client.JoinAsync(leader, guild, member);
+        await Client.JoinAsync(leader, guild, idle);
+        // Last week's points are gone by Monday.
+        Advance(RankPoints.WeekStart(Fixture.Rules, Now).AddDays(7).AddMinutes(-1) - Now);
+        Assert.Equal("Done", (await Client.AddRankPointsAsync(leader, 500)).Body);
+        Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("Done", (await Client.AddRankPointsAsync(member, 40)).Body);
+        await Client.SyncAsync(leader, ascend: 1);
+        Assert.Equal("Done", (await Client.AddRankPointsAsync(leader, 2)).Body);
+        Assert.Equal("Done", (await Client.AddRankPointsAsync(outsider, 1000)).Body);
+
+        foreach (var p in new[] { leader, member, idle })
+            Assert.Equal("42", (await Client.PostAsync("AscendPoints.php", p.Secret, ("id", p.IdText))).Body);
+        Assert.Equal("0", (await Client.PostAsync("AscendPoints.php", outsider.Secret, ("id", outsider.IdText))).Body);
+    }
 }
 
 [Collection(SqliteCollection.Name)]

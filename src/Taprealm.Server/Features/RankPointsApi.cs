@@ -40,12 +40,15 @@ public static class RankPointsApi
         };
     }
 
-    private static async Task<IResult> GuildAscendPoints([AsParameters] GameRequest r)
+    /// <summary>The rank points the caller's guild gained this week, all members together; 0 outside a guild.</summary>
+    private static async Task<IResult> GuildAscendPoints([AsParameters] GameRequest r, RankPointsStore rankPoints)
     {
         var form = await r.FormAsync();
-        r.Own(form.PlayerId("id"));
-        // No guilds yet, so no guild points.
-        return Replies.Text("0");
+        var id = r.Own(form.PlayerId("id"));
+        var members = await rankPoints.GuildWeeklyPointsAsync(id, RankPoints.WeekStart(r.Rules, r.Now), r.Ct);
+        // The client reads a 32-bit count; a sum past it shows as the largest.
+        var total = members.Aggregate(0L, (sum, points) => sum > int.MaxValue - points ? int.MaxValue : sum + points);
+        return Replies.Text(Wire.Int(Math.Min(total, int.MaxValue)));
     }
 }
 

@@ -43,6 +43,16 @@ internal sealed class RankPointsStore(GameDatabase db)
             return new AscendPoints.Added();
         }, ct);
 
+    /// <summary>The week's rank points of each member of the player's guild; none when the player is in no guild.</summary>
+    public Task<List<long>> GuildWeeklyPointsAsync(long playerId, DateTimeOffset weekStart, CancellationToken ct) =>
+        db.ReadAsync(s => s.ListAsync("""
+            SELECT w.points
+            FROM guild_members me
+            JOIN guild_members m ON m.guild_id = me.guild_id
+            JOIN weekly_points w ON w.player_id = m.player_id AND w.week_start = @week
+            WHERE me.player_id = @playerId
+            """, r => r.GetInt64(0), ("playerId", playerId), ("week", Moment.Ms(weekStart))), ct);
+
     public async Task<long> GetWeeklyPointsAsync(long playerId, DateTimeOffset weekStart, CancellationToken ct) =>
         await db.ReadAsync(s => s.LongAsync(
             "SELECT points FROM weekly_points WHERE player_id = @playerId AND week_start = @week",
