@@ -143,9 +143,10 @@ internal sealed class Text
     /// the letters are then read against the stroke, whatever lies behind it.</param>
     /// <param name="tags">False draws icon tags as the letters they are.</param>
     public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, bool autoFit = false, bool shadow = true,
-        Color? outline = null, bool tags = true)
+        Color? outline = null, bool tags = true, bool wrap = false)
     {
         var lines = value.Split('\n');
+        if (wrap) lines = [.. lines.SelectMany(l => Wrapped(l, r.Width - 8, size, tags))];
         if (autoFit && r.Width > 8)
         {
             // Long numbers shrink to fit their box rather than spill out of it.
@@ -156,6 +157,23 @@ internal sealed class Text
         float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         for (int i = 0; i < lines.Length; i++)
             DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline, tags);
+    }
+
+    /// <summary>The line broken at spaces into pieces no wider than <paramref name="width"/> (a single long word stays whole).</summary>
+    private IEnumerable<string> Wrapped(string line, float width, float size, bool tags)
+    {
+        var current = "";
+        foreach (var word in line.Split(' '))
+        {
+            var joined = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && Measure(joined, size, tags) > width)
+            {
+                yield return current;
+                current = word;
+            }
+            else current = joined;
+        }
+        yield return current;
     }
 
     private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline, bool tags)

@@ -356,13 +356,13 @@ internal sealed class PetArt : ISpriteFamily
     {
         var c = Center(r);
         float rad = Math.Min(r.Width, r.Height) / 2;
-        Glow(c, rad, Fade(new Color(255, 220, 120, 150), a));
+        Glow(c, rad, Fade(new Color(255, 220, 120, 110), a));
         for (int i = 0; i < 12; i++)
         {
             float angle = now * 0.5f + i * MathF.Tau / 12;
             var tip = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rad;
             var side = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * rad * 0.09f;
-            Tri(c, tip + side, tip - side, Fade(new Color(255, 236, 170, 60), a));
+            Tri(c, tip + side, tip - side, Fade(new Color(255, 236, 170, 34), a));
         }
     }
 }

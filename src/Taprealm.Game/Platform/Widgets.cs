@@ -18,6 +18,8 @@ public sealed class Label
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Off for text other players wrote (names, chat): a typed "&lt;sprite=0&gt;" then shows as typed.</summary>
     public bool SpriteTags { get; set; } = true;
+    /// <summary>Breaks the text into lines at spaces to fit the label's width (a sentence in a dialog).</summary>
+    public bool Wrap { get; set; }
 }
 
 /// <summary>A picture drawn by the renderer from a sprite key (all art is procedural).</summary>

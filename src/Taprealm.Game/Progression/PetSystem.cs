@@ -22,6 +22,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     public const int FreeBooks = 10;
     public const float FreeBooksWait = 3600f;
     public const string RowTag = "petrow";
+    public const string NoGemsName = "petnogemstext";
     public const string NoSlotsMessage = "You do not have enough pet slots to summon!";
     public const string TwoEpicsMessage = "You cannot summon two 5-star pets at the same time!";
     private const double RedGemPerLevel = 0.01f;
@@ -473,6 +474,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         LightStars(starsholder, pet.stars);
         bool epic = PetsDatabase.IsEpic(pet);
         foreach (var frame in Frames()) frame.SetActive(epic);
+        petsummonortrainekran.FindDeep(NoGemsName)?.SetActive(!epic);
         var trainLabel = trainbutton.Find("label")!.Label!;
         trainLabel.Text = "Train";
         if (epic)

@@ -21,8 +21,11 @@ internal static class PetDialog
             .ToArray();
         pets.starsholder = PetsTab.Stars(card, "starsholder", (CardW - 5 * 28) / 2, 174, 26, 0);
         pets.isimtext = Text(card, "petisimtext", 10, 206, CardW - 20, 34, "", 24, Gold);
-        pets.descriptiontext = Text(card, "petdescriptiontext", 24, 242, CardW - 48, 48, "", 16, Soft);
+        pets.descriptiontext = Text(card, "petdescriptiontext", 24, 240, CardW - 48, 50, "", 17, Soft);
+        pets.descriptiontext.Label!.Wrap = true;
 
+        // In the place of the gem frames, which only 5-star pets have.
+        Hidden(Text(card, PetSystem.NoGemsName, 24, 326, CardW - 48, 40, "Only 5-star pets can take gems.", 16, Soft));
         var frames = new GameObject[3];
         float gap = (CardW - 3 * FrameSize) / 4;
         for (int g = 0; g < 3; g++)

@@ -17,7 +17,7 @@ internal static class PetGemDialog
         var card = Panel(dialog, "petgemcard", (Layout.Width - CardW) / 2, 300, CardW, CardH, "panel");
         Text(card, "isimtext", 10, 16, CardW - 20, 36, "", 26, Gold);
         for (int g = 0; g < 3; g++) Hidden(Panel(card, "Frame" + (g + 1), (CardW - GemSize) / 2, 58, GemSize, GemSize, "pet:gem" + g));
-        Text(card, "descriptiontext", 24, 162, CardW - 48, 60, "", 17, Soft);
+        Text(card, "descriptiontext", 24, 162, CardW - 48, 60, "", 18, Soft).Label!.Wrap = true;
 
         var buy = Button(card, "gembuybutton", (CardW - 200) / 2, CardH - 96, 200, 64, () => { }, 1);
         Panel(buy, "gemicon", 44, 18, 28, 28, "gem");

@@ -64,10 +64,10 @@ internal static class PetsTab
         var row = Panel(templates, "pettemplate" + id, 0, 0, RowW, RowH, "panel:card");
         row.Button = new Button { Look = -1 };
         Panel(row, "icon", 5, 3, RowH - 6, RowH - 6, Face(id));
-        Text(row, "name", 60, 3, 230, 24, PetsDatabase.IsEpic(pet) ? pet.isim + " (EPIC)" : pet.isim!, 17,
+        Text(row, "name", 60, 3, 196, 24, PetsDatabase.IsEpic(pet) ? pet.isim + " (EPIC)" : pet.isim!, 17,
             PetsDatabase.IsEpic(pet) ? Gold : Color.White, TextAlign.Left);
-        Text(row, "level", 292, 3, 60, 24, "Lv.1", 16, Soft, TextAlign.Left);
-        Stars(row, "stars", 362, 7, 14, pet.stars);
+        Text(row, "level", 256, 3, 56, 24, "Lv.1", 16, Soft, TextAlign.Left);
+        Stars(row, "stars", 314, 7, 14, pet.stars);
         Hidden(Text(row, "summoned", RowW - 96, 3, 88, 24, "Summoned", 15, SummonedGreen, TextAlign.Right));
         Text(row, "description", 60, 27, RowW - 68, 22, PetsDatabase.Description(id), 12, Soft, TextAlign.Left);
         return row;
