@@ -223,6 +223,22 @@ public class PetTests
     }
 
     [Fact]
+    public void Training_summoning_and_gems_for_a_pet_not_owned_change_nothing()
+    {
+        using var game = WithPets((0, 1, false));
+        var before = System.Text.Encoding.UTF8.GetString(RecordJson.Serialize(game.Db));
+        foreach (int id in new[] { 7, 42 })
+        {
+            Pets.TrainPet(id);
+            Pets.SummonPet(id);
+            Pets.UnSummonPet(id);
+            Pets.BuyPetGemYesil(id);
+        }
+        Assert.Equal(before, System.Text.Encoding.UTF8.GetString(RecordJson.Serialize(game.Db)));
+        Assert.False(game.Shown("ekranlocklarerrorobject"));
+    }
+
+    [Fact]
     public void Training_a_level_14_epic_pet_costs_1400_books_and_gems_and_reaches_the_maximum()
     {
         using var game = WithPets((7, 14, false), (2, 1, false));
