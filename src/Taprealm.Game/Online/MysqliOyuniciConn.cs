@@ -16,7 +16,8 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
     public static readonly Color SuccessColour = Color.Rgb(210, 255, 201);
 
     public GameObject loadingekran = null!;
-    public LuckyBatEvent luckyBatEvent = new();
+    /// <summary>The scene's event controller, which this client's event check fills in.</summary>
+    public LuckyBatEvent luckyBatEvent = null!;
 
     private int exchangesUnderWay;
     private readonly Dictionary<GameObject, int> messagesShown = new();

@@ -4,7 +4,7 @@ using Taprealm.Game.Platform;
 namespace Taprealm.Game.Powerups;
 
 /// <summary>The tap area over the enemy: every touch taps, unless a lucky bat is being caught.</summary>
-public sealed class ButtonDelayDelete : Behaviour
+public sealed class ButtonDelayDelete : SingletonBehaviour<ButtonDelayDelete>
 {
     public bool canNotAttack;
 

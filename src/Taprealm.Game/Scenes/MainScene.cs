@@ -19,6 +19,7 @@ public static class MainScene
         Screens.Build(parts, BarTabs);
         TabBar.Build(parts, BarTabs);
         ActiveSkills.Build(parts);
+        LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
         AscendPanel.Build(parts);
         PetDialog.Build(parts);
@@ -28,6 +29,9 @@ public static class MainScene
         SettingsPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
+        LuckyBatEventScreen.Build(parts);
+        LuckyBatOffer.Build(parts);
+        LuckyBat.Build(parts);
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);

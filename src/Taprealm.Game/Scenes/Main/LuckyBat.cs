@@ -1,0 +1,33 @@
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The sky the lucky bats fly across, the bat they are copied from and the sparkle of a catch.</summary>
+internal static class LuckyBat
+{
+    public const float BatW = 84, BatH = 56;
+
+    /// <summary>Built after the battlefield's buttons, so a bat flying over one is the one pressed.</summary>
+    public static void Build(MainParts parts)
+    {
+        var bat = Controllers(parts).GetBehaviour<FlyingAnimal>()!;
+        var field = parts.Root.Find("battlefield")!;
+        // Bats start off the field's left edge; the sky is only where they are placed.
+        var sky = Node(field, "animalparent", 0, 0, 0, 0);
+        bat.animalparent = sky;
+
+        var template = Panel(parts.Templates, "animaltemplate", 0, 0, BatW, BatH, "bat");
+        template.Body = new Body2D();
+        template.Button = new Button { Look = -1, FiresOnPress = true };
+        var flight = template.AddBehaviour(new AnimalRb());
+        var sparkle = Panel(parts.Templates, "animalcatch", 0, 0, 120, 120, "bat:catch");
+        sparkle.Animator = new Animator { Effect = AnimatorEffect.RiseAndFade };
+        sparkle.BlocksInput = false;
+        flight.particle = sparkle;
+        bat.animal = template;
+    }
+
+    public static GameObject Controllers(MainParts parts) => parts.Root.Find("controllers")!;
+}
