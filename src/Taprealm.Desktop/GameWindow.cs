@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -186,9 +187,9 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         var step = options.Steps.Peek();
         var target = host.Find(step.Name);
         bool shown = target is { ActiveInHierarchy: true };
-        if (step.Action == ScriptStep.Kind.WaitFor)
+        if (step.Action is ScriptStep.Kind.WaitFor or ScriptStep.Kind.WaitInView)
         {
-            if (!shown) return;
+            if (!shown || step.Action == ScriptStep.Kind.WaitInView && !InView(target!)) return;
             // Said on stdout so a test driving the window from outside knows when to go on.
             Console.WriteLine($"frame {frame}: '{step.Name}' is shown");
             options.Steps.Dequeue();
@@ -198,6 +199,9 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         options.Steps.Dequeue();
         nextStepFrame = frame + options.ClickInterval;
         if (step.Action == ScriptStep.Kind.Click) Click(step.Name, target);
+        else if (step.Action == ScriptStep.Kind.Press) PressAt(step.Name, target);
+        else if (step.Action == ScriptStep.Kind.Shot) Screenshot(step.Name);
+        else if (step.Action == ScriptStep.Kind.Advance) Advance(double.Parse(step.Text!, CultureInfo.InvariantCulture), step.Name);
         else if (step.Action == ScriptStep.Kind.Show)
         {
             if (target != null) target.SetActive(true);
@@ -213,6 +217,43 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         if (target is not { ActiveInHierarchy: true, Button.Interactable: true })
             Console.Error.WriteLine($"frame {frame}: click skipped: '{name}' is {(target == null ? "not found" : "not shown or not usable")}");
         host.Input.Click(name);
+    }
+
+    /// <summary>A pointer press and release at the object's centre, as a mouse would make it: whatever is on top there
+    /// takes it (a moving target is pressed where it was last drawn).</summary>
+    private void PressAt(string name, GameObject? target)
+    {
+        if (target is not { ActiveInHierarchy: true })
+        {
+            Console.Error.WriteLine($"frame {frame}: press skipped: '{name}' is {(target == null ? "not found" : "not shown")}");
+            return;
+        }
+        var (x, y) = Centre(target);
+        host.Input.PointerDown(x, y);
+        host.Input.PointerUp(x, y);
+    }
+
+    /// <summary>Plays the game's clock forward in fixed frames without drawing them, so a check can reach a moment a
+    /// minute or more into a run on a slow display; with a name, only until that object is shown in view.</summary>
+    private void Advance(double seconds, string until)
+    {
+        for (int n = (int)Math.Round(seconds * 60); n > 0; n--)
+        {
+            if (until.Length > 0 && host.Find(until) is { ActiveInHierarchy: true } target && InView(target)) return;
+            host.Tick(1f / 60f);
+        }
+    }
+
+    private static (float X, float Y) Centre(GameObject obj)
+    {
+        var (x, y) = obj.WorldPosition();
+        return (x + obj.Rect.W / 2, y + obj.Rect.H / 2);
+    }
+
+    private static bool InView(GameObject obj)
+    {
+        var (x, y) = Centre(obj);
+        return x >= 0 && y >= 0 && x < Layout.Width && y < Layout.Height;
     }
 
     /// <summary>The last frame again, at the reference size, into a PNG.</summary>

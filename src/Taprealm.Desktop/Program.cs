@@ -55,6 +55,7 @@ int RunGame()
         Log = log,
         Audio = audio,
         OpenUrl = Links.Open,
+        Random = options.Seed is { } seed ? new SystemRandomSource(new Random(seed)) : new SystemRandomSource(),
     });
     var window = new GameWindow(host, audio, options);
     // A terminal's Ctrl+C or a service manager's stop closes the window the normal way, so the game is saved.

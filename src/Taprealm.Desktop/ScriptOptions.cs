@@ -2,11 +2,12 @@ using System.Globalization;
 
 namespace Taprealm.Desktop;
 
-/// <summary>One scripted step: press a button, put text into a field, show a hidden object (a dialog, as the game
-/// would show it), or hold the script until something shows.</summary>
+/// <summary>One scripted step: press a button by name or with the pointer where it is, put text into a field, show a
+/// hidden object (a dialog, as the game would show it), hold the script until something shows (or is in view), play
+/// some seconds of the game at once, or write a screenshot now.</summary>
 internal readonly record struct ScriptStep(ScriptStep.Kind Action, string Name, string? Text = null)
 {
-    public enum Kind { Click, Type, Show, WaitFor }
+    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, Advance }
 }
 
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
@@ -15,7 +16,10 @@ internal sealed class ScriptOptions
     public const string Usage =
         "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
         "       --click NAME | --type NAME=TEXT | --show NAME | --wait-for NAME   (steps, repeatable, run in order)\n" +
-        "       --screenshot PATH.png  --dump-labels PATH\n" +
+        "       --wait-in-view NAME | --press NAME (the pointer, at its centre) | --shot PATH.png\n" +
+        "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
+        "         early once it is shown in view)   (more steps)\n" +
+        "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run)\n" +
         "       --uncapped   (no frame rate limit; prints the mean frame time at the end)";
 
     public string? DataFolder { get; private set; }
@@ -26,6 +30,7 @@ internal sealed class ScriptOptions
     public string? ScreenshotPath { get; private set; }
     public string? LabelDumpPath { get; private set; }
     public bool Uncapped { get; private set; }
+    public int? Seed { get; private set; }
 
     public static ScriptOptions Parse(string[] args)
     {
@@ -44,6 +49,15 @@ internal sealed class ScriptOptions
                 case "--click": o.Steps.Enqueue(new(ScriptStep.Kind.Click, Value())); break;
                 case "--wait-for": o.Steps.Enqueue(new(ScriptStep.Kind.WaitFor, Value())); break;
                 case "--show": o.Steps.Enqueue(new(ScriptStep.Kind.Show, Value())); break;
+                case "--wait-in-view": o.Steps.Enqueue(new(ScriptStep.Kind.WaitInView, Value())); break;
+                case "--press": o.Steps.Enqueue(new(ScriptStep.Kind.Press, Value())); break;
+                case "--shot": o.Steps.Enqueue(new(ScriptStep.Kind.Shot, Value())); break;
+                case "--advance":
+                    var advance = Value().Split(':', 2);
+                    _ = double.Parse(advance[0], NumberStyles.Float, CultureInfo.InvariantCulture);
+                    o.Steps.Enqueue(new(ScriptStep.Kind.Advance, advance.Length == 2 ? advance[1] : "", advance[0]));
+                    break;
+                case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 case "--type":
                     var typed = Value().Split('=', 2);
                     if (typed.Length != 2 || typed[0].Length == 0) throw new ArgumentException("--type takes NAME=TEXT");
