@@ -1,4 +1,7 @@
 using Taprealm.Game.Combat;
+using Taprealm.Game.Online;
+using Taprealm.Game.Powerups;
+using Taprealm.Game.State;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 
@@ -29,6 +32,16 @@ internal sealed class BenchGame : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The periodic save and sync, the skills' one-second refresh and the event's minute check to the server
+    /// are measured on their own (or not at all), not as part of a frame: their clocks are held back.</summary>
+    public void HoldPeriodicWork()
+    {
+        Newplayer.instance.timer = 0;
+        Host.Find("controllers")!.GetBehaviour<SendGameData>()!.senddatacount = 0;
+        BasmaliSkillerUI.instance.timer = 0;
+        LuckyBatEvent.instance.timer = 0;
+    }
 
     public void Dispose()
     {

@@ -15,22 +15,14 @@ public class GameBenchmarks
     private const float Frame = BenchGame.Frame;
     private BenchGame game = null!;
     private GameHost host = null!;
-    private SendGameData sync = null!;
 
-    // The periodic save and sync, and the skills' one-second refresh, are measured on their own, not as part of a frame.
-    private void HoldPeriodicWork()
-    {
-        Newplayer.instance.timer = 0;
-        sync.senddatacount = 0;
-        BasmaliSkillerUI.instance.timer = 0;
-    }
+    private void HoldPeriodicWork() => game.HoldPeriodicWork();
 
     [GlobalSetup]
     public void Setup()
     {
         game = new BenchGame();
         host = game.Host;
-        sync = host.Find("controllers")!.GetBehaviour<SendGameData>()!;
         var db = Newplayer.instance.gamedatabase;
         for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
         db.coin = 1e300;
