@@ -14,7 +14,7 @@ internal sealed class PetArt : ISpriteFamily
     private static readonly Color[] Backs =
     [
         new(120, 52, 30, 255), new(30, 58, 120, 255), new(120, 92, 24, 255), new(86, 96, 140, 255), new(70, 36, 112, 255),
-        new(20, 92, 110, 255), new(34, 90, 40, 255), new(40, 70, 34, 255), new(96, 20, 26, 255), new(120, 50, 10, 255),
+        new(20, 92, 110, 255), new(34, 90, 40, 255), new(30, 62, 58, 255), new(96, 20, 26, 255), new(120, 50, 10, 255),
     ];
     private static readonly Color[] GemColours = [new(70, 150, 255, 255), new(240, 70, 80, 255), new(80, 220, 110, 255)];
     private static readonly Color White = new(255, 255, 255, 255), Eye = new(24, 20, 34, 255), Blush = new(255, 130, 150, 150);
@@ -203,7 +203,7 @@ internal sealed class PetArt : ISpriteFamily
     /// <summary>A mossy bear with a leaf on its head and white claws.</summary>
     private static void Mossclaw(Vector2 c, float k, float a)
     {
-        var fur = Fade(new Color(112, 150, 70, 255), a);
+        var fur = Fade(new Color(134, 172, 80, 255), a);
         Ellipse(c + V(-0.6f, -0.6f, k), k * 0.24f, k * 0.24f, fur);
         Ellipse(c + V(0.6f, -0.6f, k), k * 0.24f, k * 0.24f, fur);
         Ellipse(c + V(0, 0.05f, k), k * 0.82f, k * 0.76f, fur);
