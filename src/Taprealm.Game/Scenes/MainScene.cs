@@ -22,6 +22,8 @@ public static class MainScene
         LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
         AscendPanel.Build(parts);
+        // The shop lies under the pet dialogs: a pet drawn or bought there is presented over it.
+        PetShopPanel.Build(parts);
         PetDialog.Build(parts);
         PetGemDialog.Build(parts);
         PetSlotDialog.Build(parts);

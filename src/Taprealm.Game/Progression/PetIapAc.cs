@@ -1,0 +1,164 @@
+using System.Globalization;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using Taprealm.Game.State;
+
+namespace Taprealm.Game.Progression;
+
+/// <summary>The pet books shop: the draw button, two book packs and an hour of double book experience for gems, the
+/// auto-tap pet; and the clock of the double experience, which runs whether the shop is open or not.</summary>
+public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
+{
+    public const int DrawPrice = 200;
+    public const int Books200Price = 360, Books600Price = 900;
+    public const int DoubleExpPrice = 40;
+    public const float DoubleExpSeconds = 3600;
+    public const int AutoTapPetPrice = 2000;
+    public const int AutoTapPetId = 9;
+    public const int DrawablePets = 9;
+    public const float BookAnimSeconds = 1f;
+    public static readonly Color DoubleExpBarTint = new(255, 95, 95);
+
+    public float timer;
+
+    public GameObject petiapekran = null!;
+    public GameObject generatebutton = null!;
+    public GameObject generatebuttonfull = null!;
+    public GameObject buy200booksbutton = null!;
+    public GameObject buy600booksbutton = null!;
+    public Animator buybutton1 = null!;
+    public Animator buybutton2 = null!;
+    public GameObject buy2xpetexpbutton = null!;
+    public GameObject buy2xpetexpbuttonkapali = null!;
+    public GameObject autopetbuybutton = null!;
+    public GameObject autopetbuybuttonbought = null!;
+    public GameObject bookanim = null!;
+    public GameObject bookanimpos1 = null!;
+    public GameObject bookanimpos2 = null!;
+    public GameObject petexpsliderimage = null!;
+    /// <summary>The balances the shop's prices are paid from, shown in its header.</summary>
+    public GameObject petiapbookstext = null!;
+    public GameObject petiapdiatext = null!;
+
+    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private static UIScript Ui => UIScript.instance;
+
+    protected internal override void Start() => CheckSliderColor();
+
+    protected internal override void Update(float dt)
+    {
+        timer += dt;
+        if (Db.pet2xbonustimer > 0) Db.pet2xbonustimer -= dt;
+        if (timer <= 1) return;
+        if (petiapekran.ActiveSelf)
+        {
+            // Heroes go on killing bosses behind the shop, so books can come in while it is open.
+            ButtonImages();
+            ClosedLabelGuncelle();
+        }
+        CheckSliderColor();
+        timer = 0;
+    }
+
+    public void EkranAc(bool ac)
+    {
+        petiapekran.SetActive(ac);
+        if (!ac) return;
+        ButtonImages();
+        RefreshClockThisFrame();
+        Invoke(() => Sounds.instance.PopSound(), 0.2f);
+        Ui.pethandimages[0].SetActive(false);
+    }
+
+    public void ButtonImages()
+    {
+        PetSystem.instance.petbookssliderguncelle(0);
+        petiapbookstext.Label!.Text = Db.petbooks.ToString("f0", CultureInfo.InvariantCulture);
+        petiapdiatext.Label!.Text = Db.diamond.ToString("f0", CultureInfo.InvariantCulture);
+        generatebutton.Button!.Look = Look(Db.petbooks >= DrawPrice);
+        buy200booksbutton.Button!.Look = Look(Db.diamond >= Books200Price);
+        buy600booksbutton.Button!.Look = Look(Db.diamond >= Books600Price);
+        buy2xpetexpbutton.Button!.Look = Look(Db.diamond >= DoubleExpPrice);
+        autopetbuybutton.Button!.Look = Look(Db.diamond >= AutoTapPetPrice);
+        Check2x();
+
+        bool autoPetOwned = Owns(AutoTapPetId);
+        autopetbuybutton.SetActive(!autoPetOwned);
+        autopetbuybuttonbought.SetActive(autoPetOwned);
+        bool leftToDraw = Db.pets.Count < DrawablePets + (autoPetOwned ? 1 : 0);
+        generatebutton.SetActive(leftToDraw);
+        generatebuttonfull.SetActive(!leftToDraw);
+    }
+
+    public void BuyBooks200() => BuyBooks(Books200Price, 200, buybutton1, bookanimpos1);
+    public void BuyBooks600() => BuyBooks(Books600Price, 600, buybutton2, bookanimpos2);
+
+    private void BuyBooks(int price, int books, Animator button, GameObject anchor)
+    {
+        if (Db.diamond < price) return;
+        Db.diamond -= price;
+        Db.petbooks += books;
+        Paid();
+        button.SetTrigger("button");
+        Sounds.instance.BoostSound();
+        var copy = Host.Instantiate(bookanim, anchor);
+        copy.Find("text")!.Label!.Text = "<sprite=0> " + books.ToString(CultureInfo.InvariantCulture);
+        Host.Destroy(copy, BookAnimSeconds);
+    }
+
+    /// <summary>Buying while the bonus runs adds another hour.</summary>
+    public void Buy2xExp()
+    {
+        if (Db.diamond < DoubleExpPrice) return;
+        Db.diamond -= DoubleExpPrice;
+        Db.pet2xbonustimer += DoubleExpSeconds;
+        Paid();
+        RefreshClockThisFrame();
+    }
+
+    private void Paid()
+    {
+        ButtonImages();
+        FlyingAnimal.instance.DiaTextGuncelle();
+        Newplayer.instance.SaveSoon();
+    }
+
+    public void Check2x()
+    {
+        bool running = Db.pet2xbonustimer > 0;
+        buy2xpetexpbutton.SetActive(!running);
+        buy2xpetexpbuttonkapali.SetActive(running);
+    }
+
+    /// <summary>The book experience bar turns red while the bonus runs.</summary>
+    public void CheckSliderColor()
+    {
+        var bar = petexpsliderimage.ValueBar!;
+        barFill ??= bar.Fill;
+        bar.Fill = Db.pet2xbonustimer > 0 ? Tinted(barFill.Value, DoubleExpBarTint) : barFill.Value;
+    }
+
+    private Color? barFill;
+
+    private static Color Tinted(Color c, Color tint) =>
+        new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), c.A);
+
+    /// <summary>The time left, minutes wrapping at the hour as the button has always shown it.</summary>
+    private void ClosedLabelGuncelle()
+    {
+        float t = Db.pet2xbonustimer;
+        if (t <= 0) return;
+        int minutes = (int)Math.Floor(t / 60 % 60), seconds = (int)Math.Floor(t % 60);
+        buy2xpetexpbuttonkapali.Find("text")!.Label!.Text =
+            "Active: \n" + minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    // The closed button would otherwise keep its last text for up to a second; the one-second step then runs at the
+    // end of this frame, after the bonus has had its frame taken off.
+    private void RefreshClockThisFrame() => timer = 1;
+
+    private static bool Owns(int id) => Db.pets.Exists(p => p.id == id);
+
+    private static int Look(bool affordable) => Ui.ButtonRenkVer(affordable ? 1 : 0);
+}
