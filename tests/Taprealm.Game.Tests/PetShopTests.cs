@@ -93,6 +93,9 @@ public class PetShopTests
         Assert.Equal(0, Look(game, button));
         game.Seconds(PetIapAc.BookAnimSeconds + 0.05f);
         Assert.Equal(0, anchor.ChildCount);
+        game.Seconds(Newplayer.SaveSoonDelay);
+        var saved = SaveFileTests.ReadSave(game.SavePath);
+        Assert.Equal((gems - price, 200 + books), (saved.diamond, saved.petbooks));
     }
 
     [Theory]
