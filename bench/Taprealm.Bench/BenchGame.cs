@@ -1,6 +1,7 @@
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Powerups;
+using Taprealm.Game.Progression;
 using Taprealm.Game.State;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
@@ -33,14 +34,17 @@ internal sealed class BenchGame : IDisposable
 
     public GameHost Host { get; }
 
-    /// <summary>The periodic save and sync, the skills' one-second refresh and the event's minute check to the server
-    /// are measured on their own (or not at all), not as part of a frame: their clocks are held back.</summary>
+    /// <summary>The periodic save and sync, the one-second refreshes of the skills, the free books and the pet shop, and
+    /// the event's minute check to the server are measured on their own (or not at all), not as part of a frame: their
+    /// clocks are held back.</summary>
     public void HoldPeriodicWork()
     {
         Newplayer.instance.timer = 0;
         Host.Find("controllers")!.GetBehaviour<SendGameData>()!.senddatacount = 0;
         BasmaliSkillerUI.instance.timer = 0;
         LuckyBatEvent.instance.timer = 0;
+        PetSystem.instance.petsbooktimer = 0;
+        PetIapAc.instance.timer = 0;
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Powerups;
+using Taprealm.Game.Progression;
 using Taprealm.Game.Scenes;
 using Taprealm.Game.State;
 
@@ -33,6 +34,9 @@ public class GameBenchmarks
         // All four skills unlocked, as late in a game; quiet frames run with their buttons shown.
         for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillUnlocked(n, true);
         BasmaliSkillerUI.instance.SkillerButtonlar();
+        // Owned but resting, so they act only in the frame that summons them.
+        db.pets.Add(new Pets(8, "The Burster", 15, 5, 1, 1, 1, false));
+        db.pets.Add(new Pets(9, "Emberwing", 15, 5, 1, 1, 1, false));
         for (int i = 0; i < 120; i++) host.Tick(Frame);
     }
 
@@ -85,6 +89,22 @@ public class GameBenchmarks
         HoldPeriodicWork();
         skills.timer = 1;
         host.Tick(Frame);
+    }
+
+    /// <summary>A frame in which the auto-tap pet taps and the striking pet strikes, both at level 15 with every gem
+    /// (no player can summon both, but an edited save can).</summary>
+    [Benchmark]
+    public void FrameWithPetsEightAndNineActing()
+    {
+        var pets = Newplayer.instance.gamedatabase.pets;
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
+        pets[^2].isSummoned = pets[^1].isSummoned = true;
+        PetSystem.instance.timer = 1f;
+        PetSystem.instance.timerpet8 = 11f;
+        host.Tick(Frame);
+        pets[^2].isSummoned = pets[^1].isSummoned = false;
     }
 
     [Benchmark]

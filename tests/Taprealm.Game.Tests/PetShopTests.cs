@@ -108,9 +108,42 @@ public class PetShopTests
         using var game = InShop(db => Own(db, owned));
         Assert.Equal(leftToDraw, game.Shown("generatebutton"));
         Assert.Equal(!leftToDraw, game.Shown("generatebuttonfull"));
-        bool autoPet = owned.Contains(PetIapAc.AutoTapPetId);
+        bool autoPet = owned.Contains(PetsDatabase.AutoTapPet);
         Assert.Equal(!autoPet, game.Shown("autopetbuybutton"));
         Assert.Equal(autoPet, game.Shown("autopetbuybuttonbought"));
+    }
+
+    [Fact]
+    public void A_draw_shows_the_new_pet_above_the_shop_and_the_shop_follows_the_books_it_cost()
+    {
+        using var game = InShop();
+        game.Click("generatebutton");
+
+        Assert.Equal("The Increaser", game.Db.pets.Single().isim);
+        Assert.Equal("0", game.Label("petiapbookstext"));
+        Assert.Equal(0, Look(game, "generatebutton"));
+        // The new pet's panel lies over the shop: its button takes the press.
+        var (x, y) = game.CentreOf("petgeneratedclose");
+        game.Press(x, y);
+        Assert.False(game.Shown("petgeneratedekran"));
+        Assert.True(game.Shown("petiapekran"));
+    }
+
+    [Theory]
+    [InlineData(1999)]
+    [InlineData(2000)]
+    public void The_auto_tap_pet_is_bought_once_for_2000_gems_and_its_offer_becomes_the_owned_mark(int gems)
+    {
+        using var game = InShop(db => db.diamond = gems);
+        bool affordable = gems >= PetSystem.AutoTapPetPrice;
+        Assert.Equal(affordable ? 1 : 0, Look(game, "autopetbuybutton"));
+        game.Click("autopetbuybutton");
+
+        Assert.Equal(affordable, game.Db.pets.Exists(p => p.id == PetsDatabase.AutoTapPet));
+        Assert.Equal(affordable ? 0 : gems, game.Db.diamond);
+        Assert.Equal(!affordable, game.Shown("autopetbuybutton"));
+        Assert.Equal(affordable, game.Shown("autopetbuybuttonbought"));
+        Assert.Equal(game.Db.diamond.ToString(), game.Label("petiapdiatext"));
     }
 
     [Fact]

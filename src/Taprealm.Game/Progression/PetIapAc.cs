@@ -10,13 +10,9 @@ namespace Taprealm.Game.Progression;
 /// auto-tap pet; and the clock of the double experience, which runs whether the shop is open or not.</summary>
 public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
 {
-    public const int DrawPrice = 200;
     public const int Books200Price = 360, Books600Price = 900;
     public const int DoubleExpPrice = 40;
     public const float DoubleExpSeconds = 3600;
-    public const int AutoTapPetPrice = 2000;
-    public const int AutoTapPetId = 9;
-    public const int DrawablePets = 9;
     public const float BookAnimSeconds = 1f;
     public static readonly Color DoubleExpBarTint = new(255, 95, 95);
 
@@ -76,17 +72,17 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
         PetSystem.instance.petbookssliderguncelle(0);
         petiapbookstext.Label!.Text = Db.petbooks.ToString("f0", CultureInfo.InvariantCulture);
         petiapdiatext.Label!.Text = Db.diamond.ToString("f0", CultureInfo.InvariantCulture);
-        generatebutton.Button!.Look = Look(Db.petbooks >= DrawPrice);
+        generatebutton.Button!.Look = Look(Db.petbooks >= PetSystem.DrawPrice);
         buy200booksbutton.Button!.Look = Look(Db.diamond >= Books200Price);
         buy600booksbutton.Button!.Look = Look(Db.diamond >= Books600Price);
         buy2xpetexpbutton.Button!.Look = Look(Db.diamond >= DoubleExpPrice);
-        autopetbuybutton.Button!.Look = Look(Db.diamond >= AutoTapPetPrice);
+        autopetbuybutton.Button!.Look = Look(Db.diamond >= PetSystem.AutoTapPetPrice);
         Check2x();
 
-        bool autoPetOwned = Owns(AutoTapPetId);
+        bool autoPetOwned = Owns(PetsDatabase.AutoTapPet);
         autopetbuybutton.SetActive(!autoPetOwned);
         autopetbuybuttonbought.SetActive(autoPetOwned);
-        bool leftToDraw = Db.pets.Count < DrawablePets + (autoPetOwned ? 1 : 0);
+        bool leftToDraw = Db.pets.Count < PetsDatabase.Drawable + (autoPetOwned ? 1 : 0);
         generatebutton.SetActive(leftToDraw);
         generatebuttonfull.SetActive(!leftToDraw);
     }

@@ -231,7 +231,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
             PetAdd(unowned.Count == PetsDatabase.Drawable ? 0 : unowned[Host.Random.Range(0, unowned.Count)]);
         }
         Ui.pethandimages[1].SetActive(false);
-        ShopButtonImages();
+        PetIapAc.instance.ButtonImages();
         petbookssliderguncelle(0);
     }
 
@@ -261,12 +261,9 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         Newplayer.instance.SaveSoon();
         FlyingAnimal.instance.DiaTextGuncelle();
         PetAdd(PetsDatabase.AutoTapPet);
-        ShopButtonImages();
+        PetIapAc.instance.ButtonImages();
         InstantiatePetsUI();
     }
-
-    // The pet books shop refreshes its buttons here once it is on the pets screen.
-    private static void ShopButtonImages() { }
 
     // ---- messages ----
 

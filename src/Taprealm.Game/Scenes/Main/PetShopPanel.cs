@@ -19,7 +19,7 @@ internal static class PetShopPanel
         var open = Button(petsScreen, "petshopbutton", 404, 40, 128, 36, () => PetIapAc.instance.EkranAc(true), 2);
         Panel(open, "bookicon", 8, 4, 26, 28, "pet:book");
         Text(open, "label", 36, 0, 86, 36, "Shop", 20);
-        shop.petexpsliderimage = petsScreen.Find("petbooksslider")!;
+        shop.petexpsliderimage = parts.Pets.petbooksslider;
 
         // The dimmed backdrop covers the whole screen, so nothing under the shop takes a press while it is open.
         var screen = Hidden(Panel(parts.Root, "petiapekran", 0, 0, Layout.Width, Layout.Height, "dim"));
@@ -52,7 +52,7 @@ internal static class PetShopPanel
         var draw = Button(row, "generatebutton", 150, 82, 220, 56, () => PetSystem.instance.GenerateAPet(), 1);
         Text(draw, "label", 10, 0, 100, 56, "Draw", 24);
         Panel(draw, "bookicon", 112, 13, 28, 30, "pet:book");
-        Text(draw, "price", 142, 0, 70, 56, $"{PetIapAc.DrawPrice}", 22, Gold, TextAlign.Left);
+        Text(draw, "price", 142, 0, 70, 56, $"{PetSystem.DrawPrice}", 22, Gold, TextAlign.Left);
         shop.generatebutton = draw;
         var full = Hidden(Panel(row, "generatebuttonfull", 150, 80, 300, 60, "petshop:full"));
         Text(full, "label", 52, 0, 248, 60, "All pets found!", 22, Gold, TextAlign.Left);
@@ -91,11 +91,11 @@ internal static class PetShopPanel
     {
         var row = Panel(card, "autopetcard", 16, 646, Inner, 120, "panel:card");
         var frame = Panel(row, "art", 8, 4, 112, 112, "petshop:autopet");
-        Panel(frame, "face", 14, 12, 84, 84, PetsTab.Face(PetIapAc.AutoTapPetId));
-        Text(row, "title", 120, 8, 346, 32, "Emberwing (EPIC)", 22, Gold, TextAlign.Left);
+        Panel(frame, "face", 14, 12, 84, 84, PetsTab.Face(PetsDatabase.AutoTapPet));
+        Text(row, "title", 120, 8, 346, 32, PetsDatabase.Fresh(PetsDatabase.AutoTapPet).isim + " (EPIC)", 22, Gold, TextAlign.Left);
         Text(row, "description", 120, 42, 200, 66, "This pet auto taps\nwhen it is summoned.", 16, Soft, TextAlign.Left);
         shop.autopetbuybutton = Button(row, "autopetbuybutton", Inner - BuyW - 10, 56, BuyW, BuyH,
-            () => PetSystem.instance.AutoAttackPetEkleWithDiamond(), 1, "<sprite=0> " + PetIapAc.AutoTapPetPrice, 22);
+            () => PetSystem.instance.AutoAttackPetEkleWithDiamond(), 1, "<sprite=0> " + PetSystem.AutoTapPetPrice, 22);
         var bought = Hidden(Panel(row, "autopetbuybuttonbought", Inner - BuyW - 10, 56, BuyW, BuyH, "petshop:owned"));
         Text(bought, "label", 30, 0, BuyW - 34, BuyH, "Owned", 20);
         shop.autopetbuybuttonbought = bought;
