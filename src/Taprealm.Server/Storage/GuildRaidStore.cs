@@ -26,20 +26,28 @@ internal sealed class GuildRaidStore(GameDatabase db)
         TimeSpan rest, TimeSpan respawn, CancellationToken ct) =>
         db.TransactionAsync<AttackRaid>(async s =>
         {
-            var guild = await s.LongAsync("SELECT guild_id FROM guild_members WHERE player_id = @player", ("player", playerId));
-            if (guild is not { } id || await GuildStore.Lock(s, id) is null) return new AttackRaid.NotMember();
-            var args = new (string, object?)[] { ("player", playerId), ("guild", id) };
-            var nextAttack = await s.LongAsync(
-                "SELECT next_attack_at FROM guild_members WHERE player_id = @player AND guild_id = @guild", args);
-            if (nextAttack is null) return new AttackRaid.NotMember();
-            var raid = GuildRaid.At(await s.SingleAsync(
-                "SELECT raid_level, raid_hp, raid_spawn_at FROM guilds WHERE id = @guild",
-                r => new Raid(r.GetInt64(0), r.GetDouble(1), Moment.At(r.GetInt64(2))), ("guild", id)) ?? throw new InvalidOperationException(), now);
+            // The member's guild, locked, with its raid: the one statement every attack needs before it decides.
+            var locked = await s.SingleAsync("""
+                UPDATE guilds SET member_count = member_count
+                WHERE id = (SELECT guild_id FROM guild_members WHERE player_id = @player)
+                RETURNING id, raid_level, raid_hp, raid_spawn_at
+                """, r => new LockedRaid(r.GetInt64(0), new Raid(r.GetInt64(1), r.GetDouble(2), Moment.At(r.GetInt64(3)))),
+                ("player", playerId));
+            if (locked is null) return new AttackRaid.NotMember();
+            var (id, raid) = (locked.GuildId, GuildRaid.At(locked.Raid, now));
             if (!raid.IsUp(now)) return new AttackRaid.NotUp();
-            if (Moment.Ms(now) < nextAttack) return new AttackRaid.Resting(Moment.At(nextAttack.Value));
+            var rested = await s.ExecuteAsync("""
+                UPDATE guild_members SET next_attack_at = @next
+                WHERE player_id = @player AND guild_id = @guild AND next_attack_at <= @now
+                """, ("next", Moment.Ms(now + rest)), ("player", playerId), ("guild", id), ("now", Moment.Ms(now)));
+            if (rested == 0)
+            {
+                var until = await s.LongAsync(
+                    "SELECT next_attack_at FROM guild_members WHERE player_id = @player AND guild_id = @guild",
+                    ("player", playerId), ("guild", id));
+                return until is { } at ? new AttackRaid.Resting(Moment.At(at)) : new AttackRaid.NotMember();
+            }
 
-            await s.ExecuteAsync("UPDATE guild_members SET next_attack_at = @next WHERE player_id = @player",
-                ("next", Moment.Ms(now + rest)), ("player", playerId));
             var counted = Math.Min(Math.Min(damage, damageMax), raid.Hp);
             if (counted > 0)
                 await s.ExecuteAsync("""
@@ -83,6 +91,8 @@ internal sealed class GuildRaidStore(GameDatabase db)
                 : ClaimRaid.Nothing;
         }, ct);
 }
+
+internal sealed record LockedRaid(long GuildId, Raid Raid);
 
 public enum ClaimRaid { Claimed, Nothing, NotMember }
 
