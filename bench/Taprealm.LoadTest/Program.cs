@@ -11,12 +11,13 @@ using Taprealm.Server.Testing;
 // Loopback load test: the server runs in this process; every run is bounded in time and count.
 // Usage: dotnet run -c Release --project bench/Taprealm.LoadTest
 //        [-- --seconds 5 --rounds 3 --accounts 256 --stores sqlite,sqlite-full,postgres]
-// Each row is the median of its rounds; a round runs bare, sync and login back to back, so the
-// machine's load at that moment weighs on all three alike.
+// Each row is the median of its rounds; a round runs its scenarios back to back, so the machine's load at
+// that moment weighs on all alike. The guild rows run among 1,000 guilds of 20 members, each with a full chat.
 
 var seconds = Arg("--seconds", 5.0);
 var rounds = (int)Arg("--rounds", 3.0);
 var accounts = (int)Arg("--accounts", 256.0);
+var guilds = (int)Arg("--guilds", 1000.0);
 var stores = ArgText("--stores", "sqlite,sqlite-full,postgres").Split(',', StringSplitOptions.RemoveEmptyEntries);
 int[] concurrencies = [64, 256];
 var warmup = TimeSpan.FromSeconds(Math.Min(1, seconds));
@@ -26,12 +27,18 @@ Scenario bareScenario = new("bare GET /health", _ => new HttpRequestMessage(Http
 Scenario syncScenario = new("SendDatesNewVerTwo.php", p => Form("SendDatesNewVerTwo.php", p,
     $"id={p.Id}&playtime=12,5&maxstage=40&gems=100&ascend=1&versiyon=3"));
 Scenario loginScenario = new("UserIdGet4.php", p => Form("UserIdGet4.php", p, $"id={p.Id}"));
+Scenario chatScenario = new("GetChat.php", p => Form("GetChat.php", p, $"userid={p.Id}"), InGuild: true);
+Scenario attackScenario = new("AttackRaid.php", p => Form("AttackRaid.php", p, $"playerid={p.Id}&playerdamage=12.5"),
+    InGuild: true);
 
 var rows = new List<Row>();
 foreach (var store in stores)
 {
     var storage = await StartStorageAsync(store);
     if (storage is null) continue;
+    // With no rest and no respawn every attack report counts: raids die and come back a level up all through the run.
+    storage.Settings["Game:RaidAttackRest"] = "00:00:00";
+    storage.Settings["Game:RaidRespawn"] = "00:00:00";
     await using (storage.Cleanup)
     await using (var server = await EmbeddedServer.StartAsync(storage.Settings, configureServices: null))
     {
@@ -40,7 +47,8 @@ foreach (var store in stores)
         // With every commit on disk only the write is of interest.
         Scenario[] scenarios = store == "sqlite-full"
             ? [bareScenario, syncScenario]
-            : [bareScenario, syncScenario, loginScenario];
+            : [bareScenario, syncScenario, loginScenario, chatScenario, attackScenario];
+        var members = store == "sqlite-full" ? [] : await CreateGuildsAsync(server, guilds, run: store);
         foreach (var concurrency in concurrencies)
         {
             var results = scenarios.ToDictionary(s => s, _ => new List<Result>());
@@ -48,8 +56,9 @@ foreach (var store in stores)
                 foreach (var scenario in scenarios)
                 {
                     Console.Error.WriteLine($"[{store}] {scenario.Name} x{concurrency} round {round}");
-                    await RunAsync(server.BaseUrl, scenario, players, concurrency, warmup);
-                    results[scenario].Add(await RunAsync(server.BaseUrl, scenario, players, concurrency, measure));
+                    var who = scenario.InGuild ? members : players;
+                    await RunAsync(server.BaseUrl, scenario, who, concurrency, warmup);
+                    results[scenario].Add(await RunAsync(server.BaseUrl, scenario, who, concurrency, measure));
                 }
             var bare = Result.Median(results[bareScenario]);
             foreach (var scenario in scenarios)
@@ -74,11 +83,14 @@ return missed == 0 ? 0 : 1;
 Goal? Goal(string store, Scenario scenario, int concurrency)
 {
     if (concurrency != 256 || scenario == bareScenario) return null;
-    var share = (store, scenario == syncScenario) switch
+    var share = (store, scenario.Name) switch
     {
-        ("sqlite", true) => 0.30,
-        ("postgres", true) => 0.20,
-        ("sqlite-full", true) => 0.15,
+        ("sqlite", "SendDatesNewVerTwo.php") => 0.30,
+        ("postgres", "SendDatesNewVerTwo.php") => 0.20,
+        ("sqlite-full", _) => 0.15,
+        (_, "GetChat.php") => 0.15,
+        ("sqlite", "AttackRaid.php") => 0.15,
+        ("postgres", "AttackRaid.php") => 0.10,
         _ => 0.15, // login
     };
     return new Goal(share, MaxP99Ratio: 10);
@@ -143,6 +155,56 @@ static async Task<Player[]> CreatePlayersAsync(EmbeddedServer server, int count)
     return players;
 }
 
+// Through the database, a guild a transaction: guild, members, a full chat. Member m of guild g is
+// player m * count + g, so the first connections of a run fall in different guilds.
+static async Task<Player[]> CreateGuildsAsync(EmbeddedServer server, int count, string run)
+{
+    const int size = GuildStore.MaxMembers;
+    var db = server.Services.GetRequiredService<GameDatabase>();
+    var kept = server.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<GameRules>>().Value.ChatMessagesKept;
+    var tag = run + Guid.NewGuid().ToString("N")[..6];
+    var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    var members = new Player[count * size];
+    using var slots = new SemaphoreSlim(16);
+    await Task.WhenAll(Enumerable.Range(0, count).Select(async g =>
+    {
+        await slots.WaitAsync();
+        try
+        {
+            var secrets = Enumerable.Range(0, size).Select(_ => PlayerAuth.NewSecret()).ToArray();
+            var ids = await db.TransactionAsync(async s =>
+            {
+                var ids = new long[size];
+                for (var m = 0; m < size; m++)
+                    ids[m] = await s.LongAsync("""
+                        INSERT INTO players (name, name_key, secret_hash, created_at, last_online, period_start)
+                        VALUES (@name, @name, @hash, @now, @now, @now) RETURNING id
+                        """, ("name", $"g{tag}_{g}_{m}"), ("hash", PlayerAuth.Hash(secrets[m])), ("now", now)) ?? 0;
+                var guild = await s.LongAsync("""
+                    INSERT INTO guilds (name, name_key, leader_id, member_count, created_at, raid_level, raid_hp, raid_spawn_at)
+                    VALUES (@name, @name, @leader, @size, @now, 1, 5000, @now) RETURNING id
+                    """, ("name", $"g{tag}_{g}"), ("leader", ids[0]), ("size", size), ("now", now));
+                foreach (var id in ids)
+                    await s.ExecuteAsync("""
+                        INSERT INTO guild_members (player_id, guild_id, joined_at, next_attack_at) VALUES (@id, @guild, @now, @now)
+                        """, ("id", id), ("guild", guild), ("now", now));
+                for (var i = 0; i < kept; i++)
+                    await s.ExecuteAsync("""
+                        INSERT INTO guild_chat (guild_id, sender_name, message, sent_at) VALUES (@guild, @name, @message, @now)
+                        """, ("guild", guild), ("name", $"g{tag}_{g}_{i % size}"), ("message", $"See you at the raid, message {i}"),
+                        ("now", now));
+                return ids;
+            }, default);
+            for (var m = 0; m < size; m++) members[m * count + g] = new Player(ids[m], secrets[m]);
+        }
+        finally
+        {
+            slots.Release();
+        }
+    }));
+    return members;
+}
+
 static async Task<Storage?> StartStorageAsync(string store)
 {
     switch (store)
@@ -190,7 +252,7 @@ string ArgText(string name, string fallback)
 
 internal sealed record Player(long Id, string Secret);
 
-internal sealed record Scenario(string Name, Func<Player, HttpRequestMessage> Request);
+internal sealed record Scenario(string Name, Func<Player, HttpRequestMessage> Request, bool InGuild = false);
 
 internal sealed record Result(double Rps, double P99Ms, int Errors)
 {
