@@ -36,7 +36,8 @@ internal sealed class RaidArt : ISpriteFamily
             float recoil = MathF.Sin(k * MathF.PI) * (1 - k * 0.5f);
             sx += 0.08f * recoil;
             sy -= 0.08f * recoil;
-            flash = Math.Clamp(1 - k * 1.6f, 0, 1) * 0.8f;
+            // A short flash: under a stream of touches the dragon still reads red.
+            flash = Math.Clamp(1 - k * 4f, 0, 1) * 0.5f;
             shake = MathF.Sin(body.Time * 90) * 6 * (1 - k);
         }
         if (skeleton?.GetCurrent(1) is { Name: "die" } die)

@@ -34,7 +34,8 @@ public static class GuildRaidScene
         raid.raidhpslider = Bar(hpFrame, "raidhpslider", 3, 3, 414, 28, Color.Rgb(214, 48, 64), 0f);
         Text(raid.raidhpslider, "raidhptext", 0, 0, 414, 28, "", 20);
 
-        raid.m_parent = Node(lair, "floatingnumbers", 250, 330, 40, 40);
+        // On the chest, so the rising numbers leave the face in sight.
+        raid.m_parent = Node(lair, "floatingnumbers", 250, 420, 40, 40);
         raid.m_image = FloatingNumber(templates);
 
         // Over the figure and its numbers; the leave button comes after it so it stays on top.
