@@ -1,4 +1,5 @@
 using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
 using Taprealm.Game.Scenes;
 using Color = Raylib_cs.Color;
 
@@ -52,6 +53,24 @@ public class LabelContrastTests
         }
         Assert.True(Palette.Contrast(white, Palette.BossBadge) >= Palette.MinimumContrast, "the boss badge");
         Assert.True(Palette.Contrast(white, Palette.Stroke(Palette.HintFace)) >= Palette.MinimumContrast, "the hint mark");
+    }
+
+    /// <summary>Colours that the lucky bat gives its offer text and reward notices while playing, on the surfaces
+    /// they are drawn on.</summary>
+    [Fact]
+    public void The_lucky_bat_colours_its_offer_and_notices_readably()
+    {
+        using var folder = new TempFolder();
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        TaprealmGame.Start(host);
+        host.LoadSceneNow(MainScene.Index);
+        var colours = new[] { FlyingAnimal.GemNoticeColor, FlyingAnimal.CoinNoticeColor, FlyingAnimal.ResetNoticeColor, Game.Platform.Color.White };
+        foreach (var label in new[] { host.Find("odultext")!, host.Find("rewardnotice")!.Find("text")! })
+        {
+            var behind = LabelBacking.Of(label).Behind;
+            foreach (var c in colours)
+                Assert.True(Palette.Contrast(new Color(c.R, c.G, c.B, (byte)255), behind) >= Palette.MinimumContrast, $"{label.Name} in ({c.R},{c.G},{c.B})");
+        }
     }
 
     private static void Visit(GameObject obj, List<string> weak, ref int count)

@@ -91,8 +91,6 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
     private static bool Lucky => PermanentMissionsUI.instance.GetBonus(7);
 
-    public bool OfferOpen => offerOpen;
-
     public double Dps200Bonus() => dps200bonustimer > 0 ? (Lucky ? 11 : 3) : 1.0;
     public double Dps400Bonus() => dps400timer > 0 ? (Lucky ? 21 : 5) : 1.0;
     public double Coin400Bonus() => coin400timer > 0 ? (Lucky ? 21 : 5) : 1.0;

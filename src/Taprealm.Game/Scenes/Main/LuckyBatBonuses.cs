@@ -8,7 +8,8 @@ namespace Taprealm.Game.Scenes.Main;
 /// running ones show.</summary>
 internal static class LuckyBatBonuses
 {
-    private const float X = 334, Y = 268, W = 198, H = 28;
+    // Wide enough for the longest, "%2000 Tap Dmg For 209 seconds".
+    private const float X = 318, Y = 268, W = 214, H = 28;
 
     public static void Build(MainParts parts)
     {
@@ -29,7 +30,7 @@ internal static class LuckyBatBonuses
     {
         var label = Hidden(Panel(column, name, 0, 0, W, H, "panel:notice"));
         var icon = Panel(label, "icon", 4, 3, 22, 22, "bat:bonus:dps");
-        Text(label, "suretext", 30, 0, W - 34, H, "", 14, Color.White, TextAlign.Left);
+        Text(label, "suretext", 30, 0, W - 34, H, "", 13, Color.White, TextAlign.Left);
         // Over the field: taps go through to the enemy.
         label.BlocksInput = icon.BlocksInput = false;
         return label;
