@@ -28,6 +28,7 @@ public static class MainScene
         PetGemDialog.Build(parts);
         PetSlotDialog.Build(parts);
         PetDrawnPanel.Build(parts);
+        EggShopPanel.Build(parts);
         SettingsPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
@@ -38,6 +39,7 @@ public static class MainScene
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);
         LoadingPanel.Build(parts);
+        RewardBoxes.Build(parts);
         parts.Tap.tapupgradeanim = parts.UpgradeButtons.Select(b => b.Animator!).ToArray();
     }
 }

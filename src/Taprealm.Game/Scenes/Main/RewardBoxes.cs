@@ -1,0 +1,45 @@
+using Taprealm.Game.Platform;
+using Taprealm.Game.Powerups;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The reward boxes at the edges of the battlefield, and the gem burst a golden box sends to the gem counter,
+/// drawn above everything.</summary>
+internal static class RewardBoxes
+{
+    private const float BoxSize = 72;
+    private const float BoxY = 236;
+
+    public static void Build(MainParts parts)
+    {
+        var controllers = parts.Root.Find("controllers")!;
+        var field = parts.Root.Find("battlefield")!;
+        var spawner = Node(field, "rewardboxes", 0, 0, Layout.Width, Battlefield.Height).AddBehaviour(new ReklamObjects());
+        spawner.silverboxposition = Node(spawner.gameObject, "silverboxspawn", 16, BoxY, BoxSize, BoxSize);
+        spawner.goldenboxposition = Node(spawner.gameObject, "goldenboxspawn", Layout.Width - 16 - BoxSize, BoxY, BoxSize, BoxSize);
+        spawner.silverboxspawn = Box(parts, ReklamObjects.SilverBox, "box:silver");
+        spawner.goldenboxspawn = Box(parts, ReklamObjects.GoldenBox, "box:golden");
+
+        var burst = controllers.AddBehaviour(new DiamondEkleAnim());
+        var layer = Node(parts.Root, "gemburst", 0, 0, Layout.Width, Layout.Height);
+        burst.m_parent = layer;
+        var golden = spawner.goldenboxposition.Rect;
+        burst.missionposition = Node(layer, "gemburststart", golden.X + (BoxSize - 36) / 2, golden.Y + (BoxSize - 36) / 2, 0, 0);
+        var gem = Panel(parts.Templates, "gemfly", 0, 0, 36, 36, "gem");
+        gem.BlocksInput = false;
+        gem.AddBehaviour(new DiamondLerpandDestroy());
+        burst.diamondobject = gem;
+        // Where the gems land: the gem counter on the top bar.
+        Node(parts.Root, DiamondLerpandDestroy.CounterName, 198, 8, 128, 34);
+    }
+
+    /// <summary>A box the spawner copies (and names <paramref name="name"/>; the template is not, so a search finds
+    /// the placed box).</summary>
+    private static GameObject Box(MainParts parts, string name, string sprite)
+    {
+        var box = Panel(parts.Templates, name + "template", 0, 0, BoxSize, BoxSize, sprite);
+        box.Button = new Button { Look = -1 };
+        return box;
+    }
+}
