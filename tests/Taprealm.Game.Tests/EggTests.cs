@@ -26,13 +26,13 @@ public class EggTests
     {
         using var game = InEggShop(EggProduceScript.Price - 1);
         Assert.Equal(0, game.Find("exchangebutton").Button!.Look);
-        Assert.Equal("19", game.Label("diamondtext"));
+        Assert.Equal("19", game.Label("eggshopdiamondtext"));
 
         game.Click("exchangebutton");
         game.Seconds(2);
 
         Assert.Equal((19, 0.0), (game.Db.diamond, game.Db.egg));
-        Assert.Equal("0", game.Label("eggtext"));
+        Assert.Equal("0", game.Label("eggshopeggtext"));
     }
 
     [Fact]
@@ -48,14 +48,14 @@ public class EggTests
         Assert.Equal((0, 1.0), (game.Db.diamond, game.Db.egg));
         Assert.Equal(1.1 * damage, TapScript.instance.BuildingDamageGet(1), 4);
         Assert.Equal(0, game.Find("exchangebutton").Button!.Look);
-        Assert.Equal("0", game.Label("diamondtext"));
+        Assert.Equal("0", game.Label("eggshopdiamondtext"));
         Assert.Equal(9, game.Audio.Played[^1]);
-        Assert.Equal("0", game.Label("eggtext"));
+        Assert.Equal("0", game.Label("eggshopeggtext"));
         Assert.Single(game.Find("eggstart").Children);
         game.Seconds(EggProduceScript.HatchSeconds - 2 * TestGame.Frame);
-        Assert.Equal("0", game.Label("eggtext"));
+        Assert.Equal("0", game.Label("eggshopeggtext"));
         game.Seconds(2 * TestGame.Frame);
-        Assert.Equal("1", game.Label("eggtext"));
+        Assert.Equal("1", game.Label("eggshopeggtext"));
         Assert.Equal("1", game.Label("eggstext"));
         Assert.Empty(game.Find("eggstart").Children);
     }
@@ -70,9 +70,9 @@ public class EggTests
         Assert.Equal((0, 2.0), (game.Db.diamond, game.Db.egg));
 
         game.Seconds(0.5f);
-        Assert.Equal("1", game.Label("eggtext"));
+        Assert.Equal("1", game.Label("eggshopeggtext"));
         game.Seconds(0.5f);
-        Assert.Equal("2", game.Label("eggtext"));
+        Assert.Equal("2", game.Label("eggshopeggtext"));
     }
 
     [Fact]

@@ -29,10 +29,10 @@ internal static class EggShopPanel
         eggs.Animator = new Animator();
         shop.acilmaanim = eggs.Animator;
         Panel(eggs, "icon", 10, 8, 26, 30, "egg");
-        shop.eggtext = Text(eggs, "eggtext", 44, 0, 100, 46, "0", 24, Gold, TextAlign.Left);
+        shop.eggtext = Text(eggs, "eggshopeggtext", 44, 0, 100, 46, "0", 24, Gold, TextAlign.Left);
         var gems = Panel(card, "eggshopgems", CardW - 190, 288, 150, 46, "panel:card");
         Panel(gems, "icon", 10, 10, 26, 26, "gem");
-        shop.diamondtext = Text(gems, "diamondtext", 44, 0, 100, 46, "0", 24, Color.Rgb(255, 157, 242), TextAlign.Left);
+        shop.diamondtext = Text(gems, "eggshopdiamondtext", 44, 0, 100, 46, "0", 24, Color.Rgb(255, 157, 242), TextAlign.Left);
 
         var buy = Button(card, "exchangebutton", (CardW - 220) / 2, 356, 220, 64, () => EggProduceScript.instance.EggProduce(), 3,
             "Buy Egg  " + EggProduceScript.Price + " <sprite=0>", 22);
