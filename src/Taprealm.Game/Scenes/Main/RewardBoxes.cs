@@ -30,8 +30,10 @@ internal static class RewardBoxes
         gem.BlocksInput = false;
         gem.AddBehaviour(new DiamondLerpandDestroy());
         burst.diamondobject = gem;
-        // Where the gems land: the gem counter on the top bar.
-        Node(parts.Root, DiamondLerpandDestroy.CounterName, 198, 8, 128, 34);
+        // Where the gems land: the gem counter on the top bar, its icon and its count.
+        var top = parts.Root.Find("topbar")!;
+        var (icon, count) = (top.Find("diaicon")!.Rect, top.Find("diatext")!.Rect);
+        Node(top, DiamondLerpandDestroy.CounterName, icon.X, count.Y, count.X + count.W - icon.X, count.H);
     }
 
     /// <summary>A box the spawner copies (and names <paramref name="name"/>; the template is not, so a search finds
