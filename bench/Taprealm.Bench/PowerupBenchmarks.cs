@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Taprealm.Game.Combat;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Powerups;
 using Taprealm.Game.State;
@@ -6,7 +7,8 @@ using Taprealm.Game.State;
 namespace Taprealm.Bench;
 
 /// <summary>A frame of play with the power-ups under way: a lucky bat in flight and all six of its timed bonuses
-/// counting down on their labels. Every power-up that works each frame joins <see cref="Setup"/> and
+/// counting down on their labels, the four boosts running on the open boosts screen and the auto-tapper tapping (in
+/// every measured frame, its worst case) an enemy that survives the taps. Every power-up that works each frame joins <see cref="Setup"/> and
 /// <see cref="KeepRunning"/>, so this one frame measures them together.</summary>
 [MemoryDiagnoser]
 public class PowerupBenchmarks
@@ -21,7 +23,12 @@ public class PowerupBenchmarks
     {
         game = new BenchGame();
         host = game.Host;
-        Newplayer.instance.gamedatabase.stage = FlyingAnimal.FirstStage;
+        var db = Newplayer.instance.gamedatabase;
+        db.stage = FlyingAnimal.FirstStage;
+        db.growthstage = 4700;
+        EnemyScript.instance.EnemySpawnImmediate();
+        db.tapboostimer = db.dpsboosttimer = db.coinboosttimer = db.autoclicktimer = 1e6f;
+        UIScript.instance.EkranSec(Tabs.Boosts);
 
         // A bat copied from the spawner's template as a spawn does, without the timeout, so it flies for the whole run.
         var bats = FlyingAnimal.instance;
@@ -39,19 +46,20 @@ public class PowerupBenchmarks
             KeepRunning();
             host.Tick(Frame);
         }
-        if (!bat.ActiveInHierarchy || !host.Find("tap400timertransform")!.ActiveInHierarchy)
-            throw new InvalidOperationException("the bat or the bonus labels are not shown");
+        if (!bat.ActiveInHierarchy || !host.Find("tap400timertransform")!.ActiveInHierarchy || !host.Find("autoclickboostactive")!.ActiveInHierarchy)
+            throw new InvalidOperationException("the bat, the bonus labels or the boosts are not shown");
     }
 
     [GlobalCleanup]
     public void Cleanup() => game.Dispose();
 
-    /// <summary>The bat stays mid-flight and no other spawns; the periodic work is held back.</summary>
+    /// <summary>The bat stays mid-flight and no other spawns, the auto-tapper is due; the periodic work is held back.</summary>
     private void KeepRunning()
     {
         bat.Rect = bat.Rect with { X = 200 };
         bat.Body!.VelocityX = 120;
         FlyingAnimal.instance.timer = 0;
+        BoostsScreen.instance.autoclicktimer = BoostsScreen.AutoTapInterval * 2;
         game.HoldPeriodicWork();
     }
 
