@@ -21,6 +21,7 @@ internal readonly record struct LabelBacking(Color Behind, bool Stroked)
         ["panel:tabs"] = _ => Palette.TabBarTop,
         ["guild:ownrow"] = _ => Palette.Over(Palette.CardSheen, Palette.GuildOwnRow),
         ["guild:bubble"] = _ => Palette.ChatBubble,
+        ["guild:ownbubble"] = _ => Palette.ChatOwnBubble,
     };
 
     public static LabelBacking Of(GameObject label)

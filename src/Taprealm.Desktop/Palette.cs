@@ -30,6 +30,7 @@ internal static class Palette
     /// <summary>The player's own row in the guild's member list, and the chat's speech bubbles.</summary>
     public static readonly Color GuildOwnRow = new(92, 76, 40, 255);
     public static readonly Color ChatBubble = new(58, 66, 112, 255);
+    public static readonly Color ChatOwnBubble = new(96, 78, 42, 255);
     public const float HoverShade = 1.12f;
     /// <summary>The stroke around labels drawn over pictures (the field, bars), where no flat surface is behind them.</summary>
     public static readonly Color Outline = new(14, 12, 26, 255);

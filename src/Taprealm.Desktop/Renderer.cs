@@ -132,7 +132,8 @@ internal sealed class Renderer
         {
             var backing = LabelBacking.Of(obj);
             text.Draw(label.Text, r, label.FontSize, Palette.Fade(Ray(label.Color), alpha), label.Align, autoFit: true,
-                outline: backing.Stroked ? backing.Behind : null, tags: label.SpriteTags, wrap: label.Wrap);
+                outline: backing.Stroked ? backing.Behind : null, tags: label.SpriteTags, wrap: label.Wrap,
+                eggs: label.SecondIcon == SecondIcon.Egg);
         }
 
         if (obj.StackSpacing != null)

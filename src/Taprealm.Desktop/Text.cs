@@ -7,7 +7,7 @@ using Color = Raylib_cs.Color;
 namespace Taprealm.Desktop;
 
 /// <summary>Labels: a system TTF (or raylib's own font), several lines, alignment, and inline icon tags
-/// such as &lt;sprite=0&gt; (gem) and &lt;sprite=1&gt; (soul).</summary>
+/// such as &lt;sprite=0&gt; (gem) and &lt;sprite=1&gt; (soul, or egg on labels about eggs).</summary>
 internal sealed class Text
 {
     private const int AtlasSize = 64;
@@ -143,7 +143,7 @@ internal sealed class Text
     /// the letters are then read against the stroke, whatever lies behind it.</param>
     /// <param name="tags">False draws icon tags as the letters they are.</param>
     public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, bool autoFit = false, bool shadow = true,
-        Color? outline = null, bool tags = true, bool wrap = false)
+        Color? outline = null, bool tags = true, bool wrap = false, bool eggs = false)
     {
         var lines = value.Split('\n');
         if (wrap) lines = [.. lines.SelectMany(l => Wrapped(l, r.Width - 8, size, tags))];
@@ -156,7 +156,7 @@ internal sealed class Text
         float lineHeight = size * 1.18f;
         float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         for (int i = 0; i < lines.Length; i++)
-            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline, tags);
+            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline, tags, eggs);
     }
 
     /// <summary>The line broken at spaces into pieces no wider than <paramref name="width"/> (a single long word stays whole).</summary>
@@ -176,7 +176,8 @@ internal sealed class Text
         yield return current;
     }
 
-    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline, bool tags)
+    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline, bool tags,
+        bool eggs)
     {
         float width = Measure(line, size, tags);
         float x = align switch
@@ -192,6 +193,7 @@ internal sealed class Text
             {
                 var box = new Rectangle(x + size * 0.05f, y + size * 0.02f, size * 0.95f, size * 0.95f);
                 if (icon == 0) Icons.Gem(box, alpha);
+                else if (eggs) Icons.Egg(box, alpha);
                 else Icons.Soul(box, alpha);
                 x += size * 1.05f;
                 continue;

@@ -36,7 +36,7 @@ public class EngineTests
             templates.SetActive(false);
             var t = templates.AddChild("banner", new Rect(1, 2, 3, 4));
             t.Animator = new Animator { Effect = AnimatorEffect.FlashOnTrigger };
-            t.Label = new Label { Text = "hi" };
+            t.Label = new Label { Text = "hi", SpriteTags = false, Wrap = true, SecondIcon = SecondIcon.Egg };
             t.AddBehaviour(new Probe());
         });
         host.LoadSceneNow(0);
@@ -45,7 +45,7 @@ public class EngineTests
 
         var copy = host.Instantiate(template, host.SceneRoot!);
         Assert.Equal(AnimatorEffect.FlashOnTrigger, copy.Animator!.Effect);
-        Assert.Equal("hi", copy.Label!.Text);
+        Assert.Equal(("hi", false, true, SecondIcon.Egg), (copy.Label!.Text, copy.Label.SpriteTags, copy.Label.Wrap, copy.Label.SecondIcon));
         Assert.Equal(["awake"], copy.GetBehaviour<Probe>()!.Calls);
         host.Tick(0.1f);
         Assert.Equal(["awake", "start", "update"], copy.GetBehaviour<Probe>()!.Calls);

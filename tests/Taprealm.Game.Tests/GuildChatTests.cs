@@ -30,12 +30,13 @@ public class GuildChatTests
         var server = new GuildReplies();
         using var game = server.Open("Guild Member");
         server["SendChat.php"] = "Sent";
-        server["GetChat.php"] = Pieces("Me", "hi all", Now, Now, "Aylin", "welcome", Now, Now);
+        server["GetChat.php"] = Pieces(State.ConnectionData.instance.username!, "hi all", Now, Now, "Aylin", "welcome", Now, Now);
         game.Click("guildtab4");
         game.Find("messagetext").TextInput!.Text = "hi all";
         game.Click("sendbutton");
         game.AwaitServer(() => Bubbles(game).Length == 2 && Settled(game));
         Assert.Equal("", game.Find("messagetext").TextInput!.Text);
+        Assert.Equal(["guild:ownbubble", "guild:bubble"], game.Find("parentofchat").Children.Select(r => r.Find("SpeechBubble")!.Image!.Sprite));
         Assert.Contains(14, game.Audio.Played);
 
         game.Find("messagetext").TextInput!.Text = "again";

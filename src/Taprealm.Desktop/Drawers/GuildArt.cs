@@ -21,11 +21,12 @@ internal sealed class GuildArt : ISpriteFamily
         drawers.AddStill("guild:rank", (in SpriteCall s) => Trophy(s.Rect, s.Alpha));
         drawers.AddStill("guild:level", (in SpriteCall s) => LevelStar(s.Rect, s.Alpha));
         drawers.AddStill("guild:stage", (in SpriteCall s) => Flag(s.Rect, s.Alpha));
-        drawers.AddStill("guild:egg", (in SpriteCall s) => Egg(s.Rect, s.Alpha));
+        drawers.AddStill("guild:egg", (in SpriteCall s) => Icons.Egg(s.Rect, s.Alpha));
         drawers.AddStill("guild:heart", (in SpriteCall s) => Heart(s.Rect, s.Alpha));
         drawers.Add("guild:nest", (in SpriteCall s) => Lair(s.Rect, s.Now, s.Alpha));
         drawers.Add("guild:ownrow", (in SpriteCall s) => Panels.Card(s.Rect, GuildOwnRow, s.Alpha));
-        drawers.Add("guild:bubble", (in SpriteCall s) => Bubble(s.Rect, s.Alpha));
+        drawers.Add("guild:bubble", (in SpriteCall s) => Bubble(s.Rect, ChatBubble, tailLeft: true, s.Alpha));
+        drawers.Add("guild:ownbubble", (in SpriteCall s) => Bubble(s.Rect, ChatOwnBubble, tailLeft: false, s.Alpha));
     }
 
     /// <summary>A heater shield: gold rim, blue field split by a cream chevron, a star above it.</summary>
@@ -128,19 +129,6 @@ internal sealed class GuildArt : ISpriteFamily
         Tri(at + new Vector2(s * 0.78f, s * 0.36f), at + new Vector2(s * 0.9f, s * 0.2f), at + new Vector2(s * 0.92f, s * 0.5f), Fade(new Color(200, 60, 60, 255), alpha));
     }
 
-    private static void Egg(Rectangle r, float alpha)
-    {
-        float s = Math.Min(r.Width, r.Height);
-        var c = Center(r) + new Vector2(0, s * 0.05f);
-        Ellipse(c + new Vector2(0, s * 0.08f), s * 0.34f, s * 0.36f, Fade(new Color(214, 196, 160, 255), alpha));
-        Ellipse(c - new Vector2(0, s * 0.06f), s * 0.27f, s * 0.36f, Fade(new Color(214, 196, 160, 255), alpha));
-        Ellipse(c, s * 0.31f, s * 0.35f, Fade(Cream, alpha));
-        Ellipse(c - new Vector2(0, s * 0.12f), s * 0.24f, s * 0.3f, Fade(Cream, alpha));
-        Ellipse(c + new Vector2(s * 0.1f, s * 0.08f), s * 0.07f, s * 0.06f, Fade(new Color(120, 190, 110, 255), alpha));
-        Ellipse(c + new Vector2(-s * 0.12f, -s * 0.06f), s * 0.05f, s * 0.05f, Fade(new Color(120, 190, 110, 255), alpha));
-        Ellipse(c + new Vector2(-s * 0.1f, -s * 0.25f), s * 0.05f, s * 0.08f, Fade(new Color(255, 255, 255, 200), alpha));
-    }
-
     private static void Heart(Rectangle r, float alpha)
     {
         float s = Math.Min(r.Width, r.Height);
@@ -162,7 +150,7 @@ internal sealed class GuildArt : ISpriteFamily
         Glow(c + new Vector2(0, s * 0.18f), s * 0.3f, Fade(new Color((byte)180, (byte)120, (byte)255, (byte)(80 + 40 * MathF.Sin(now * 1.7f))), alpha));
         var nest = c + new Vector2(0, s * 0.34f);
         Ellipse(nest, s * 0.26f, s * 0.07f, Fade(new Color(120, 84, 48, 255), alpha));
-        Egg(new Rectangle(nest.X - s * 0.16f, nest.Y - s * 0.36f, s * 0.32f, s * 0.36f), alpha);
+        Icons.Egg(new Rectangle(nest.X - s * 0.16f, nest.Y - s * 0.36f, s * 0.32f, s * 0.36f), alpha);
         Ellipse(nest + new Vector2(0, s * 0.03f), s * 0.24f, s * 0.05f, Fade(new Color(150, 106, 60, 255), alpha));
         for (int i = 0; i < 3; i++)
         {
@@ -171,12 +159,13 @@ internal sealed class GuildArt : ISpriteFamily
         }
     }
 
-    /// <summary>A speech bubble whose tail points left, at the writer's head.</summary>
-    private static void Bubble(Rectangle r, float alpha)
+    /// <summary>A speech bubble whose tail points at the writer's head.</summary>
+    private static void Bubble(Rectangle r, Color face, bool tailLeft, float alpha)
     {
         Raylib.DrawRectangleRounded(new Rectangle(r.X + 1, r.Y + 4, r.Width, r.Height), Panels.Round(r, 16), 10, Fade(Shadow, alpha));
-        Tri(new(r.X + 2, r.Y + 18), new(r.X - 10, r.Y + 30), new(r.X + 2, r.Y + 38), Fade(ChatBubble, alpha));
-        Raylib.DrawRectangleRounded(r, Panels.Round(r, 16), 10, Fade(ChatBubble, alpha));
+        float edge = tailLeft ? r.X + 2 : r.X + r.Width - 2, tip = tailLeft ? r.X - 10 : r.X + r.Width + 10;
+        Tri(new(edge, r.Y + 18), new(tip, r.Y + 30), new(edge, r.Y + 38), Fade(face, alpha));
+        Raylib.DrawRectangleRounded(r, Panels.Round(r, 16), 10, Fade(face, alpha));
         Raylib.DrawRectangleRoundedLinesEx(r, Panels.Round(r, 16), 10, 1.5f, Fade(new Color(255, 255, 255, 30), alpha));
     }
 

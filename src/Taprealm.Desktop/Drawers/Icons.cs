@@ -10,6 +10,8 @@ namespace Taprealm.Desktop.Drawers;
 /// <summary>Small pictures: currencies, markers and badges.</summary>
 internal sealed class Icons : ISpriteFamily
 {
+    private static readonly Color EggShell = new(250, 244, 226, 255);
+
     public void Register(SpriteDrawers drawers)
     {
         drawers.AddStill("coin", (in SpriteCall s) => Coin(s.Rect, s.Alpha));
@@ -54,6 +56,20 @@ internal sealed class Icons : ISpriteFamily
         Ellipse(c + new Vector2(0, s * 0.25f), s * 0.62f, s * 0.62f, Fade(Palette.Soul, alpha));
         Tri(c + new Vector2(-s * 0.6f, s * 0.1f), c + new Vector2(s * 0.6f, s * 0.1f), c + new Vector2(s * 0.15f, -s * 0.95f), Fade(Palette.Soul, alpha));
         Ellipse(c + new Vector2(0, s * 0.32f), s * 0.32f, s * 0.32f, Fade(new Color(240, 220, 255, 255), alpha));
+    }
+
+    /// <summary>An egg: cream shell, a few green spots, a gleam.</summary>
+    public static void Egg(Rectangle r, float alpha)
+    {
+        float s = Math.Min(r.Width, r.Height);
+        var c = Center(r) + new Vector2(0, s * 0.05f);
+        Ellipse(c + new Vector2(0, s * 0.08f), s * 0.34f, s * 0.36f, Fade(new Color(214, 196, 160, 255), alpha));
+        Ellipse(c - new Vector2(0, s * 0.06f), s * 0.27f, s * 0.36f, Fade(new Color(214, 196, 160, 255), alpha));
+        Ellipse(c, s * 0.31f, s * 0.35f, Fade(EggShell, alpha));
+        Ellipse(c - new Vector2(0, s * 0.12f), s * 0.24f, s * 0.3f, Fade(EggShell, alpha));
+        Ellipse(c + new Vector2(s * 0.1f, s * 0.08f), s * 0.07f, s * 0.06f, Fade(new Color(120, 190, 110, 255), alpha));
+        Ellipse(c + new Vector2(-s * 0.12f, -s * 0.06f), s * 0.05f, s * 0.05f, Fade(new Color(120, 190, 110, 255), alpha));
+        Ellipse(c + new Vector2(-s * 0.1f, -s * 0.25f), s * 0.05f, s * 0.08f, Fade(new Color(255, 255, 255, 200), alpha));
     }
 
     public static void Lock(Rectangle r, float alpha)

@@ -1,6 +1,7 @@
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
+using Taprealm.Game.State;
 
 namespace Taprealm.Game.Online;
 
@@ -9,7 +10,7 @@ public sealed partial class MysqliOyuniciConn
 {
     public const float ChatWaitSeconds = 15f;
     public const float ChatMessageSeconds = 1f;
-    public const string ChatRow = "chatui";
+    public const string ChatRow = "chatui", OwnBubble = "guild:ownbubble";
 
     /// <summary>Seconds until the next message may be sent.</summary>
     public float chatmessagetimer;
@@ -72,8 +73,18 @@ public sealed partial class MysqliOyuniciConn
             bubble.GetChild(0).Label!.Text = line.First;
             bubble.GetChild(1).Label!.Text = line.Second;
             bubble.GetChild(2).Label!.Text = Age(chat.Now - line.Written);
+            if (line.First == ConnectionData.instance.username) TurnToOwn(row, bubble);
         }
         parentofchat.ScrollOffset = Math.Max(0, Scrolling.ContentHeight(parentofchat) - parentofchat.Rect.H);
+    }
+
+    /// <summary>The player's own messages sit on the right, in their own colour, as in any chat.</summary>
+    private static void TurnToOwn(GameObject row, GameObject bubble)
+    {
+        var head = row.Find("avatar")!;
+        head.Rect = head.Rect with { X = row.Rect.W - head.Rect.W };
+        bubble.Rect = bubble.Rect with { X = 0 };
+        bubble.Image!.Sprite = OwnBubble;
     }
 
     /// <summary>"1 day ago", "2 hour ago", "59 min ago": the largest whole unit, singular whatever the count.</summary>

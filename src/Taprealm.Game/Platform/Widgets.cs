@@ -9,6 +9,9 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 
 public enum TextAlign { Left, Center, Right }
 
+/// <summary>What a label's "&lt;sprite=1&gt;" stands for: souls, or eggs on labels about eggs.</summary>
+public enum SecondIcon { Soul, Egg }
+
 /// <summary>A text label; the text may carry icon tags such as &lt;sprite=0&gt;.</summary>
 public sealed class Label
 {
@@ -20,6 +23,7 @@ public sealed class Label
     public bool SpriteTags { get; set; } = true;
     /// <summary>Breaks the text into lines at spaces to fit the label's width (a sentence in a dialog).</summary>
     public bool Wrap { get; set; }
+    public SecondIcon SecondIcon { get; set; }
 }
 
 /// <summary>A picture drawn by the renderer from a sprite key (all art is procedural).</summary>

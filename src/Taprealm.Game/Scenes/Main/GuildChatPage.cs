@@ -7,8 +7,8 @@ namespace Taprealm.Game.Scenes.Main;
 /// <summary>The guild chat: the bubbles, newest at the bottom, and the line to write a message with its send button.</summary>
 internal static class GuildChatPage
 {
-    public const int MessageLimit = 40;
-    private const float BubbleH = 78;
+    public const int MessageLimit = 80;
+    private const float BubbleH = 92;
 
     public static GameObject Build(GameObject card, MainParts parts)
     {
@@ -29,7 +29,8 @@ internal static class GuildChatPage
         return page;
     }
 
-    /// <summary>A chat row: the speech bubble with the two texts and the age.</summary>
+    /// <summary>A chat row: the writer's head and the speech bubble with the two texts and the age. The player's own
+    /// rows are turned round by the controller.</summary>
     private static GameObject Bubble(GameObject templates, float w)
     {
         var row = Node(templates, MysqliOyuniciConn.ChatRow, 0, 0, w, BubbleH);
@@ -38,7 +39,7 @@ internal static class GuildChatPage
         var bubble = Panel(row, "SpeechBubble", 52, 0, w - 52, BubbleH, "guild:bubble");
         float bw = w - 52;
         GuildPanel.PlayerText(bubble, "first", 22, 6, bw - 170, 28, 18, Gold);
-        GuildPanel.PlayerText(bubble, "second", 22, 36, bw - 34, 34, 20, Color.White);
+        GuildPanel.PlayerText(bubble, "second", 22, 32, bw - 34, 54, 18, Color.White).Label!.Wrap = true;
         Text(bubble, "age", bw - 150, 6, 136, 28, "", 15, Soft, TextAlign.Right);
         return row;
     }

@@ -37,7 +37,7 @@ internal static class GuildRaidPage
         var hp = Bar(frame, "raidhp", 4, 4, w - 80, 30, Color.Rgb(230, 70, 70), 1);
         Panel(hp, "icon", 6, 3, 24, 24, "guild:heart");
         Text(hp, "label", 0, 0, w - 80, 30, "", 18);
-        Text(raid, "rewardtext", 0, 412, w, 36, "", 19, Soft);
+        Text(raid, "rewardtext", 0, 412, w, 36, "", 19, Soft).Label!.SecondIcon = SecondIcon.Egg;
 
         Hidden(Button(raid, "ClaimButton", (w - 260) / 2, 458, 260, 60, () => MysqliOyuniciConn.instance.ClaimRewardButton(), 3, "Claim Reward", 22));
         Hidden(Button(raid, "RaidAttackButton", (w - 260) / 2, 530, 260, 70, () => MysqliOyuniciConn.instance.AttackRaid(), 5, "Attack!", 28));

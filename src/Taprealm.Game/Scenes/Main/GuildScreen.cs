@@ -20,6 +20,7 @@ internal static class GuildScreen
 
         var home = GuildPanel.Page(card, "guildpage" + MysqliOyuniciConn.CardPage);
         conn.anaekranui = GuildCardView.Large(home, "anaekranui", 0, 40, home.Rect.W);
+        SceneKit.Text(home, "hint", 0, 530, home.Rect.W, 60, "Beat the guild raid together, talk in the chat,\nand climb the guild board week by week.", 18, SceneKit.Soft);
         var pages = new GameObject[Captions.Length];
         pages[MysqliOyuniciConn.CardPage] = home;
         pages[MysqliOyuniciConn.MembersPage] = GuildMembersPage.Build(card, parts);
