@@ -130,7 +130,8 @@ public class GuildEndToEndTests
         game.AwaitServer(() => GuildRaidEkranScript.instance is { canAttackRaid: true });
         for (int i = 0; i < touches; i++) game.Click("raidtaparea");
         if (GuildRaidEkranScript.instance.raidhp <= 0) game.Click("raidtaparea");
-        game.AwaitServer(() => game.Host.ActiveScene == MainScene.Index && EnemyScript.instance is { canAttackEnemy: true }, 45);
+        else game.Seconds(GuildRaidEkranScript.AttackSeconds);
+        game.AwaitServer(() => game.Host.ActiveScene == MainScene.Index && EnemyScript.instance is { canAttackEnemy: true });
     }
 
     private static void Claim(TestGame game)
