@@ -24,7 +24,6 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public GameObject guildnameinput = null!;
     public GameObject guildnameinputsearch = null!;
     public GameObject createbuttonimage = null!;
-    public GameObject connectionerrorobj = null!;
 
     private static Gamedatabase Db => Newplayer.instance.gamedatabase;
     private static MysqliOyuniciConn Conn => MysqliOyuniciConn.instance;
@@ -108,12 +107,6 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
         HideScreens();
         Conn.requesterrorobj.SetActive(false);
     }
-
-    public void ErrorobjKapa() => Conn.errorobj.SetActive(false);
-    public void SearchKapa() => Conn.searcherrorobj.SetActive(false);
-    public void Ekranlockerrorkapa() => Ui.ekranlocklarerrorobject.SetActive(false);
-    public void ConnErrorObjKapa() => connectionerrorobj.SetActive(false);
-    public void Connerrorkapa() => Invoke(ConnErrorObjKapa, MessageSeconds);
 
     /// <summary>Shows the guild screen's tab buttons (the applicant tab only to the leader), spread along the row.</summary>
     public void GuildTabsGoster(bool leader)

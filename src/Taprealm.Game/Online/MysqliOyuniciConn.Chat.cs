@@ -95,6 +95,4 @@ public sealed partial class MysqliOyuniciConn
         if (age.Hours >= 1) return age.Hours + " hour ago";
         return age.Minutes + " min ago";
     }
-
-    public void ChatErrorKapa() => chatmessagerrorobj.SetActive(false);
 }

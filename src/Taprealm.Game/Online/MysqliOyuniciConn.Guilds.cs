@@ -245,8 +245,6 @@ public sealed partial class MysqliOyuniciConn
         FlyingAnimal.instance.DiaTextGuncelle();
     }
 
-    public void errorobjkapa() => errorobj.SetActive(false);
-    public void searcherrorobjkapa() => searcherrorobj.SetActive(false);
     public void ekrankapa() => Screens.Ac(false);
 
     /// <summary>Fills a guild card: name, leader, members out of 20, rank and level.</summary>
