@@ -105,6 +105,9 @@ public class GameBenchmarks
         PetSystem.instance.timerpet8 = 11f;
         host.Tick(Frame);
         pets[^2].isSummoned = pets[^1].isSummoned = false;
+        // In play the two numbers are gone before the pets act again; here they would pile up frame after frame.
+        var numbers = UIScript.instance.m_parent;
+        while (numbers.ChildCount > 0) host.Destroy(numbers.GetChild(0));
     }
 
     [Benchmark]
