@@ -27,6 +27,8 @@ Scenario bareScenario = new("bare GET /health", _ => new HttpRequestMessage(Http
 Scenario syncScenario = new("SendDatesNewVerTwo.php", p => Form("SendDatesNewVerTwo.php", p,
     $"id={p.Id}&playtime=12,5&maxstage=40&gems=100&ascend=1&versiyon=3"));
 Scenario loginScenario = new("UserIdGet4.php", p => Form("UserIdGet4.php", p, $"id={p.Id}"));
+// The guild card, fetched at every opening of the guild screen: its rank is counted against every guild.
+Scenario cardScenario = new("GuildMainInfos.php", p => Form("GuildMainInfos.php", p, $"userid={p.Id}"), InGuild: true);
 Scenario chatScenario = new("GetChat.php", p => Form("GetChat.php", p, $"userid={p.Id}"), InGuild: true);
 Scenario attackScenario = new("AttackRaid.php", p => Form("AttackRaid.php", p, $"playerid={p.Id}&playerdamage=12.5"),
     InGuild: true);
@@ -47,7 +49,7 @@ foreach (var store in stores)
         // With every commit on disk only the write is of interest.
         Scenario[] scenarios = store == "sqlite-full"
             ? [bareScenario, syncScenario]
-            : [bareScenario, syncScenario, loginScenario, chatScenario, attackScenario];
+            : [bareScenario, syncScenario, loginScenario, cardScenario, chatScenario, attackScenario];
         var members = store == "sqlite-full" ? [] : await CreateGuildsAsync(server, guilds, run: store);
         foreach (var concurrency in concurrencies)
         {
@@ -88,7 +90,7 @@ Goal? Goal(string store, Scenario scenario, int concurrency)
         ("sqlite", "SendDatesNewVerTwo.php") => 0.30,
         ("postgres", "SendDatesNewVerTwo.php") => 0.20,
         ("sqlite-full", _) => 0.15,
-        (_, "GetChat.php") => 0.15,
+        (_, "GetChat.php" or "GuildMainInfos.php") => 0.15,
         ("sqlite", "AttackRaid.php") => 0.15,
         ("postgres", "AttackRaid.php") => 0.10,
         _ => 0.15, // login

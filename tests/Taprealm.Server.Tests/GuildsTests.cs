@@ -229,16 +229,24 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
     }
 
     [SkippableFact]
-    public async Task Guilds_rank_by_level_then_by_their_members_stages()
+    public async Task Guilds_rank_by_level_then_by_member_count_then_age()
     {
         Fixture.SkipIfUnavailable();
-        var (strong, weak) = (await NewPlayer(), await NewPlayer());
-        await Client.SyncAsync(strong, maxStage: 300);
-        await Client.FoundAsync(strong);
-        await Client.FoundAsync(weak);
-        var (strongRank, weakRank) = (long.Parse((await Client.CardAsync(strong)).Pieces[0]),
-            long.Parse((await Client.CardAsync(weak)).Pieces[0]));
-        Assert.True(strongRank < weakRank, $"{strongRank} should come before {weakRank}");
+        var players = await NewPlayers(5);
+        var (slayer, crowd, loner) = (players[0], players[1], players[4]);
+        await Client.FoundAsync(loner);
+        await Client.FoundAsync(slayer);
+        // Founded after the loner's, but with more members.
+        var crowded = await Client.FoundAsync(crowd);
+        await Client.JoinAsync(crowd, crowded, players[2]);
+        await Client.JoinAsync(crowd, crowded, players[3]);
+        await Client.AttackAsync(slayer, "5000");
+        Advance(Fixture.Rules.RaidRespawn);
+
+        var cards = await Task.WhenAll(new[] { slayer, crowd, loner }.Select(p => Client.CardAsync(p)));
+        Assert.Equal(["2", "1", "1"], cards.Select(c => c.Pieces[4]));
+        var ranks = cards.Select(c => long.Parse(c.Pieces[0])).ToArray();
+        Assert.True(ranks[0] < ranks[1] && ranks[1] < ranks[2], string.Join(" ", ranks));
     }
 }
 

@@ -10,27 +10,23 @@ internal sealed class GuildStore(GameDatabase db)
     public const int MaxMembers = 20;
 
     /// <summary>The guild's level: its raid's, one up once a dead raid's successor has spawned.</summary>
-    internal const string LevelNow =
-        "(g.raid_level + CASE WHEN g.raid_hp <= 0 AND g.raid_spawn_at <= @now THEN 1 ELSE 0 END)";
+    internal static string LevelNow(string guild) =>
+        $"({guild}.raid_level + CASE WHEN {guild}.raid_hp <= 0 AND {guild}.raid_spawn_at <= @now THEN 1 ELSE 0 END)";
 
-    // Rank: level first, then the members' highest stages added up, then the older guild.
-    private const string Ranked = $"""
-        WITH ranked AS (
-            SELECT g.id, g.name, g.leader_id, g.member_count, {LevelNow} AS level,
-                   (SELECT COALESCE(SUM(p.max_stage), 0) FROM guild_members m JOIN players p ON p.id = m.player_id
-                    WHERE m.guild_id = g.id) AS stages
-            FROM guilds g)
-        SELECT (SELECT COUNT(*) FROM ranked o
-                WHERE o.level > me.level OR (o.level = me.level AND (o.stages > me.stages
-                      OR (o.stages = me.stages AND o.id < me.id)))) + 1,
-               me.name, p.name, me.member_count, me.level, me.id
-        FROM ranked me JOIN players p ON p.id = me.leader_id
+    // Rank: level first (the raids its members have killed), then more members, then the older guild. One pass
+    // over the guilds' own rows, so a card costs the same however many members the guilds have.
+    private static string Card(string whichGuild) => $"""
+        SELECT (SELECT COUNT(*) FROM guilds o
+                WHERE {LevelNow("o")} > {LevelNow("g")} OR ({LevelNow("o")} = {LevelNow("g")}
+                      AND (o.member_count > g.member_count OR (o.member_count = g.member_count AND o.id < g.id)))) + 1,
+               g.name, p.name, g.member_count, {LevelNow("g")}, g.id
+        FROM guilds g JOIN players p ON p.id = g.leader_id
+        WHERE g.id = {whichGuild}
         """;
 
-    private const string CardOfGuild = Ranked + " WHERE me.id = @guild";
-    private const string CardOfMember = Ranked + " WHERE me.id = (SELECT guild_id FROM guild_members WHERE player_id = @player)";
-    private const string CardOfApplication = Ranked +
-        " WHERE me.id = (SELECT guild_id FROM guild_applications WHERE player_id = @player)";
+    private static readonly string CardOfGuild = Card("@guild");
+    private static readonly string CardOfMember = Card("(SELECT guild_id FROM guild_members WHERE player_id = @player)");
+    private static readonly string CardOfApplication = Card("(SELECT guild_id FROM guild_applications WHERE player_id = @player)");
 
     public Task<GuildRelation> RelationAsync(long playerId, CancellationToken ct) =>
         db.ReadAsync(async s => (GuildRelation)(await s.LongAsync("""
