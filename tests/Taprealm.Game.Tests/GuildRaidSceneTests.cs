@@ -112,15 +112,17 @@ public class GuildRaidSceneTests
         try
         {
             EnterRaid(game, 25);
+            // Held, because a quick report reply can take the scene (and its instance) away within the last frames.
+            var raid = Raid;
             for (int i = 0; i < 3; i++) game.Click("raidtaparea");
-            Assert.Equal(9992.5f, Raid.raidhp);
+            Assert.Equal(9992.5f, raid.raidhp);
             Assert.Equal(2.5.ToString("F2", CultureInfo.CurrentCulture), FloatingNumbers(game)[0]);
             game.Seconds(29.8f);
             Assert.Equal(0, http.SentTo(Report));
-            Assert.True(Raid.canAttackRaid);
+            Assert.True(raid.canAttackRaid);
 
             game.Seconds(0.3f);
-            Assert.False(Raid.canAttackRaid);
+            Assert.False(raid.canAttackRaid);
             game.AwaitServer(() => BackInTheMainScene(game));
             Assert.EndsWith("&playerdamage=7.5", http.Sent.Single(s => s.Endpoint == Report).Form);
         }

@@ -261,6 +261,8 @@ public class LuckyBatTests
     public void With_no_event_planned_the_button_says_no_event_and_the_screen_that_none_is_planned()
     {
         using var game = AtStage(1);
+        // The first check goes out as the scene starts; a busy machine can take longer than a frame to answer it.
+        game.AwaitServer(() => !game.Host.Server.Busy("BatEvent.php"));
         game.Seconds(1.1f);
         Assert.Equal(LuckyBatEvent.NoEvent, game.Label("eventbuttontext"));
         game.Click("eventbutton");
