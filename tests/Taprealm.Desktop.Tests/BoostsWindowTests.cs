@@ -2,16 +2,18 @@ using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 
-/// <summary>The boosts screen and the egg shop in the real window, for a player at stage 25 with gems and eggs.</summary>
+/// <summary>The boosts screen, the egg shop and a golden reward box in the real window, for a player at stage 25 with
+/// gems and eggs.</summary>
 public class BoostsWindowTests
 {
     [SkippableFact]
-    public async Task A_boost_bought_in_the_window_runs_on_the_boosts_screen_and_the_egg_shop_sells_an_egg()
+    public async Task A_boost_bought_in_the_window_runs_on_the_boosts_screen_the_egg_shop_sells_an_egg_and_a_pressed_golden_box_pays_gems()
     {
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "game");
         var (boostsShot, shopShot) = (Path.Combine(folder.Path, "boosts-running.png"), Path.Combine(folder.Path, "egg-shop.png"));
+        var burstShot = Path.Combine(folder.Path, "golden-box-gems.png");
         var labels = Path.Combine(folder.Path, "labels.txt");
 
         await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "bst", Boosted);
@@ -43,6 +45,22 @@ public class BoostsWindowTests
         Assert.Contains("eggshopdiamondtext\t70", shown);
         Assert.Contains("eggshopeggtext\t4", shown);
         Assert.True(WindowTests.DistinctColours(shopShot) > 300, "the screenshot shows a drawn scene");
+
+        // Below stage 20 with no heroes to climb back, so no lucky bat flies in front of the box.
+        SkillWindowTests.EditSave(Path.Combine(data, Newplayer.SaveFileName), db =>
+        {
+            db.stage = 10;
+            for (int k = 1; k <= 4; k++) db.SetHeroLevel(k, 0);
+        });
+        (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "300", "--wait-for", "taparea", "--advance", "245:goldenbox", "--wait-in-view", "goldenbox",
+            "--press", "goldenbox", "--advance", "0.45", "--shot", burstShot, "--dump-labels", labels,
+        ]);
+        Assert.True(exit == 0, $"fourth start: exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(burstShot);
+        shown = File.ReadAllLines(labels);
+        Assert.Contains("diatext\t72", shown);
     }
 
     private static void Boosted(Gamedatabase db)

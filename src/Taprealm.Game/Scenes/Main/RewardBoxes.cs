@@ -9,7 +9,8 @@ namespace Taprealm.Game.Scenes.Main;
 internal static class RewardBoxes
 {
     private const float BoxSize = 72;
-    private const float BoxY = 236;
+    // Low enough to keep clear of the event button at the right edge.
+    private const float BoxY = 296;
 
     public static void Build(MainParts parts)
     {
