@@ -148,4 +148,27 @@ public class EggTests
         game.Seconds(1.2f);
         Assert.DoesNotContain(layer.Children, c => c.Name == "gemfly");
     }
+
+    [Fact]
+    public void A_bat_flying_past_a_box_is_the_one_a_press_catches()
+    {
+        using var game = TestGame.InMainScene();
+        game.Frames(91, 1f);
+        var bats = FlyingAnimal.instance;
+        var bat = game.Host.Instantiate(bats.animal, bats.animalparent);
+        var box = game.Find(ReklamObjects.SilverBox);
+        var (bx, by) = box.WorldPosition();
+        bat.Rect = bat.Rect with { X = bx + (box.Rect.W - bat.Rect.W) / 2, Y = by + (box.Rect.H - bat.Rect.H) / 2 };
+        bat.Body!.VelocityX = 0;
+        bat.SetActive(true);
+        game.Frames(1, dt: 0);
+        double coin = game.Db.coin;
+
+        var (x, y) = game.CentreOf(ReklamObjects.SilverBox);
+        game.Press(x, y);
+
+        Assert.Equal(1, Placed(game, "silverboxspawn"));
+        Assert.Equal(1, game.Db.permanentMissions[7].missioncurrent);
+        Assert.Equal(coin, game.Db.coin);
+    }
 }

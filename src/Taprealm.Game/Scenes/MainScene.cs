@@ -16,6 +16,8 @@ public static class MainScene
         var parts = MainParts.Build(root);
         Battlefield.Build(parts);
         TopBar.Build(parts);
+        // Before the lucky bat, so a bat flying past a box is the one a press catches.
+        RewardBoxes.Build(parts);
         Screens.Build(parts, BarTabs);
         TabBar.Build(parts, BarTabs);
         ActiveSkills.Build(parts);
@@ -39,7 +41,6 @@ public static class MainScene
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);
         LoadingPanel.Build(parts);
-        RewardBoxes.Build(parts);
         parts.Tap.tapupgradeanim = parts.UpgradeButtons.Select(b => b.Animator!).ToArray();
     }
 }
