@@ -108,6 +108,28 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
         Assert.Equal(["-", p[1].Name, "0"], (await BoardAsync(client, "WeeklyRankBoard.php", p[1])).Pieces[2..5]);
     }
 
+    [SkippableFact]
+    public async Task Solo_raid_board_ranks_the_damage_dealt_with_ties_to_the_older_player()
+    {
+        Fixture.SkipIfUnavailable();
+        await using var own = await OwnServers.StartAsync(Fixture);
+        var client = own.Client();
+        var p = await PlayersAsync(client, 4);
+        string[] damage = ["300", "1999.9", "300", ""];
+        for (var i = 0; i < p.Length; i++)
+        {
+            await client.PostAsync("SoloRaidAc.php", p[i].Secret, ("userid", p[i].IdText));
+            if (damage[i] != "")
+                Assert.Equal(HttpStatusCode.OK, (await client.PostAsync("AttackSoloRaid.php", p[i].Secret,
+                    ("playerid", p[i].IdText), ("playerdamage", damage[i]))).Status);
+        }
+
+        // A kill counts what the raid had left.
+        Assert.Equal(["3", p[2].Name, "300", p[1].Name, "1000", p[0].Name, "300", p[2].Name, "300", ""],
+            (await BoardAsync(client, "SoloRaidLeaderBoard.php", p[2])).Pieces);
+        Assert.Equal(["-", p[3].Name, "0"], (await BoardAsync(client, "SoloRaidLeaderBoard.php", p[3])).Pieces[..3]);
+    }
+
     [SkippableTheory]
     [InlineData("LeaderBoardAc.php")]
     [InlineData("SoloRaidLeaderBoard.php")]

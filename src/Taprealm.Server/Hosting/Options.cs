@@ -80,8 +80,11 @@ public sealed class GameRules
     /// <summary>After an attack the solo raid rests this long before the next (one early attack may come meanwhile).</summary>
     public TimeSpan SoloRaidRest { get; set; } = TimeSpan.FromMinutes(30);
 
-    /// <summary>One attack lasts this long in the game: two reports closer together are one attack sent twice.</summary>
-    public TimeSpan SoloRaidAttackLength { get; set; } = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// No attack is shorter: the scene loads, the raid is touched, and a kill waits 1.5 s before the report. Two
+    /// reports closer together are one report sent twice.
+    /// </summary>
+    public TimeSpan SoloRaidShortestAttack { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>The most damage one attack report may claim.</summary>
     public double SoloRaidMaxDamage { get; set; } = 1e12;
@@ -112,8 +115,8 @@ public sealed class GameRules
         if (WeeklyPrizeCheckEvery <= TimeSpan.Zero) yield return "Game:WeeklyPrizeCheckEvery must be positive";
         if (MessageGemsMax < 0 || MessageMaxLength < 1)
             yield return "Game:MessageGemsMax must not be negative and Game:MessageMaxLength must be positive";
-        if (SoloRaidSpawnDelay < TimeSpan.Zero || SoloRaidRest < TimeSpan.Zero || SoloRaidAttackLength < TimeSpan.Zero)
-            yield return "Game:SoloRaidSpawnDelay, Game:SoloRaidRest and Game:SoloRaidAttackLength must not be negative";
+        if (SoloRaidSpawnDelay < TimeSpan.Zero || SoloRaidRest < TimeSpan.Zero || SoloRaidShortestAttack < TimeSpan.Zero)
+            yield return "Game:SoloRaidSpawnDelay, Game:SoloRaidRest and Game:SoloRaidShortestAttack must not be negative";
         if (!(SoloRaidMaxDamage > 0) || !double.IsFinite(SoloRaidMaxDamage))
             yield return "Game:SoloRaidMaxDamage must be a positive number";
         if (ArenaOpponents is < 1 or > 100) yield return "Game:ArenaOpponents must be 1..100";

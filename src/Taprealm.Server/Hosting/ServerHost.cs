@@ -78,7 +78,8 @@ public static class ServerHost
             .MapGuildChatApi()
             .MapMessagesApi()
             .MapLeaderboardsApi()
-            .MapGuildRaidApi();
+            .MapGuildRaidApi()
+            .MapSoloRaidApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
 

@@ -21,6 +21,7 @@ internal static class StorageServices
         services.TryAddSingleton<LeaderboardStore>();
         services.TryAddSingleton<EventStore>();
         services.TryAddSingleton<GuildRaidStore>();
+        services.TryAddSingleton<SoloRaidStore>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }
