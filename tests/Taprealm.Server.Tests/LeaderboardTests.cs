@@ -109,6 +109,28 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
     }
 
     [SkippableFact]
+    public async Task Guilds_rank_by_level_then_their_members_stages_then_the_older_guild()
+    {
+        Fixture.SkipIfUnavailable();
+        await using var own = await OwnServers.StartAsync(Fixture);
+        var client = own.Client();
+        var p = await PlayersAsync(client, 5);
+        (string Name, long Level, long Stage)[] guilds = [("Alpha", 2, 10), ("Beta", 3, 1), ("Gamma", 2, 30), ("Delta", 2, 10)];
+        for (var i = 0; i < guilds.Length; i++)
+        {
+            await client.SyncAsync(p[i], maxStage: guilds[i].Stage);
+            var created = await client.PostAsync("CreateaGuild.php", p[i].Secret, ("liderid", p[i].IdText),
+                ("guildname", guilds[i].Name), ("lidername", p[i].Name));
+            Assert.Equal("Guild Created", created.Body);
+            await own.Store<GameDatabase>().WriteAsync(s => s.ExecuteAsync("UPDATE guilds SET raid_level = @level WHERE name = @name",
+                ("level", guilds[i].Level), ("name", guilds[i].Name)), default);
+        }
+
+        var board = await client.PostAsync("LeaderBoardAcGuilds.php", p[4].Secret, ("id", p[4].IdText));
+        Assert.Equal(["Beta", "3", "Gamma", "2", "Alpha", "2", "Delta", "2", ""], board.Pieces);
+    }
+
+    [SkippableFact]
     public async Task Solo_raid_board_ranks_the_damage_dealt_with_ties_to_the_older_player()
     {
         Fixture.SkipIfUnavailable();
@@ -132,6 +154,7 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
 
     [SkippableTheory]
     [InlineData("LeaderBoardAc.php")]
+    [InlineData("LeaderBoardAcGuilds.php")]
     [InlineData("SoloRaidLeaderBoard.php")]
     [InlineData("WeeklyRankBoard.php")]
     public async Task A_board_is_read_only_for_the_callers_own_id(string endpoint)
@@ -143,7 +166,7 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
         Assert.Equal(HttpStatusCode.Unauthorized, (await Client.PostAsync(endpoint, null, ("id", owner.IdText))).Status);
         var reply = await BoardAsync(Client, endpoint, owner);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
-        Assert.Contains(owner.Name, reply.Pieces);
+        if (endpoint != "LeaderBoardAcGuilds.php") Assert.Contains(owner.Name, reply.Pieces); // the only board without an own row
     }
 }
 

@@ -162,6 +162,7 @@ public abstract class OperatorToolTests(ServerFixture fixture) : ServerTest(fixt
         Assert.Equal((0, $"Players by max stage:\n  1\t{high.Name}\t30\n  2\t{low.Name}\t12\n"), Result(run));
         Assert.Equal($"Players by max stage:\n  1\t{high.Name}\t30\n", (await RunAsync(server, "board", "players", "1")).Output);
         Assert.Equal("Players by solo raid damage:\n  nobody yet\n", (await RunAsync(server, "board", "soloraid")).Output);
+        Assert.Equal("Guilds by level:\n  nobody yet\n", (await RunAsync(server, "board", "guilds")).Output);
         var week = RankPoints.WeekStart(Fixture.Rules, server.Clock.GetUtcNow());
         Assert.StartsWith($"Players by rank points in the week from {Wire.Date(week)} UTC:",
             (await RunAsync(server, "board", "weekly")).Output);

@@ -18,6 +18,7 @@ public static class LeaderboardsApi
     public static IEndpointRouteBuilder MapLeaderboardsApi(this IEndpointRouteBuilder api)
     {
         api.MapPost("LeaderBoardAc.php", PlayersBoard);
+        api.MapPost("LeaderBoardAcGuilds.php", GuildsBoard);
         api.MapPost("SoloRaidLeaderBoard.php", SoloRaidBoard);
         api.MapPost("WeeklyRankBoard.php", WeeklyBoard);
         return api;
@@ -27,6 +28,12 @@ public static class LeaderboardsApi
     {
         var id = await OwnIdAsync(r);
         return Board([], await boards.PlayersAsync(id, r.Rules.BoardRows, r.Ct));
+    }
+
+    private static async Task<IResult> GuildsBoard([AsParameters] GameRequest r, LeaderboardStore boards)
+    {
+        await OwnIdAsync(r);
+        return Board([], new BoardPage(null, await boards.GuildsAsync(r.Now, r.Rules.BoardRows, r.Ct)));
     }
 
     private static async Task<IResult> SoloRaidBoard([AsParameters] GameRequest r, LeaderboardStore boards)

@@ -25,7 +25,8 @@ public static class OperatorCommands
           ban <player id>                        the player may write nothing more
           unban <player id>
           players <part of a name>               list the players whose name holds it
-          board <players|soloraid|weekly> [rows] show a board
+          board <players|guilds|soloraid|weekly> [rows]
+                                                 show a board
           weekly-reset                           pay this week's prizes now; the week starts again from zero
         """;
 
@@ -109,6 +110,7 @@ public static class OperatorCommands
     private static BoardKind? Board(string text) => text switch
     {
         "players" => BoardKind.Players,
+        "guilds" => BoardKind.Guilds,
         "soloraid" => BoardKind.SoloRaid,
         "weekly" => BoardKind.Weekly,
         _ => null,
@@ -171,10 +173,11 @@ public static class OperatorCommands
     private static async Task<int> BoardAsync(Context c, BoardKind kind, int? rows)
     {
         var week = RankPoints.WeekStart(c.Rules, c.Now);
-        var page = await c.Get<LeaderboardStore>().TopAsync(kind, week, rows ?? c.Rules.BoardRows, default);
+        var page = await c.Get<LeaderboardStore>().TopAsync(kind, c.Now, week, rows ?? c.Rules.BoardRows, default);
         await c.Output.WriteLineAsync(kind switch
         {
             BoardKind.Players => "Players by max stage:",
+            BoardKind.Guilds => "Guilds by level:",
             BoardKind.SoloRaid => "Players by solo raid damage:",
             _ => $"Players by rank points in the week from {Http.Wire.Date(week)} UTC:",
         });

@@ -63,9 +63,26 @@ internal sealed class LeaderboardStore(GameDatabase db)
     public Task<BoardPage> SoloRaidAsync(long playerId, int rows, CancellationToken ct) =>
         ReadAsync(SoloRaid, playerId, rows, [], ct);
 
+    /// <summary>
+    /// Guilds by level (as the guild card counts it), then by their members' max stages added up, then the older
+    /// guild; the value shown is the level.
+    /// </summary>
+    public async Task<IReadOnlyList<BoardRow>> GuildsAsync(DateTimeOffset now, int rows, CancellationToken ct) =>
+        await db.ReadAsync(s => s.ListAsync($"""
+            SELECT g.name, {GuildStore.LevelNow} AS level FROM guilds g
+            ORDER BY level DESC,
+                     (SELECT COALESCE(SUM(p.max_stage), 0) FROM guild_members m JOIN players p ON p.id = m.player_id
+                      WHERE m.guild_id = g.id) DESC,
+                     g.id
+            LIMIT @rows
+            """, ReadRow, ("now", Moment.Ms(now)), ("rows", (long)rows)), ct);
+
     /// <summary>A board's rows alone, for the operator.</summary>
-    public Task<BoardPage> TopAsync(BoardKind kind, DateTimeOffset weekStart, int rows, CancellationToken ct) =>
-        db.ReadAsync(async s => new BoardPage(null, await RowsAsync(s, Of(kind), rows, [("week", Moment.Ms(weekStart))])), ct);
+    public async Task<BoardPage> TopAsync(BoardKind kind, DateTimeOffset now, DateTimeOffset weekStart, int rows,
+        CancellationToken ct) =>
+        kind == BoardKind.Guilds
+            ? new BoardPage(null, await GuildsAsync(now, rows, ct))
+            : await db.ReadAsync(async s => new BoardPage(null, await RowsAsync(s, Of(kind), rows, [("week", Moment.Ms(weekStart))])), ct);
 
     private static Board Of(BoardKind kind) => kind switch
     {
@@ -150,7 +167,7 @@ internal sealed class LeaderboardStore(GameDatabase db)
     private sealed record Board(bool WholeNumbers, string Rows, string Own, string Ahead);
 }
 
-public enum BoardKind { Players, Weekly, SoloRaid }
+public enum BoardKind { Players, Guilds, Weekly, SoloRaid }
 
 public sealed record BoardRow(string Name, double Value);
 
