@@ -79,7 +79,8 @@ public static class ServerHost
             .MapMessagesApi()
             .MapLeaderboardsApi()
             .MapGuildRaidApi()
-            .MapSoloRaidApi();
+            .MapSoloRaidApi()
+            .MapArenaApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
 

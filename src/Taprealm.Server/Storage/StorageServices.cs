@@ -22,6 +22,7 @@ internal static class StorageServices
         services.TryAddSingleton<EventStore>();
         services.TryAddSingleton<GuildRaidStore>();
         services.TryAddSingleton<SoloRaidStore>();
+        services.TryAddSingleton<ArenaStore>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }
