@@ -10,15 +10,18 @@ using Taprealm.Server.Testing;
 
 // Loopback load test: the server runs in this process; every run is bounded in time and count.
 // Usage: dotnet run -c Release --project bench/Taprealm.LoadTest
-//        [-- --seconds 5 --rounds 3 --accounts 256 --stores sqlite,sqlite-full,postgres]
+//        [-- --seconds 5 --rounds 3 --accounts 256 --stores sqlite,sqlite-full,postgres --board-players 100000]
 // Each row is the median of its rounds; a round runs its scenarios back to back, so the machine's load at
-// that moment weighs on all alike. The guild rows run among 1,000 guilds of 20 members, each with a full chat.
+// that moment weighs on all alike. The guild rows run among 1,000 guilds of 20 members, each with a full chat;
+// the board rows among 100,000 more players.
 
 var seconds = Arg("--seconds", 5.0);
 var rounds = (int)Arg("--rounds", 3.0);
 var accounts = (int)Arg("--accounts", 256.0);
 var guilds = (int)Arg("--guilds", 1000.0);
 var stores = ArgText("--stores", "sqlite,sqlite-full,postgres").Split(',', StringSplitOptions.RemoveEmptyEntries);
+// The boards are read among this many more players (0: no board rows).
+var boardPlayers = (int)Arg("--board-players", 100_000.0);
 int[] concurrencies = [64, 256];
 var warmup = TimeSpan.FromSeconds(Math.Min(1, seconds));
 var measure = TimeSpan.FromSeconds(seconds);
@@ -32,6 +35,9 @@ Scenario cardScenario = new("GuildMainInfos.php", p => Form("GuildMainInfos.php"
 Scenario chatScenario = new("GetChat.php", p => Form("GetChat.php", p, $"userid={p.Id}"), InGuild: true);
 Scenario attackScenario = new("AttackRaid.php", p => Form("AttackRaid.php", p, $"playerid={p.Id}&playerdamage=12.5"),
     InGuild: true);
+Scenario[] boardScenarios = boardPlayers == 0 ? [] :
+    new[] { "LeaderBoardAc.php", "LeaderBoardAcGuilds.php", "SoloRaidLeaderBoard.php", "WeeklyRankBoard.php" }
+        .Select(board => new Scenario(board, p => Form(board, p, $"id={p.Id}"))).ToArray();
 
 var rows = new List<Row>();
 foreach (var store in stores)
@@ -46,10 +52,11 @@ foreach (var store in stores)
     {
         Console.Error.WriteLine($"[{store}] server at {server.BaseUrl}, creating {accounts} accounts");
         var players = await CreatePlayersAsync(server, accounts);
+        if (boardScenarios.Length > 0 && store != "sqlite-full") await BoardPopulation.SeedAsync(server, boardPlayers, "lt");
         // With every commit on disk only the write is of interest.
         Scenario[] scenarios = store == "sqlite-full"
             ? [bareScenario, syncScenario]
-            : [bareScenario, syncScenario, loginScenario, cardScenario, chatScenario, attackScenario];
+            : [bareScenario, syncScenario, loginScenario, cardScenario, chatScenario, attackScenario, .. boardScenarios];
         var members = store == "sqlite-full" ? [] : await CreateGuildsAsync(server, guilds, run: store);
         foreach (var concurrency in concurrencies)
         {
@@ -85,6 +92,8 @@ return missed == 0 ? 0 : 1;
 Goal? Goal(string store, Scenario scenario, int concurrency)
 {
     if (concurrency != 256 || scenario == bareScenario) return null;
+    // A board's places come from a copy of the whole board, so a board costs about a login.
+    if (boardScenarios.Contains(scenario)) return new Goal(0.10, MaxP99Ratio: 10);
     var share = (store, scenario.Name) switch
     {
         ("sqlite", "SendDatesNewVerTwo.php") => 0.30,

@@ -40,6 +40,27 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
         Assert.Equal(["-", p[3].Name, "0"], unranked[..3]);
     }
 
+    [SkippableTheory]
+    [InlineData("01:00:00", false)]
+    [InlineData("00:00:00", true)]
+    public async Task Rows_come_from_a_copy_of_the_board_as_old_as_the_setting_allows_but_the_own_row_is_fresh(
+        string refreshEvery, bool rowsFresh)
+    {
+        Fixture.SkipIfUnavailable();
+        await using var own = await OwnServers.StartAsync(Fixture, settings: new() { ["Game:BoardRefreshEvery"] = refreshEvery });
+        var client = own.Client();
+        var (ann, bob) = (await client.CreatePlayerAsync(), await client.CreatePlayerAsync());
+        await client.SyncAsync(ann, maxStage: 10);
+        await client.SyncAsync(bob, maxStage: 5);
+        Assert.Equal(["2", bob.Name, "5", ann.Name, "10", bob.Name, "5", ""], (await BoardAsync(client, "LeaderBoardAc.php", bob)).Pieces);
+
+        own.Clock.Advance(TimeSpan.FromMinutes(1));
+        await client.SyncAsync(bob, maxStage: 20);
+        string[] rows = rowsFresh ? [bob.Name, "20", ann.Name, "10"] : [ann.Name, "10", bob.Name, "5"];
+        var board = (await BoardAsync(client, "LeaderBoardAc.php", bob)).Pieces;
+        Assert.Equal(["1", bob.Name, "20", .. rows, ""], board);
+    }
+
     [SkippableFact]
     public async Task The_max_stage_never_falls_and_rises_by_at_most_the_setting_once_per_interval()
     {

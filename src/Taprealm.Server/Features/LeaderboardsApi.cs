@@ -27,19 +27,19 @@ public static class LeaderboardsApi
     private static async Task<IResult> PlayersBoard([AsParameters] GameRequest r, LeaderboardStore boards)
     {
         var id = await OwnIdAsync(r);
-        return Board([], await boards.PlayersAsync(id, r.Rules.BoardRows, r.Ct));
+        return Board([], await boards.PlayersAsync(id, Reach(r), r.Ct));
     }
 
     private static async Task<IResult> GuildsBoard([AsParameters] GameRequest r, LeaderboardStore boards)
     {
         await OwnIdAsync(r);
-        return Board([], new BoardPage(null, await boards.GuildsAsync(r.Now, r.Rules.BoardRows, r.Ct)));
+        return Board([], new BoardPage(null, await boards.GuildsAsync(r.Now, Reach(r), r.Ct)));
     }
 
     private static async Task<IResult> SoloRaidBoard([AsParameters] GameRequest r, LeaderboardStore boards)
     {
         var id = await OwnIdAsync(r);
-        return Board([], await boards.SoloRaidAsync(id, r.Rules.BoardRows, r.Ct));
+        return Board([], await boards.SoloRaidAsync(id, Reach(r), r.Ct));
     }
 
     private static async Task<IResult> WeeklyBoard([AsParameters] GameRequest r, LeaderboardStore boards)
@@ -47,9 +47,11 @@ public static class LeaderboardsApi
         var id = await OwnIdAsync(r);
         var now = r.Now;
         var week = RankPoints.WeekStart(r.Rules, now);
-        var page = await boards.WeeklyAsync(id, week, r.Rules.BoardRows, r.Ct);
+        var page = await boards.WeeklyAsync(id, week, Reach(r), r.Ct);
         return Board([Wire.Date(now), Wire.Date(week.AddDays(7))], page);
     }
+
+    private static BoardReach Reach(GameRequest r) => new(r.Rules.BoardRows, r.Rules.BoardRefreshEvery);
 
     private static async Task<long> OwnIdAsync(GameRequest r) => r.Own((await r.FormAsync()).PlayerId("id"));
 

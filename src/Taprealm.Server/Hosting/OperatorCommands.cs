@@ -173,7 +173,7 @@ public static class OperatorCommands
     private static async Task<int> BoardAsync(Context c, BoardKind kind, int? rows)
     {
         var week = RankPoints.WeekStart(c.Rules, c.Now);
-        var page = await c.Get<LeaderboardStore>().TopAsync(kind, c.Now, week, rows ?? c.Rules.BoardRows, default);
+        var top = await c.Get<LeaderboardStore>().TopAsync(kind, c.Now, week, rows ?? c.Rules.BoardRows, default);
         await c.Output.WriteLineAsync(kind switch
         {
             BoardKind.Players => "Players by max stage:",
@@ -181,9 +181,9 @@ public static class OperatorCommands
             BoardKind.SoloRaid => "Players by solo raid damage:",
             _ => $"Players by rank points in the week from {Http.Wire.Date(week)} UTC:",
         });
-        if (page.Rows.Count == 0) await c.Output.WriteLineAsync("  nobody yet");
-        for (var i = 0; i < page.Rows.Count; i++)
-            await c.Output.WriteLineAsync($"  {i + 1}\t{page.Rows[i].Name}\t{LeaderboardsApi.Value(page.Rows[i].Value)}");
+        if (top.Count == 0) await c.Output.WriteLineAsync("  nobody yet");
+        for (var i = 0; i < top.Count; i++)
+            await c.Output.WriteLineAsync($"  {i + 1}\t{top[i].Name}\t{LeaderboardsApi.Value(top[i].Value)}");
         return Done;
     }
 

@@ -67,6 +67,12 @@ public sealed class GameRules
     /// <summary>Rows each board sends, best first.</summary>
     public int BoardRows { get; set; } = 50;
 
+    /// <summary>
+    /// How old a board's ranking may be on each node: places are read from a copy of the whole board, taken again
+    /// once it is this old. A player's own value is always read fresh.
+    /// </summary>
+    public TimeSpan BoardRefreshEvery { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>How often each node looks whether last week's prizes are paid.</summary>
     public TimeSpan WeeklyPrizeCheckEvery { get; set; } = TimeSpan.FromMinutes(1);
 
@@ -112,6 +118,7 @@ public sealed class GameRules
         if (MaxStageRisePerSync < 0 || MaxStageRiseInterval < TimeSpan.Zero)
             yield return "Game:MaxStageRisePerSync and Game:MaxStageRiseInterval must not be negative";
         if (BoardRows is < 1 or > 1000) yield return "Game:BoardRows must be 1..1000";
+        if (BoardRefreshEvery < TimeSpan.Zero) yield return "Game:BoardRefreshEvery must not be negative";
         if (WeeklyPrizeCheckEvery <= TimeSpan.Zero) yield return "Game:WeeklyPrizeCheckEvery must be positive";
         if (MessageGemsMax < 0 || MessageMaxLength < 1)
             yield return "Game:MessageGemsMax must not be negative and Game:MessageMaxLength must be positive";

@@ -6,20 +6,23 @@ namespace Taprealm.Server.Storage;
 /// </summary>
 internal sealed class LeaderboardStore(GameDatabase db)
 {
-    // The board's value, the table it lives in and what scopes it; fixed texts, never from a request.
-    private static readonly Board Players = new(WholeNumbers: true,
+    // Fixed texts, never from a request. Ranked: every ranked value and player in ranking order; Rows: the top with
+    // names; Own: the caller's name and value, read fresh on every request.
+    private static readonly Board Players = new(
+        Ranked: "SELECT max_stage, id FROM players WHERE banned = 0 AND max_stage > 0 ORDER BY max_stage DESC, id",
         Rows: """
             SELECT name, max_stage FROM players
             WHERE banned = 0 AND max_stage > 0
             ORDER BY max_stage DESC, id LIMIT @rows
             """,
-        Own: "SELECT name, max_stage FROM players WHERE id = @playerId",
-        Ahead: """
-            SELECT (SELECT count(*) FROM players WHERE banned = 0 AND max_stage > @value)
-                 + (SELECT count(*) FROM players WHERE banned = 0 AND max_stage = @value AND id < @playerId)
-            """);
+        Own: "SELECT name, max_stage FROM players WHERE id = @playerId");
 
-    private static readonly Board Weekly = new(WholeNumbers: true,
+    private static readonly Board Weekly = new(
+        Ranked: """
+            SELECT w.points, w.player_id FROM weekly_points w JOIN players p ON p.id = w.player_id
+            WHERE w.week_start = @week AND w.points > 0 AND p.banned = 0
+            ORDER BY w.points DESC, w.player_id
+            """,
         Rows: """
             SELECT p.name, w.points FROM weekly_points w JOIN players p ON p.id = w.player_id
             WHERE w.week_start = @week AND w.points > 0 AND p.banned = 0
@@ -29,15 +32,14 @@ internal sealed class LeaderboardStore(GameDatabase db)
             SELECT p.name, COALESCE(w.points, 0) FROM players p
             LEFT JOIN weekly_points w ON w.player_id = p.id AND w.week_start = @week
             WHERE p.id = @playerId
-            """,
-        Ahead: """
-            SELECT (SELECT count(*) FROM weekly_points w JOIN players p ON p.id = w.player_id
-                    WHERE w.week_start = @week AND w.points > @value AND p.banned = 0)
-                 + (SELECT count(*) FROM weekly_points w JOIN players p ON p.id = w.player_id
-                    WHERE w.week_start = @week AND w.points = @value AND w.player_id < @playerId AND p.banned = 0)
             """);
 
-    private static readonly Board SoloRaid = new(WholeNumbers: false,
+    private static readonly Board SoloRaid = new(
+        Ranked: """
+            SELECT s.damage, s.player_id FROM solo_raids s JOIN players p ON p.id = s.player_id
+            WHERE s.damage > 0 AND p.banned = 0
+            ORDER BY s.damage DESC, s.player_id
+            """,
         Rows: """
             SELECT p.name, s.damage FROM solo_raids s JOIN players p ON p.id = s.player_id
             WHERE s.damage > 0 AND p.banned = 0
@@ -46,72 +48,74 @@ internal sealed class LeaderboardStore(GameDatabase db)
         Own: """
             SELECT p.name, COALESCE(s.damage, 0) FROM players p LEFT JOIN solo_raids s ON s.player_id = p.id
             WHERE p.id = @playerId
-            """,
-        Ahead: """
-            SELECT (SELECT count(*) FROM solo_raids s JOIN players p ON p.id = s.player_id
-                    WHERE s.damage > @value AND p.banned = 0)
-                 + (SELECT count(*) FROM solo_raids s JOIN players p ON p.id = s.player_id
-                    WHERE s.damage = @value AND s.player_id < @playerId AND p.banned = 0)
             """);
 
-    public Task<BoardPage> PlayersAsync(long playerId, int rows, CancellationToken ct) =>
-        ReadAsync(Players, playerId, rows, [], ct);
+    // Guilds by level (as the guild card counts it), then their members' max stages added up, then the older guild.
+    private static readonly string GuildRows = $"""
+        SELECT g.name, {GuildStore.LevelNow} AS level FROM guilds g
+        ORDER BY level DESC,
+                 (SELECT COALESCE(SUM(p.max_stage), 0) FROM guild_members m JOIN players p ON p.id = m.player_id
+                  WHERE m.guild_id = g.id) DESC,
+                 g.id
+        LIMIT @rows
+        """;
 
-    public Task<BoardPage> WeeklyAsync(long playerId, DateTimeOffset weekStart, int rows, CancellationToken ct) =>
-        ReadAsync(Weekly, playerId, rows, [("week", Moment.Ms(weekStart))], ct);
+    private readonly BoardSnapshotSlot _players = new(), _weekly = new(), _soloRaid = new(), _guilds = new();
 
-    public Task<BoardPage> SoloRaidAsync(long playerId, int rows, CancellationToken ct) =>
-        ReadAsync(SoloRaid, playerId, rows, [], ct);
+    public Task<BoardPage> PlayersAsync(long playerId, BoardReach reach, CancellationToken ct) =>
+        PageAsync(Players, _players, 0, playerId, reach, [], ct);
 
-    /// <summary>
-    /// Guilds by level (as the guild card counts it), then by their members' max stages added up, then the older
-    /// guild; the value shown is the level.
-    /// </summary>
-    public async Task<IReadOnlyList<BoardRow>> GuildsAsync(DateTimeOffset now, int rows, CancellationToken ct) =>
-        await db.ReadAsync(s => s.ListAsync($"""
-            SELECT g.name, {GuildStore.LevelNow} AS level FROM guilds g
-            ORDER BY level DESC,
-                     (SELECT COALESCE(SUM(p.max_stage), 0) FROM guild_members m JOIN players p ON p.id = m.player_id
-                      WHERE m.guild_id = g.id) DESC,
-                     g.id
-            LIMIT @rows
-            """, ReadRow, ("now", Moment.Ms(now)), ("rows", (long)rows)), ct);
+    public Task<BoardPage> WeeklyAsync(long playerId, DateTimeOffset weekStart, BoardReach reach, CancellationToken ct) =>
+        PageAsync(Weekly, _weekly, Moment.Ms(weekStart), playerId, reach, [("week", Moment.Ms(weekStart))], ct);
 
-    /// <summary>A board's rows alone, for the operator.</summary>
-    public async Task<BoardPage> TopAsync(BoardKind kind, DateTimeOffset now, DateTimeOffset weekStart, int rows,
-        CancellationToken ct) =>
-        kind == BoardKind.Guilds
-            ? new BoardPage(null, await GuildsAsync(now, rows, ct))
-            : await db.ReadAsync(async s => new BoardPage(null, await RowsAsync(s, Of(kind), rows, [("week", Moment.Ms(weekStart))])), ct);
+    public Task<BoardPage> SoloRaidAsync(long playerId, BoardReach reach, CancellationToken ct) =>
+        PageAsync(SoloRaid, _soloRaid, 0, playerId, reach, [], ct);
 
-    private static Board Of(BoardKind kind) => kind switch
-    {
-        BoardKind.Players => Players,
-        BoardKind.Weekly => Weekly,
-        BoardKind.SoloRaid => SoloRaid,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
-    };
+    /// <summary>The guild board: rows only, the value shown is the level.</summary>
+    public async Task<IReadOnlyList<BoardRow>> GuildsAsync(DateTimeOffset now, BoardReach reach, CancellationToken ct) =>
+        (await _guilds.GetAsync(0, reach.RefreshEvery, async () =>
+            new BoardSnapshot([], [], await db.ReadAsync(s => GuildRowsAsync(s, now, reach.Rows), default)))).Top;
 
-    private Task<BoardPage> ReadAsync(Board board, long playerId, int rows, (string, object?)[] scope,
-        CancellationToken ct) =>
-        db.ReadAsync(async s =>
+    private static Task<List<BoardRow>> GuildRowsAsync(SqlSession s, DateTimeOffset now, int rows) =>
+        s.ListAsync(GuildRows, ReadRow, ("now", Moment.Ms(now)), ("rows", (long)rows));
+
+    /// <summary>A board's rows as they are now, for the operator.</summary>
+    public async Task<IReadOnlyList<BoardRow>> TopAsync(BoardKind kind, DateTimeOffset now, DateTimeOffset weekStart,
+        int rows, CancellationToken ct) =>
+        await db.ReadAsync(s => kind switch
         {
-            var own = await s.SingleAsync(board.Own, ReadRow, [.. scope, ("playerId", playerId)])
-                      ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
-            long? place = null;
-            // Compared in the column's own type, so the index serves the count.
-            object value = board.WholeNumbers ? (long)own.Value : own.Value;
-            if (own.Value > 0)
-                place = 1 + (await s.LongAsync(board.Ahead, [.. scope, ("value", value), ("playerId", playerId)]) ?? 0);
-            return new BoardPage(new OwnRow(place, own.Name, own.Value), await RowsAsync(s, board, rows, scope));
+            BoardKind.Players => RowsAsync(s, Players, rows, []),
+            BoardKind.Guilds => GuildRowsAsync(s, now, rows),
+            BoardKind.Weekly => RowsAsync(s, Weekly, rows, [("week", Moment.Ms(weekStart))]),
+            BoardKind.SoloRaid => RowsAsync(s, SoloRaid, rows, []),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         }, ct);
+
+    private async Task<BoardPage> PageAsync(Board board, BoardSnapshotSlot slot, long key, long playerId, BoardReach reach,
+        (string, object?)[] scope, CancellationToken ct)
+    {
+        var snapshot = await slot.GetAsync(key, reach.RefreshEvery, () => db.ReadAsync(s => SnapshotAsync(s, board, reach.Rows, scope), default));
+        var own = await db.ReadAsync(s => s.SingleAsync(board.Own, ReadRow, [.. scope, ("playerId", playerId)]), ct)
+                  ?? throw new InvalidOperationException($"Player {playerId} has a secret but no row");
+        long? place = own.Value > 0 ? 1 + snapshot.Ahead(own.Value, playerId) : null;
+        return new BoardPage(new OwnRow(place, own.Name, own.Value), snapshot.Top);
+    }
+
+    private static async Task<BoardSnapshot> SnapshotAsync(SqlSession s, Board board, int rows, (string, object?)[] scope)
+    {
+        var ranked = await s.ListAsync(board.Ranked, r => (Value: Number(r, 0), Id: r.GetInt64(1)), scope);
+        return new BoardSnapshot([.. ranked.Select(e => e.Value)], [.. ranked.Select(e => e.Id)],
+            await RowsAsync(s, board, rows, scope));
+    }
 
     private static Task<List<BoardRow>> RowsAsync(SqlSession s, Board board, int rows, (string, object?)[] scope) =>
         s.ListAsync(board.Rows, ReadRow, [.. scope, ("rows", (long)rows)]);
 
+    private static BoardRow ReadRow(System.Data.Common.DbDataReader r) => new(r.GetString(0), Number(r, 1));
+
     // PostgreSQL hands a BIGINT back as a long only.
-    private static BoardRow ReadRow(System.Data.Common.DbDataReader r) =>
-        new(r.GetString(0), Convert.ToDouble(r.GetValue(1), System.Globalization.CultureInfo.InvariantCulture));
+    private static double Number(System.Data.Common.DbDataReader r, int column) =>
+        Convert.ToDouble(r.GetValue(column), System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Pays the prizes of the week that started at <paramref name="weekStart"/> as waiting messages, once: the
@@ -164,10 +168,13 @@ internal sealed class LeaderboardStore(GameDatabase db)
         await db.ReadAsync(s => s.LongAsync("SELECT week_start FROM weekly_payouts WHERE week_start = @week",
             ("week", Moment.Ms(weekStart))), ct) is not null;
 
-    private sealed record Board(bool WholeNumbers, string Rows, string Own, string Ahead);
+    private sealed record Board(string Ranked, string Rows, string Own);
 }
 
 public enum BoardKind { Players, Guilds, Weekly, SoloRaid }
+
+/// <summary>How many rows a board sends, and how old its ranking may be.</summary>
+public readonly record struct BoardReach(int Rows, TimeSpan RefreshEvery);
 
 public sealed record BoardRow(string Name, double Value);
 
