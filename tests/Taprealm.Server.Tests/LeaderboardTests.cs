@@ -130,21 +130,22 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
     }
 
     [SkippableFact]
-    public async Task Guilds_rank_by_level_then_their_members_stages_then_the_older_guild()
+    public async Task Guilds_rank_by_level_then_member_count_then_the_older_guild()
     {
         Fixture.SkipIfUnavailable();
         await using var own = await OwnServers.StartAsync(Fixture);
         var client = own.Client();
         var p = await PlayersAsync(client, 5);
-        (string Name, long Level, long Stage)[] guilds = [("Alpha", 2, 10), ("Beta", 3, 1), ("Gamma", 2, 30), ("Delta", 2, 10)];
+        (string Name, long Level, long Members)[] guilds = [("Alpha", 2, 3), ("Beta", 3, 1), ("Gamma", 2, 7), ("Delta", 2, 3)];
         for (var i = 0; i < guilds.Length; i++)
         {
-            await client.SyncAsync(p[i], maxStage: guilds[i].Stage);
             var created = await client.PostAsync("CreateaGuild.php", p[i].Secret, ("liderid", p[i].IdText),
                 ("guildname", guilds[i].Name), ("lidername", p[i].Name));
             Assert.Equal("Guild Created", created.Body);
-            await own.Store<GameDatabase>().WriteAsync(s => s.ExecuteAsync("UPDATE guilds SET raid_level = @level WHERE name = @name",
-                ("level", guilds[i].Level), ("name", guilds[i].Name)), default);
+            // Levels come from raids killed and members from accepted applications: set here as they would stand.
+            await own.Store<GameDatabase>().WriteAsync(s => s.ExecuteAsync(
+                "UPDATE guilds SET raid_level = @level, member_count = @members WHERE name = @name",
+                ("level", guilds[i].Level), ("members", guilds[i].Members), ("name", guilds[i].Name)), default);
         }
 
         var board = await client.PostAsync("LeaderBoardAcGuilds.php", p[4].Secret, ("id", p[4].IdText));

@@ -50,13 +50,10 @@ internal sealed class LeaderboardStore(GameDatabase db)
             WHERE p.id = @playerId
             """);
 
-    // Guilds by level (as the guild card counts it), then their members' max stages added up, then the older guild.
+    // Guilds as the guild card ranks them: by level, then more members, then the older guild.
     private static readonly string GuildRows = $"""
-        SELECT g.name, {GuildStore.LevelNow} AS level FROM guilds g
-        ORDER BY level DESC,
-                 (SELECT COALESCE(SUM(p.max_stage), 0) FROM guild_members m JOIN players p ON p.id = m.player_id
-                  WHERE m.guild_id = g.id) DESC,
-                 g.id
+        SELECT g.name, {GuildStore.LevelNow("g")} AS level FROM guilds g
+        ORDER BY level DESC, g.member_count DESC, g.id
         LIMIT @rows
         """;
 
