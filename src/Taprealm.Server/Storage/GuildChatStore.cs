@@ -35,13 +35,16 @@ internal sealed class GuildChatStore(GameDatabase db)
     public Task<List<ChatMessage>?> MessagesAsync(long playerId, int kept, CancellationToken ct) =>
         db.ReadAsync(async s =>
         {
-            // Two steps, so the newest messages come straight off the guild's own index.
-            var guild = await s.LongAsync("SELECT guild_id FROM guild_members WHERE player_id = @player", ("player", playerId));
-            if (guild is null) return null;
+            // The guild as a value, so the newest messages come straight off the guild's own index.
             var newestFirst = await s.ListAsync("""
-                SELECT sender_name, message, sent_at FROM guild_chat WHERE guild_id = @guild ORDER BY id DESC LIMIT @kept
+                SELECT sender_name, message, sent_at FROM guild_chat
+                WHERE guild_id = (SELECT guild_id FROM guild_members WHERE player_id = @player)
+                ORDER BY id DESC LIMIT @kept
                 """, r => new ChatMessage(r.GetString(0), r.GetString(1), Moment.At(r.GetInt64(2))),
-                ("guild", guild.Value), ("kept", kept));
+                ("player", playerId), ("kept", kept));
+            if (newestFirst.Count == 0
+                && await s.LongAsync("SELECT 1 FROM guild_members WHERE player_id = @player", ("player", playerId)) is null)
+                return null;
             newestFirst.Reverse();
             return newestFirst;
         }, ct);
