@@ -34,7 +34,8 @@ internal sealed class GuildReplies
         this["GuildRaidPageGet.php"] = Pieces(0, Now, 4, 20000, Now, Now);
         before?.Invoke(this, game.Db);
         game.Click("guildbutton");
-        game.AwaitServer(() => Settled(game));
+        // The raid page and the chat show no loading indicator, so wait for every answered endpoint too.
+        game.AwaitServer(() => Settled(game) && !Replies.Keys.Any(game.Host.Server.Busy));
         return game;
     }
 
