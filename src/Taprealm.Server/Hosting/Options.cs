@@ -162,6 +162,10 @@ public sealed class HttpOptions
     /// </summary>
     public long? MaxConnections { get; set; }
 
+    /// <summary>Largest cloud save kept for an account (the save itself, before its text encoding); a late game is
+    /// about 30 KB.</summary>
+    public int CloudSaveMaxBytes { get; set; } = 1024 * 1024;
+
     /// <summary>Descriptors kept for the database, logs and whatever else the process opens (at most half the limit).</summary>
     public long ReservedFileDescriptors { get; set; } = 512;
 

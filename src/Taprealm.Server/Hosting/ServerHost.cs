@@ -28,7 +28,7 @@ public static class ServerHost
             .Validate(r => !r.Problems().Any(), "Invalid game rules (see the Game section)").ValidateOnStart();
         services.AddOptions<StorageOptions>().BindConfiguration(StorageOptions.Section);
         services.AddOptions<HttpOptions>().BindConfiguration(HttpOptions.Section)
-            .Validate(o => o.MaxRequestBodyBytes > 0 && o.BasePath.StartsWith('/') && o.MaxConnections is null or > 0
+            .Validate(o => o.MaxRequestBodyBytes > 0 && o.CloudSaveMaxBytes > 0 && o.BasePath.StartsWith('/') && o.MaxConnections is null or > 0
                            && o.ReservedFileDescriptors >= 0, "Invalid Server section")
             .ValidateOnStart();
 
@@ -64,9 +64,10 @@ public static class ServerHost
         app.UseRateLimiter();
 
         var basePath = app.Services.GetRequiredService<IOptions<HttpOptions>>().Value.BasePath;
-        // Error reports from a device without an account need no secret; account creation reads none.
+        // Error reports from a device without an account need no secret; account creation and recovery read none.
         var api = app.MapGroup(basePath.TrimEnd('/'))
-            .AddEndpointFilter(new PlayerGate(openEndpoints: ["Errors.php"], secretNotRead: ["InsertUser.php"]));
+            .AddEndpointFilter(new PlayerGate(openEndpoints: ["Errors.php"],
+                secretNotRead: ["InsertUser.php", CloudSaveApi.RecoverEndpoint]));
         api.MapAccountsApi()
             .MapDailyApi()
             .MapRankPointsApi()
@@ -80,7 +81,8 @@ public static class ServerHost
             .MapLeaderboardsApi()
             .MapGuildRaidApi()
             .MapSoloRaidApi()
-            .MapArenaApi();
+            .MapArenaApi()
+            .MapCloudSaveApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
 

@@ -17,6 +17,9 @@ public sealed class RateLimitOptions
 
     /// <summary>Error reports without a secret (from a device with no readable account).</summary>
     public AddressLimit AnonymousErrorReports { get; set; } = new() { Permits = 60, Window = TimeSpan.FromMinutes(10) };
+
+    /// <summary>Recovery codes tried. A player moving house needs one or two; guessing needs billions.</summary>
+    public AddressLimit AccountRecovery { get; set; } = new() { Permits = 10, Window = TimeSpan.FromMinutes(15) };
 }
 
 public sealed class AddressLimit
@@ -35,11 +38,12 @@ internal static class AddressRateLimits
 {
     public const string AccountCreation = "account-creation";
     public const string AnonymousErrorReports = "anonymous-error-reports";
+    public const string AccountRecovery = "account-recovery";
 
     public static IServiceCollection AddAddressRateLimits(this IServiceCollection services)
     {
         services.AddOptions<RateLimitOptions>().BindConfiguration(RateLimitOptions.Section)
-            .Validate(o => o.AccountCreation.Valid && o.AnonymousErrorReports.Valid,
+            .Validate(o => o.AccountCreation.Valid && o.AnonymousErrorReports.Valid && o.AccountRecovery.Valid,
                 "Server:RateLimits: every limit needs Permits > 0 and a positive Window")
             .ValidateOnStart();
         services.AddRateLimiter(_ => { });
@@ -50,6 +54,7 @@ internal static class AddressRateLimits
                 limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
                 limiter.OnRejected = Reject;
                 limiter.AddPolicy(AccountCreation, http => PerAddress(http, limits.AccountCreation));
+                limiter.AddPolicy(AccountRecovery, http => PerAddress(http, limits.AccountRecovery));
                 // A request with a secret is a player's own report: the secret is checked and the player known.
                 limiter.AddPolicy(AnonymousErrorReports, http => PlayerAuth.BearerToken(http.Request) is null
                     ? PerAddress(http, limits.AnonymousErrorReports)

@@ -41,6 +41,18 @@ internal sealed class GameForm
         }
     }
 
+    /// <summary>A form that may be larger than the server-wide body limit, up to <paramref name="maxBodyBytes"/>.</summary>
+    public static Task<GameForm> ReadAsync(HttpRequest request, long maxBodyBytes, CancellationToken ct)
+    {
+        var http = request.HttpContext;
+        if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+            size.MaxRequestBodySize = maxBodyBytes;
+        var options = new FormOptions();
+        Configure(options, maxBodyBytes);
+        http.Features.Set<IFormFeature>(new FormFeature(request, options));
+        return ReadAsync(request, ct);
+    }
+
     public string Text(string name)
     {
         if (!_fields.TryGetValue(name, out StringValues values) || values.Count == 0)

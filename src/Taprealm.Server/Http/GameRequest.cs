@@ -14,6 +14,8 @@ internal readonly record struct GameRequest(HttpContext Http, GameClock Clock, I
 
     public Task<GameForm> FormAsync() => GameForm.ReadAsync(Http.Request, Ct);
 
+    public Task<GameForm> FormAsync(long maxBodyBytes) => GameForm.ReadAsync(Http.Request, maxBodyBytes, Ct);
+
     /// <summary>The player whose secret came with the request; a 401 when none came (on an open endpoint).</summary>
     public Caller Caller => Http.Features.Get<Caller>() ?? throw ReplyException.Unauthorized();
 

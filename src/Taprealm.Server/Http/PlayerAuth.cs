@@ -11,7 +11,7 @@ namespace Taprealm.Server.Http;
 internal static class PlayerAuth
 {
     private const int SecretBytes = 32;
-    private const int MaxHeaderSecretLength = 128;
+    public const int MaxSecretLength = 128;
 
     public static string NewSecret() => WebEncoders.Base64UrlEncode(RandomNumberGenerator.GetBytes(SecretBytes));
 
@@ -27,6 +27,6 @@ internal static class PlayerAuth
         const string scheme = "Bearer ";
         if (value is null || !value.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
         var token = value[scheme.Length..].Trim();
-        return token.Length is > 0 and <= MaxHeaderSecretLength ? token : null;
+        return token.Length is > 0 and <= MaxSecretLength ? token : null;
     }
 }

@@ -20,7 +20,8 @@ internal sealed class ReplyException(int status, string text) : Exception(text)
 
     public static ReplyException BadRequest(string why) => new(StatusCodes.Status400BadRequest, "Bad Request\t" + why);
     public static ReplyException Unauthorized() => new(StatusCodes.Status401Unauthorized, "Unauthorized\tMissing or invalid secret");
-    public static ReplyException Forbidden() => new(StatusCodes.Status403Forbidden, "Forbidden\tThat player is not yours");
+    public static ReplyException Forbidden() => Forbidden("That player is not yours");
+    public static ReplyException Forbidden(string why) => new(StatusCodes.Status403Forbidden, "Forbidden\t" + why);
     public static ReplyException Banned() => new(StatusCodes.Status403Forbidden, "Forbidden\tThis player is banned");
     public static ReplyException Conflict(string text) => new(StatusCodes.Status409Conflict, text);
     public static ReplyException TooLarge() => new(StatusCodes.Status413PayloadTooLarge, "Payload Too Large");

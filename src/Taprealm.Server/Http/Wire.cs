@@ -12,6 +12,9 @@ internal static class Wire
 
     public static string Int(long value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A decimal that reads back to the same double.</summary>
+    public static string Decimal(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
     public static bool TryParseInt(string text, out long value) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 

@@ -23,6 +23,7 @@ internal static class StorageServices
         services.TryAddSingleton<GuildRaidStore>();
         services.TryAddSingleton<SoloRaidStore>();
         services.TryAddSingleton<ArenaStore>();
+        services.TryAddSingleton<CloudSaveStore>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }
