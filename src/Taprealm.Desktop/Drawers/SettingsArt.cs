@@ -18,6 +18,7 @@ internal sealed class SettingsArt : ISpriteFamily
         drawers.AddStill("icon:music", (in SpriteCall s) => Note(s.Rect, s.Alpha));
         drawers.AddStill("icon:community", (in SpriteCall s) => Bubbles(s.Rect, s.Alpha));
         drawers.AddStill("icon:star", (in SpriteCall s) => Star(s.Rect, s.Alpha));
+        drawers.AddStill("icon:numbers", (in SpriteCall s) => RisingBars(s.Rect, s.Alpha));
         drawers.AddStill("toggle:on", (in SpriteCall s) => Switch(s.Rect, true, s.Alpha));
         drawers.AddStill("toggle:off", (in SpriteCall s) => Switch(s.Rect, false, s.Alpha));
         drawers.AddStill("badge:reward", (in SpriteCall s) => Badge(s.Rect, s.Alpha));
@@ -92,6 +93,18 @@ internal sealed class SettingsArt : ISpriteFamily
             ring[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
         }
         Fan(c, ring, Fade(Cream, alpha));
+    }
+
+    /// <summary>Three bars, each taller than the last: amounts that grow by orders.</summary>
+    private static void RisingBars(Rectangle r, float alpha)
+    {
+        float s = Math.Min(r.Width, r.Height), x = r.X + (r.Width - s) / 2, bottom = r.Y + (r.Height + s) / 2 - s * 0.08f;
+        var ink = Fade(Cream, alpha);
+        for (int i = 0; i < 3; i++)
+        {
+            float h = s * (0.3f + 0.28f * i);
+            Raylib.DrawRectangleRounded(new Rectangle(x + s * (0.08f + 0.3f * i), bottom - h, s * 0.24f, h), 0.3f, 6, ink);
+        }
     }
 
     /// <summary>A pill switch: green with the knob right when on, grey with the knob left when off.</summary>

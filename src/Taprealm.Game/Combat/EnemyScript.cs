@@ -208,7 +208,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         UIScript.instance.StageCount();
     }
 
-    private void ShowHp()
+    public void ShowHp()
     {
         enemyhptext.Label!.Text = CurrencyConverter.Convert(enemycurrenthp, false, false) + " Hp";
         enemyhpimage.ValueBar!.Value = (float)(enemycurrenthp / GetEnemyMaxHp());

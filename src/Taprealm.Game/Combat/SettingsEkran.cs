@@ -16,6 +16,8 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     public GameObject soundeffectskapali = null!;
     public GameObject backgroundmusicacik = null!;
     public GameObject backgroundmusickapali = null!;
+    /// <summary>The label of the notation button, naming the notation in use.</summary>
+    public GameObject notationtext = null!;
     /// <summary>The music player object.</summary>
     public GameObject backgroundmusic = null!;
 
@@ -51,6 +53,20 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         SettingsGuncelle();
     }
 
+    /// <summary>Steps to the next notation and rewrites every amount on screen in it.</summary>
+    public void NotationDegis()
+    {
+        Db.notation = (Db.notation + 1) % NotationNames.Length;
+        Newplayer.instance.SaveSoon();
+        SettingsGuncelle();
+        UIScript.instance.UpdateCoinText();
+        EnemyScript.instance.ShowHp();
+        BasmaliSkillerUI.instance.TextGuncelle();
+        BoostsScreen.instance.TimeLapseTextGuncelle();
+    }
+
+    private static readonly string[] NotationNames = ["Letters", "Scientific", "Engineering"];
+
     public const int LinkRewardGems = 100;
 
     public void GoToDiscord()
@@ -82,5 +98,6 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         soundeffectskapali.SetActive(!Db.soundeffectsbool);
         backgroundmusicacik.SetActive(Db.backgroundmusicbool);
         backgroundmusickapali.SetActive(!Db.backgroundmusicbool);
+        notationtext.Label!.Text = NotationNames[(uint)Db.notation < NotationNames.Length ? Db.notation : 0];
     }
 }

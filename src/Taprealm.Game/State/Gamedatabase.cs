@@ -75,6 +75,9 @@ public sealed class Gamedatabase
     public bool soundeffectsbool;
     public bool backgroundmusicbool;
     public List<PermanentMission> permanentMissions = new();
+    // Added later: an older save lacks these keys and reads them as their defaults.
+    /// <summary>How amounts are written (Combat.Notation); 0, letters, is the default.</summary>
+    public int notation;
 
     /// <summary>Hero k's level (1 to 12).</summary>
     public double HeroLevel(int k) => k switch

@@ -4,10 +4,10 @@ using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes.Main;
 
-/// <summary>The settings button on the battlefield and the dialog it opens: two toggles and two link buttons.</summary>
+/// <summary>The settings button on the battlefield and the dialog it opens: two toggles, the number notation and two link buttons.</summary>
 internal static class SettingsPanel
 {
-    private const float CardW = 440, CardH = 486;
+    private const float CardW = 440, CardH = 572;
     // White on the gold button is too faint to read.
     private static readonly Color DarkOnGold = Color.Rgb(70, 40, 4);
 
@@ -31,8 +31,10 @@ internal static class SettingsPanel
         (settings.backgroundmusicacik, settings.backgroundmusickapali) =
             ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => SettingsEkran.instance.BackgroundMusicKapa());
 
-        settings.discorddia = LinkButton(card, "discord", 276, 2, "icon:community", "Join the Community", Color.White, () => SettingsEkran.instance.GoToDiscord());
-        settings.ratedia = LinkButton(card, "rate", 366, 3, "icon:star", "Rate the Game", DarkOnGold, () => SettingsEkran.instance.GotoRate());
+        settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => SettingsEkran.instance.NotationDegis());
+
+        settings.discorddia = LinkButton(card, "discord", 362, 2, "icon:community", "Join the Community", Color.White, () => SettingsEkran.instance.GoToDiscord());
+        settings.ratedia = LinkButton(card, "rate", 452, 3, "icon:star", "Rate the Game", DarkOnGold, () => SettingsEkran.instance.GotoRate());
         Text(card, "footer", 0, CardH - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
 
         settings.settingsekran = dialog;
@@ -50,6 +52,16 @@ internal static class SettingsPanel
         var off = Panel(button, name + "kapali", 0, 0, 110, 42, "toggle:off");
         Text(off, "label", 44, 0, 56, 42, "OFF", 18, Soft);
         return (on, off);
+    }
+
+    /// <summary>A card with an icon, a caption and a button that steps through the choices; returns the button's label.</summary>
+    private static GameObject ChoiceRow(GameObject card, string name, float y, string icon, string caption, Action next)
+    {
+        var row = Panel(card, name + "row", 24, y, CardW - 48, 72, "panel:card");
+        Panel(row, "icon", 14, 14, 44, 44, icon);
+        Text(row, "label", 70, 0, 150, 72, caption, 24, Color.White, TextAlign.Left);
+        var button = Button(row, name + "button", CardW - 48 - 184, 13, 170, 46, next, 2);
+        return Text(button, name + "text", 0, 0, 170, 46, "", 20);
     }
 
     /// <summary>A wide button that opens a link, with its reward badge in the corner; returns the badge.</summary>
