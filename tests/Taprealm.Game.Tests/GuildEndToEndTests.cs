@@ -98,7 +98,11 @@ public class GuildEndToEndTests
         game.AwaitServer(() => game.Shown(screen) && Settled(game));
     }
 
-    private static bool Settled(TestGame game) => !game.Shown("loadingekran") && !game.Host.HasPendingContinuations;
+    // The raid page and the chat show no loading indicator, so their endpoints are waited for by name.
+    private static readonly string[] QuietExchanges = ["GuildRaidPageGet.php", "GetChat.php"];
+
+    private static bool Settled(TestGame game) =>
+        !game.Shown("loadingekran") && !game.Host.HasPendingContinuations && !QuietExchanges.Any(game.Host.Server.Busy);
 
     private static string? Message(TestGame game, string panel) =>
         game.Shown(panel) ? game.Find(panel).GetChild(0).Label!.Text : null;
