@@ -237,3 +237,16 @@ public sealed class SqliteOperatorToolTests(SqliteFixture fixture) : OperatorToo
 
 [Collection(PostgresCollection.Name)]
 public sealed class PostgresOperatorToolTests(PostgresFixture fixture) : OperatorToolTests(fixture);
+
+/// <summary>The tool before it reaches any store.</summary>
+public sealed class OperatorToolSettingsTests
+{
+    [Fact]
+    public async Task Settings_that_name_no_usable_store_are_said_and_the_exit_code_is_1()
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var exit = await OperatorCommands.RunAsync(["players", "ann", "--Storage:Provider=oracle"], output, errors);
+        Assert.Equal((1, "Unknown Storage:Provider 'oracle'; use 'sqlite' or 'postgres'\n"), (exit, errors.ToString()));
+    }
+}

@@ -59,8 +59,9 @@ public static class OperatorCommands
             await services.GetRequiredService<GameDatabase>().MigrateAsync(default);
             return await command(new Context(services, output, errors));
         }
-        catch (OptionsValidationException e)
+        catch (Exception e) when (e is OptionsValidationException or InvalidOperationException or ArgumentException)
         {
+            // Settings that name no usable store: the same words the server would stop with.
             await errors.WriteLineAsync(e.Message);
             return Failed;
         }

@@ -161,10 +161,6 @@ internal sealed class LeaderboardStore(GameDatabase db)
         return winners.Count;
     }
 
-    public async Task<bool> IsWeekPaidAsync(DateTimeOffset weekStart, CancellationToken ct) =>
-        await db.ReadAsync(s => s.LongAsync("SELECT week_start FROM weekly_payouts WHERE week_start = @week",
-            ("week", Moment.Ms(weekStart))), ct) is not null;
-
     private sealed record Board(string Ranked, string Rows, string Own);
 }
 
