@@ -130,6 +130,26 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
     }
 
     [SkippableFact]
+    public async Task Each_node_pays_last_weeks_prizes_on_its_own_once_the_week_is_over()
+    {
+        Fixture.SkipIfUnavailable();
+        await using var own = await OwnServers.StartAsync(Fixture, settings: new(AnyStage) { ["Game:WeeklyPrizeCheckEvery"] = "00:01:00" });
+        var client = own.Client();
+        var player = await client.CreatePlayerAsync();
+        await client.SyncAsync(player, maxStage: 100, ascend: 1);
+        Assert.Equal("Done", (await client.AddRankPointsAsync(player, 80)).Body);
+        var messages = own.Store<MessageStore>();
+
+        var now = own.Clock.GetUtcNow();
+        own.Clock.Advance(RankPoints.WeekStart(Fixture.Rules, now).AddDays(7) - now - TimeSpan.FromMinutes(2));
+        await Task.Delay(300);
+        Assert.Empty(await messages.WaitingAsync(player.Id, default)); // the week is not over yet
+        own.Clock.Advance(TimeSpan.FromMinutes(3));
+        await Poll.UntilAsync(() => messages.WaitingAsync(player.Id, default).Result.Count > 0);
+        Assert.Equal([1500], (await messages.WaitingAsync(player.Id, default)).Select(m => m.Gems));
+    }
+
+    [SkippableFact]
     public async Task Guilds_rank_by_level_then_member_count_then_the_older_guild()
     {
         Fixture.SkipIfUnavailable();
