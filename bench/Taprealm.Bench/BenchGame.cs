@@ -15,14 +15,16 @@ internal sealed class BenchGame : IDisposable
 
     private readonly string folder;
 
-    public BenchGame()
+    public BenchGame(Action<GameSettings>? configure = null)
     {
         folder = Path.Combine(Path.GetTempPath(), "taprealm-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        var settings = GameSettings.Defaults();
+        configure?.Invoke(settings);
         Host = new GameHost(new GameHostOptions
         {
             DataFolder = folder,
-            Settings = GameSettings.Defaults(),
+            Settings = settings,
             Log = new GameLog(null, toStderr: false),
         });
         TaprealmGame.Start(Host);
@@ -46,6 +48,11 @@ internal sealed class BenchGame : IDisposable
         PetSystem.instance.petsbooktimer = 0;
         PetIapAc.instance.timer = 0;
     }
+
+    /// <summary>The cloud save's clock held back, or due in the next frame.</summary>
+    public void HoldCloudSave() => PlayServices.instance.timer = 0;
+
+    public void StartCloudSaveNextFrame() => PlayServices.instance.timer = Host.Settings.CloudSaveMinutes * 60f;
 
     public void Dispose()
     {

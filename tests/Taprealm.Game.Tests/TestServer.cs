@@ -39,6 +39,7 @@ public sealed class TestServer : IAsyncDisposable
             // Every test signs up from 127.0.0.1: far more than the per-address limit allows one household.
             ["Server:RateLimits:AccountCreation:Permits"] = "1000000",
             ["Server:RateLimits:AnonymousErrorReports:Permits"] = "1000000",
+            ["Server:RateLimits:AccountRecovery:Permits"] = "1000000",
         }, configureServices: null);
         return new TestServer(server, folder, keepFiles);
     }

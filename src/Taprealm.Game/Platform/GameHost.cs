@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Log = options.Log ?? new GameLog(Path.Combine(options.DataFolder, "taprealm.log"));
         http = new HttpClient(options.HttpHandler ?? new SocketsHttpHandler(), disposeHandler: true);
         Server = new GameServerClient(http, Settings, AccountSecret.In(DataFolder));
+        GameServices = new GameServicesServer(Server);
         Audio = options.Audio ?? new SilentAudio();
         openUrl = options.OpenUrl ?? (url => Log.Write("open link: " + url));
         mainThread = new FrameSynchronizationContext(ReportError);
@@ -66,6 +67,7 @@ public sealed class GameHost : IDisposable
     public GameLog Log { get; }
     /// <summary>The one client every controller talks to the game server through.</summary>
     public GameServerClient Server { get; }
+    public IGameServices GameServices { get; }
     public IAudioOutput Audio { get; }
     /// <summary>Seconds since start. A double, so an idle game left running for weeks still moves a frame at a time.</summary>
     public double Time { get; private set; }

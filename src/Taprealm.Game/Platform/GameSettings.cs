@@ -19,6 +19,8 @@ public sealed class GameSettings
     public int AdLoadMilliseconds { get; set; } = 1500;
     /// <summary>The share of loads, in percent, that find an advertisement; the rest fail as with no network.</summary>
     public int AdFillPercent { get; set; } = 100;
+    /// <summary>Minutes between cloud saves while the game runs (it also saves to the cloud on close); 0 turns them off.</summary>
+    public int CloudSaveMinutes { get; set; } = 5;
     public string CommunityLink { get; set; } = "";
     public string StoreLink { get; set; } = "";
     /// <summary>Frames a second while the window is in the background or minimised; the game keeps its own pace.</summary>

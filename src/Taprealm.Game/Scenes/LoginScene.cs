@@ -16,6 +16,7 @@ public static class LoginScene
     {
         // The state owner comes first: its start step must run before any other reads the record.
         root.AddChild("Newplayer", new Rect(0, 0, 0, 0)).AddBehaviour(new Newplayer());
+        root.AddChild("PlayServices", new Rect(0, 0, 0, 0)).AddBehaviour(new PlayServices());
         root.AddChild("backgroundmusic", new Rect(0, 0, 0, 0)).AddBehaviour(new BackgroundClips());
 
         var screen = Panel(root, "loginscreen", 0, 0, Layout.Width, Layout.Height, "bg:login");
@@ -25,6 +26,7 @@ public static class LoginScene
         conn.loadingscreen1 = Hidden(Text(screen, "loadingscreen1", 0, 700, Layout.Width, 40, "Loading...", 26, Soft));
 
         NamePanel.Build(screen, conn);
+        RecoveryPanel.Build(screen, conn.usernamesecmeekrani);
         ConnectionErrorPanel.Build(screen, conn);
         BannedPanel.Build(screen, conn);
         UpdatePanel.Build(screen, conn);

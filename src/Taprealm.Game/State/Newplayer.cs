@@ -158,6 +158,18 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         SavetoJson();
     }
 
+    /// <summary>An imported or cloud record takes the place of the one in play, on this device's account; the main
+    /// scene is built again over it.</summary>
+    internal void ReplaceInPlay(Gamedatabase record)
+    {
+        record.playerid = gamedatabase.playerid;
+        gamedatabase = record;
+        VersionKontrol();
+        MendPets();
+        SavetoJson();
+        Host.LoadScene(MysqliConn.MainScene);
+    }
+
     private void StateInPlace()
     {
         StartCoroutine(CheckId());

@@ -15,14 +15,15 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
 
     public string BackupPath(int n) => $"{SavePath}.{n}";
 
-    public Gamedatabase Read(string path)
-    {
-        var text = Newplayer.DecryptStringFromBytes(File.ReadAllBytes(path), key, iv);
-        return RecordJson.Deserialize<Gamedatabase>(text);
-    }
+    public Gamedatabase Read(string path) => Decode(File.ReadAllBytes(path));
 
-    public void Write(Gamedatabase db) =>
-        WriteAtomically(SavePath, Newplayer.EncryptStringToBytes(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv));
+    public void Write(Gamedatabase db) => WriteAtomically(SavePath, Encode(db));
+
+    /// <summary>The bytes of a save file holding <paramref name="db"/>.</summary>
+    public byte[] Encode(Gamedatabase db) =>
+        Newplayer.EncryptStringToBytes(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv);
+
+    public Gamedatabase Decode(byte[] bytes) => RecordJson.Deserialize<Gamedatabase>(Newplayer.DecryptStringFromBytes(bytes, key, iv));
 
     /// <summary>Reads the save back and, when it reads, makes it the newest backup, dropping the oldest.</summary>
     public void KeepAsBackup()

@@ -11,10 +11,13 @@ public sealed class SaveRecovery : SingletonBehaviour<SaveRecovery>
     public GameObject restorebutton = null!;
     public GameObject nobackuptext = null!;
     public GameObject filestext = null!;
+    /// <summary>Shown once the account's cloud save is found.</summary>
+    public GameObject cloudbutton = null!;
     /// <summary>The login screen's loading line; it has nothing to wait for while the panel asks.</summary>
     public GameObject loading = null!;
 
     private (Gamedatabase Record, DateTime Written, string Path)? backup;
+    private SavedGame? cloud;
 
     private static Newplayer Owner => Newplayer.instance;
 
@@ -34,6 +37,30 @@ public sealed class SaveRecovery : SingletonBehaviour<SaveRecovery>
         filestext.Label!.Text = "Your files are in:\n" + Owner.Files.Folder;
         loading.SetActive(false);
         panel.SetActive(true);
+        Run(FindCloudSave());
+    }
+
+    // The account key sits beside the save, so the cloud save can be asked for even when the save names no player.
+    private async Task FindCloudSave()
+    {
+        var game = await Host.GameServices.OpenSavedGame(PlayServices.SavedGameName);
+        if (game is not { Data.Length: > 0 } || !panel.ActiveSelf) return;
+        cloud = game;
+        cloudbutton.Find("label")!.Label!.Text = "Load the cloud save\n" + game.Description;
+        cloudbutton.SetActive(true);
+    }
+
+    public void RestoreCloudSave()
+    {
+        if (cloud is null) return;
+        if (SaveImport.Decode(cloud.Data, Owner.Files, out var why) is not { } record)
+        {
+            cloudbutton.Find("label")!.Label!.Text = "The cloud save cannot be used:\n" + why;
+            cloudbutton.Button!.Interactable = false;
+            return;
+        }
+        Host.Log.Write($"restoring the cloud save ({cloud.Description}); the damaged one is kept as {Owner.Files.SetAsideDamaged()}");
+        Resume(record);
     }
 
     public void RestoreLastGoodSave()

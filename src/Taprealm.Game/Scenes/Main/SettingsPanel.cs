@@ -1,5 +1,6 @@
 using Taprealm.Game.Combat;
 using Taprealm.Game.Platform;
+using Taprealm.Game.State;
 using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes.Main;
@@ -25,6 +26,7 @@ internal static class SettingsPanel
         Text(card, "title", 0, 16, CardW, 46, "Settings", 34, Gold);
         var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => SettingsEkran.instance.SettingsAcKapa(false), 5, "X", 24);
         close.Button!.Cancel = true;
+        Button(card, "cloudbutton", 14, 14, 96, 44, () => CloudSaveUI.instance.Open(), 1, "Cloud", 20);
 
         (settings.soundeffectsacik, settings.soundeffectskapali) =
             ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => SettingsEkran.instance.EffectsKapa());
@@ -38,6 +40,7 @@ internal static class SettingsPanel
         Text(card, "footer", 0, CardH - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
 
         settings.settingsekran = dialog;
+        CloudPanel.Build(parts);
     }
 
     /// <summary>A card with an icon, a caption and a switch; returns the switch's on and off pictures.</summary>
