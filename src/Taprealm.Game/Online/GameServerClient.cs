@@ -28,7 +28,7 @@ public sealed class GameServerClient(HttpClient http, GameSettings settings, Acc
         {
             // No ConfigureAwait(false): the endpoint is freed on the caller's thread, right before the caller handles the
             // answer, so a press in between cannot start a second exchange.
-            var (status, text, error) = await PostAsync(request.Endpoint, request.Form());
+            var (status, text, error) = await PostAsync(request.BaseUrl(settings), request.Endpoint, request.Form());
             if (error != null) return new(AnswerStatus.Failed, default, text, error, status);
             try { return new(AnswerStatus.Answered, request.Read(new ReplyPieces(text)), text, null, status); }
             catch (UnreadableReplyException e) { return new(AnswerStatus.Unreadable, default, text, $"{request.Endpoint} reply unreadable: {e.Message}", status); }
@@ -39,15 +39,16 @@ public sealed class GameServerClient(HttpClient http, GameSettings settings, Acc
         }
     }
 
-    private async Task<(int? Status, string Text, string? Error)> PostAsync(string endpoint, IEnumerable<(string Name, string Value)> fields)
+    private async Task<(int? Status, string Text, string? Error)> PostAsync(string baseUrl, string endpoint, IEnumerable<(string Name, string Value)> fields)
     {
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, settings.ServerUrl + endpoint)
+            using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + endpoint)
             {
                 Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
             };
-            if (Secret.Value is { } token) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            // The secret is the game server's: a service elsewhere (an arena of its own) never sees it.
+            if (Secret.Value is { } token && OnGameServer(baseUrl)) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using var response = await http.SendAsync(request).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             int status = (int)response.StatusCode;
@@ -58,4 +59,7 @@ public sealed class GameServerClient(HttpClient http, GameSettings settings, Acc
             return (null, "", e.Message);
         }
     }
+
+    private bool OnGameServer(string baseUrl) =>
+        settings.ServerUrl.Length > 0 && baseUrl.StartsWith(settings.ServerUrl, StringComparison.OrdinalIgnoreCase);
 }

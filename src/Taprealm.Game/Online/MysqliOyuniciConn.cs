@@ -111,8 +111,9 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
         luckyBatEvent.nextevensure = start - now;
     }
 
-    /// <summary>Sends the request with the loading indicator up, and takes it down however the exchange ends.</summary>
-    private async Task<ServerAnswer<T>> Exchange<T>(ServerRequest<T> request, bool showLoading = true, bool logFailure = true)
+    /// <summary>Sends the request with the loading indicator up, and takes it down however the exchange ends. The main
+    /// scene's other online controllers send through it too, so they share the one indicator.</summary>
+    internal async Task<ServerAnswer<T>> Exchange<T>(ServerRequest<T> request, bool showLoading = true, bool logFailure = true)
     {
         var server = Host.Server;
         var log = Host.Log;

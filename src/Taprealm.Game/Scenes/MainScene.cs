@@ -37,6 +37,9 @@ public static class MainScene
         LuckyBatEventScreen.Build(parts);
         LuckyBatOffer.Build(parts);
         LuckyBat.Build(parts);
+        LeaderboardPanel.Build(parts);
+        ArenaPanel.Build(parts);
+        MessagePanel.Build(parts);
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);

@@ -10,5 +10,8 @@ public abstract class ServerRequest<TReply>
     public abstract IEnumerable<(string Name, string Value)> Form();
     public abstract TReply Read(ReplyPieces reply);
 
+    /// <summary>The address the endpoint's file lies under: the game server's unless a service of its own answers it.</summary>
+    public virtual string BaseUrl(Platform.GameSettings settings) => settings.ServerUrl;
+
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

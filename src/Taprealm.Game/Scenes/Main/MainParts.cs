@@ -54,6 +54,8 @@ internal sealed class MainParts
         controllers.AddBehaviour(new SendGameData());
         var online = controllers.AddBehaviour(new MysqliOyuniciConn());
         controllers.AddBehaviour(new GuildsSearchUI());
+        controllers.AddBehaviour(new CheckIfReward());
+        controllers.AddBehaviour(new ArenaConn());
         var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
         return new MainParts(root, templates, ui, tap, enemy, online) { Skills = skills, Ascend = ascend, Pets = pets };
     }

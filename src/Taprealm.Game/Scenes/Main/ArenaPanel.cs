@@ -1,0 +1,57 @@
+using Taprealm.Game.Online;
+using Taprealm.Game.Platform;
+using static Taprealm.Game.Scenes.SceneKit;
+
+namespace Taprealm.Game.Scenes.Main;
+
+/// <summary>The arena button on the battlefield and the list of opponents it opens, with a search for new ones.</summary>
+internal static class ArenaPanel
+{
+    private const float CardX = 16, CardY = 48, CardW = Layout.Width - 2 * CardX, CardH = 864;
+    private const float RowW = CardW - 32, RowH = 96;
+
+    public static void Build(MainParts parts)
+    {
+        var arena = parts.Root.Find("controllers")!.GetBehaviour<ArenaConn>()!;
+        var field = parts.Root.Find("battlefield")!;
+        var open = Button(field, "arenabutton", 484, 324, 46, 46, () => ArenaConn.instance.EkranAc(true), 5);
+        Panel(open, "icon", 5, 5, 36, 36, "arena:button");
+
+        var dialog = Hidden(Panel(parts.Root, "arenaekran", 0, 0, Layout.Width, Layout.Height, "dim"));
+        var card = Panel(dialog, "arenacard", CardX, CardY, CardW, CardH, "panel");
+        Panel(card, "crest", 18, 14, 40, 40, "arena:button");
+        Text(card, "title", 0, 12, CardW, 44, "Arena", 32, Gold);
+        var close = Button(card, "arenaclose", CardW - 58, 12, 44, 44, () => ArenaConn.instance.EkranAc(false), 5, "X", 24);
+        close.Button!.Cancel = true;
+        Text(card, "subtitle", 16, 62, RowW, 30, "Opponents near your strength", 19, Soft, TextAlign.Left);
+
+        var list = Node(card, "parentofarena", 16, 100, RowW, CardH - 100 - 96);
+        list.StackSpacing = 8;
+        arena.parentofarena = list;
+        arena.noopponentstext = Hidden(Text(card, "noopponentstext", 16, 300, RowW, 90, "No opponents yet.\nTry another search soon!", 22, Soft));
+        Button(card, "findopponentsbutton", (CardW - 240) / 2, CardH - 82, 240, 60, () => ArenaConn.instance.FindOpponents(), 2, "Find opponents", 22);
+        arena.opponentui = Row(parts.Templates);
+        arena.arenaekran = dialog;
+    }
+
+    /// <summary>An opponent: his badge, number and arena points on top, his fighting values in a row of stats below.</summary>
+    private static GameObject Row(GameObject templates)
+    {
+        var row = Hidden(Panel(templates, ArenaConn.OpponentRow, 0, 0, RowW, RowH, "panel:card"));
+        row.Tag = ArenaConn.OpponentRow;
+        Panel(row, "avatar", 10, 10, 44, 44, "arena:fighter");
+        Text(row, "playername", 64, 6, 240, 30, "", 21, Color.White, TextAlign.Left);
+        Panel(row, "pointsicon", RowW - 150, 10, 26, 26, "board:medal1");
+        Text(row, "arenapoints", RowW - 120, 6, 108, 30, "", 21, Gold, TextAlign.Left);
+        string[] stats = ["damage", "health", "defence", "critchance", "absorbchance"];
+        string[] captions = ["Damage", "Health", "Defence", "Crit", "Absorb"];
+        float w = (RowW - 20) / stats.Length;
+        for (int i = 0; i < stats.Length; i++)
+        {
+            var stat = Node(row, stats[i] + "stat", 10 + i * w, 44, w, 48);
+            Text(stat, "caption", 0, 0, w, 20, captions[i], 14, Soft);
+            Text(stat, stats[i], 0, 20, w, 26, "", 18, Color.White);
+        }
+        return row;
+    }
+}
