@@ -54,7 +54,7 @@ public class BoardWindowTests
         var (arenaShot, messageShot) = (Path.Combine(folder.Path, "arena-list.png"), Path.Combine(folder.Path, "message-panel.png"));
         await Play(display, folder, data, labels, "--frames", "600", "--wait-for", "taparea", "--click", "arenabutton",
             "--wait-for", "findopponentsbutton", "--shot", arenaShot, "--click", "arenaclose",
-            "--wait-for", "mesajbutton", "--click", "mesajbutton", "--wait-for", "collectbutton", "--shot", messageShot);
+            "--wait-for", "mesajbutton", "--click", "mesajbutton", "--wait-for", "messagecollect", "--shot", messageShot);
         shown = File.ReadAllLines(labels);
         Assert.Contains("messagereward\tReward 250 <sprite=0>", shown);
         Assert.Contains("messagebody\tThanks for playing Taprealm! Here is a gift for the new season.", shown);

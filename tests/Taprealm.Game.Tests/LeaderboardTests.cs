@@ -121,10 +121,14 @@ public class LeaderboardTests
 
         game.Click("leaderboardclose");
         game.ExpectErrors = true;
+        // Unanswered here, the players board goes out to a port where nothing listens.
+        server.Replies.TryRemove(Players, out _);
         game.Host.Settings.ServerUrl = "http://127.0.0.1:1/";
         game.Click("leaderboardbutton");
-        game.AwaitServer(() => game.Shown("ekranlocklarerrorobject") && Settled(game));
+        // The notice stays two seconds of game time, which a busy machine may spend on the other boards' failures.
+        game.AwaitServer(() => game.Shown("ekranlocklarerrorobject"));
         Assert.Equal(MysqliOyuniciConn.BoardsUnreachable, game.Find("ekranlocklarerrorobject").GetChild(0).Label!.Text);
+        game.AwaitServer(() => Settled(game));
         Assert.False(game.Shown("leaderboardarka"));
     }
 

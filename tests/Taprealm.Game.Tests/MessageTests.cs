@@ -61,8 +61,8 @@ public class MessageTests
         int before = game.Db.diamond;
         game.Click("mesajbutton");
 
-        game.Host.Input.Click("collectbutton");
-        game.Host.Input.Click("collectbutton");
+        game.Host.Input.Click("messagecollect");
+        game.Host.Input.Click("messagecollect");
         game.Frames(1);
         game.AwaitServer(() => !game.Shown("messageekran"));
 
@@ -90,7 +90,7 @@ public class MessageTests
         int before = game.Db.diamond;
         game.Click("mesajbutton");
 
-        game.Click("collectbutton");
+        game.Click("messagecollect");
         game.AwaitServer(() => game.Shown("ekranlocklarerrorobject"));
 
         Assert.Equal(notice, game.Find("ekranlocklarerrorobject").GetChild(0).Label!.Text);
@@ -149,13 +149,13 @@ public class MessageTests
         game.Click("mesajbutton");
         Assert.Equal(("Thanks for playing!", "Reward 120 <sprite=0>"), (game.Label("messagebody"), game.Label("messagereward")));
 
-        game.Click("collectbutton");
+        game.Click("messagecollect");
         game.AwaitServer(() => game.Db.diamond == before + 120 && Answered(game));
         // The next message waits behind it and shows at once.
         game.AwaitServer(() => game.Shown("mesajbutton") && CheckIfReward.instance.odul == 30);
         game.Click("mesajbutton");
         Assert.Equal("And one more", game.Label("messagebody"));
-        game.Click("collectbutton");
+        game.Click("messagecollect");
         game.AwaitServer(() => game.Db.diamond == before + 150 && !game.Shown("messageekran") && Answered(game));
         game.Seconds(CheckIfReward.CheckSeconds + 1);
         game.AwaitServer(() => Answered(game));

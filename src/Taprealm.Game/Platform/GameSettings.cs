@@ -9,6 +9,7 @@ public sealed class GameSettings
 {
     /// <summary>Game server base address ending in "/"; empty starts the embedded server.</summary>
     public string ServerUrl { get; set; } = "";
+    /// <summary>The arena service's base address ending in "/"; empty uses the arena the game server hosts ("arena/").</summary>
     public string ArenaUrl { get; set; } = "";
     public string CipherKey { get; set; } = "";
     public string CipherIv { get; set; } = "";

@@ -31,7 +31,7 @@ internal static class MessagePanel
         messages.messagetext = Text(letter, "messagebody", 16, 12, CardW - 72, 176, "", 21, Color.White, TextAlign.Left);
         messages.messagetext.Label!.Wrap = true;
         messages.odultext = Text(card, "messagereward", 0, 284, CardW, 40, "", 26, Gold);
-        Button(card, "collectbutton", (CardW - 200) / 2, CardH - 86, 200, 60, () => CheckIfReward.instance.Collect(), 3, "Collect", 26);
+        Button(card, "messagecollect", (CardW - 200) / 2, CardH - 86, 200, 60, () => CheckIfReward.instance.Collect(), 3, "Collect", 26);
         messages.messageekran = dialog;
     }
 }
