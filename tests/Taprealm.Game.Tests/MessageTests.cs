@@ -128,16 +128,24 @@ public class MessageTests
     }
 
     [Fact]
-    public void A_message_the_operator_sends_reaches_the_running_game_within_its_minute_and_is_collected_once()
+    public async Task A_message_the_operator_sends_reaches_the_running_game_within_its_minute_and_is_collected_once()
     {
-        using var game = TestGame.InMainScene();
+        // A server of its own: the tool writes to its store from outside, which slows the shared server's next
+        // answers just when other tests time theirs.
+        await using var server = await TestServer.StartAsync();
+        OperatorSendsAndTheGameCollects(server);
+    }
+
+    private static void OperatorSendsAndTheGameCollects(TestServer server)
+    {
+        using var game = TestGame.InMainScene(configure: s => s.ServerUrl = server.BaseUrl);
         int id = game.Db.playerid, before = game.Db.diamond;
         game.AwaitServer(() => Answered(game));
         game.Seconds(1);
         Assert.False(game.Shown("mesajbutton"));
 
-        Assert.Equal(0, Operator("message", id.ToString(), "120", "Thanks for playing!"));
-        Assert.Equal(0, Operator("message", id.ToString(), "30", "And one more"));
+        Assert.Equal(0, Operator(server, "message", id.ToString(), "120", "Thanks for playing!"));
+        Assert.Equal(0, Operator(server, "message", id.ToString(), "30", "And one more"));
         float waited = 0;
         while (!game.Shown("mesajbutton"))
         {
@@ -167,10 +175,10 @@ public class MessageTests
     private static bool Answered(TestGame game) =>
         !game.Host.Server.Busy(Check) && !game.Host.Server.Busy(Collect) && GuildReplies.Settled(game);
 
-    /// <summary>The operator's command line, run in this process on the test server's store.</summary>
-    private static int Operator(params string[] words)
+    /// <summary>The operator's command line, run in this process on the server's store.</summary>
+    private static int Operator(TestServer server, params string[] words)
     {
-        var store = $"--Storage:ConnectionString=Data Source={Path.Combine(TestServer.Shared.Folder, "server.db")}";
+        var store = $"--Storage:ConnectionString=Data Source={Path.Combine(server.Folder, "server.db")}";
         using var output = new StringWriter();
         using var errors = new StringWriter();
         // Off the game thread: the tool's awaits must not wait for a frame that this thread would have to play.
