@@ -10,6 +10,7 @@ namespace Taprealm.Desktop.Tests;
 public class BoardWindowTests
 {
     private static readonly string[] Others = ["Aylin", "Kerem", "Mira", "Doruk", "Selin", "Emre"];
+    private static readonly string[] Guilds = ["Dragonsbane", "Night Owls", "Iron Oath"];
 
     [SkippableFact]
     public async Task The_boards_rank_the_players_the_arena_lists_opponents_and_a_message_waits_with_its_reward()
@@ -31,6 +32,7 @@ public class BoardWindowTests
             using var other = new Player(server.BaseUrl);
             await other.SignUp($"{Others[i]}{Environment.ProcessId % 1000}");
             await other.Play(stage: 40 - 3 * i, rankPoints: 150 - 20 * i);
+            if (i < Guilds.Length) await other.Found(Guilds[i]);
             players.Add((other.Id, 40 - 3 * i));
         }
         using (var mine = new Player(server.BaseUrl, me.ToString(), File.ReadAllText(Path.Combine(data, AccountSecret.FileName)).Trim()))
@@ -42,7 +44,7 @@ public class BoardWindowTests
 
         var shots = new[] { "board-players", "board-guilds", "board-soloraid", "board-weekly" }.Select(n => Path.Combine(folder.Path, n + ".png")).ToArray();
         await Play(display, folder, data, labels, "--frames", "600", "--wait-for", "taparea", "--click", "leaderboardbutton",
-            "--wait-for", MysqliOyuniciConn.PlayersRow + "6", "--shot", shots[0], "--click", "leaderboardtab1", "--shot", shots[1],
+            "--wait-for", MysqliOyuniciConn.PlayersRow + "6", "--shot", shots[0], "--click", "leaderboardtab1", "--wait-for", MysqliOyuniciConn.GuildsRow + "3", "--shot", shots[1],
             "--click", "leaderboardtab2", "--wait-for", MysqliOyuniciConn.SoloRaidRow + "6", "--shot", shots[2],
             "--click", "leaderboardtab3", "--wait-for", MysqliOyuniciConn.RankPointsRow + "6", "--shot", shots[3]);
         var shown = File.ReadAllLines(labels);
@@ -53,7 +55,7 @@ public class BoardWindowTests
 
         var (arenaShot, messageShot) = (Path.Combine(folder.Path, "arena-list.png"), Path.Combine(folder.Path, "message-panel.png"));
         await Play(display, folder, data, labels, "--frames", "600", "--wait-for", "taparea", "--click", "arenabutton",
-            "--wait-for", "findopponentsbutton", "--shot", arenaShot, "--click", "arenaclose",
+            "--wait-for", "opponent" + players[0].Id, "--shot", arenaShot, "--click", "arenaclose",
             "--wait-for", "mesajbutton", "--click", "mesajbutton", "--wait-for", "messagecollect", "--shot", messageShot);
         shown = File.ReadAllLines(labels);
         Assert.Contains("messagereward\tReward 250 <sprite=0>", shown);
@@ -95,7 +97,8 @@ public class BoardWindowTests
         }
     }
 
-    /// <summary>Another copy of the game, talking to the server directly: it syncs a stage and ascends for rank points.</summary>
+    /// <summary>Another copy of the game, talking to the server directly: it syncs a stage, ascends for rank points and
+    /// founds a guild.</summary>
     private sealed class Player : IDisposable
     {
         private readonly HttpClient http;
@@ -123,6 +126,9 @@ public class BoardWindowTests
                 ("gems", "0"), ("ascend", "1"), ("versiyon", "3")));
             Assert.Equal("Done", await Post("WeeklyRankBoardGonder.php", ("id", Id), ("rankpoints", rankPoints.ToString())));
         }
+
+        public async Task Found(string guild) =>
+            Assert.Equal("Guild Created", await Post("CreateaGuild.php", ("liderid", Id), ("guildname", guild), ("lidername", "")));
 
         private async Task<string> Post(string endpoint, params (string Name, string Value)[] fields)
         {

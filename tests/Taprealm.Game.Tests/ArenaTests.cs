@@ -86,6 +86,43 @@ public class ArenaTests
     }
 
     [Fact]
+    public async Task The_servers_arena_lists_the_players_who_have_played_closest_in_stage_first()
+    {
+        await using var server = await TestServer.StartAsync();
+        int far = await PlayedTo(server.BaseUrl, stage: 40), near = await PlayedTo(server.BaseUrl, stage: 12);
+        SearchFinds(server, [near, far]);
+    }
+
+    private static void SearchFinds(TestServer server, int[] ids)
+    {
+        using var game = TestGame.InMainScene(configure: s => s.ServerUrl = server.BaseUrl);
+        game.Click("arenabutton");
+        game.AwaitServer(() => ArenaConn.instance.opponents.Count > 0 && Settled(game));
+        Assert.Equal(ids, ArenaConn.instance.opponents.Select(o => o.playerid));
+        Assert.Equal(ids.Select(id => "Player #" + id), Names(game));
+        Assert.All(ArenaConn.instance.opponents, o => Assert.True(o.arenapoints > 0 && o.damage > 0 && o.health > 0));
+    }
+
+    /// <summary>Another player, signed up and synced to a stage over plain HTTP as another copy of the game would.</summary>
+    private static async Task<int> PlayedTo(string baseUrl, int stage)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(baseUrl) };
+        var signUp = (await Post(http, "InsertUser.php", ("username", TestServer.NewUserName()))).Split('\t');
+        http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", signUp[2]);
+        Assert.Equal("Success", await Post(http, "SendDatesNewVerTwo.php", ("id", signUp[1]), ("playtime", "60"),
+            ("maxstage", stage.ToString()), ("gems", "0"), ("ascend", "0"), ("versiyon", "3")));
+        return int.Parse(signUp[1]);
+    }
+
+    private static async Task<string> Post(HttpClient http, string endpoint, params (string Name, string Value)[] fields)
+    {
+        using var response = await http.PostAsync(endpoint, new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))));
+        var text = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, $"{endpoint}: {(int)response.StatusCode} {text}");
+        return text;
+    }
+
+    [Fact]
     public void A_reply_with_an_opponent_value_that_does_not_parse_is_unreadable()
     {
         var request = new ArenaRequest(1);

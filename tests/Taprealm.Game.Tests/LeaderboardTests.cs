@@ -136,7 +136,6 @@ public class LeaderboardTests
     public void Against_the_real_server_a_new_player_is_unranked_on_his_boards_and_the_week_counts_down()
     {
         using var game = TestGame.InMainScene();
-        game.ExpectErrors = true;
         string name = Taprealm.Game.State.ConnectionData.instance.username!;
         game.Click("leaderboardbutton");
         game.AwaitServer(() => game.Shown("leaderboardarka") && Settled(game) && game.Label("ranktimer").Length > 0);

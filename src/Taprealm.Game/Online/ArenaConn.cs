@@ -57,9 +57,9 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
             row.SetActive(true);
             Set(row, "playername", "Player #" + Whole(o.playerid));
             Set(row, "arenapoints", Whole(o.arenapoints));
-            Set(row, "damage", CurrencyConverter.Convert(o.damage, false, false));
-            Set(row, "health", CurrencyConverter.Convert(o.health, false, false));
-            Set(row, "defence", CurrencyConverter.Convert(o.defence, false, false));
+            Set(row, "damage", Value(o.damage));
+            Set(row, "health", Value(o.health));
+            Set(row, "defence", Value(o.defence));
             Set(row, "critchance", Percent(o.critchance));
             Set(row, "absorbchance", Percent(o.absorbchance));
         }
@@ -68,6 +68,10 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
     private static void Set(GameObject row, string name, string text) => row.FindDeep(name)!.Label!.Text = text;
 
     private static string Whole(int n) => n.ToString("f0", CultureInfo.InvariantCulture);
+
+    /// <summary>Small values as they are, large ones shortened as the game shortens its amounts.</summary>
+    private static string Value(float v) =>
+        v < 1000 ? v.ToString("0.#", CultureInfo.InvariantCulture) : CurrencyConverter.Convert(v, false, false);
 
     private static string Percent(float chance) => "%" + chance.ToString("0.#", CultureInfo.InvariantCulture);
 }

@@ -39,8 +39,8 @@ internal static class ArenaPanel
     {
         var row = Hidden(Panel(templates, ArenaConn.OpponentRow, 0, 0, RowW, RowH, "panel:card"));
         row.Tag = ArenaConn.OpponentRow;
-        Panel(row, "avatar", 10, 10, 44, 44, "arena:fighter");
-        Text(row, "playername", 64, 6, 240, 30, "", 21, Color.White, TextAlign.Left);
+        Panel(row, "avatar", 12, 6, 34, 34, "arena:fighter");
+        Text(row, "playername", 56, 6, 240, 34, "", 21, Color.White, TextAlign.Left);
         Panel(row, "pointsicon", RowW - 150, 10, 26, 26, "board:medal1");
         Text(row, "arenapoints", RowW - 120, 6, 108, 30, "", 21, Gold, TextAlign.Left);
         string[] stats = ["damage", "health", "defence", "critchance", "absorbchance"];
@@ -48,7 +48,7 @@ internal static class ArenaPanel
         float w = (RowW - 20) / stats.Length;
         for (int i = 0; i < stats.Length; i++)
         {
-            var stat = Node(row, stats[i] + "stat", 10 + i * w, 44, w, 48);
+            var stat = Node(row, stats[i] + "stat", 10 + i * w, 46, w, 46);
             Text(stat, "caption", 0, 0, w, 20, captions[i], 14, Soft);
             Text(stat, stats[i], 0, 20, w, 26, "", 18, Color.White);
         }

@@ -44,7 +44,7 @@ internal static class LeaderboardPanel
         parts8[1] = Footer(card, 1, FooterH);
         conn.kendiuserrect = OwnRow(parts8[1], "kendiuserrect", "rownum");
         parts8[3] = Footer(card, 3, FooterH);
-        Text(parts8[3], "guildsnote", 0, 20, PageW, 60, "Guilds rank by their level, then by their members' best stages.", 17, Soft).Label!.Wrap = true;
+        Text(parts8[3], "guildsnote", 0, 20, PageW, 60, "Guilds rank by their level, then by their number of members.", 17, Soft).Label!.Wrap = true;
         parts8[5] = Footer(card, 5, FooterH);
         conn.kendiuserrectraid = OwnRow(parts8[5], "kendiuserrectraid", "ranktext");
         parts8[7] = Footer(card, 7, WeeklyFooterH);
