@@ -34,12 +34,12 @@ public static class MainScene
         SettingsPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
-        LuckyBatEventScreen.Build(parts);
-        LuckyBatOffer.Build(parts);
-        LuckyBat.Build(parts);
         LeaderboardPanel.Build(parts);
         ArenaPanel.Build(parts);
         MessagePanel.Build(parts);
+        LuckyBatEventScreen.Build(parts);
+        LuckyBatOffer.Build(parts);
+        LuckyBat.Build(parts);
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);

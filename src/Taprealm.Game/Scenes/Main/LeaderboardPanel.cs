@@ -19,7 +19,8 @@ internal static class LeaderboardPanel
     {
         var conn = parts.Online;
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "leaderboardbutton", 484, 270, 46, 46, () => MysqliOyuniciConn.instance.LeaderBoardAc(), 2);
+        // Under the golden reward box at the right edge, clear of the heroes and the enemy's hit points.
+        var open = Button(field, "leaderboardbutton", 484, 372, 46, 46, () => MysqliOyuniciConn.instance.LeaderBoardAc(), 2);
         Panel(open, "icon", 5, 5, 36, 36, "board:button");
 
         var dialog = Hidden(Panel(parts.Root, "leaderboardarka", 0, 0, Layout.Width, Layout.Height, "dim"));
