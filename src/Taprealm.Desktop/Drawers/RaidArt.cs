@@ -22,13 +22,15 @@ internal sealed class RaidArt : ISpriteFamily
         drawers.Add("bg:raid", (in SpriteCall s) => Lair(s));
     }
 
-    /// <summary>Idle breathes and beats the wings; hurt flashes and recoils; dying (track 1) slumps and fades.</summary>
-    private static void Dragon(Rectangle r, SkeletonAnimator? skeleton, float now, float alpha)
+    /// <summary>How a raid boss stands this frame, from its skeleton tracks: idle breathes once per
+    /// <paramref name="breathSeconds"/>; hurt recoils with a short flash, so under a stream of touches it keeps its
+    /// colour; dying (track 1) slumps and fades. Null once it has faded out. The solo raid's titan stands the same way.</summary>
+    internal static (Pose Pose, float Breath, float Sink)? Stance(Rectangle r, SkeletonAnimator? skeleton, float now, float alpha, float breathSeconds)
     {
         float sx = 1, sy = 1, flash = 0, shake = 0, sink = 0;
         var body = skeleton?.GetCurrent(0);
         float t = body is { Name: "idle" } ? body.Time : now;
-        float breath = MathF.Sin(t * MathF.Tau / 2.4f);
+        float breath = MathF.Sin(t * MathF.Tau / breathSeconds);
         sy += 0.025f * breath;
         if (body is { Name: "hurt" } && body.Time < HurtSeconds)
         {
@@ -36,7 +38,6 @@ internal sealed class RaidArt : ISpriteFamily
             float recoil = MathF.Sin(k * MathF.PI) * (1 - k * 0.5f);
             sx += 0.08f * recoil;
             sy -= 0.08f * recoil;
-            // A short flash: under a stream of touches the dragon still reads red.
             flash = Math.Clamp(1 - k * 4f, 0, 1) * 0.5f;
             shake = MathF.Sin(body.Time * 90) * 6 * (1 - k);
         }
@@ -48,12 +49,19 @@ internal sealed class RaidArt : ISpriteFamily
             alpha *= 1 - k;
             flash = Math.Max(flash, 0.5f * (1 - k));
         }
-        if (alpha <= 0.01f) return;
+        if (alpha <= 0.01f) return null;
 
         var foot = new Vector2(r.X + r.Width / 2 + shake, r.Y + r.Height * 0.95f);
         float unit = Math.Min(r.Width, r.Height) / 2.6f;
         Ellipse(foot + new Vector2(0, 2), unit * 1.1f * sx, unit * 0.16f, Fade(new Color(0, 0, 0, 110), alpha));
-        var p = new Pose(foot, unit, sx, sy, flash, alpha);
+        return (new Pose(foot, unit, sx, sy, flash, alpha), breath, sink);
+    }
+
+    /// <summary>The dragon beats its wings while it stands.</summary>
+    private static void Dragon(Rectangle r, SkeletonAnimator? skeleton, float now, float alpha)
+    {
+        if (Stance(r, skeleton, now, alpha, 2.4f) is not { } stance) return;
+        var (p, breath, sink) = stance;
         // The wings beat slowly while it stands; a dying dragon folds them.
         float flap = MathF.Sin(now * 2.6f) * (1 - sink);
         foreach (float side in (float[])[-1, 1]) Wing(p, side, flap, sink);

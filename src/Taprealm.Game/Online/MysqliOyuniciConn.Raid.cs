@@ -10,8 +10,6 @@ namespace Taprealm.Game.Online;
 /// and the attack button that opens the raid scene.</summary>
 public sealed partial class MysqliOyuniciConn
 {
-    public const string AttackIn = "Attack in: {0:00}:{1:00}:{2:00}", SpawnsIn = "Spawns in: {0:00}:{1:00}:{2:00}";
-
     /// <summary>What a claim pays in gems and in eggs: 3 × L − 3 for the level last shown.</summary>
     public int guildlevelodul;
     public TimeSpan ts1;
@@ -70,56 +68,18 @@ public sealed partial class MysqliOyuniciConn
         Part("rewardtext").Label!.Text = "Current raid reward: " + n + (one ? " egg <sprite=1> and " : " eggs <sprite=1> and ") + n
             + (one ? " gem <sprite=0>" : " gems <sprite=0>");
         Part("ClaimButton").SetActive(canclaimreward == 1);
-        double full = guildlevel * 5000.0;
-        var hp = Part("raidhp");
-        var attack = Part("RaidAttackButton");
-        var wait = Part("BekleButton");
-        bool spawned = raidspawntimer <= currentdate;
-        ejderhalar[0].SetActive(spawned);
-        ejderhalar[1].SetActive(!spawned);
-        if (spawned)
-        {
-            hp.GetChild(1).Label!.Text = CurrencyConverter.Convert(raidhp, false, false) + "/" + CurrencyConverter.Convert(full, false, false);
-            hp.ValueBar!.Value = (float)(raidhp / full);
-            bool canAttack = currentdate >= canattackraidtimer;
-            attack.SetActive(canAttack);
-            wait.SetActive(!canAttack);
-            spawnbool = false;
-            attackbool = !canAttack;
-            if (!canAttack)
-            {
-                ts1 = canattackraidtimer - currentdate;
-                WaitLabel(AttackIn, ts1);
-            }
-        }
-        else
-        {
-            hp.GetChild(1).Label!.Text = "0/" + CurrencyConverter.Convert(full, false, false);
-            hp.ValueBar!.Value = 0;
-            attack.SetActive(false);
-            wait.SetActive(true);
-            ts2 = raidspawntimer - currentdate;
-            WaitLabel(SpawnsIn, ts2);
-            attackbool = false;
-            spawnbool = true;
-        }
+        double full = guildlevel * GuildRaidPage.HpPerLevel;
+        var (spawned, canAttack, left) = RaidPanel.Show(Part("raidhp"), ejderhalar, Part("RaidAttackButton"), Part("BekleButton"), raidhp, full,
+            CurrencyConverter.Convert(full, false, false), canattackraidtimer, raidspawntimer, currentdate);
+        attackbool = spawned && !canAttack;
+        spawnbool = !spawned;
+        if (attackbool) ts1 = left;
+        if (spawnbool) ts2 = left;
         ShowBalances();
     }
 
     /// <summary>One second off the running countdown; it stops at zero until the page is filled again.</summary>
-    public void TextUpdate()
-    {
-        if (attackbool)
-        {
-            ts1 = Tick(ts1);
-            WaitLabel(AttackIn, ts1);
-        }
-        else if (spawnbool)
-        {
-            ts2 = Tick(ts2);
-            WaitLabel(SpawnsIn, ts2);
-        }
-    }
+    public void TextUpdate() => RaidPanel.TextUpdate(Part("BekleButton"), ref ts1, ref ts2, attackbool, spawnbool);
 
     public void ClaimRewardButton()
     {
@@ -190,18 +150,8 @@ public sealed partial class MysqliOyuniciConn
         eggtext.Label!.Text = (Db.egg - eggsShownLater).ToString("f0", CultureInfo.InvariantCulture);
     }
 
-    private void Notice(GameObject template, int reward)
-    {
-        var notice = Host.Instantiate(template, parentofins);
-        notice.SetActive(true);
-        notice.GetChild(0).Label!.Text = reward.ToString("f0", CultureInfo.InvariantCulture);
-        Host.Destroy(notice, 1f);
-    }
-
-    private void WaitLabel(string format, TimeSpan left) =>
-        Part("BekleButton").GetChild(0).Label!.Text = string.Format(CultureInfo.InvariantCulture, format, left.Hours, left.Minutes, left.Seconds);
-
-    private static TimeSpan Tick(TimeSpan left) => left > TimeSpan.FromSeconds(1) ? left - TimeSpan.FromSeconds(1) : TimeSpan.Zero;
+    private void Notice(GameObject template, int reward) =>
+        RaidPanel.Notice(Host, template, parentofins, reward.ToString("f0", CultureInfo.InvariantCulture));
 
     private GameObject Part(string name) => guildraidui.FindDeep(name)!;
 }

@@ -1,63 +1,19 @@
-using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
+using Taprealm.Game.Online.Requests;
 using Taprealm.Game.Platform;
-using Taprealm.Game.Powerups;
-using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes;
 
-/// <summary>Scene 2: the guild raid attack. The dragon in its lair, the time left, its hit points, the touch surface
-/// over it and the way back.</summary>
+/// <summary>Scene 2: the guild raid attack, the dragon in its lair.</summary>
 public static class GuildRaidScene
 {
     public const int Index = 2;
 
-    private static readonly Dictionary<string, float> RaidAnimationTimes = new() { ["idle"] = 2.4f, ["hurt"] = 0.3f, ["die"] = 1.0f };
-
     public static void Build(GameHost host, GameObject root)
     {
-        var controllers = Node(root, "controllers", 0, 0, 0, 0);
-        controllers.AddBehaviour(new Sounds());
-        var raid = controllers.AddBehaviour(new GuildRaidEkranScript());
-        var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
-
-        var lair = Panel(root, "raidlair", 0, 0, Layout.Width, Layout.Height, "bg:raid");
-        Text(lair, "raidtitle", 0, 36, Layout.Width, 50, "Guild Raid", 40, Gold);
-        raid.suretext = Text(lair, "suretext", 0, 96, Layout.Width, 36, "", 26, Soft);
-
-        var figure = Panel(lair, "raidfigure", 40, 190, 460, 460, "raid:dragon");
-        figure.Skeleton = new SkeletonAnimator(RaidAnimationTimes);
-        raid.raid = figure.AddBehaviour(new RaidAnimations());
-
-        // Shown once the raid's hit points are known.
-        var hpFrame = Hidden(Panel(lair, "raidhp", 60, 676, 420, 34, "bar:frame"));
-        raid.raidhpslider = Bar(hpFrame, "raidhpslider", 3, 3, 414, 28, Color.Rgb(214, 48, 64), 0f);
-        Text(raid.raidhpslider, "raidhptext", 0, 0, 414, 28, "", 20);
-
-        // On the chest, so the rising numbers leave the face in sight.
-        raid.m_parent = Node(lair, "floatingnumbers", 250, 420, 40, 40);
-        raid.m_image = FloatingNumber(templates);
-
-        // Over the figure and its numbers; the leave button comes after it so it stays on top.
-        var tapArea = Node(lair, "raidtaparea", 0, 150, Layout.Width, 520);
+        var raid = RaidSceneKit.Controllers(root, new GuildRaidEkranScript());
+        var tapArea = RaidSceneKit.Build<GuildRaidEkranScript, GuildRaidPage>(root, raid, "Guild Raid", "bg:raid", "raid:dragon", Color.Rgb(214, 48, 64));
         var touch = tapArea.AddBehaviour(new ButtonDelayDeleteRaid { guildekranscript = raid });
-        tapArea.Button = new Button { Look = -1, FiresOnPress = true };
-        tapArea.Button.OnClick.AddListener(touch.TouchDown);
-
-        Text(lair, "raidhint", 0, 730, Layout.Width, 30, "Each tap deals a tenth of your eggs", 20, Soft);
-        var leave = Button(lair, "leavebutton", 170, 840, 200, 64, raid.SahneDegis, 2, "Leave", 26);
-        leave.Button!.Cancel = true;
-
-        raid.loadingekran = Hidden(Panel(root, "raidloading", 170, 440, 200, 60, "panel:notice"));
-        Text(raid.loadingekran, "text", 0, 0, 200, 60, "Loading...", 22);
-    }
-
-    private static GameObject FloatingNumber(GameObject templates)
-    {
-        var t = Node(templates, "raidclicktext", -80, 0, 200, 44);
-        t.Animator = new Animator { Effect = AnimatorEffect.RiseAndFade };
-        Text(t, "text", 0, 0, 200, 44, "", 32, Color.White);
-        t.AddBehaviour(new DestroyObject { seconds = 0.8f });
-        return t;
+        tapArea.Button!.OnClick.AddListener(touch.TouchDown);
     }
 }

@@ -10,10 +10,9 @@ public sealed class GuildRaidPage(ReplyPieces pieces)
 
     public DateTime CanAttackAt => pieces.Date(1);
 
-    /// <summary>The raid's level, 1 and up: the full hit points are a multiple of it, so anything lower is unreadable.</summary>
-    public int Level => pieces.Int(2) is >= 1 and var level ? level : throw new UnreadableReplyException($"raid level '{pieces.String(2)}' is below 1");
+    public int Level => pieces.RaidLevel(2);
 
-    public double Hp => double.IsFinite(pieces.Double(3)) ? pieces.Double(3) : throw new UnreadableReplyException($"raid hit points '{pieces.String(3)}'");
+    public double Hp => pieces.Finite(3);
 
     public DateTime SpawnsAt => pieces.Date(4);
 

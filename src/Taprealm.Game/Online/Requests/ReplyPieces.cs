@@ -26,5 +26,11 @@ public sealed class ReplyPieces(string text)
     public DateTime Date(int i) =>
         DateTime.TryParse(String(i), CultureInfo.CurrentCulture, DateTimeStyles.None, out var value) ? value : throw Unreadable(i, "a date");
 
+    /// <summary>A raid's level, 1 and up: its full hit points are a multiple of it, so anything lower is unreadable.</summary>
+    public int RaidLevel(int i) => Int(i) is >= 1 and var level ? level : throw new UnreadableReplyException($"raid level '{pieces[i]}' is below 1");
+
+    /// <summary>A number that is neither infinite nor NaN, such as hit points a bar divides.</summary>
+    public double Finite(int i) => double.IsFinite(Double(i)) ? Double(i) : throw Unreadable(i, "a finite number");
+
     private UnreadableReplyException Unreadable(int i, string what) => new($"piece {i} '{pieces[i]}' is not {what}");
 }

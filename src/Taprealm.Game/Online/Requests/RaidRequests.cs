@@ -1,0 +1,21 @@
+using System.Globalization;
+
+namespace Taprealm.Game.Online.Requests;
+
+/// <summary>Reports one raid attack's damage. It is written culture-free, so a player whose system writes "1,5" is
+/// read by the server as 1.5; the HTTP status says whether the attack counted.</summary>
+public abstract class RaidAttackReport(int playerId, float damage) : ServerRequest<bool>
+{
+    public override IEnumerable<(string Name, string Value)> Form() =>
+        [("playerid", Number(playerId)), ("playerdamage", damage.ToString(CultureInfo.InvariantCulture))];
+
+    public override bool Read(ReplyPieces reply) => true;
+}
+
+/// <summary>Claims a killed raid's reward; true when the reply is "Claimed".</summary>
+public abstract class RaidClaim(int playerId) : ServerRequest<bool>
+{
+    public override IEnumerable<(string Name, string Value)> Form() => [("userid", Number(playerId))];
+
+    public override bool Read(ReplyPieces reply) => reply.Text == "Claimed";
+}
