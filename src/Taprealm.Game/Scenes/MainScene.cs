@@ -34,6 +34,7 @@ public static class MainScene
         SettingsPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
+        SoloRaidPanel.Build(parts);
         LeaderboardPanel.Build(parts);
         ArenaPanel.Build(parts);
         MessagePanel.Build(parts);

@@ -10,6 +10,7 @@ public static class TaprealmGame
         host.RegisterScene(LoginScene.Index, LoginScene.Build);
         host.RegisterScene(MainScene.Index, MainScene.Build);
         host.RegisterScene(GuildRaidScene.Index, GuildRaidScene.Build);
+        host.RegisterScene(SoloRaidScene.Index, SoloRaidScene.Build);
         host.Input.Bind(InputKey.Space, "taparea");
         host.Input.Bind(InputKey.Digit1, "skill1");
         host.Input.Bind(InputKey.Digit2, "skill2");

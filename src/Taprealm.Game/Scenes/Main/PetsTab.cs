@@ -18,7 +18,10 @@ internal static class PetsTab
     private static void Build(GameObject screen, MainParts parts)
     {
         var pets = parts.Pets;
-        Panel(screen, "bookicon", 10, 42, 30, 30, "pet:book");
+        // The book says how books are earned.
+        var book = Panel(screen, "bookicon", 10, 42, 30, 30, "pet:book");
+        book.Button = new Button { Look = -1 };
+        book.Button.OnClick.AddListener(() => Online.SoloRaidEkran.instance.SoloRaidDamageTextAcForBooks());
         pets.petbookstext = Text(screen, "petbookstext", 44, 40, 70, 34, "0", 22, Gold, TextAlign.Left);
         pets.petbooksslider = Bar(screen, "petbooksslider", 118, 47, 170, 20, BookExp, 0);
         pets.petbooksslidertext = Text(pets.petbooksslider, "petbooksslidertext", 0, 0, 170, 20, "0/2000", 13);

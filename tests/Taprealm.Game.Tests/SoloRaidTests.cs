@@ -1,0 +1,178 @@
+using System.Net;
+using Taprealm.Game.Combat;
+using Taprealm.Game.Online;
+using Taprealm.Game.Scenes;
+using static Taprealm.Game.Tests.GuildReplies;
+
+namespace Taprealm.Game.Tests;
+
+public class SoloRaidTests
+{
+    private const string State = "SoloRaidAc.php", Claim = "CanClaimSoloRaid.php";
+
+    private static string Waiting(TestGame game) => game.Find("soloraidwait").GetChild(0).Label!.Text;
+
+    private static string Hp(TestGame game) => game.Find("soloraidhp").GetChild(1).Label!.Text;
+
+    private static string Notice(TestGame game) => game.Find("ekranlocklarerrorobject").GetChild(0).Label!.Text;
+
+    /// <summary>An ascended player in the main scene, the solo raid panel opened on <paramref name="state"/>.</summary>
+    private static TestGame Open(GuildReplies server, string state, int gems = 0)
+    {
+        server[State] = state;
+        var game = TestGame.InMainScene(db => db.ascendcount = 1, server.Http);
+        game.Db.diamond = gems;
+        game.Click("soloraidbutton");
+        game.AwaitServer(() => Settled(game) && server.Http.SentTo(State) == 1);
+        return game;
+    }
+
+    [Fact]
+    public void Without_an_ascend_the_button_only_says_why()
+    {
+        var server = new GuildReplies();
+        using var game = TestGame.InMainScene(http: server.Http);
+        game.Click("soloraidbutton");
+        Assert.True(game.Shown("ekranlocklarerrorobject"));
+        Assert.Equal("You need to ascend to open solo raid.", Notice(game));
+        game.Seconds(2.1f);
+        Assert.False(game.Shown("ekranlocklarerrorobject"));
+        Assert.Equal(0, server.Http.SentTo(State));
+        Assert.False(game.Shown("soloraidekran"));
+    }
+
+    [Fact]
+    public void A_level_4_raid_names_its_level_and_reward_and_one_claim_pressed_twice_pays_9_gems_and_9_souls_at_once()
+    {
+        using var release = new ManualResetEventSlim();
+        var server = new GuildReplies();
+        using var game = Open(server, Pieces(Now, Now, 4, 2500, Now, 1), gems: 10);
+        server[Claim] = "Claimed";
+        server.Http.BeforeSend = e => { if (e == Claim) release.Wait(TimeSpan.FromSeconds(10)); };
+        game.Db.souls = 5;
+
+        Assert.True(game.Shown("soloraidekran"));
+        Assert.Equal($"userid={game.Db.playerid}", server.Http.Sent.Single(s => s.Endpoint == State).Form);
+        Assert.Equal("Solo Raid Lv.4", game.Label("soloraidname"));
+        Assert.Equal("Current raid reward: 9 souls   <sprite=1> and 9 gems   <sprite=0>", game.Label("soloraidrewardtext"));
+        Assert.Equal("2.50K/4.00K", Hp(game));
+        Assert.Equal(2500f / 4000f, game.Find("soloraidhp").ValueBar!.Value, 5);
+        Assert.True(game.Shown("soloraidmonster") && game.Shown("soloraidattack") && game.Shown("soloraidclaim"));
+        Assert.False(game.Shown("soloraidwait") || game.Shown("attacknowbutton") || game.Shown("soloraidportal"));
+
+        game.Click("soloraidclaim");
+        game.Click("soloraidclaim");
+        game.Frames(3);
+        release.Set();
+        game.AwaitServer(() => game.Db.diamond == 19 && Settled(game));
+        Assert.Equal(14, game.Db.souls);
+        Assert.False(game.Shown("soloraidclaim"));
+        Assert.Equal(["9   <sprite=1>"], Notices(game, "objcikma"));
+        Assert.Equal(["9   <sprite=0>"], Notices(game, "objcikma2"));
+        Assert.Equal("14", game.Label("soulpointstext"));
+        game.Seconds(1.5f);
+        Assert.Empty(Notices(game, "objcikma"));
+        Assert.Equal(1, server.Http.SentTo(Claim));
+        Assert.Equal((19, 14), (game.Db.diamond, game.Db.souls));
+    }
+
+    private static string[] Notices(TestGame game, string anchor) =>
+        game.Find(anchor).Children.Select(n => n.GetChild(0).Label!.Text).ToArray();
+
+    [Theory]
+    [InlineData(HttpStatusCode.Conflict, "", SoloRaidEkran.NotClaimed)]
+    [InlineData(HttpStatusCode.OK, "Nothing", SoloRaidEkran.NothingToClaim)]
+    public void A_refused_claim_pays_nothing_takes_the_indicator_down_and_says_so(HttpStatusCode status, string reply, string message)
+    {
+        var server = new GuildReplies();
+        var http = RecordingHandler.Responding(e => e switch
+        {
+            State => RecordingHandler.Ok(Pieces(Now, Now, 3, 0, Now, 1)),
+            Claim => new HttpResponseMessage(status) { Content = new StringContent(reply) },
+            _ => null,
+        });
+        using var game = TestGame.InMainScene(db => db.ascendcount = 1, http);
+        game.ExpectErrors = true;
+        game.Db.diamond = 10;
+        game.Click("soloraidbutton");
+        game.AwaitServer(() => game.Shown("soloraidekran") && Settled(game));
+        game.Click("soloraidclaim");
+        game.AwaitServer(() => http.SentTo(Claim) == 1 && Settled(game));
+
+        Assert.Equal(message, Notice(game));
+        Assert.Equal((10, 0), (game.Db.diamond, game.Db.souls));
+        Assert.True(game.Shown("soloraidclaim"));
+    }
+
+    [Theory]
+    [InlineData(39, 0, 39, MainScene.Index)]
+    [InlineData(40, 1, 0, SoloRaidScene.Index)]
+    [InlineData(80, 1, 40, SoloRaidScene.Index)]
+    public void While_the_raid_rests_the_wait_counts_down_and_attack_now_takes_40_gems_once(int gems, int look, int left, int scene)
+    {
+        var server = new GuildReplies();
+        using var game = Open(server, Pieces("2026-12-23 19:00:00", Now, 2, 1500, "2026-12-23 21:02:03", 0), gems);
+        Assert.False(game.Shown("soloraidattack") || game.Shown("soloraidclaim"));
+        Assert.Equal("Attack in: 01:02:03", Waiting(game));
+        Assert.True(game.Shown("attacknowbutton"));
+        Assert.Equal(look, game.Find("attacknowbutton").Button!.Look);
+        game.Seconds(1.1f);
+        Assert.Equal("Attack in: 01:02:02", Waiting(game));
+
+        // A double click lands both presses in one frame.
+        game.Host.Input.Click("attacknowbutton");
+        game.Host.Input.Click("attacknowbutton");
+        game.Frames(2);
+        Assert.Equal(left, game.Db.diamond);
+        Assert.Equal(scene, game.Host.ActiveScene);
+    }
+
+    [Fact]
+    public void Before_it_spawns_the_panel_shows_the_empty_place_and_counts_down_to_the_spawn_stopping_at_zero()
+    {
+        var server = new GuildReplies();
+        using var game = Open(server, Pieces("2026-12-23 20:00:02", Now, 2, 2000, Now, 0), gems: 100);
+        Assert.Equal("0/2000", Hp(game));
+        Assert.Equal(0f, game.Find("soloraidhp").ValueBar!.Value);
+        Assert.True(game.Shown("soloraidportal") && game.Shown("soloraidwait"));
+        Assert.False(game.Shown("soloraidmonster") || game.Shown("soloraidattack") || game.Shown("attacknowbutton"));
+        Assert.Equal("Spawns in: 00:00:02", Waiting(game));
+        game.Seconds(4.5f);
+        Assert.Equal("Spawns in: 00:00:00", Waiting(game));
+    }
+
+    [Theory]
+    [InlineData("2026-12-23 20:00:00\t2026-12-23 20:00:00\t0\t0\t2026-12-23 20:00:00\t0")] // no level 0: the bar divides by it
+    [InlineData("2026-12-23 20:00:00\t2026-12-23 20:00:00\t4\t100")]                        // cut short
+    public void An_unreadable_state_keeps_the_panel_closed_and_says_so(string reply)
+    {
+        var server = new GuildReplies();
+        using var game = Open(server, reply);
+        Assert.False(game.Shown("soloraidekran"));
+        Assert.Equal(SoloRaidEkran.NotReached, Notice(game));
+        Assert.False(SoloRaidEkran.instance.soloraiduiacik);
+    }
+
+    [Fact]
+    public void The_info_panel_explains_a_touch_s_damage_from_the_raid_and_how_books_come_from_the_pets_screen()
+    {
+        var server = new GuildReplies();
+        using var game = Open(server, Pieces(Now, Now, 1, 1000, Now, 0));
+        game.Db.egg = 25;
+        game.Click("soloraiddamageinfo");
+        Assert.Equal("Your raid damage is: \n Total Eggs(25)/10 =2.50", game.Label("SoloRaidDamageText"));
+        game.Key(Platform.InputKey.Escape);
+        game.Frames(1);
+        Assert.False(game.Shown("SoloRaidDamageEkran"));
+        Assert.True(game.Shown("soloraidekran"));
+
+        game.Click("soloraidclose");
+        game.Db.stage = game.Db.maxstage = 40;
+        UIScript.instance.ScreenLockAktif();
+        game.Click("tab" + Tabs.Pets);
+        game.Click("bookicon");
+        Assert.Equal("You earn (current stage * 3) book exp from bosses. At 2000 exp, 1 book is added.", game.Label("SoloRaidDamageText"));
+        game.Click("soloraidinfoclose");
+        Assert.False(game.Shown("SoloRaidDamageEkran"));
+    }
+}
