@@ -1,11 +1,8 @@
-using Taprealm.Game.Platform;
-
 namespace Taprealm.Game.Online;
 
-/// <summary>The touch surface over the solo raid: every touch is a hit.</summary>
-public sealed class DelayDeleteSoloRaid : Behaviour
+public sealed class DelayDeleteSoloRaid : RaidTouchSurface
 {
     public SoloRaidAttackScript soloraidattack = null!;
 
-    public void TouchDown() => soloraidattack.TakeDamage();
+    public override void TouchDown() => soloraidattack.TakeDamage();
 }

@@ -9,11 +9,7 @@ public static class GuildRaidScene
 {
     public const int Index = 2;
 
-    public static void Build(GameHost host, GameObject root)
-    {
-        var raid = RaidSceneKit.Controllers(root, new GuildRaidEkranScript());
-        var tapArea = RaidSceneKit.Build<GuildRaidEkranScript, GuildRaidPage>(root, raid, "Guild Raid", "bg:raid", "raid:dragon", Color.Rgb(214, 48, 64));
-        var touch = tapArea.AddBehaviour(new ButtonDelayDeleteRaid { guildekranscript = raid });
-        tapArea.Button!.OnClick.AddListener(touch.TouchDown);
-    }
+    public static void Build(GameHost host, GameObject root) =>
+        RaidSceneKit.Build<GuildRaidEkranScript, GuildRaidPage>(root, new GuildRaidEkranScript(), raid => new ButtonDelayDeleteRaid { guildekranscript = raid },
+            "Guild Raid", "bg:raid", "raid:dragon", Color.Rgb(214, 48, 64));
 }

@@ -12,11 +12,15 @@ internal static class RaidSceneKit
 {
     private static readonly Dictionary<string, float> RaidAnimationTimes = new() { ["idle"] = 2.4f, ["hurt"] = 0.3f, ["die"] = 1.0f };
 
-    /// <summary>Builds the scene around <paramref name="raid"/> and answers the touch surface, to which the caller
-    /// gives its touch behaviour.</summary>
-    public static GameObject Build<T, TState>(GameObject root, T raid, string title, string backdrop, string figureSprite, Color hpColour)
+    /// <summary>Builds the scene around its controller <paramref name="raid"/>, whose touch surface
+    /// <paramref name="touch"/> makes.</summary>
+    public static void Build<T, TState>(GameObject root, T raid, Func<T, RaidTouchSurface> touch, string title, string backdrop,
+        string figureSprite, Color hpColour)
         where T : RaidAttackScript<T, TState>
     {
+        var controllers = Node(root, "controllers", 0, 0, 0, 0);
+        controllers.AddBehaviour(new Sounds());
+        controllers.AddBehaviour(raid);
         var templates = Hidden(Node(root, "templates", 0, 0, 0, 0));
 
         var lair = Panel(root, "raidlair", 0, 0, Layout.Width, Layout.Height, backdrop);
@@ -39,6 +43,7 @@ internal static class RaidSceneKit
         // Over the figure and its numbers; the leave button comes after it so it stays on top.
         var tapArea = Node(lair, "raidtaparea", 0, 150, Layout.Width, 520);
         tapArea.Button = new Button { Look = -1, FiresOnPress = true };
+        tapArea.Button.OnClick.AddListener(tapArea.AddBehaviour(touch(raid)).TouchDown);
 
         Text(lair, "raidhint", 0, 730, Layout.Width, 30, "Each tap deals a tenth of your eggs", 20, Soft);
         var leave = Button(lair, "leavebutton", 170, 840, 200, 64, raid.SahneDegis, 2, "Leave", 26);
@@ -46,15 +51,6 @@ internal static class RaidSceneKit
 
         raid.loadingekran = Hidden(Panel(root, "raidloading", 170, 440, 200, 60, "panel:notice"));
         Text(raid.loadingekran, "text", 0, 0, 200, 60, "Loading...", 22);
-        return tapArea;
-    }
-
-    /// <summary>The scene's controllers: the sound board and the raid's own.</summary>
-    public static T Controllers<T>(GameObject root, T raid) where T : Behaviour
-    {
-        var controllers = Node(root, "controllers", 0, 0, 0, 0);
-        controllers.AddBehaviour(new Sounds());
-        return controllers.AddBehaviour(raid);
     }
 
     private static GameObject FloatingNumber(GameObject templates)

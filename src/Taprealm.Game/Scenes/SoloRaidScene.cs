@@ -9,11 +9,7 @@ public static class SoloRaidScene
 {
     public const int Index = 3;
 
-    public static void Build(GameHost host, GameObject root)
-    {
-        var raid = RaidSceneKit.Controllers(root, new SoloRaidAttackScript());
-        var tapArea = RaidSceneKit.Build<SoloRaidAttackScript, SoloRaidState>(root, raid, "Solo Raid", "bg:soloraid", "soloraid:titan", Color.Rgb(156, 72, 220));
-        var touch = tapArea.AddBehaviour(new DelayDeleteSoloRaid { soloraidattack = raid });
-        tapArea.Button!.OnClick.AddListener(touch.TouchDown);
-    }
+    public static void Build(GameHost host, GameObject root) =>
+        RaidSceneKit.Build<SoloRaidAttackScript, SoloRaidState>(root, new SoloRaidAttackScript(), raid => new DelayDeleteSoloRaid { soloraidattack = raid },
+            "Solo Raid", "bg:soloraid", "soloraid:titan", Color.Rgb(156, 72, 220));
 }

@@ -28,15 +28,8 @@ internal static class GuildRaidPage
         conn.missiontamamlanditext2 = Notice(parts.Templates, "raideggnotice", Gold);
 
         Text(raid, "raidname", 0, 60, w, 44, "Guild Raid", 32, Gold);
-        conn.ejderhalar =
-        [
-            Panel(raid, "raidpagedragon", (w - 280) / 2, 106, 280, 250, "raid:dragon"),
-            Hidden(Panel(raid, "raidpagelair", (w - 280) / 2, 106, 280, 250, "guild:nest")),
-        ];
-        var frame = Panel(raid, "raidhpframe", 36, 366, w - 72, 38, "bar:frame");
-        var hp = Bar(frame, "raidhp", 4, 4, w - 80, 30, Color.Rgb(230, 70, 70), 1);
-        Panel(hp, "icon", 6, 3, 24, 24, "guild:heart");
-        Text(hp, "label", 0, 0, w - 80, 30, "", 18);
+        conn.ejderhalar = RaidPanelParts.Pictures(raid, "raidpagedragon", "raidpagelair", (w - 280) / 2, 106, 280, 250, "raid:dragon", "guild:nest");
+        RaidPanelParts.HpBar(raid, "raidhp", 36, 366, w - 72, Color.Rgb(230, 70, 70));
         Text(raid, "rewardtext", 0, 412, w, 36, "", 19, Soft).Label!.SecondIcon = SecondIcon.Egg;
 
         Hidden(Button(raid, "ClaimButton", (w - 260) / 2, 458, 260, 60, () => MysqliOyuniciConn.instance.ClaimRewardButton(), 3, "Claim Reward", 22));

@@ -33,15 +33,9 @@ internal static class SoloRaidPanel
         var raid = Node(card, "soloraidui", 0, 0, CardW, 450);
         Panel(raid, "crest", 18, 14, 40, 40, "soloraid:button");
         Text(raid, "soloraidname", 0, 12, CardW, 44, "Solo Raid", 32, Gold);
-        solo.monsters =
-        [
-            Panel(raid, "soloraidmonster", (CardW - 300) / 2, 64, 300, 290, "soloraid:titan"),
-            Hidden(Panel(raid, "soloraidportal", (CardW - 300) / 2, 64, 300, 290, "soloraid:portal")),
-        ];
-        var frame = Panel(raid, "raidhpframe", 30, 362, CardW - 112, 38, "bar:frame");
-        var hp = Bar(frame, "soloraidhp", 4, 4, CardW - 120, 30, Color.Rgb(156, 72, 220), 1);
-        Panel(hp, "icon", 6, 3, 24, 24, "guild:heart");
-        Text(hp, "label", 0, 0, CardW - 120, 30, "", 18);
+        solo.monsters = RaidPanelParts.Pictures(raid, "soloraidmonster", "soloraidportal", (CardW - 300) / 2, 64, 300, 290, "soloraid:titan",
+            "soloraid:portal");
+        RaidPanelParts.HpBar(raid, "soloraidhp", 30, 362, CardW - 112, Color.Rgb(156, 72, 220));
         Button(raid, "soloraiddamageinfo", CardW - 72, 359, 44, 44, () => SoloRaidEkran.instance.SoloRaidDamageTextAc(), 2, "?", 22);
         Text(raid, "soloraidrewardtext", 0, 408, CardW, 36, "", 19, Soft);
         return raid;
