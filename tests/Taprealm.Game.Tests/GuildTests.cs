@@ -72,7 +72,9 @@ public class GuildTests
         var server = new GuildReplies();
         using var game = server.Open(relation);
 
-        var sent = server.Http.Endpoints().SkipWhile(e => e != "UserGuildInfoGet.php").Skip(1).ToArray();
+        // Only the guild's own exchanges: the minute's background checks may go out meanwhile.
+        var sent = server.Http.Endpoints().SkipWhile(e => e != "UserGuildInfoGet.php").Skip(1)
+            .Where(server.Replies.ContainsKey).ToArray();
         Assert.Equal(started.Order(), sent.Order());
         Assert.True(game.Shown("guildekran"));
         Assert.True(game.Shown("guildpage0"));
