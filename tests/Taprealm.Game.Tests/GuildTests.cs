@@ -166,6 +166,22 @@ public class GuildTests
     }
 
     [Fact]
+    public void A_name_the_real_server_refuses_says_why_and_keeps_the_gems()
+    {
+        var server = new GuildReplies();
+        using var game = server.Open("Not Applied");
+        // No canned answer for the creation: the real server reads the name.
+        game.Db.diamond = 200;
+        game.Click("guildsearchtab1");
+        game.Find("guildnameinput").TextInput!.Text = "Lead<b>";
+        game.Click("createguildbutton");
+        game.AwaitServer(() => server.Http.SentTo("CreateaGuild.php") == 1 && GuildReplies.Settled(game) && !game.Host.Server.Busy("CreateaGuild.php"));
+
+        Assert.Equal(200, game.Db.diamond);
+        Assert.Equal("Guild name must not contain < or >", game.Find("errorobj").GetChild(0).Label!.Text);
+    }
+
+    [Fact]
     public void The_200_gems_are_held_while_the_creation_is_under_way_and_a_second_press_sends_nothing()
     {
         using var release = new ManualResetEventSlim();

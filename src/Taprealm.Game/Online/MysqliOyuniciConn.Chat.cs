@@ -43,7 +43,13 @@ public sealed partial class MysqliOyuniciConn
     private async Task SendChatMessageAsync(int userid, string message)
     {
         var answer = await Exchange(new GuildChatSendRequest(userid, message));
-        if (!answer.Answered || IsDestroyed) return;
+        if (IsDestroyed) return;
+        if (!answer.Answered)
+        {
+            // A refused message stays in the field, with the reason, so the player can mend it.
+            if (answer.Refusal is { } why) ShowMessage(chatmessagerrorobj, why, ErrorColour, ChatMessageSeconds);
+            return;
+        }
         ChatMessagesGet(userid);
         Sounds.instance.ChatMessageSound();
         messagetext.TextInput!.Text = "";

@@ -212,7 +212,7 @@ public sealed partial class MysqliOyuniciConn
         if (!answer.Answered)
         {
             guildnamecheckingbool = true;
-            ShowMessage(errorobj, "Connection failed. Try again!", ErrorColour);
+            ShowMessage(errorobj, answer.Refusal ?? "Connection failed. Try again!", ErrorColour);
         }
         else if (answer.Reply == GuildCreateRequest.Exists)
         {

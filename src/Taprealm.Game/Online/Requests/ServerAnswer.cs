@@ -22,4 +22,8 @@ public readonly record struct ServerAnswer<T>(AnswerStatus Status, T? Reply, str
 
     /// <summary>The server refused the account key: missing, unknown, or another player's.</summary>
     public bool KeyRefused => HttpStatus is 401 or 403;
+
+    /// <summary>Why the server refused what the player asked for ("Bad Request", TAB, the reason), for a 400; null
+    /// otherwise.</summary>
+    public string? Refusal => HttpStatus == 400 && Text.Split('\t') is [_, var why, ..] && why.Length > 0 ? why : null;
 }
