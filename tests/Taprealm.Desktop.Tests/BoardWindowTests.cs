@@ -43,7 +43,7 @@ public class BoardWindowTests
                 "--Storage:Provider=sqlite", $"--Storage:ConnectionString=Data Source={store}"], output, output));
 
         var shots = new[] { "board-players", "board-guilds", "board-soloraid", "board-weekly" }.Select(n => Path.Combine(folder.Path, n + ".png")).ToArray();
-        await Play(display, folder, data, labels, "--frames", "600", "--wait-for", "taparea", "--click", "leaderboardbutton",
+        await Play(display, folder, data, labels, "--frames", "300", "--wait-for", "taparea", "--click", "leaderboardbutton",
             "--wait-for", MysqliOyuniciConn.PlayersRow + "6", "--shot", shots[0], "--click", "leaderboardtab1", "--wait-for", MysqliOyuniciConn.GuildsRow + "3", "--shot", shots[1],
             "--click", "leaderboardtab2", "--wait-for", MysqliOyuniciConn.SoloRaidRow + "6", "--shot", shots[2],
             "--click", "leaderboardtab3", "--wait-for", MysqliOyuniciConn.RankPointsRow + "6", "--shot", shots[3]);
@@ -54,7 +54,7 @@ public class BoardWindowTests
         foreach (var shot in shots) Keep(shot);
 
         var (arenaShot, messageShot) = (Path.Combine(folder.Path, "arena-list.png"), Path.Combine(folder.Path, "message-panel.png"));
-        await Play(display, folder, data, labels, "--frames", "600", "--wait-for", "taparea", "--click", "arenabutton",
+        await Play(display, folder, data, labels, "--frames", "300", "--wait-for", "taparea", "--click", "arenabutton",
             "--wait-for", "opponent" + players[0].Id, "--shot", arenaShot, "--click", "arenaclose",
             "--wait-for", "mesajbutton", "--click", "mesajbutton", "--wait-for", "messagecollect", "--shot", messageShot);
         shown = File.ReadAllLines(labels);
