@@ -127,6 +127,7 @@ internal sealed class Renderer
         if (obj.Image is { } image) Sprite(obj, image, r, alpha);
         if (obj.Button is { Look: >= 0 } button) Button(obj, button, r, alpha);
         if (obj.ValueBar is { } bar) Bar(bar, r, alpha);
+        if (obj.LinePlot is { } plot) Plot(plot, r, alpha);
         if (obj.TextInput is { } input) Input(input, r, obj == Focused, alpha);
         if (obj.Label is { Text.Length: > 0 } label)
         {
@@ -243,6 +244,34 @@ internal sealed class Renderer
         Raylib.DrawRectangleRounded(new Rectangle(f.X, f.Y, f.Width, f.Height * 0.55f), round, 10, Palette.Fade(fill, alpha));
         Raylib.DrawRectangleRounded(new Rectangle(f.X + 3, f.Y + 2, Math.Max(0, f.Width - 6), Math.Max(1, f.Height * 0.22f)), round, 6,
             Palette.Fade(new Color(255, 255, 255, 70), alpha));
+    }
+
+    /// <summary>Faint guide lines, the area under the line lightly filled, the line, and a dot on the newest value.</summary>
+    private static void Plot(LinePlot plot, Rectangle r, float alpha)
+    {
+        var guide = Palette.Fade(new Color(255, 255, 255, 34), alpha);
+        for (int i = 0; i <= 2; i++) Raylib.DrawLineEx(new(r.X, r.Y + r.Height * i / 2), new(r.X + r.Width, r.Y + r.Height * i / 2), 1, guide);
+        var values = plot.Values;
+        if (values.Count == 0) return;
+        double low = values.Min(), high = values.Max();
+        var line = Ray(plot.Line);
+        Vector2 At(int i)
+        {
+            float x = values.Count == 1 ? r.X + r.Width : r.X + r.Width * i / (values.Count - 1);
+            float share = high > low ? (float)((values[i] - low) / (high - low)) : 0.5f;
+            return new(x, r.Y + r.Height - 3 - share * (r.Height - 6));
+        }
+        var fill = Palette.Fade(line, alpha * 0.22f);
+        float floor = r.Y + r.Height;
+        for (int i = 1; i < values.Count; i++)
+        {
+            Vector2 a = At(i - 1), b = At(i);
+            Shapes.Quad(a, new(a.X, floor), new(b.X, floor), b, fill);
+        }
+        for (int i = 1; i < values.Count; i++) Raylib.DrawLineEx(At(i - 1), At(i), 3, Palette.Fade(line, alpha));
+        var last = At(values.Count - 1);
+        Raylib.DrawCircleV(last, 5, Palette.Fade(Color.White, alpha));
+        Raylib.DrawCircleV(last, 3.5f, Palette.Fade(line, alpha));
     }
 
     private void Input(TextInput input, Rectangle r, bool focused, float alpha)

@@ -1,4 +1,7 @@
 using System.Text.RegularExpressions;
+using Raylib_cs;
+using Taprealm.Game.Platform;
+using Taprealm.Game.Scenes;
 
 namespace Taprealm.Desktop.Tests;
 
@@ -32,5 +35,70 @@ public class ComfortWindowTests
         var shown = File.ReadAllLines(labels);
         Assert.Contains(shown, l => Regex.IsMatch(l, @"^cointext\t4[.,]56e21$"));
         Assert.True(WindowTests.DistinctColours(shot) > 300, "the screenshot shows a drawn scene");
+    }
+
+    [SkippableFact]
+    public async Task The_statistics_screen_after_ten_minutes_of_play_draws_its_three_plots_and_the_totals()
+    {
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        var shot = Path.Combine(folder.Path, "statistics.png");
+        var labels = Path.Combine(folder.Path, "labels.txt");
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "stat", db =>
+        {
+            db.tapupgradelevel = 40;
+            db.firstbuildinglevel = 40;
+            db.secondbuildinglevel = 25;
+            db.thirdbuildinglevel = 12;
+            db.playtime = 95;
+        });
+
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "200", "--click-interval", "3", "--wait-for", "taparea",
+            "--click", "taparea", "--advance", "600", "--click", "statisticsbutton", "--wait-for", "statisticscard",
+            "--screenshot", shot, "--dump-labels", labels,
+        ]);
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(shot);
+        var shown = File.ReadLines(labels).Select(l => l.Split('\t', 2)).Where(p => p.Length == 2).ToLookup(p => p[0], p => p[1]);
+        Assert.Equal(["1"], shown["taptotaltext"]);
+        Assert.True(int.Parse(shown["killtotaltext"].Single()) > 20, "ten minutes of heroes kill enemies: " + shown["killtotaltext"].Single());
+        Assert.Empty(shown["coinswait"]);
+        foreach (var (plot, line) in new[] { ("coinsplot", (255, 200, 60)), ("dpsplot", (255, 110, 96)), ("stageplot", (96, 210, 255)) })
+            Assert.True(PixelsNear(shot, PlotRect(plot), line) > 150, $"{plot} draws its line");
+    }
+
+    private static Rectangle PlotRect(string name)
+    {
+        using var folder = new TempFolder();
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        TaprealmGame.Start(host);
+        host.LoadSceneNow(MainScene.Index);
+        var plot = host.Find(name)!;
+        var (x, y) = plot.WorldPosition();
+        return new Rectangle(x, y, plot.Rect.W, plot.Rect.H);
+    }
+
+    private static unsafe int PixelsNear(string png, Rectangle r, (int R, int G, int B) colour)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            int count = 0;
+            for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+                for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (Math.Abs(c.R - colour.R) + Math.Abs(c.G - colour.G) + Math.Abs(c.B - colour.B) < 60) count++;
+                }
+            return count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

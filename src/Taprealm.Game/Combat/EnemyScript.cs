@@ -101,8 +101,10 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
     private void Kill(GameObject enemy)
     {
         enemy.GetBehaviour<EnemyAnimations>()?.SetAnimationState("die");
+        Db.totalkills += 1;
         if (IsBoss)
         {
+            Db.totalbosses += 1;
             Db.RewardedQuests[2].currentsayi += 1;
             Db.RewardedQuests[6].currentsayi += 1;
             Db.DailyQuests[2].currentsayi += 1;
@@ -117,6 +119,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         }
         double reward = GetEnemyReward();
         Db.coin += reward;
+        Newplayer.instance.history.CoinsEarned(reward);
         Db.RewardedQuests[0].currentsayi += reward;
         RewardedMissionsUI.instance.RewardedMissionsInstantiate();
         Db.growthstage += 1;

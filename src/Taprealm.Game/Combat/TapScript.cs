@@ -62,9 +62,12 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     public void Tap()
     {
         if (!EnemyScript.instance.canAttackEnemy) return;
+        Db.totaltaps += 1;
         if (basmaliskillerbool2)
         {
-            Db.coin += EnemyScript.instance.GetEnemyReward() * 0.1f;
+            double chain = EnemyScript.instance.GetEnemyReward() * 0.1f;
+            Db.coin += chain;
+            Newplayer.instance.history.CoinsEarned(chain);
             particlebasmaliskill?.Animator?.SetTrigger("play");
             Sounds.instance.CoinSound();
         }

@@ -74,6 +74,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         tapkactanebuytext.Label!.Text = "Lvl Up x" + tapLevels;
         if (ekranlar[Tabs.Heroes].ActiveSelf) RefreshHeroRows();
         upgradebuttonimages[0].Button!.Look = ButtonRenkVer(tapPrice <= Db.coin ? 1 : 0);
+        StatisticsUI.instance.AffordGuncelle();
     }
 
     private void RefreshHeroRows()

@@ -433,6 +433,7 @@ public sealed class GameHost : IDisposable
             Image = source.Image is { } im ? new Image { Sprite = im.Sprite, Tint = im.Tint, Alpha = im.Alpha } : null,
             Button = source.Button is { } bt ? CloneButton(bt) : null,
             ValueBar = source.ValueBar is { } v ? new ValueBar { Value = v.Value, Fill = v.Fill } : null,
+            LinePlot = source.LinePlot is { } lp ? new LinePlot { Values = lp.Values.ToArray(), Line = lp.Line } : null,
             TextInput = source.TextInput is { } t ? new TextInput { CharacterLimit = t.CharacterLimit, Placeholder = t.Placeholder, Text = t.Text } : null,
             Animator = source.Animator is { } a ? new Animator { Effect = a.Effect } : null,
             Skeleton = source.Skeleton?.CloneEmpty(),

@@ -43,6 +43,7 @@ public sealed class GameObject
     public Image? Image { get; set; }
     public Button? Button { get; set; }
     public ValueBar? ValueBar { get; set; }
+    public LinePlot? LinePlot { get; set; }
     public TextInput? TextInput { get; set; }
     private Animator? animator;
     public Animator? Animator

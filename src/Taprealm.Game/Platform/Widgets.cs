@@ -71,6 +71,13 @@ public sealed class ValueBar
     public Color Fill { get; set; } = Color.Rgb(220, 60, 60);
 }
 
+/// <summary>A line through values, oldest at the left, scaled so the lowest sits at the bottom and the highest at the top.</summary>
+public sealed class LinePlot
+{
+    public IReadOnlyList<double> Values { get; set; } = [];
+    public Color Line { get; set; } = Color.White;
+}
+
 public sealed class TextInput
 {
     private string text = "";

@@ -32,6 +32,7 @@ public static class MainScene
         PetDrawnPanel.Build(parts);
         EggShopPanel.Build(parts);
         SettingsPanel.Build(parts);
+        StatisticsPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);

@@ -78,6 +78,10 @@ public sealed class Gamedatabase
     // Added later: an older save lacks these keys and reads them as their defaults.
     /// <summary>How amounts are written (Combat.Notation); 0, letters, is the default.</summary>
     public int notation;
+    /// <summary>Lifetime totals for the statistics screen; an ascend keeps them.</summary>
+    public int totaltaps;
+    public int totalkills;
+    public int totalbosses;
 
     /// <summary>Hero k's level (1 to 12).</summary>
     public double HeroLevel(int k) => k switch

@@ -19,6 +19,8 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     public const float SaveSoonDelay = 1.5f;
 
     public Gamedatabase gamedatabase = new();
+    /// <summary>The statistics screen's last hour; it lives with the run, across scenes, and is not saved.</summary>
+    public readonly PlayHistory history = new();
     public string url = "";
     public string saveFile = "";
     public byte[] key = [];

@@ -26,8 +26,9 @@ internal static class HeroesTab
             int hero = k;
             var button = Button(row, "UpgradeButton", 364, 8, 152, 68, () => TapScript.instance.BuildingUpgrade(hero, false), 0);
             button.Animator = new Animator();
-            Text(button, "amount", 0, 4, 152, 26, "Lvl Up x1", 18);
-            Text(button, "price", 0, 32, 152, 30, "", 22, Gold);
+            Text(button, "amount", 0, 2, 152, 22, "Lvl Up x1", 17);
+            Text(button, "price", 0, 23, 152, 26, "", 21, Gold);
+            parts.AffordTexts[k] = Text(button, "afford", 0, 49, 152, 17, "", 14);
             parts.UpgradeButtons[k] = button;
             parts.Ui.buildingtransforms[k - 1] = row;
         }

@@ -32,6 +32,8 @@ internal sealed class MainParts
     public PetSystem Pets { get; private init; } = null!;
     /// <summary>0 is the tap upgrade button, k the upgrade button of hero k.</summary>
     public GameObject[] UpgradeButtons { get; } = new GameObject[TapScript.HeroCount + 1];
+    /// <summary>The wait until each of those buttons can be bought, in the same order.</summary>
+    public GameObject[] AffordTexts { get; } = new GameObject[TapScript.HeroCount + 1];
 
     /// <summary>Adds the controllers in their start order.</summary>
     public static MainParts Build(GameObject root)

@@ -21,8 +21,9 @@ internal static class TapTab
         ui.tapupgradeincometext = Text(card, "tapupgradeincometext", 112, 48, 220, 26, "", 18, Soft, TextAlign.Left);
         var buy = Button(card, "tapupgradebutton", 340, 14, 158, 92, () => TapScript.instance.TapUpgrade(false), 1);
         buy.Animator = new Animator();
-        ui.tapkactanebuytext = Text(buy, "amount", 0, 8, 158, 30, "Lvl Up x1", 20);
-        ui.tapupgradepricetext = Text(buy, "price", 0, 46, 158, 34, "", 24, Gold);
+        ui.tapkactanebuytext = Text(buy, "amount", 0, 4, 158, 28, "Lvl Up x1", 20);
+        ui.tapupgradepricetext = Text(buy, "price", 0, 32, 158, 34, "", 24, Gold);
+        parts.AffordTexts[0] = Text(buy, "tapaffordtext", 0, 66, 158, 20, "", 15);
         parts.UpgradeButtons[0] = buy;
 
         ActiveSkills.BuildCards(list, parts);
