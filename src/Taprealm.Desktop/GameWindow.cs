@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Taprealm.Game.Combat;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
+using Taprealm.Game.State;
 
 namespace Taprealm.Desktop;
 
@@ -19,6 +21,8 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private long frame;
     private MouseCursor cursor = MouseCursor.Default;
     private View view = View.Reference;
+    private int uiScale = 100;
+    private string? windowShot;
 
     public void RequestClose() => closeRequested = true;
 
@@ -71,11 +75,13 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         RunScriptedStep();
         float dt = options.FixedStep ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrame);
         host.Tick(dt);
+        FollowUiScale();
         ShowPointer();
         renderer.BakeNewArt();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
         renderer.Draw(host, host.LoopTime, view);
+        if (windowShot != null) WindowScreenshot(windowShot);
         Raylib.EndDrawing();
         if (frame == 1) NoteStartTime();
     }
@@ -136,16 +142,30 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private static extern void Exit(int status);
 
     /// <summary>A window taller than a small screen is shrunk to fit, keeping the portrait shape.</summary>
-    private static void FitToScreen()
+    private static void FitToScreen() => SizeWindow(1f);
+
+    /// <summary>The player's UI scale sizes the window: the canvas at 75 % to 150 %. It follows a change of the
+    /// setting only, so a window the player resized by hand stays as it is until then.</summary>
+    private void FollowUiScale()
+    {
+        if (Newplayer.instance is not { } player) return;
+        int percent = SettingsEkran.UiScalePercent(player.gamedatabase.uiscale);
+        if (percent == uiScale) return;
+        uiScale = percent;
+        SizeWindow(percent / 100f);
+        host.Log.Note($"UI scale {percent} %: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    /// <summary>The canvas at the wanted scale, but never larger than most of the screen; centred on it.</summary>
+    private static void SizeWindow(float wanted)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        if (screenW <= 0 || screenH <= 0) return;
-        float scale = Math.Min(1f, Math.Min(screenW * 0.9f / Layout.Width, screenH * 0.88f / Layout.Height));
-        if (scale >= 1f) return;
-        int w = (int)(Layout.Width * scale), h = (int)(Layout.Height * scale);
+        float scale = screenW <= 0 || screenH <= 0 ? wanted : Math.Min(wanted, Math.Min(screenW * 0.9f / Layout.Width, screenH * 0.88f / Layout.Height));
+        int w = (int)MathF.Round(Layout.Width * scale), h = (int)MathF.Round(Layout.Height * scale);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition((screenW - w) / 2, (screenH - h) / 2);
+        if (screenW > 0 && screenH > 0) Raylib.SetWindowPosition((screenW - w) / 2, (screenH - h) / 2);
     }
 
     private void TrackFocus()
@@ -201,6 +221,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         if (step.Action == ScriptStep.Kind.Click) Click(step.Name, target);
         else if (step.Action == ScriptStep.Kind.Press) PressAt(step.Name, target);
         else if (step.Action == ScriptStep.Kind.Shot) Screenshot(step.Name);
+        else if (step.Action == ScriptStep.Kind.WindowShot) windowShot = step.Name;
         else if (step.Action == ScriptStep.Kind.Advance) Advance(double.Parse(step.Text!, CultureInfo.InvariantCulture), step.Name);
         else if (step.Action == ScriptStep.Kind.Show)
         {
@@ -254,6 +275,17 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     {
         var (x, y) = Centre(obj);
         return x >= 0 && y >= 0 && x < Layout.Width && y < Layout.Height;
+    }
+
+    /// <summary>The frame just drawn, as the window shows it, into a PNG.</summary>
+    private void WindowScreenshot(string path)
+    {
+        windowShot = null;
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine($"window screenshot not written: {path}");
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>The last frame again, at the reference size, into a PNG.</summary>

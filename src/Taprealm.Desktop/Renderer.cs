@@ -216,16 +216,7 @@ internal sealed class Renderer
         bool usable = button.Interactable;
         bool pressed = usable && obj == Pressed, hovered = usable && obj == Hovered;
         if (hovered && !pressed) face = Palette.Shade(face, Palette.HoverShade);
-        float lip = pressed ? 1.5f : 4.5f, radius = Math.Min(14, r.Height / 2);
-        float round = radius / Math.Max(1, Math.Min(r.Width, r.Height)) * 2;
-        var top = new Rectangle(r.X, r.Y + (pressed ? 3 : 0), r.Width, r.Height - 4.5f);
-
-        Raylib.DrawRectangleRounded(new Rectangle(r.X + 1, r.Y + 5, r.Width, r.Height - 1), round, 10, Palette.Fade(Palette.Shadow, alpha));
-        Raylib.DrawRectangleRounded(new Rectangle(top.X, top.Y + lip, top.Width, top.Height), round, 10, Palette.Fade(Palette.Shade(face, 0.62f), alpha));
-        Raylib.DrawRectangleRounded(top, round, 10, Palette.Fade(face, alpha));
-        var gloss = new Rectangle(top.X + 5, top.Y + 3, top.Width - 10, Math.Min(18, top.Height * 0.3f));
-        Raylib.DrawRectangleRounded(gloss, 1, 10, Palette.Fade(Palette.ButtonGloss, alpha));
-        Raylib.DrawRectangleRoundedLinesEx(top, round, 10, 1.5f, Palette.Fade(Palette.Shade(face, 0.55f), alpha * 0.8f));
+        ButtonFaces.Draw(r, button.Look, face, pressed, alpha);
     }
 
     /// <summary>A thin thumb at the list's right edge, only while the list has more rows than it shows.</summary>

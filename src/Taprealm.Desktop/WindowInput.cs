@@ -27,7 +27,7 @@ internal sealed unsafe class WindowInput(InputQueue queue, GameLog log)
         (KeyboardKey.Space, InputKey.Space), (KeyboardKey.Escape, InputKey.Escape), (KeyboardKey.Enter, InputKey.Enter),
         (KeyboardKey.KpEnter, InputKey.Enter), (KeyboardKey.Tab, InputKey.Tab), (KeyboardKey.Backspace, InputKey.Backspace),
         (KeyboardKey.One, InputKey.Digit1), (KeyboardKey.Two, InputKey.Digit2), (KeyboardKey.Three, InputKey.Digit3),
-        (KeyboardKey.Four, InputKey.Digit4),
+        (KeyboardKey.Four, InputKey.Digit4), (KeyboardKey.F1, InputKey.Help),
     ];
 
     // GLFW calls plain functions; they reach the one window's input through this.

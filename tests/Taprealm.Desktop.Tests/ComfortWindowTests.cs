@@ -68,10 +68,11 @@ public class ComfortWindowTests
         Assert.True(int.Parse(shown["killtotaltext"].Single()) > 20, "ten minutes of heroes kill enemies: " + shown["killtotaltext"].Single());
         Assert.Empty(shown["coinswait"]);
         foreach (var (plot, line) in new[] { ("coinsplot", (255, 200, 60)), ("dpsplot", (255, 110, 96)), ("stageplot", (96, 210, 255)) })
-            Assert.True(PixelsNear(shot, PlotRect(plot), line) > 150, $"{plot} draws its line");
+            Assert.True(PixelsNear(shot, CanvasRect(plot), line) > 150, $"{plot} draws its line");
     }
 
-    private static Rectangle PlotRect(string name)
+    /// <summary>Where an object of the main scene sits on the canvas, from the scene built headless.</summary>
+    private static Rectangle CanvasRect(string name)
     {
         using var folder = new TempFolder();
         using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
@@ -95,6 +96,54 @@ public class ComfortWindowTests
                     if (Math.Abs(c.R - colour.R) + Math.Abs(c.G - colour.G) + Math.Abs(c.B - colour.B) < 60) count++;
                 }
             return count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(75)]
+    [InlineData(150)]
+    public async Task At_a_ui_scale_the_window_is_that_size_and_a_real_click_on_the_settings_gear_opens_the_settings(int percent)
+    {
+        Skip.If(WindowInputTests.Which("xdotool") == null, "no xdotool: install the Debian package xdotool");
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        var shot = Path.Combine(folder.Path, $"ui-scale-{percent}.png");
+        var labels = Path.Combine(folder.Path, "labels.txt");
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "ui", db => db.uiscale = percent);
+
+        using var game = DesktopProcess.Start(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "6000", "--click-interval", "20", "--wait-for", "taparea",
+            "--wait-for", "settingscard", "--window-shot", shot, "--dump-labels", labels,
+        ]);
+        await game.Said("'taparea' is shown", times: 1, TimeSpan.FromSeconds(60));
+        string window = (await WindowInputTests.Xdotool(display.Name, "search", "--sync", "--name", "^Taprealm$")).Split('\n')[0];
+        var geometry = await WindowInputTests.Xdotool(display.Name, "getwindowgeometry", "--shell", window);
+        Assert.Contains($"WIDTH={540 * percent / 100}", geometry);
+        Assert.Contains($"HEIGHT={960 * percent / 100}", geometry);
+
+        // The gear's centre on the canvas, where the window shows it at this scale.
+        var gear = CanvasRect("settingsbutton");
+        float scale = percent / 100f;
+        int x = (int)((gear.X + gear.Width / 2) * scale), y = (int)((gear.Y + gear.Height / 2) * scale);
+        await WindowInputTests.Xdotool(display.Name, "mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
+        await game.Said("'settingscard' is shown", times: 1, TimeSpan.FromSeconds(60));
+        await Task.Delay(1500);
+        await WindowInputTests.Xdotool(display.Name, "key", "ctrl+q");
+
+        var exit = await game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(exit == 0, $"exit code {exit}\n{game.Output}");
+        SkillWindowTests.KeepForPeople(shot);
+        Assert.Contains("title\tSettings", File.ReadAllLines(labels));
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540 * percent / 100, 960 * percent / 100), (image.Width, image.Height));
         }
         finally
         {

@@ -52,11 +52,11 @@ public class WindowInputTests
         return RecordJson.Deserialize<Gamedatabase>(text);
     }
 
-    private static string? Which(string tool) =>
+    internal static string? Which(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Append("/usr/bin")
             .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
 
-    private static async Task<string> Xdotool(string display, params string[] args)
+    internal static async Task<string> Xdotool(string display, params string[] args)
     {
         var start = new ProcessStartInfo(Which("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);

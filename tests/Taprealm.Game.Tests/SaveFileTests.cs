@@ -51,7 +51,7 @@ public class SaveFileTests
         Assert.Contains("\"playerStats\":[{\"arenadamage\":10.0,\"arenahealth\":100.0,\"arenadefence\":1.0,\"arenaabsorbe\":0.0,\"arenacrit\":0.0}]", json);
         Assert.Contains("\"backgroundmusicbool\":true,\"permanentMissions\":[{\"id\":0,\"title\":\"Just Starting\",\"missionname\":\"Spend 1000 Minutes in Game\",\"missiondescription\":\"Reward: 800 Gems\",\"missionmax\":1000.0,\"isClaimed\":false,\"missioncurrent\":0.0},", json);
         // Keys added later follow the original ones, so the landed reader meets the layout it knows first.
-        Assert.EndsWith("\"missioncurrent\":0.0}],\"notation\":0,\"totaltaps\":0,\"totalkills\":0,\"totalbosses\":0}", json);
+        Assert.EndsWith("\"missioncurrent\":0.0}],\"notation\":0,\"totaltaps\":0,\"totalkills\":0,\"totalbosses\":0,\"uiscale\":0}", json);
     }
 
     [Fact]

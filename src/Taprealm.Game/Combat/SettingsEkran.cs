@@ -18,6 +18,8 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     public GameObject backgroundmusickapali = null!;
     /// <summary>The label of the notation button, naming the notation in use.</summary>
     public GameObject notationtext = null!;
+    /// <summary>The label of the UI scale button.</summary>
+    public GameObject uiscaletext = null!;
     /// <summary>The music player object.</summary>
     public GameObject backgroundmusic = null!;
 
@@ -67,6 +69,20 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 
     private static readonly string[] NotationNames = ["Letters", "Scientific", "Engineering"];
 
+    public static readonly int[] UiScales = [75, 100, 125, 150];
+
+    /// <summary>The saved UI scale in percent; anything else (an older save's 0) is 100.</summary>
+    public static int UiScalePercent(int saved) => Array.IndexOf(UiScales, saved) >= 0 ? saved : 100;
+
+    /// <summary>Steps to the next UI scale, round from the largest to the smallest; the window follows it.</summary>
+    public void UiScaleDegis()
+    {
+        int at = Array.IndexOf(UiScales, UiScalePercent(Db.uiscale));
+        Db.uiscale = UiScales[(at + 1) % UiScales.Length];
+        Newplayer.instance.SaveSoon();
+        SettingsGuncelle();
+    }
+
     public const int LinkRewardGems = 100;
 
     public void GoToDiscord()
@@ -99,5 +115,6 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         backgroundmusicacik.SetActive(Db.backgroundmusicbool);
         backgroundmusickapali.SetActive(!Db.backgroundmusicbool);
         notationtext.Label!.Text = NotationNames[(uint)Db.notation < NotationNames.Length ? Db.notation : 0];
+        uiscaletext.Label!.Text = UiScalePercent(Db.uiscale) + " %";
     }
 }

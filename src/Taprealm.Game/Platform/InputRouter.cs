@@ -109,6 +109,12 @@ internal sealed class InputRouter(GameHost host, InputQueue queue, Action<Except
 
     private void Type(int codepoint)
     {
+        // Outside a field a "?" asks for help, as F1 does.
+        if (codepoint == '?' && queue.Focused == null)
+        {
+            Key(InputKey.Help);
+            return;
+        }
         // Control characters and broken code points from the window system are not text.
         if (queue.Focused?.TextInput is not { } input || codepoint < 32 || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF) return;
         input.Text += char.ConvertFromUtf32(codepoint);

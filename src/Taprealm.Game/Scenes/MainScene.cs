@@ -33,6 +33,7 @@ public static class MainScene
         EggShopPanel.Build(parts);
         SettingsPanel.Build(parts);
         StatisticsPanel.Build(parts);
+        HelpOverlay.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);

@@ -16,6 +16,7 @@ public static class TaprealmGame
         host.Input.Bind(InputKey.Digit2, "skill2");
         host.Input.Bind(InputKey.Digit3, "skill3");
         host.Input.Bind(InputKey.Digit4, "skill4");
+        host.Input.Bind(InputKey.Help, "helpbutton");
         AdOverlay.Build(host);
         host.LoadSceneNow(LoginScene.Index);
     }

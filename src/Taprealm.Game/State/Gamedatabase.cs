@@ -82,6 +82,8 @@ public sealed class Gamedatabase
     public int totaltaps;
     public int totalkills;
     public int totalbosses;
+    /// <summary>The window's size in percent of the canvas (75 to 150); 0, from an older save, is 100.</summary>
+    public int uiscale;
 
     /// <summary>Hero k's level (1 to 12).</summary>
     public double HeroLevel(int k) => k switch

@@ -5,10 +5,10 @@ using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes.Main;
 
-/// <summary>The settings button on the battlefield and the dialog it opens: two toggles, the number notation and two link buttons.</summary>
+/// <summary>The settings button on the battlefield and the dialog it opens: two toggles, the number notation, the UI scale and two link buttons.</summary>
 internal static class SettingsPanel
 {
-    private const float CardW = 440, CardH = 572;
+    private const float CardW = 440, CardH = 658;
     // White on the gold button is too faint to read.
     private static readonly Color DarkOnGold = Color.Rgb(70, 40, 4);
 
@@ -34,9 +34,10 @@ internal static class SettingsPanel
             ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => SettingsEkran.instance.BackgroundMusicKapa());
 
         settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => SettingsEkran.instance.NotationDegis());
+        settings.uiscaletext = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => SettingsEkran.instance.UiScaleDegis());
 
-        settings.discorddia = LinkButton(card, "discord", 362, 2, "icon:community", "Join the Community", Color.White, () => SettingsEkran.instance.GoToDiscord());
-        settings.ratedia = LinkButton(card, "rate", 452, 3, "icon:star", "Rate the Game", DarkOnGold, () => SettingsEkran.instance.GotoRate());
+        settings.discorddia = LinkButton(card, "discord", 448, 2, "icon:community", "Join the Community", Color.White, () => SettingsEkran.instance.GoToDiscord());
+        settings.ratedia = LinkButton(card, "rate", 538, 3, "icon:star", "Rate the Game", DarkOnGold, () => SettingsEkran.instance.GotoRate());
         Text(card, "footer", 0, CardH - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
 
         settings.settingsekran = dialog;
