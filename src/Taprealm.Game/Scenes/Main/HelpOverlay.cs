@@ -23,7 +23,7 @@ internal static class HelpOverlay
     {
         var field = parts.Root.Find("battlefield")!;
         var dialog = Hidden(Panel(parts.Root, "helpekran", 0, 0, Layout.Width, Layout.Height, "dim"));
-        Button(field, "helpbutton", 484, 320, 46, 46, () => dialog.SetActive(true), 2, "?", 28);
+        Button(field, "helpbutton", 82, TopBar.Height + 64, 46, 46, () => dialog.SetActive(true), 2, "?", 28);
 
         float cardH = 86 + Keys.Length * RowH + 56;
         var card = Panel(dialog, "helpcard", (Layout.Width - CardW) / 2, (Layout.Height - cardH) / 2, CardW, cardH, "panel");
