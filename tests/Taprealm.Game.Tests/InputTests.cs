@@ -111,6 +111,20 @@ public class InputTests
     }
 
     [Fact]
+    public void Esc_under_a_dialog_without_a_close_button_leaves_the_screen_below_open()
+    {
+        using var game = TestGame.InMainScene();
+        // The welcome-back dialog is left only through its collect buttons.
+        game.Find("offlinerewardsscreen").SetActive(true);
+        game.Frames(1);
+        game.Key(InputKey.Escape);
+        Assert.True(game.Shown("screen0"));
+        game.Find("offlinerewardsscreen").SetActive(false);
+        game.Key(InputKey.Escape);
+        Assert.False(game.Shown("screen0"));
+    }
+
+    [Fact]
     public void Tab_moves_between_the_fields_of_a_panel_and_typing_follows_it()
     {
         using var host = NewHost();

@@ -139,11 +139,12 @@ internal sealed class InputRouter(GameHost host, InputQueue queue, Action<Except
         foreach (var child in obj.Children) CollectFields(child, fields);
     }
 
+    /// <summary>Esc closes the top dialog; a dialog without a close button of its own keeps Esc from what lies under it.</summary>
     private void PressTopCancel()
     {
         GameObject? top = null;
         foreach (var root in host.Roots) FindLastCancel(root, ref top);
-        if (top != null) Press(top);
+        if (top != null && !HitTest.IsCovered(host, top)) Press(top);
     }
 
     private static void FindLastCancel(GameObject obj, ref GameObject? top)
