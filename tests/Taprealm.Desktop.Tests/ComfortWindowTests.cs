@@ -133,7 +133,10 @@ public class ComfortWindowTests
         int x = (int)((gear.X + gear.Width / 2) * scale), y = (int)((gear.Y + gear.Height / 2) * scale);
         await WindowInputTests.Xdotool(display.Name, "mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
         await game.Said("'settingscard' is shown", times: 1, TimeSpan.FromSeconds(60));
-        await Task.Delay(1500);
+        // The shot is the script's next step, a click interval later: a busy machine can take seconds to get there.
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); !File.Exists(shot) && waited.Elapsed < TimeSpan.FromSeconds(60);)
+            await Task.Delay(100);
+        await Task.Delay(500);
         await WindowInputTests.Xdotool(display.Name, "key", "ctrl+q");
 
         var exit = await game.WaitForExit(TimeSpan.FromSeconds(30));
