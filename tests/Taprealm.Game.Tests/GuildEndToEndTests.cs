@@ -95,14 +95,8 @@ public class GuildEndToEndTests
     {
         if (game.Shown("guildekran") || game.Shown("guildyokekran")) game.Key(InputKey.Escape);
         game.Click("guildbutton");
-        game.AwaitServer(() => game.Shown(screen) && Settled(game));
+        game.AwaitServer(() => game.Shown(screen) && GuildReplies.Settled(game));
     }
-
-    // The raid page and the chat show no loading indicator, so their endpoints are waited for by name.
-    private static readonly string[] QuietExchanges = ["GuildRaidPageGet.php", "GetChat.php"];
-
-    private static bool Settled(TestGame game) =>
-        !game.Shown("loadingekran") && !game.Host.HasPendingContinuations && !QuietExchanges.Any(game.Host.Server.Busy);
 
     private static string? Message(TestGame game, string panel) =>
         game.Shown(panel) ? game.Find(panel).GetChild(0).Label!.Text : null;
@@ -120,7 +114,7 @@ public class GuildEndToEndTests
         game.Click("guildtab4");
         game.Find("messagetext").TextInput!.Text = text;
         game.Click("sendbutton");
-        game.AwaitServer(() => ChatLines(game).Contains(text) && Settled(game));
+        game.AwaitServer(() => ChatLines(game).Contains(text) && GuildReplies.Settled(game));
     }
 
     /// <summary>From the raid page into the raid scene, a few touches, then the time runs out or the raid falls and
@@ -141,7 +135,7 @@ public class GuildEndToEndTests
     private static void Claim(TestGame game)
     {
         game.Click("ClaimButton");
-        game.AwaitServer(() => !game.Shown("ClaimButton") && Settled(game));
+        game.AwaitServer(() => !game.Shown("ClaimButton") && GuildReplies.Settled(game));
         game.Seconds(1.5f);
     }
 

@@ -34,13 +34,16 @@ internal sealed class GuildReplies
         this["GuildRaidPageGet.php"] = Pieces(0, Now, 4, 20000, Now, Now);
         before?.Invoke(this, game.Db);
         game.Click("guildbutton");
-        // The raid page and the chat show no loading indicator, so wait for every answered endpoint too.
-        game.AwaitServer(() => Settled(game) && !Replies.Keys.Any(game.Host.Server.Busy));
+        game.AwaitServer(() => Settled(game));
         return game;
     }
 
+    // The raid page and the chat show no loading indicator, so their endpoints are waited for by name.
+    private static readonly string[] QuietExchanges = ["GuildRaidPageGet.php", "GetChat.php"];
+
     /// <summary>No exchange is under way and the loading indicator is down.</summary>
-    public static bool Settled(TestGame game) => !game.Shown("loadingekran") && !game.Host.HasPendingContinuations;
+    public static bool Settled(TestGame game) =>
+        !game.Shown("loadingekran") && !game.Host.HasPendingContinuations && !QuietExchanges.Any(game.Host.Server.Busy);
 }
 
 public class GuildTests
