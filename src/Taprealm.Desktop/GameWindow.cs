@@ -111,13 +111,17 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
             Console.Error.WriteLine("Taprealm could not open its window: the window system did not start (the log has raylib's messages)");
             Exit(1);
         };
-        Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
+        Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm " + GameVersion.Short);
         NativeLogs.WindowSystemFailed = null;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Taprealm could not open its window (the log has raylib's messages)");
             return false;
         }
+        // The title bar and the task switcher show it (macOS takes the bundle's icon instead).
+        var icon = GameIcon.Draw(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         return true;
     }
 

@@ -13,6 +13,17 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
+if (options.PrintVersion)
+{
+    Console.WriteLine("Taprealm " + GameVersion.Full);
+    return 0;
+}
+if (options.ExportIconsTo is { } iconFolder)
+{
+    GameIcon.Export(iconFolder);
+    return 0;
+}
+
 var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
 Directory.CreateDirectory(dataFolder);
 using var folderLock = DataFolderLock.TryTake(dataFolder);
@@ -23,6 +34,7 @@ if (folderLock == null)
 }
 using var log = new GameLog(Path.Combine(dataFolder, "taprealm.log"));
 NativeLogs.RouteTo(log);
+log.Note($"Taprealm {GameVersion.Full} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier})");
 var settings = GameSettings.Load(dataFolder, Environment.GetEnvironmentVariable, log.Write);
 // With no server configured the game runs its own on loopback, with SQLite in the data folder, so it plays out of
 // the box. It starts while the window opens, which takes about as long, and is waited for before the first frame.

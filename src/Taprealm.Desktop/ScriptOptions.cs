@@ -21,7 +21,8 @@ internal sealed class ScriptOptions
         "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
         "         early once it is shown in view)   (more steps)\n" +
         "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run)\n" +
-        "       --uncapped   (no frame rate limit; prints the mean frame time at the end)";
+        "       --uncapped   (no frame rate limit; prints the mean frame time at the end)\n" +
+        "       --version (prints it and exits)  --export-icons DIR (writes the icon files a release packs, and exits)";
 
     public string? DataFolder { get; private set; }
     public int? Frames { get; private set; }
@@ -32,6 +33,8 @@ internal sealed class ScriptOptions
     public string? LabelDumpPath { get; private set; }
     public bool Uncapped { get; private set; }
     public int? Seed { get; private set; }
+    public bool PrintVersion { get; private set; }
+    public string? ExportIconsTo { get; private set; }
 
     public static ScriptOptions Parse(string[] args)
     {
@@ -68,6 +71,8 @@ internal sealed class ScriptOptions
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--dump-labels": o.LabelDumpPath = Value(); break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--version": o.PrintVersion = true; break;
+                case "--export-icons": o.ExportIconsTo = Value(); break;
                 default: throw new ArgumentException($"unknown flag {flag}");
             }
         }

@@ -1,5 +1,10 @@
 using Taprealm.Server.Hosting;
 
+if (args is ["--version"])
+{
+    Console.WriteLine("Taprealm server " + ServerVersion.Full);
+    return 0;
+}
 if (OperatorCommands.IsCommand(args))
     return await OperatorCommands.RunAsync(args, Console.Out, Console.Error);
 ServerHost.Build(args).Run();

@@ -85,9 +85,14 @@ public static class ServerHost
             .MapCloudSaveApi();
 
         app.Lifetime.ApplicationStarted.Register(() => LogConnectionCap(app));
+        app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation("Taprealm server {Version}", ServerVersion.Full));
 
         // Bare endpoint: the cost of the HTTP stack alone, to compare the game endpoints against.
-        app.MapGet("/health", () => Replies.Text("OK"));
+        app.MapGet("/health", (HttpContext context) =>
+        {
+            context.Response.Headers["X-Taprealm-Version"] = ServerVersion.Short;
+            return Replies.Text("OK");
+        });
         // "{*path}" rather than the default pattern, which skips paths that look like files (every endpoint here).
         app.MapFallback("{*path}", UnknownRoute.Reply);
         return app;

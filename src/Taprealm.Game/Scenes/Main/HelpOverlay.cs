@@ -38,5 +38,6 @@ internal static class HelpOverlay
             Text(list, "what", 140, y, CardW - 48 - 156, RowH, Keys[i].What, 20, Color.White, TextAlign.Left);
         }
         Text(card, "footer", 0, cardH - 46, CardW, 28, "The mouse does everything else.", 16, Soft);
+        Text(card, "version", 18, 28, 120, 20, "v" + GameVersion.Short, 14, Soft, TextAlign.Left);
     }
 }
