@@ -2,5 +2,4 @@ using Taprealm.Server.Hosting;
 
 if (OperatorCommands.IsCommand(args))
     return await OperatorCommands.RunAsync(args, Console.Out, Console.Error);
-ServerHost.Build(args).Run();
-return 0;
+return await Standalone.RunAsync(args, Console.Error);

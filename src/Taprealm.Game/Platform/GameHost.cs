@@ -48,7 +48,8 @@ public sealed class GameHost : IDisposable
         Settings = options.Settings;
         Random = options.Random;
         Log = options.Log ?? new GameLog(Path.Combine(options.DataFolder, "taprealm.log"));
-        http = new HttpClient(options.HttpHandler ?? new SocketsHttpHandler(), disposeHandler: true);
+        http = new HttpClient(options.HttpHandler ?? ServerTrust.Handler(Settings.ServerCertificate, DataFolder, Log.Write),
+            disposeHandler: true);
         Server = new GameServerClient(http, Settings, AccountSecret.In(DataFolder));
         GameServices = new GameServicesServer(Server);
         Audio = options.Audio ?? new SilentAudio();
