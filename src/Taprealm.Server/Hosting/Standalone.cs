@@ -13,7 +13,9 @@ internal static class Standalone
         {
             var builder = WebApplication.CreateBuilder(args);
             builder.AddGameServer();
-            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", level => !_starting || level < LogLevel.Error);
+            // A rule of its own replaces the default level for the category, so it keeps Information as the floor.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host",
+                level => level >= LogLevel.Information && (!_starting || level < LogLevel.Error));
             // Before the host is built: building it already reads some sections (Kestrel's limits).
             await using (var settings = builder.Services.BuildServiceProvider())
             {
@@ -56,7 +58,8 @@ internal static class Standalone
     {
         var reasons = new List<string>();
         for (Exception? x = e; x is not null; x = x.InnerException)
-            if (x is not AggregateException && !reasons.Contains(x.Message)) reasons.Add(x.Message);
+            if (x is not AggregateException && x.Message.TrimEnd('.') is var reason
+                && !reasons.Contains(reason, StringComparer.OrdinalIgnoreCase)) reasons.Add(reason);
         return string.Join(": ", reasons);
     }
 }
