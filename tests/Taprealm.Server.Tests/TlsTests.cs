@@ -35,3 +35,19 @@ public sealed class TlsTests : IDisposable
 
     public void Dispose() => _folder.Delete(recursive: true);
 }
+
+public sealed class ClearTextWarningTests
+{
+    [Theory]
+    [InlineData("http://0.0.0.0:5080", false, true)]
+    [InlineData("http://[::]:5080", false, true)]
+    [InlineData("http://+:5080", false, true)]
+    [InlineData("http://192.0.2.4:5080", false, true)]
+    [InlineData("http://127.0.0.1:5080", false, false)] // this machine only, as the game's own server
+    [InlineData("http://[::1]:5080", false, false)]
+    [InlineData("http://localhost:5000", false, false)]
+    [InlineData("https://0.0.0.0:5443", false, false)]
+    [InlineData("http://0.0.0.0:5080", true, false)] // a trusted proxy in front ends TLS
+    public void Http_that_others_can_reach_is_warned_of(string address, bool behindProxy, bool warned) =>
+        Assert.Equal(warned, Taprealm.Server.Hosting.Tls.ClearTextAddresses([address], behindProxy).Any());
+}

@@ -90,6 +90,7 @@ public static class ServerHost
         // Bare endpoint: the cost of the HTTP stack alone, to compare the game endpoints against.
         app.MapGet("/health", () => Replies.Text("OK"));
         app.MapGameHealthChecks();
+        app.WarnOfClearText();
         // "{*path}" rather than the default pattern, which skips paths that look like files (every endpoint here).
         app.MapFallback("{*path}", UnknownRoute.Reply);
         return app;

@@ -1,5 +1,8 @@
+using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Taprealm.Server.Hosting;
@@ -65,4 +68,25 @@ internal static class Tls
             kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
         return builder;
     }
+
+    /// <summary>Once listening, a warning for every address that would carry secrets across a network in clear text.</summary>
+    public static WebApplication WarnOfClearText(this WebApplication app)
+    {
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
+            var behindProxy = ForwardedHeaders.Read(app.Configuration).Networks.Count > 0;
+            foreach (var address in ClearTextAddresses(addresses, behindProxy))
+                app.Logger.LogWarning("Serving http on {Address}: account secrets cross the network in clear text. Serve " +
+                                      "https (Server:Certificate) or put a TLS proxy in front (Server:TrustedProxies)", address);
+        });
+        return app;
+    }
+
+    /// <summary>http addresses others can reach (not loopback), unless a trusted proxy in front is taken to end TLS.</summary>
+    internal static IEnumerable<string> ClearTextAddresses(IEnumerable<string> addresses, bool behindTrustedProxy) =>
+        behindTrustedProxy ? [] : addresses.Where(a =>
+            Uri.TryCreate(a.Replace("://+", "://0.0.0.0").Replace("://*", "://0.0.0.0"), UriKind.Absolute, out var uri)
+            && uri.Scheme == Uri.UriSchemeHttp
+            && !(uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip))));
 }
