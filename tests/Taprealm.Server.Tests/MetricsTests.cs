@@ -5,19 +5,21 @@ using Taprealm.Server.Tests.Support;
 namespace Taprealm.Server.Tests;
 
 /// <summary>With a metrics address set, Prometheus reads requests, latency, refusals, write batches and connections there.</summary>
-public sealed class MetricsTests
+public abstract class MetricsTests(ServerFixture fixture) : ServerTest(fixture)
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_scrape_shows_the_series_of_what_was_done()
     {
+        Fixture.SkipIfUnavailable();
         var metricsUrl = new Uri($"http://127.0.0.1:{FreePort()}/");
-        await using var server = await OneServer.StartAsync(new Dictionary<string, string?>
+        await using var servers = await OwnServers.StartAsync(Fixture, settings: new()
         {
             ["Server:Metrics:Url"] = metricsUrl.ToString(),
             ["Server:RateLimits:AccountCreation:Permits"] = "2",
         });
-        using var http = new HttpClient { BaseAddress = server.BaseAddress };
-        var client = new GameClient(http);
+        var provider = servers.Settings["Storage:Provider"];
+        var client = servers.Client();
+        var http = client.Http;
         var player = await client.CreatePlayerAsync();
         await client.LoginAsync(player);
         await client.CreatePlayerAsync();
@@ -31,8 +33,8 @@ public sealed class MetricsTests
         Assert.Contains(Series(text, "http_server_request_duration_seconds_bucket"),
             s => s.Contains("http_route=\"/InsertUser.php\"") && s.Contains("http_response_status_code=\"429\""));
         Assert.Contains(Series(text, "taprealm_rate_limit_refusals_total"), s => s.Contains("limit=\"account-creation\""));
-        Assert.Contains(Series(text, "taprealm_db_write_batch_size_count"), s => s.Contains("db_provider=\"sqlite\""));
-        Assert.Contains(Series(text, "taprealm_db_write_batch_duration_seconds_count"), s => s.Contains("db_provider=\"sqlite\""));
+        Assert.Contains(Series(text, "taprealm_db_write_batch_size_count"), s => s.Contains($"db_provider=\"{provider}\""));
+        Assert.Contains(Series(text, "taprealm_db_write_batch_duration_seconds_count"), s => s.Contains($"db_provider=\"{provider}\""));
         Assert.NotEmpty(Series(text, "kestrel_active_connections"));
 
         // The scrape endpoint is on its own port only, and that port serves nothing else.
@@ -52,3 +54,9 @@ public sealed class MetricsTests
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
+
+[Collection(SqliteCollection.Name)]
+public sealed class SqliteMetricsTests(SqliteFixture fixture) : MetricsTests(fixture);
+
+[Collection(PostgresCollection.Name)]
+public sealed class PostgresMetricsTests(PostgresFixture fixture) : MetricsTests(fixture);
