@@ -43,12 +43,25 @@ public sealed class TrustedProxyTests
         Assert.Equal(HttpStatusCode.OK, await SignUpAsync(http, "203.0.113.10"));
     }
 
-    private static Task<OneServer> StartAsync(string? trusted) => OneServer.StartAsync(new Dictionary<string, string?>
+    [Fact]
+    public async Task The_trusted_proxies_may_be_given_as_a_list()
     {
-        ["Server:TrustedProxies"] = trusted,
-        ["Server:RateLimits:AccountCreation:Permits"] = Permits.ToString(),
-        ["Server:RateLimits:AccountCreation:Window"] = "01:00:00",
-    });
+        await using var server = await StartAsync(null, ("Server:TrustedProxies:0", "192.0.2.1"), ("Server:TrustedProxies:1", "127.0.0.1/32"));
+        using var http = new HttpClient { BaseAddress = server.BaseAddress };
+        for (var i = 0; i < Clients; i++) Assert.Equal(HttpStatusCode.OK, await SignUpAsync(http, $"203.0.113.{i + 1}"));
+    }
+
+    private static Task<OneServer> StartAsync(string? trusted, params (string Key, string Value)[] more)
+    {
+        var settings = new Dictionary<string, string?>
+        {
+            ["Server:TrustedProxies"] = trusted,
+            ["Server:RateLimits:AccountCreation:Permits"] = Permits.ToString(),
+            ["Server:RateLimits:AccountCreation:Window"] = "01:00:00",
+        };
+        foreach (var (key, value) in more) settings[key] = value;
+        return OneServer.StartAsync(settings);
+    }
 
     private static async Task<HttpStatusCode> SignUpAsync(HttpClient http, string forwardedFor)
     {
