@@ -7,5 +7,4 @@ if (args is ["--version"])
 }
 if (OperatorCommands.IsCommand(args))
     return await OperatorCommands.RunAsync(args, Console.Out, Console.Error);
-ServerHost.Build(args).Run();
-return 0;
+return await Standalone.RunAsync(args, Console.Error);

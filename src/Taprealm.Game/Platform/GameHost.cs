@@ -48,7 +48,8 @@ public sealed class GameHost : IDisposable
         Settings = options.Settings;
         Random = options.Random;
         Log = options.Log ?? new GameLog(Path.Combine(options.DataFolder, "taprealm.log"));
-        http = new HttpClient(options.HttpHandler ?? new SocketsHttpHandler(), disposeHandler: true);
+        http = new HttpClient(options.HttpHandler ?? ServerTrust.Handler(Settings.ServerCertificate, DataFolder, Log.Write),
+            disposeHandler: true);
         // The server's logs and an operator can tell which releases still talk to it.
         http.DefaultRequestHeaders.UserAgent.ParseAdd("Taprealm/" + GameVersion.Short);
         Server = new GameServerClient(http, Settings, AccountSecret.In(DataFolder));

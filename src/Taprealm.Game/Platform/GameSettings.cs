@@ -9,6 +9,9 @@ public sealed class GameSettings
 {
     /// <summary>Game server base address ending in "/"; empty starts the embedded server.</summary>
     public string ServerUrl { get; set; } = "";
+    /// <summary>A certificate the game trusts for https beside the system's: a PEM/CRT file (absolute, or in the data
+    /// folder) or its SHA-256 fingerprint in hex. Empty: only what the system trusts.</summary>
+    public string ServerCertificate { get; set; } = "";
     /// <summary>The arena service's base address ending in "/"; empty uses the arena the game server hosts ("arena/").</summary>
     public string ArenaUrl { get; set; } = "";
     public string CipherKey { get; set; } = "";

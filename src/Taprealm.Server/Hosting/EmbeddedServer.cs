@@ -18,7 +18,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         BaseUrl = baseUrl;
     }
 
-    /// <summary>The address endpoints are posted to, ending in "/": "http://127.0.0.1:&lt;port&gt;/".</summary>
+    /// <summary>The address endpoints are posted to, ending in "/": "http://127.0.0.1:&lt;port&gt;/" (https with a certificate).</summary>
     public string BaseUrl { get; }
 
     /// <summary>The host's services (the store, the options), for operator tools and tests.</summary>
@@ -36,7 +36,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     /// <summary>Starts with the given settings only (no files, no environment), optionally replacing services.</summary>
     internal static async Task<EmbeddedServer> StartAsync(IReadOnlyDictionary<string, string?> settings,
-        Action<IServiceCollection>? configureServices, CancellationToken ct = default)
+        Action<IServiceCollection>? configureServices, CancellationToken ct = default, string url = "http://127.0.0.1:0")
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -47,7 +47,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         // The game has its own settings: nothing from files or the environment leaks in here.
         builder.Configuration.Sources.Clear();
         builder.Configuration.AddInMemoryCollection(settings);
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.WebHost.UseUrls(url);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         configureServices?.Invoke(builder.Services);
         builder.AddGameServer();

@@ -24,13 +24,13 @@ public static class ServerHost
     public static WebApplicationBuilder AddGameServer(this WebApplicationBuilder builder)
     {
         var services = builder.Services;
-        services.AddOptions<GameRules>().BindConfiguration(GameRules.Section)
-            .Validate(r => !r.Problems().Any(), "Invalid game rules (see the Game section)").ValidateOnStart();
+        services.AddOptions<GameRules>().BindConfiguration(GameRules.Section).ValidateOnStart();
         services.AddOptions<StorageOptions>().BindConfiguration(StorageOptions.Section);
-        services.AddOptions<HttpOptions>().BindConfiguration(HttpOptions.Section)
-            .Validate(o => o.MaxRequestBodyBytes > 0 && o.CloudSaveMaxBytes > 0 && o.BasePath.StartsWith('/') && o.MaxConnections is null or > 0
-                           && o.ReservedFileDescriptors >= 0, "Invalid Server section")
-            .ValidateOnStart();
+        services.AddOptions<HttpOptions>().BindConfiguration(HttpOptions.Section);
+        services.AddSettingsChecks();
+        builder.AddGameTls().AddGameMetrics();
+        services.AddTrustedProxies(builder.Configuration);
+        services.AddGameHealthChecks();
 
         services.TryAddSingleton(new GameClock(TimeProvider.System));
         services.AddGameStorage();
@@ -60,6 +60,7 @@ public static class ServerHost
 
     public static WebApplication MapGameServer(this WebApplication app)
     {
+        app.UseTrustedProxies();
         app.UseMiddleware<PlainTextErrors>();
         app.UseRateLimiter();
 
@@ -93,6 +94,8 @@ public static class ServerHost
             context.Response.Headers["X-Taprealm-Version"] = ServerVersion.Short;
             return Replies.Text("OK");
         });
+        app.MapGameHealthChecks();
+        app.WarnOfClearText();
         // "{*path}" rather than the default pattern, which skips paths that look like files (every endpoint here).
         app.MapFallback("{*path}", UnknownRoute.Reply);
         return app;

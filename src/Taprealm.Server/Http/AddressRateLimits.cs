@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
+using Taprealm.Server.Hosting;
 
 namespace Taprealm.Server.Http;
 
@@ -42,10 +43,8 @@ internal static class AddressRateLimits
 
     public static IServiceCollection AddAddressRateLimits(this IServiceCollection services)
     {
-        services.AddOptions<RateLimitOptions>().BindConfiguration(RateLimitOptions.Section)
-            .Validate(o => o.AccountCreation.Valid && o.AnonymousErrorReports.Valid && o.AccountRecovery.Valid,
-                "Server:RateLimits: every limit needs Permits > 0 and a positive Window")
-            .ValidateOnStart();
+        // Checked, every limit by name, in Hosting/SettingsCheck.
+        services.AddOptions<RateLimitOptions>().BindConfiguration(RateLimitOptions.Section).ValidateOnStart();
         services.AddRateLimiter(_ => { });
         services.AddOptions<RateLimiterOptions>()
             .Configure<IOptions<RateLimitOptions>>((limiter, settings) =>
@@ -77,6 +76,8 @@ internal static class AddressRateLimits
 
     private static async ValueTask Reject(OnRejectedContext context, CancellationToken ct)
     {
+        var policy = context.HttpContext.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>()?.PolicyName;
+        ServerMetrics.RateLimitRefused(policy ?? "unnamed");
         var response = context.HttpContext.Response;
         if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait))
             response.Headers.RetryAfter = ((int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);

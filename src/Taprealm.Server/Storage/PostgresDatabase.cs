@@ -1,6 +1,8 @@
 using System.Data;
 using System.Data.Common;
+using System.Diagnostics;
 using Npgsql;
+using Taprealm.Server.Hosting;
 
 namespace Taprealm.Server.Storage;
 
@@ -59,10 +61,13 @@ internal sealed class PostgresDatabase(string connectionString) : GameDatabase
     {
         for (var attempt = 1; ; attempt++)
         {
+            var started = Stopwatch.GetTimestamp();
             try
             {
                 await using var c = await _source.OpenConnectionAsync(ct);
-                return await work(new SqlSession(c, null, null, ct));
+                var result = await work(new SqlSession(c, null, null, ct));
+                ServerMetrics.WriteBatch("postgres", 1, Stopwatch.GetElapsedTime(started));
+                return result;
             }
             catch (PostgresException e) when (Retryable(e) && attempt < Attempts)
             {
@@ -76,12 +81,15 @@ internal sealed class PostgresDatabase(string connectionString) : GameDatabase
     {
         for (var attempt = 1; ; attempt++)
         {
+            var started = Stopwatch.GetTimestamp();
             try
             {
                 await using var c = await _source.OpenConnectionAsync(ct);
                 await using var tx = await c.BeginTransactionAsync(isolation, ct);
                 var result = await work(new SqlSession(c, tx, null, ct));
                 await tx.CommitAsync(ct);
+                // Each transaction commits alone here: a batch of one.
+                ServerMetrics.WriteBatch("postgres", 1, Stopwatch.GetElapsedTime(started));
                 return result;
             }
             catch (PostgresException e) when (Retryable(e) && attempt < Attempts)

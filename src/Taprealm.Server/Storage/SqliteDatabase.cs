@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Data;
+using System.Diagnostics;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using Taprealm.Server.Hosting;
 
 namespace Taprealm.Server.Storage;
 
@@ -115,6 +117,7 @@ internal sealed class SqliteDatabase : GameDatabase
     /// <summary>Runs the batch in one transaction; each job is answered only once it is committed.</summary>
     private void Commit(List<WriteJob> batch)
     {
+        var started = Stopwatch.GetTimestamp();
         SqliteTransaction? tx = null;
         try
         {
@@ -128,10 +131,12 @@ internal sealed class SqliteDatabase : GameDatabase
             try { tx?.Dispose(); }
             catch (SqliteException) { } // SQLite may have rolled it back already
             foreach (var job in batch) job.Fail(e);
+            ServerMetrics.WriteBatch("sqlite", batch.Count, Stopwatch.GetElapsedTime(started));
             ReopenWriter();
             return;
         }
         tx?.Dispose();
+        ServerMetrics.WriteBatch("sqlite", batch.Count, Stopwatch.GetElapsedTime(started));
         foreach (var job in batch) job.Answer();
     }
 

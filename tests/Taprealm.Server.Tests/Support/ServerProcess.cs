@@ -25,11 +25,12 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>
     /// Starts the server with <paramref name="settings"/> on its command line and waits until it answers;
     /// with <paramref name="fileLimit"/>, under that many open files (soft and hard limit, through prlimit).
+    /// With <paramref name="https"/>, it serves https and is waited for through that transport (one that trusts its certificate).
     /// </summary>
     public static async Task<ServerProcess> StartAsync(IReadOnlyDictionary<string, string?> settings, string workFolder,
-        int? fileLimit = null)
+        int? fileLimit = null, HttpMessageHandler? https = null)
     {
-        var baseUrl = new Uri($"http://127.0.0.1:{FreePort()}/");
+        var baseUrl = new Uri($"{(https is null ? "http" : "https")}://127.0.0.1:{FreePort()}/");
         var start = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
         {
             WorkingDirectory = workFolder, // no appsettings.json there: the command line is all it reads
@@ -52,8 +53,46 @@ internal sealed class ServerProcess : IAsyncDisposable
         process.ErrorDataReceived += (_, e) => server.Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        await server.WaitUntilAnsweringAsync();
+        try
+        {
+            await server.WaitUntilAnsweringAsync(https);
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            throw;
+        }
         return server;
+    }
+
+    /// <summary>Runs the server with <paramref name="settings"/> and waits for it to stop by itself (within 60 s).</summary>
+    public static async Task<(int ExitCode, string Output)> RunToExitAsync(IReadOnlyDictionary<string, string?> settings,
+        string workFolder)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workFolder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(ServerHost).Assembly.Location);
+        start.ArgumentList.Add($"--urls=http://127.0.0.1:{FreePort()}");
+        foreach (var (key, value) in settings) start.ArgumentList.Add($"--{key}={value}");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the server");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(deadline.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The server did not stop by itself:\n" + await output + await errors);
+        }
+        return (process.ExitCode, await output + await errors);
     }
 
     /// <summary>SIGKILL: no shutdown code runs, as when the machine's memory killer or an operator's kill -9 strikes.</summary>
@@ -63,9 +102,13 @@ internal sealed class ServerProcess : IAsyncDisposable
         _process.WaitForExit();
     }
 
-    private async Task WaitUntilAnsweringAsync()
+    private async Task WaitUntilAnsweringAsync(HttpMessageHandler? https)
     {
-        using var http = new HttpClient { BaseAddress = BaseUrl, Timeout = TimeSpan.FromSeconds(2) };
+        using var http = new HttpClient(https ?? new SocketsHttpHandler(), disposeHandler: false)
+        {
+            BaseAddress = BaseUrl,
+            Timeout = TimeSpan.FromSeconds(2),
+        };
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline)
         {
