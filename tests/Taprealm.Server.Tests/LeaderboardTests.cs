@@ -9,7 +9,11 @@ namespace Taprealm.Server.Tests;
 /// <summary>The boards, the max stage they rank by, and the weekly prizes.</summary>
 public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixture)
 {
-    private static readonly Dictionary<string, string?> AnyStage = new() { ["Game:MaxStageRisePerSync"] = "100000" };
+    // Stages as high as a test likes, at once.
+    private static readonly Dictionary<string, string?> AnyStage = new()
+    {
+        ["Game:MaxStageRisePerSync"] = "100000", ["Game:ShortestStageTime"] = "00:00:00",
+    };
 
     private static async Task<Player[]> PlayersAsync(GameClient client, int count)
     {

@@ -43,7 +43,7 @@ public sealed class StorageTests : IAsyncLifetime
         await using var db = await SqliteAsync();
         var reports = new ErrorReportStore(db);
         // Queued together, so the writer commits most of them in the same batches as the failing ones.
-        var writes = Enumerable.Range(0, 200).Select(i => (i % 10) switch
+        var writes = Enumerable.Range(0, 200).Select(Task (i) => (i % 10) switch
         {
             0 => db.TransactionAsync<int>(async s =>
             {
@@ -54,7 +54,7 @@ public sealed class StorageTests : IAsyncLifetime
             3 => db.WriteAsync(s => s.ExecuteAsync(
                 "INSERT INTO weekly_points (player_id, week_start, points) VALUES (424242, 0, 1)"), default),
             6 => db.WriteAsync(s => s.ExecuteAsync("INSERT INTO no_such_table VALUES (1)"), default),
-            _ => reports.AddAsync(1, DateTimeOffset.UnixEpoch, $"kept {i}", default),
+            _ => (Task)reports.AddAsync(1, DateTimeOffset.UnixEpoch, $"kept {i}", -1, TimeSpan.Zero, 1000, default),
         }).ToArray();
 
         await Task.WhenAll(writes.Select(async w =>
@@ -104,8 +104,8 @@ public sealed class StorageTests : IAsyncLifetime
         gone.Cancel();
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() =>
-            reports.AddAsync(1, DateTimeOffset.UnixEpoch, "given up", gone.Token));
-        await reports.AddAsync(1, DateTimeOffset.UnixEpoch, "made", default);
+            reports.AddAsync(1, DateTimeOffset.UnixEpoch, "given up", -1, TimeSpan.Zero, 1000, gone.Token));
+        await reports.AddAsync(1, DateTimeOffset.UnixEpoch, "made", -1, TimeSpan.Zero, 1000, default);
 
         Assert.Equal(["made"], (await reports.ListAsync(1, default)).Select(r => r.Text));
     }
