@@ -1,3 +1,4 @@
+using System.Text;
 using System.Net;
 using Taprealm.Server.Storage;
 using Taprealm.Server.Tests.Support;
@@ -47,17 +48,36 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
     {
         "Tab\tGuild", "Line\nBreak", "Carriage\rReturn", "<sprite=0>", "a>b", "Null\0", "Right\u202Eleft",
         "Tag\U000E0041", " Lead", "Trail ", "   ", "", "abcdefghijklmnopqrstu",
+        // Blank-drawing letters alone, or at an end, and marks with nothing to sit on.
+        "\u3164", "\u3164\u3164\u3164", "\u115F\u1160", "\uFFA0", "\u2800\u2800", "\u17B4", "Ann\u3164", "\u0301\u0301",
+        // What the form reader makes of bytes that are not UTF-8, sent as such.
+        "Bad\uFFFD",
     };
 
     [SkippableTheory]
-    [MemberData(nameof(RefusedNames))]
-    public async Task Guild_names_with_control_characters_tags_outer_blanks_or_over_twenty_letters_are_refused(string name)
+    [InlineData(new byte[] { 0xFF, 0xFE, 0x47 })]
+    [InlineData(new byte[] { 0x43, 0x61, 0x66, 0xC3 })]                   // "Caf" and half of "é"
+    [InlineData(new byte[] { 0xE3, 0x85, 0xA4, 0xE3, 0x85, 0xA4 })]       // U+3164 twice, in UTF-8
+    public async Task A_guild_name_of_bytes_that_are_not_UTF8_or_that_draw_blank_is_refused_with_its_reason(byte[] name)
     {
         Fixture.SkipIfUnavailable();
         var leader = await NewPlayer();
-        var reply = await Client.CreateGuildAsync(leader, name);
+        byte[] body = [.. Encoding.ASCII.GetBytes($"liderid={leader.Id}&guildname="), .. name, .. "&lidername=x"u8];
+        using var request = new HttpRequestMessage(HttpMethod.Post, "CreateaGuild.php") { Content = new ByteArrayContent(body) };
+        request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+        var reply = await Client.SendAsync(request, leader.Secret);
         Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+        Assert.Matches("not valid UTF-8|visible character", reply.Body);
         Assert.Equal("Not Applied", await Client.RelationAsync(leader));
+    }
+
+    [SkippableFact]
+    public async Task A_name_with_letters_between_blanks_or_marks_on_letters_is_taken()
+    {
+        Fixture.SkipIfUnavailable();
+        var leader = await NewPlayer();
+        var name = "Cafe\u0301 Club" + Environment.ProcessId % 1000;
+        Assert.Equal("Guild Created", (await Client.CreateGuildAsync(leader, name)).Body);
     }
 
     [SkippableFact]
