@@ -160,6 +160,57 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
         Assert.Equal([leader.Id], (await Client.MembersAsync(leader)).Ids());
     }
 
+    [SkippableFact]
+    public async Task A_banned_leaders_guild_passes_to_its_oldest_member_not_banned_and_the_banned_may_leave()
+    {
+        Fixture.SkipIfUnavailable();
+        var (leader, banned, oldest, newer, applicant) =
+            (await NewPlayer(), await NewPlayer(), await NewPlayer(), await NewPlayer(), await NewPlayer());
+        var guild = await Client.FoundAsync(leader);
+        await Client.JoinAsync(leader, guild, banned);
+        Advance(TimeSpan.FromSeconds(1));
+        await Client.JoinAsync(leader, guild, oldest);
+        Advance(TimeSpan.FromSeconds(1));
+        await Client.JoinAsync(leader, guild, newer);
+        Assert.Equal(HttpStatusCode.OK, (await Client.ApplyAsync(applicant, guild)).Status);
+        var accounts = Fixture.Store<AccountStore>();
+        await accounts.SetBannedAsync(banned.Id, true, default);
+        await accounts.SetBannedAsync(leader.Id, true, default);
+
+        // The first to join after the leader is banned too: the next one leads, and he can act.
+        Assert.Equal("Guild Leader", await Client.RelationAsync(oldest));
+        Assert.Equal(oldest.Name, (await Client.CardAsync(newer)).Pieces[2]);
+        Assert.Equal(oldest.Id, (await Client.MembersAsync(newer)).Ids()[0]);
+        Assert.Equal(HttpStatusCode.OK, (await Client.ApplicantsAsync(oldest)).Status);
+        Assert.Equal("User has been added", (await Client.AcceptAsync(oldest, applicant)).Body);
+
+        // The banned may leave, and only that: removing another is refused.
+        Assert.Equal(HttpStatusCode.Forbidden, (await Client.RemoveAsync(banned, newer)).Status);
+        Assert.Equal("Deleted", (await Client.RemoveAsync(banned, banned)).Body);
+        Assert.Equal("Deleted", (await Client.RemoveAsync(leader, leader)).Body);
+        Assert.Equal([oldest.Id, newer.Id, applicant.Id], (await Client.MembersAsync(oldest)).Ids());
+        Assert.Equal("3", (await Client.CardAsync(oldest)).Pieces[3]);
+    }
+
+    [SkippableFact]
+    public async Task A_banned_applicant_is_neither_listed_nor_accepted()
+    {
+        Fixture.SkipIfUnavailable();
+        var (leader, applicant) = (await NewPlayer(), await NewPlayer());
+        var guild = await Client.FoundAsync(leader);
+        Assert.Equal(HttpStatusCode.OK, (await Client.ApplyAsync(applicant, guild)).Status);
+        // Banned straight in the table, as an older server left it: the accept checks on its own.
+        await Fixture.Store<GameDatabase>().WriteAsync(s => s.ExecuteAsync(
+            "UPDATE players SET banned = 1 WHERE id = @id", ("id", applicant.Id)), default);
+
+        Assert.Empty((await Client.ApplicantsAsync(leader)).Ids());
+        var accept = await Client.AcceptAsync(leader, applicant);
+        Assert.Equal(HttpStatusCode.Conflict, accept.Status);
+        Assert.Contains("banned", accept.Body);
+        Assert.Equal([leader.Id], (await Client.MembersAsync(leader)).Ids());
+        Assert.Equal("1", (await Client.CardAsync(leader)).Pieces[3]);
+    }
+
     public static TheoryData<string, string, string> OwnPlayerEndpoints => new()
     {
         { "UserGuildInfoGet.php", "id", "" },

@@ -20,7 +20,8 @@ public static class GuildsApi
         api.MapPost("SearchaGuild.php", Search);
         api.MapPost("ApplyaGuild.php", Apply);
         api.MapPost("CreateaGuild.php", Create);
-        api.MapPost("DeleteGuildApplication.php", Remove);
+        // A banned player may still leave his guild or drop his application, and do nothing else here.
+        api.MapPost("DeleteGuildApplication.php", Remove).AllowBannedPlayers();
         return api;
     }
 
@@ -100,6 +101,7 @@ public static class GuildsApi
     {
         var form = await r.FormAsync();
         var player = form.PlayerId("playerid");
+        if (r.Caller.Banned && player != r.Caller.Id) throw ReplyException.Banned();
         return await guilds.RemoveAsync(r.Caller.Id, player, r.Ct) switch
         {
             Storage.Remove.Deleted => Replies.Text("Deleted"),
