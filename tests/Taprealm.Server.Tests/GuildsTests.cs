@@ -311,6 +311,7 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
         var crowded = await Client.FoundAsync(crowd);
         await Client.JoinAsync(crowd, crowded, players[2]);
         await Client.JoinAsync(crowd, crowded, players[3]);
+        await Client.SyncEggsAsync(slayer);
         await Client.AttackAsync(slayer, "5000");
         Advance(Fixture.Rules.RaidRespawn);
 

@@ -186,6 +186,7 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
         string[] damage = ["300", "1999.9", "300", ""];
         for (var i = 0; i < p.Length; i++)
         {
+            await client.SyncEggsAsync(p[i]);
             await client.PostAsync("SoloRaidAc.php", p[i].Secret, ("userid", p[i].IdText));
             if (damage[i] != "")
                 Assert.Equal(HttpStatusCode.OK, (await client.PostAsync("AttackSoloRaid.php", p[i].Secret,

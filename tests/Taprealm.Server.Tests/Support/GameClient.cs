@@ -69,6 +69,10 @@ public sealed class GameClient(HttpClient http)
             ("maxstage", maxStage.ToString()), ("gems", "55"), ("ascend", ascend.ToString()), ("versiyon", "3"),
             .. stage is { } s ? new[] { ("stage", s.ToString()) } : [], .. eggs is { } e ? new[] { ("eggs", e) } : []]);
 
+    /// <summary>A sync that tells only the eggs (a raid touch deals a tenth of them): no stage or ascend changes.</summary>
+    public Task<Reply> SyncEggsAsync(Player p, double eggs = 1e12) =>
+        SyncAsync(p, maxStage: 0, ascend: 0, stage: 0, eggs: eggs.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>A body sent exactly as given, with any content type or none.</summary>
     public Task<Reply> PostRawAsync(string endpoint, string? secret, string body, string? contentType)
     {
