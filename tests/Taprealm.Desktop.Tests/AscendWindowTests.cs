@@ -1,5 +1,7 @@
+using Microsoft.Data.Sqlite;
 using Taprealm.Game.Progression;
 using Taprealm.Game.State;
+using Taprealm.Server.Hosting;
 
 namespace Taprealm.Desktop.Tests;
 
@@ -39,6 +41,42 @@ public class AscendWindowTests
         Assert.True(exit == 0, $"third start: exit code {exit}\n{output}");
         SkillWindowTests.KeepForPeople(offerShot);
         Assert.Contains("ascendrankpointstext\tYou will also get;   <sprite=0>130 rank points", File.ReadAllLines(labels));
+    }
+
+    [SkippableFact]
+    public async Task A_confirmed_ascend_counts_on_the_server_from_the_stage_the_game_syncs_just_before_it()
+    {
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var store = Path.Combine(folder.Path, "server.db");
+        // The run may reach its stage at once here, but the stage itself must come from the game's own sync: the
+        // save is changed offline, and the first start ends long before the once-a-minute sync.
+        await using var server = await EmbeddedServer.StartAsync(new Dictionary<string, string?>
+        {
+            ["Storage:Provider"] = "sqlite",
+            ["Storage:ConnectionString"] = $"Data Source={store}",
+            ["Game:ShortestStageTime"] = "00:00:00",
+        }, configureServices: null);
+        var data = Path.Combine(folder.Path, "game");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ServerUrl": "{{server.BaseUrl}}" }""");
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "asv", db => db.stage = db.maxstage = 65);
+
+        var shot = Path.Combine(folder.Path, "ascend-counted.png");
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "400", "--wait-for", "taparea", "--click", "ascendbutton", "--wait-for", "doascendconfirm",
+            "--click", "doascendconfirm", "--wait-for", "ascendanimation", "--screenshot", shot,
+        ]);
+        Assert.True(exit == 0, $"second start: exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(shot);
+        Assert.Contains("'ascendanimation' is shown", output);
+
+        await using var db = new SqliteConnection($"Data Source={store};Mode=ReadOnly");
+        await db.OpenAsync();
+        using var query = db.CreateCommand();
+        query.CommandText = "SELECT COALESCE(SUM(points), 0) FROM weekly_points";
+        Assert.Equal(130L, (long)(await query.ExecuteScalarAsync())!);
     }
 
     private static void Ascended(Gamedatabase db)

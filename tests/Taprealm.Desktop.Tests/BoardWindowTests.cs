@@ -18,7 +18,14 @@ public class BoardWindowTests
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
         var store = Path.Combine(folder.Path, "server.db");
-        await using var server = await EmbeddedServer.StartAsync(store);
+        // The other players' runs reach their stages at once, where a player's take minutes.
+        await using var server = await EmbeddedServer.StartAsync(new Dictionary<string, string?>
+        {
+            ["Storage:Provider"] = "sqlite",
+            ["Storage:ConnectionString"] = $"Data Source={store}",
+            ["Game:AscendStage"] = "0",
+            ["Game:ShortestStageTime"] = "00:00:00",
+        }, configureServices: null);
         var data = Path.Combine(folder.Path, "game");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ServerUrl": "{{server.BaseUrl}}" }""");

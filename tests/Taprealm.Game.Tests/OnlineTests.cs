@@ -27,7 +27,7 @@ public class OnlineTests
         game.AwaitServer(() => game.Host.Log.Contains("Success"));
         var sync = http.Sent.Single(s => s.Endpoint == "SendDatesNewVerTwo.php");
         Assert.Equal(11, game.Db.playtime);
-        Assert.Equal($"id={game.Db.playerid}&playtime=11&maxstage=0&gems=0&ascend=0&versiyon=3", sync.Form);
+        Assert.Equal($"id={game.Db.playerid}&playtime=11&maxstage=0&gems=0&ascend=0&versiyon=3&stage=1&eggs=0", sync.Form);
     }
 
     [Fact]
@@ -58,6 +58,9 @@ public class OnlineTests
     {
         using var game = TestGame.InMainScene();
         var online = MysqliOyuniciConn.instance;
+        // Below the ascend's stage the server refuses; the submission syncs the run's stage first.
+        Assert.False(Await(game, online.AscendRankPointsGonder(game.Db.playerid, 120)));
+        game.Db.stage = game.Db.maxstage = 60;
         Assert.True(Await(game, online.AscendRankPointsGonder(game.Db.playerid, 120)));
         Assert.False(Await(game, online.AscendRankPointsGonder(game.Db.playerid + 1, 120)));
         Assert.Equal(0, Await(game, online.GetAscendPointsGuild()));

@@ -40,6 +40,8 @@ public sealed class TestServer : IAsyncDisposable
             ["Server:RateLimits:AccountCreation:Permits"] = "1000000",
             ["Server:RateLimits:AnonymousErrorReports:Permits"] = "1000000",
             ["Server:RateLimits:AccountRecovery:Permits"] = "1000000",
+            // A test's run reaches its stage at once, where a player's takes minutes.
+            ["Game:ShortestStageTime"] = "00:00:00",
         }, configureServices: null);
         return new TestServer(server, folder, keepFiles);
     }

@@ -63,6 +63,9 @@ public abstract class AccountsTests(ServerFixture fixture) : ServerTest(fixture)
     [InlineData("dash-name")]
     [InlineData("tab\tname")]
     [InlineData("naïve")]
+    [InlineData("\u3164\u3164\u3164")]
+    [InlineData("\u2800\u2800\u2800")]
+    [InlineData("bad\uFFFDname")]
     public async Task Refused_names_get_a_readable_reply_that_is_neither_keyword(string name)
     {
         Fixture.SkipIfUnavailable();

@@ -16,14 +16,21 @@ public abstract class ArenaTests(ServerFixture fixture) : ServerTest(fixture)
         Fixture.SkipIfUnavailable();
         await using var own = await OwnServers.StartAsync(Fixture, settings: new() { ["Game:ArenaOpponents"] = "3" });
         var client = own.Client();
+        // The ascends synced count as far as the server counted them: here, as if earned before.
+        async Task Played(Player p, long stage, long ascends)
+        {
+            await own.Store<GameDatabase>().WriteAsync(s => s.ExecuteAsync(
+                "UPDATE players SET ascends_counted = @n WHERE id = @id", ("n", ascends), ("id", p.Id)), default);
+            await client.SyncAsync(p, maxStage: stage, ascend: ascends);
+        }
         var me = await client.CreatePlayerAsync();
-        await client.SyncAsync(me, maxStage: 20, ascend: 2);
+        await Played(me, 20, 2);
         long[] stages = [1, 18, 40, 23, 20, 0];
         var others = new List<Player>();
         foreach (var stage in stages)
         {
             var p = await client.CreatePlayerAsync();
-            await client.SyncAsync(p, maxStage: stage, ascend: 1);
+            await Played(p, stage, 1);
             others.Add(p);
         }
         await own.Store<AccountStore>().SetBannedAsync(others[4].Id, true, default); // the closest, but banned

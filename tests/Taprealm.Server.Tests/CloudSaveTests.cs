@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.WebUtilities;
+using Taprealm.Server.Storage;
 using Taprealm.Server.Tests.Support;
 
 namespace Taprealm.Server.Tests;
@@ -35,6 +36,22 @@ public abstract class CloudSaveTests(ServerFixture fixture) : ServerTest(fixture
         var recovered = await Client.PostAsync("RecoverAccount.php", null, ("id", player.IdText), ("secret", player.Secret));
         Assert.Equal((HttpStatusCode.OK, "Success", player.Name), (recovered.Status, recovered.Pieces[0], recovered.Pieces[1]));
         Assert.Equal(data, WebEncoders.Base64UrlDecode(recovered.Pieces[5]));
+    }
+
+    [SkippableFact]
+    public async Task A_banned_account_is_not_recovered_and_a_wrong_secret_still_learns_nothing()
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        Assert.Equal("Saved", (await SaveAsync(player, Data(100, 1), 10)).Body);
+        await Fixture.Store<AccountStore>().SetBannedAsync(player.Id, true, default);
+
+        var recovered = await Client.PostAsync("RecoverAccount.php", null, ("id", player.IdText), ("secret", player.Secret));
+        Assert.Equal(HttpStatusCode.Forbidden, recovered.Status);
+        Assert.Contains("banned", recovered.Body);
+        Assert.DoesNotContain(player.Name, recovered.Body);
+        var guessed = await Client.PostAsync("RecoverAccount.php", null, ("id", player.IdText), ("secret", "wrong"));
+        Assert.Equal((HttpStatusCode.Forbidden, "Forbidden\tWrong or unknown recovery code"), (guessed.Status, guessed.Body));
     }
 
     [SkippableFact]

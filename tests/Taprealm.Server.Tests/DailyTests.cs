@@ -71,7 +71,8 @@ public abstract class DailyTests(ServerFixture fixture) : ServerTest(fixture)
         Assert.Equal((HttpStatusCode.OK, "Success"), (reply.Status, reply.Body));
 
         var stored = await Fixture.Store<AccountStore>().GetPlayerAsync(player.Id, default);
-        Assert.Equal(new PlayerProgress(expected, 120, 55, 2, 3), stored!.Progress);
+        // The ascend count stored never passes the ascends the server counted: none yet.
+        Assert.Equal(new PlayerProgress(expected, 120, 55, 0, 3), stored!.Progress);
 
         Advance(TimeSpan.FromMinutes(4));
         Assert.Equal(Wire.Date(syncedAt), (await Client.LoginAsync(player))[6]);

@@ -25,6 +25,37 @@ public abstract class ErrorsTests(ServerFixture fixture) : ServerTest(fixture)
             r => r.Text == "Reading Error: bad file " + at.Ticks && r.At == at);
     }
 
+    [SkippableFact]
+    public async Task A_flood_of_reports_from_one_account_stores_a_few_and_keeps_only_the_newest()
+    {
+        Fixture.SkipIfUnavailable();
+        var rules = Fixture.Rules;
+        var player = await NewPlayer();
+        var store = Fixture.Store<ErrorReportStore>();
+
+        // As measured: 400 reports of 4,000 characters at once.
+        var flood = await Task.WhenAll(Enumerable.Range(0, 400).Select(i =>
+            Client.PostAsync("Errors.php", player.Secret, ("id", player.IdText), ("error", i + new string('x', 4000)))));
+        Assert.Equal(rules.ErrorReportsPerWindow, flood.Count(r => r.Status == HttpStatusCode.OK));
+        Assert.All(flood.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.TooManyRequests, r.Status));
+        var stored = await store.ListAsync(player.Id, default);
+        Assert.Equal(rules.ErrorReportsPerWindow, stored.Count);
+        Assert.All(stored, r => Assert.Equal(rules.ErrorReportMaxLength, r.Text.Length));
+
+        // Window after window the account's list stays at its newest few.
+        for (var window = 1; window <= 3; window++)
+        {
+            Advance(rules.ErrorReportWindow);
+            for (var i = 0; i < rules.ErrorReportsPerWindow; i++)
+                Assert.Equal(HttpStatusCode.OK,
+                    (await Client.PostAsync("Errors.php", player.Secret, ("id", player.IdText), ("error", $"w{window} r{i}"))).Status);
+        }
+        stored = await store.ListAsync(player.Id, default);
+        Assert.Equal(rules.ErrorReportsKept, stored.Count);
+        Assert.Equal($"w3 r{rules.ErrorReportsPerWindow - 1}", stored[^1].Text);
+        Assert.DoesNotContain(stored, r => r.Text.Length > 100);
+    }
+
     [SkippableTheory]
     [InlineData("a\0b", "ab")]
     [InlineData("tab\there", "tab here")]

@@ -12,6 +12,8 @@ public abstract class GuildRaidTests(ServerFixture fixture) : ServerTest(fixture
         var players = await NewPlayers(size);
         var guild = await Client.FoundAsync(players[0]);
         foreach (var p in players[1..]) await Client.JoinAsync(players[0], guild, p);
+        // Eggs enough for any damage these tests report; the bound the eggs set has its own tests.
+        foreach (var p in players) await Client.SyncEggsAsync(p);
         return players;
     }
 
@@ -127,6 +129,45 @@ public abstract class GuildRaidTests(ServerFixture fixture) : ServerTest(fixture
         Assert.Equal("Deleted", (await Client.RemoveAsync(member, member)).Body);
         Assert.Equal(HttpStatusCode.Forbidden, (await Client.ClaimRaidAsync(member)).Status);
         Assert.Equal("0", (await Client.RaidPageAsync(leader)).Pieces[0]);
+    }
+
+    [SkippableTheory]
+    [InlineData("50", "1E+12", "2000")]     // 30 s x 20 touches x 5 = 3000 of 5000
+    [InlineData("50", "2500", "2500")]      // within the bound: all of it
+    [InlineData("1000", "1E+12", "0")]      // 60,000: the raid's 5000, no more
+    [InlineData(null, "1E+12", "3750")]     // an older game, eggs unknown: a quarter of the raid's full hit points
+    [InlineData(null, "1000", "4000")]
+    public async Task One_attack_counts_at_most_what_its_touches_could_deal_from_the_synced_eggs(string? eggs, string damage, string left)
+    {
+        Fixture.SkipIfUnavailable();
+        var players = await NewPlayers(2);
+        var guild = await Client.FoundAsync(players[0]);
+        await Client.JoinAsync(players[0], guild, players[1]);
+        var attacker = players[1];
+        if (eggs is not null) await Client.SyncAsync(attacker, maxStage: 0, ascend: 0, stage: 0, eggs: eggs);
+        // A later sync from an older game, with no eggs, keeps the eggs known.
+        await Client.SyncAsync(attacker, maxStage: 0, ascend: 0);
+
+        Assert.Equal(HttpStatusCode.OK, (await Client.AttackAsync(attacker, damage)).Status);
+        Assert.Equal(left, await Hp(players[0]));
+    }
+
+    [SkippableFact]
+    public async Task One_member_alone_no_longer_kills_a_raid_with_the_damage_cap()
+    {
+        Fixture.SkipIfUnavailable();
+        var players = await NewPlayers(2);
+        var guild = await Client.FoundAsync(players[0]);
+        await Client.JoinAsync(players[0], guild, players[1]);
+        await Client.SyncEggsAsync(players[1], eggs: 10);
+
+        // Attack after attack, each rest waited out: 600 touches of one egg each.
+        for (var i = 1; i <= 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await Client.AttackAsync(players[1], "1000000000000")).Status);
+            Assert.Equal((5000 - 600 * i).ToString(), await Hp(players[0]));
+            Advance(Fixture.Rules.RaidAttackRest);
+        }
     }
 }
 

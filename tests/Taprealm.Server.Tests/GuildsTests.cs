@@ -1,3 +1,4 @@
+using System.Text;
 using System.Net;
 using Taprealm.Server.Storage;
 using Taprealm.Server.Tests.Support;
@@ -47,17 +48,36 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
     {
         "Tab\tGuild", "Line\nBreak", "Carriage\rReturn", "<sprite=0>", "a>b", "Null\0", "Right\u202Eleft",
         "Tag\U000E0041", " Lead", "Trail ", "   ", "", "abcdefghijklmnopqrstu",
+        // Blank-drawing letters alone, or at an end, and marks with nothing to sit on.
+        "\u3164", "\u3164\u3164\u3164", "\u115F\u1160", "\uFFA0", "\u2800\u2800", "\u17B4", "Ann\u3164", "\u0301\u0301",
+        // What the form reader makes of bytes that are not UTF-8, sent as such.
+        "Bad\uFFFD",
     };
 
     [SkippableTheory]
-    [MemberData(nameof(RefusedNames))]
-    public async Task Guild_names_with_control_characters_tags_outer_blanks_or_over_twenty_letters_are_refused(string name)
+    [InlineData(new byte[] { 0xFF, 0xFE, 0x47 })]
+    [InlineData(new byte[] { 0x43, 0x61, 0x66, 0xC3 })]                   // "Caf" and half of "é"
+    [InlineData(new byte[] { 0xE3, 0x85, 0xA4, 0xE3, 0x85, 0xA4 })]       // U+3164 twice, in UTF-8
+    public async Task A_guild_name_of_bytes_that_are_not_UTF8_or_that_draw_blank_is_refused_with_its_reason(byte[] name)
     {
         Fixture.SkipIfUnavailable();
         var leader = await NewPlayer();
-        var reply = await Client.CreateGuildAsync(leader, name);
+        byte[] body = [.. Encoding.ASCII.GetBytes($"liderid={leader.Id}&guildname="), .. name, .. "&lidername=x"u8];
+        using var request = new HttpRequestMessage(HttpMethod.Post, "CreateaGuild.php") { Content = new ByteArrayContent(body) };
+        request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+        var reply = await Client.SendAsync(request, leader.Secret);
         Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+        Assert.Matches("not valid UTF-8|visible character", reply.Body);
         Assert.Equal("Not Applied", await Client.RelationAsync(leader));
+    }
+
+    [SkippableFact]
+    public async Task A_name_with_letters_between_blanks_or_marks_on_letters_is_taken()
+    {
+        Fixture.SkipIfUnavailable();
+        var leader = await NewPlayer();
+        var name = "Cafe\u0301 Club" + Environment.ProcessId % 1000;
+        Assert.Equal("Guild Created", (await Client.CreateGuildAsync(leader, name)).Body);
     }
 
     [SkippableFact]
@@ -138,6 +158,57 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
         Assert.Equal("Deleted", (await Client.RemoveAsync(leader, member)).Body);
         Assert.Equal(("Not Applied", "Not Applied"), (await Client.RelationAsync(applicant), await Client.RelationAsync(member)));
         Assert.Equal([leader.Id], (await Client.MembersAsync(leader)).Ids());
+    }
+
+    [SkippableFact]
+    public async Task A_banned_leaders_guild_passes_to_its_oldest_member_not_banned_and_the_banned_may_leave()
+    {
+        Fixture.SkipIfUnavailable();
+        var (leader, banned, oldest, newer, applicant) =
+            (await NewPlayer(), await NewPlayer(), await NewPlayer(), await NewPlayer(), await NewPlayer());
+        var guild = await Client.FoundAsync(leader);
+        await Client.JoinAsync(leader, guild, banned);
+        Advance(TimeSpan.FromSeconds(1));
+        await Client.JoinAsync(leader, guild, oldest);
+        Advance(TimeSpan.FromSeconds(1));
+        await Client.JoinAsync(leader, guild, newer);
+        Assert.Equal(HttpStatusCode.OK, (await Client.ApplyAsync(applicant, guild)).Status);
+        var accounts = Fixture.Store<AccountStore>();
+        await accounts.SetBannedAsync(banned.Id, true, default);
+        await accounts.SetBannedAsync(leader.Id, true, default);
+
+        // The first to join after the leader is banned too: the next one leads, and he can act.
+        Assert.Equal("Guild Leader", await Client.RelationAsync(oldest));
+        Assert.Equal(oldest.Name, (await Client.CardAsync(newer)).Pieces[2]);
+        Assert.Equal(oldest.Id, (await Client.MembersAsync(newer)).Ids()[0]);
+        Assert.Equal(HttpStatusCode.OK, (await Client.ApplicantsAsync(oldest)).Status);
+        Assert.Equal("User has been added", (await Client.AcceptAsync(oldest, applicant)).Body);
+
+        // The banned may leave, and only that: removing another is refused.
+        Assert.Equal(HttpStatusCode.Forbidden, (await Client.RemoveAsync(banned, newer)).Status);
+        Assert.Equal("Deleted", (await Client.RemoveAsync(banned, banned)).Body);
+        Assert.Equal("Deleted", (await Client.RemoveAsync(leader, leader)).Body);
+        Assert.Equal([oldest.Id, newer.Id, applicant.Id], (await Client.MembersAsync(oldest)).Ids());
+        Assert.Equal("3", (await Client.CardAsync(oldest)).Pieces[3]);
+    }
+
+    [SkippableFact]
+    public async Task A_banned_applicant_is_neither_listed_nor_accepted()
+    {
+        Fixture.SkipIfUnavailable();
+        var (leader, applicant) = (await NewPlayer(), await NewPlayer());
+        var guild = await Client.FoundAsync(leader);
+        Assert.Equal(HttpStatusCode.OK, (await Client.ApplyAsync(applicant, guild)).Status);
+        // Banned straight in the table, as an older server left it: the accept checks on its own.
+        await Fixture.Store<GameDatabase>().WriteAsync(s => s.ExecuteAsync(
+            "UPDATE players SET banned = 1 WHERE id = @id", ("id", applicant.Id)), default);
+
+        Assert.Empty((await Client.ApplicantsAsync(leader)).Ids());
+        var accept = await Client.AcceptAsync(leader, applicant);
+        Assert.Equal(HttpStatusCode.Conflict, accept.Status);
+        Assert.Contains("banned", accept.Body);
+        Assert.Equal([leader.Id], (await Client.MembersAsync(leader)).Ids());
+        Assert.Equal("1", (await Client.CardAsync(leader)).Pieces[3]);
     }
 
     public static TheoryData<string, string, string> OwnPlayerEndpoints => new()
@@ -240,6 +311,7 @@ public abstract class GuildsTests(ServerFixture fixture) : ServerTest(fixture)
         var crowded = await Client.FoundAsync(crowd);
         await Client.JoinAsync(crowd, crowded, players[2]);
         await Client.JoinAsync(crowd, crowded, players[3]);
+        await Client.SyncEggsAsync(slayer);
         await Client.AttackAsync(slayer, "5000");
         Advance(Fixture.Rules.RaidRespawn);
 

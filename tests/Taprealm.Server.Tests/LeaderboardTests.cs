@@ -9,7 +9,11 @@ namespace Taprealm.Server.Tests;
 /// <summary>The boards, the max stage they rank by, and the weekly prizes.</summary>
 public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixture)
 {
-    private static readonly Dictionary<string, string?> AnyStage = new() { ["Game:MaxStageRisePerSync"] = "100000" };
+    // Stages as high as a test likes, at once.
+    private static readonly Dictionary<string, string?> AnyStage = new()
+    {
+        ["Game:MaxStageRisePerSync"] = "100000", ["Game:ShortestStageTime"] = "00:00:00",
+    };
 
     private static async Task<Player[]> PlayersAsync(GameClient client, int count)
     {
@@ -182,6 +186,7 @@ public abstract class LeaderboardTests(ServerFixture fixture) : ServerTest(fixtu
         string[] damage = ["300", "1999.9", "300", ""];
         for (var i = 0; i < p.Length; i++)
         {
+            await client.SyncEggsAsync(p[i]);
             await client.PostAsync("SoloRaidAc.php", p[i].Secret, ("userid", p[i].IdText));
             if (damage[i] != "")
                 Assert.Equal(HttpStatusCode.OK, (await client.PostAsync("AttackSoloRaid.php", p[i].Secret,

@@ -172,7 +172,10 @@ public abstract class OperatorToolTests(ServerFixture fixture) : ServerTest(fixt
     public async Task Weekly_reset_pays_the_running_week_now_and_it_starts_again_from_zero()
     {
         Fixture.SkipIfUnavailable();
-        await using var server = await OwnServers.StartAsync(Fixture, settings: new() { ["Game:MaxStageRisePerSync"] = "1000" });
+        await using var server = await OwnServers.StartAsync(Fixture, settings: new()
+        {
+            ["Game:MaxStageRisePerSync"] = "1000", ["Game:ShortestStageTime"] = "00:00:00",
+        });
         var client = server.Client();
         var (ann, bob) = (await client.CreatePlayerAsync(), await client.CreatePlayerAsync());
         foreach (var (p, points) in new[] { (ann, 300), (bob, 900) })

@@ -33,6 +33,7 @@ public abstract class SoloRaidTests(ServerFixture fixture) : ServerTest(fixture)
         Fixture.SkipIfUnavailable();
         var rules = Fixture.Rules;
         var player = await NewPlayer();
+        await Client.SyncEggsAsync(player);
         await State(player);
 
         Assert.Equal((HttpStatusCode.OK, "600"), ((await Report(player, "400")).Status, (await State(player)).Pieces[3]));
@@ -120,6 +121,20 @@ public abstract class SoloRaidTests(ServerFixture fixture) : ServerTest(fixture)
         await Fixture.Store<AccountStore>().SetBannedAsync(player.Id, true, default);
         Assert.Equal(HttpStatusCode.Forbidden, (await Report(player, "500")).Status);
         Assert.Equal(1000, await HpLeft(player));
+    }
+
+    [SkippableTheory]
+    [InlineData("5", "1E+12", "700")]       // 30 s x 20 touches x 0.5 = 300 of 1000
+    [InlineData(null, "1E+12", "750")]      // eggs unknown: a quarter of the raid's full hit points
+    [InlineData("100", "1E+12", "0")]
+    public async Task A_solo_attack_counts_at_most_what_its_touches_could_deal_from_the_synced_eggs(string? eggs, string damage, string left)
+    {
+        Fixture.SkipIfUnavailable();
+        var player = await NewPlayer();
+        if (eggs is not null) await Client.SyncAsync(player, maxStage: 0, ascend: 0, stage: 0, eggs: eggs);
+        await State(player);
+        var reply = await Report(player, damage);
+        Assert.Equal((HttpStatusCode.OK, left), (reply.Status, reply.Body));
     }
 }
 

@@ -43,7 +43,7 @@ public sealed class StorageTests : IAsyncLifetime
         await using var db = await SqliteAsync();
         var reports = new ErrorReportStore(db);
         // Queued together, so the writer commits most of them in the same batches as the failing ones.
-        var writes = Enumerable.Range(0, 200).Select(i => (i % 10) switch
+        var writes = Enumerable.Range(0, 200).Select(Task (i) => (i % 10) switch
         {
             0 => db.TransactionAsync<int>(async s =>
             {
@@ -54,7 +54,7 @@ public sealed class StorageTests : IAsyncLifetime
             3 => db.WriteAsync(s => s.ExecuteAsync(
                 "INSERT INTO weekly_points (player_id, week_start, points) VALUES (424242, 0, 1)"), default),
             6 => db.WriteAsync(s => s.ExecuteAsync("INSERT INTO no_such_table VALUES (1)"), default),
-            _ => reports.AddAsync(1, DateTimeOffset.UnixEpoch, $"kept {i}", default),
+            _ => (Task)reports.AddAsync(1, DateTimeOffset.UnixEpoch, $"kept {i}", -1, TimeSpan.Zero, 1000, default),
         }).ToArray();
 
         await Task.WhenAll(writes.Select(async w =>
@@ -69,6 +69,42 @@ public sealed class StorageTests : IAsyncLifetime
         Assert.DoesNotContain(stored, r => r.Text == "undone");
         Assert.Equal(60, writes.Count(w => w.IsFaulted));
         Assert.Equal(0, await db.ReadAsync(s => s.LongAsync("SELECT count(*) FROM weekly_points"), default));
+    }
+
+    [Fact]
+    public async Task An_older_store_upgrades_with_unused_ascend_keys_and_its_banned_leaders_guilds_handed_over()
+    {
+        var connection = SqliteSettings()["Storage:ConnectionString"]!;
+        // The store as a server from before the earned-ascends and ban hand-over scripts left it.
+        await using (var old = new Microsoft.Data.Sqlite.SqliteConnection(connection))
+        {
+            await old.OpenAsync();
+            async Task Run(string sql) { using var c = old.CreateCommand(); c.CommandText = sql; await c.ExecuteNonQueryAsync(); }
+            await Run("CREATE TABLE schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)");
+            foreach (var (version, script) in SchemaMigrator.Scripts("Sqlite").Where(m => m.Version <= 8))
+                await Run(script + $"; INSERT INTO schema_version VALUES ({version}, 0)");
+            foreach (var (id, ascends, banned) in new[] { (1, 5, 0), (2, 2, 0), (3, 9, 1), (4, 0, 1), (5, 0, 0), (6, 0, 0), (7, 0, 1) })
+                await Run($"""
+                    INSERT INTO players (id, name, name_key, secret_hash, created_at, last_online, period_start, ascend_count, banned)
+                    VALUES ({id}, 'p{id}', 'p{id}', 'h{id}', 0, 0, 0, {ascends}, {banned})
+                    """);
+            // Player 1 counted ascends 3 to 5 and synced none since; 3 farmed keys far past his synced count.
+            await Run("INSERT INTO rank_submissions VALUES (1, 3, 10), (1, 4, 10), (1, 5, 10), (3, 40, 2160)");
+            // Banned player 3 leads a guild whose oldest member (4) is banned too; 5 joined after 4, 6 after 5.
+            await Run("""
+                INSERT INTO guilds VALUES (1, 'g', 'g', 3, 4, 0, 1, 5000, 0);
+                INSERT INTO guild_members (player_id, guild_id, joined_at, next_attack_at) VALUES (3, 1, 0, 0), (4, 1, 10, 0), (5, 1, 20, 0), (6, 1, 30, 0);
+                INSERT INTO guild_applications VALUES (7, 1, 0);
+                """);
+        }
+
+        await using var db = StorageServices.Open(new StorageOptions { ConnectionString = connection });
+        await db.MigrateAsync(default);
+
+        Assert.Equal([6, 2, 41, 0, 0, 0, 0], await db.ReadAsync(s => s.ListAsync(
+            "SELECT ascends_counted FROM players ORDER BY id", r => r.GetInt64(0)), default));
+        Assert.Equal(5, await db.ReadAsync(s => s.LongAsync("SELECT leader_id FROM guilds WHERE id = 1"), default));
+        Assert.Equal(0, await db.ReadAsync(s => s.LongAsync("SELECT COUNT(*) FROM guild_applications"), default));
     }
 
     [SkippableFact]
@@ -104,8 +140,8 @@ public sealed class StorageTests : IAsyncLifetime
         gone.Cancel();
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() =>
-            reports.AddAsync(1, DateTimeOffset.UnixEpoch, "given up", gone.Token));
-        await reports.AddAsync(1, DateTimeOffset.UnixEpoch, "made", default);
+            reports.AddAsync(1, DateTimeOffset.UnixEpoch, "given up", -1, TimeSpan.Zero, 1000, gone.Token));
+        await reports.AddAsync(1, DateTimeOffset.UnixEpoch, "made", -1, TimeSpan.Zero, 1000, default);
 
         Assert.Equal(["made"], (await reports.ListAsync(1, default)).Select(r => r.Text));
     }

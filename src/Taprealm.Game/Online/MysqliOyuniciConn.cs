@@ -84,8 +84,23 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
     }
 
     /// <summary>Sends an ascend's rank points; true when the server answered "Done" and the ascend may go on.</summary>
-    public async Task<bool> AscendRankPointsGonder(int id, int totalpoints) =>
-        (await Exchange(new RankPointsRequest(id, totalpoints))).Reply;
+    public async Task<bool> AscendRankPointsGonder(int id, int totalpoints)
+    {
+        // The indicator covers both exchanges, so it never drops between them.
+        exchangesUnderWay++;
+        loadingekran.SetActive(true);
+        try
+        {
+            // The server pays an ascend only for a stage a sync showed it, and the last sync may be a minute old.
+            // Its answer changes nothing here: the rank points' reply says whether the ascend goes on.
+            await Host.Server.SendAsync(new ProgressSyncRequest(Db));
+            return (await Exchange(new RankPointsRequest(id, totalpoints))).Reply;
+        }
+        finally
+        {
+            if (--exchangesUnderWay == 0) loadingekran.SetActive(false);
+        }
+    }
 
     /// <summary>The guild's ascend points, or null when the exchange failed or the reply is not a number.</summary>
     public async Task<int?> GetAscendPointsGuild()

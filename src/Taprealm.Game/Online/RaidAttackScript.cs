@@ -165,6 +165,9 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
     private async Task ReportAttack()
     {
         loadingekran.SetActive(true);
+        // The server bounds an attack by the eggs a sync told it, and the last sync may be a minute old.
+        await Host.Server.SendAsync(new ProgressSyncRequest(Db));
+        if (IsDestroyed) return;
         var answer = await Host.Server.SendAsync(Report());
         if (IsDestroyed) return;
         loadingekran.SetActive(false);

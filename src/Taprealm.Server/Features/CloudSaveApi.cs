@@ -55,7 +55,10 @@ public static class CloudSaveApi
         if (!Wire.TryParseInt(form.Text("id"), out var id) || id < 1) throw refused;
         var secret = form.Text("secret");
         if (secret.Length is 0 or > PlayerAuth.MaxSecretLength) throw refused;
-        var name = await saves.AccountNameAsync(id, PlayerAuth.Hash(secret), r.Ct) ?? throw refused;
+        var account = await saves.AccountAsync(id, PlayerAuth.Hash(secret), r.Ct) ?? throw refused;
+        // Said only to one who holds the secret: a banned account is not handed to a new install.
+        if (account.Banned) throw ReplyException.Banned();
+        var name = account.Name;
         var save = await saves.LoadAsync(id, r.Ct);
         return Replies.Pieces(["Success", name, .. save is null ? [NoSave] : CloudSaves.Pieces(save)]);
     }

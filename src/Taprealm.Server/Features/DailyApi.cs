@@ -35,8 +35,11 @@ public static class DailyApi
             form.Integer("gems", 0, int.MaxValue),
             form.Integer("ascend", 0, int.MaxValue),
             form.Integer("versiyon", 1, r.Rules.DataVersion));
-        if (!await daily.SyncProgressAsync(id, r.SecretHash, progress, r.Now, r.Rules.MaxStageRisePerSync,
-                r.Rules.MaxStageRiseInterval, r.Ct))
+        // The run's stage and the eggs came later: an older game sends neither and keeps working.
+        var run = new RunReport(
+            form.Has("stage") ? form.Integer("stage", 0, int.MaxValue) : null,
+            form.Has("eggs") ? form.Decimal("eggs") : null);
+        if (!await daily.SyncProgressAsync(id, r.SecretHash, progress, run, r.Now, r.Rules, r.Ct))
             throw await r.RefusalAsync(accounts, id);
         return Replies.Text("Success");
     }

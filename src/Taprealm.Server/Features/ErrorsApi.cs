@@ -20,8 +20,12 @@ public static class ErrorsApi
         var text = form.Text("error");
         // Player 0 is a device with no account, or one whose save (and so its number) could not be read.
         if (id != ErrorReports.NoAccount) r.Own(id);
-        var stored = ErrorReports.Clip(ErrorReports.Clean(text), r.Rules.ErrorReportMaxLength);
-        await reports.AddAsync(id, r.Now, stored, r.Ct);
+        var rules = r.Rules;
+        var stored = ErrorReports.Clip(ErrorReports.Clean(text), rules.ErrorReportMaxLength);
+        var anonymous = id == ErrorReports.NoAccount;
+        if (!await reports.AddAsync(id, r.Now, stored, anonymous ? -1 : rules.ErrorReportsPerWindow, rules.ErrorReportWindow,
+                anonymous ? rules.ErrorReportsKeptAnonymous : rules.ErrorReportsKept, r.Ct))
+            throw new ReplyException(StatusCodes.Status429TooManyRequests, "Too Many Requests\tToo many error reports; try later");
         return Replies.Text("Success");
     }
 }

@@ -47,6 +47,7 @@ public static class GuildMembersApi
             Accept.NoApplication => throw new ReplyException(StatusCodes.Status404NotFound,
                 "Not Found\tThat player has not applied to your guild"),
             Accept.InAnotherGuild => throw ReplyException.Conflict("Conflict\tThat player is in a guild already"),
+            Accept.Banned => throw ReplyException.Conflict("Conflict\tThat player is banned"),
             _ => throw new InvalidOperationException(),
         };
     }

@@ -32,7 +32,9 @@ public static class GuildRaidApi
         var damage = form.Decimal("playerdamage");
         var rules = r.Rules;
         // The client reads no reply: every refusal must be an error status.
-        return await raids.AttackAsync(id, damage, r.Now, rules.RaidDamageMax, rules.RaidAttackRest, rules.RaidRespawn, r.Ct) switch
+        // More than the attack's touches could deal counts as what they could.
+        return await raids.AttackAsync(id, damage, r.Now, rules.RaidDamageMax, (eggs, fullHp) => RaidTouches.Most(rules, eggs, fullHp),
+                rules.RaidAttackRest, rules.RaidRespawn, r.Ct) switch
         {
             AttackRaid.Counted => Replies.Text("Done"),
             AttackRaid.NotMember => throw Guilds.NotInGuild(),

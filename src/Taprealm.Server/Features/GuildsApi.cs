@@ -20,7 +20,8 @@ public static class GuildsApi
         api.MapPost("SearchaGuild.php", Search);
         api.MapPost("ApplyaGuild.php", Apply);
         api.MapPost("CreateaGuild.php", Create);
-        api.MapPost("DeleteGuildApplication.php", Remove);
+        // A banned player may still leave his guild or drop his application, and do nothing else here.
+        api.MapPost("DeleteGuildApplication.php", Remove).AllowBannedPlayers();
         return api;
     }
 
@@ -100,6 +101,7 @@ public static class GuildsApi
     {
         var form = await r.FormAsync();
         var player = form.PlayerId("playerid");
+        if (r.Caller.Banned && player != r.Caller.Id) throw ReplyException.Banned();
         return await guilds.RemoveAsync(r.Caller.Id, player, r.Ct) switch
         {
             Storage.Remove.Deleted => Replies.Text("Deleted"),
@@ -125,10 +127,28 @@ internal static class Guilds
     /// <summary>Names compare case-insensitively, and letters that look alike in another form compare alike.</summary>
     public static string NameKey(string name) => name.Normalize(NormalizationForm.FormKC).ToLowerInvariant();
 
-    /// <summary>Why a guild name is refused, or null: text rules plus no blank at either end.</summary>
-    public static string? NameProblem(string name, int maxLength) =>
-        TextProblem(name, maxLength)
-        ?? (char.IsWhiteSpace(name[0]) || char.IsWhiteSpace(name[^1]) ? "must not start or end with a space" : null);
+    /// <summary>
+    /// Why a guild name is refused, or null: text rules, no blank at either end, and at least one visible
+    /// character. U+FFFD is what the form reader makes of bytes that are not UTF-8, so a name holding it is refused
+    /// rather than stored mangled.
+    /// </summary>
+    public static string? NameProblem(string name, int maxLength)
+    {
+        if (name.Contains('\uFFFD')) return "is not valid UTF-8 text";
+        if (TextProblem(name, maxLength) is { } why) return why;
+        var runes = name.EnumerateRunes().ToList();
+        if (!runes.Any(ch => !DrawsBlank(ch) && !IsMark(ch))) return "must have at least one visible character";
+        return DrawsBlank(runes[0]) || DrawsBlank(runes[^1]) ? "must not start or end with a space" : null;
+    }
+
+    // Letters that draw as nothing: the Hangul fillers, the blank Braille pattern, the Khmer inherent vowels.
+    private static readonly HashSet<int> BlankLetters = [0x115F, 0x1160, 0x3164, 0xFFA0, 0x2800, 0x17B4, 0x17B5];
+
+    private static bool DrawsBlank(Rune ch) => Rune.IsWhiteSpace(ch) || BlankLetters.Contains(ch.Value);
+
+    // A mark only changes the letter before it; alone it shows nothing to tell one name from another.
+    private static bool IsMark(Rune ch) => Rune.GetUnicodeCategory(ch) is UnicodeCategory.NonSpacingMark
+        or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
 
     /// <summary>
     /// Why text shown to other players is refused, or null. A TAB or line break would split the reply into

@@ -23,8 +23,8 @@ public static class RankPointsApi
         AscendPoints result;
         try
         {
-            result = await rankPoints.SubmitAscendAsync(id, RankPoints.WeekStart(rules, r.Now), points,
-                maxStage => RankPoints.MostForOneAscend(rules, maxStage), r.Ct);
+            result = await rankPoints.SubmitAscendAsync(id, RankPoints.WeekStart(rules, r.Now), points, rules.AscendStage,
+                runStage => RankPoints.MostForOneAscend(rules, runStage), r.Now, r.Ct);
         }
         catch (WeeklyPointsFull)
         {
@@ -35,6 +35,9 @@ public static class RankPointsApi
             // A retry after a lost "Done" gets "Done" again, so the client goes on with its ascend.
             AscendPoints.Added or AscendPoints.Repeated => Replies.Text("Done"),
             AscendPoints.AscendTaken => throw ReplyException.Conflict("Conflict\tThis ascend was counted already"),
+            // The game ascends on "Done" alone, so a refusal leaves its run as it was.
+            AscendPoints.StageNotSeen notSeen => throw ReplyException.Conflict(
+                $"Conflict\tAn ascend needs stage {notSeen.Needed} in this run; the server has seen stage {notSeen.Seen}"),
             AscendPoints.TooMany many => throw ReplyException.BadRequest($"One ascend gives at most {many.Most} rank points"),
             _ => throw new InvalidOperationException(),
         };
@@ -56,15 +59,15 @@ internal static class RankPoints
 {
     /// <summary>
     /// The most one ascend can give. The game counts stage × 2 + trunc(tap level / 300) × 50 + trunc(hero levels / 1000) × 10;
-    /// the server knows the max stage from the last sync (the stage may be a little past it) and bounds the level
+    /// the server knows the run's stage from the last sync (the stage may be a little past it) and bounds the level
     /// bonuses by their ceiling.
     /// </summary>
-    public static long MostForOneAscend(GameRules rules, long syncedMaxStage)
+    public static long MostForOneAscend(GameRules rules, long syncedStage)
     {
         // A max stage stored before syncs were bounded may be huge; never wrap around.
         var largestStage = (long.MaxValue - rules.RankPointsLevelBonusMax) / 2 - rules.RankPointsStageSlack;
-        if (syncedMaxStage > largestStage) return long.MaxValue;
-        return (Math.Max(0, syncedMaxStage) + rules.RankPointsStageSlack) * 2 + rules.RankPointsLevelBonusMax;
+        if (syncedStage > largestStage) return long.MaxValue;
+        return (Math.Max(0, syncedStage) + rules.RankPointsStageSlack) * 2 + rules.RankPointsLevelBonusMax;
     }
 
     /// <summary>The start of the rank week holding <paramref name="now"/>.</summary>

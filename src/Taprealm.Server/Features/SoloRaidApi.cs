@@ -40,7 +40,9 @@ public static class SoloRaidApi
         if (damage > rules.SoloRaidMaxDamage)
             throw ReplyException.BadRequest($"One attack deals at most {rules.SoloRaidMaxDamage.ToString(CultureInfo.InvariantCulture)}");
         // The game reads no reply here: a refusal must be an HTTP error.
-        var left = await raids.ReportAsync(id, damage, r.Now, rules.SoloRaidRest, rules.SoloRaidShortestAttack, r.Ct)
+        // More than the attack's touches could deal counts as what they could.
+        var left = await raids.ReportAsync(id, damage, (eggs, fullHp) => RaidTouches.Most(rules, eggs, fullHp), r.Now,
+                       rules.SoloRaidRest, rules.SoloRaidShortestAttack, r.Ct)
                    ?? throw ReplyException.Conflict("Conflict\tThe raid cannot be attacked now");
         return Replies.Text(left.ToString("0.###", CultureInfo.InvariantCulture));
     }

@@ -24,7 +24,25 @@ public sealed class GameRules
     public DateTimeOffset? LuckyBatEventStart { get; set; }
     public DateTimeOffset? LuckyBatEventEnd { get; set; }
 
-    public int ErrorReportMaxLength { get; set; } = 4000;
+    /// <summary>
+    /// Longest error report kept (the game sends a save failure's message), how many one account may send in
+    /// <see cref="ErrorReportWindow"/>, and how many are kept per account (the oldest go; the reports of
+    /// devices without an account share one list of <see cref="ErrorReportsKeptAnonymous"/>).
+    /// </summary>
+    public int ErrorReportMaxLength { get; set; } = 1000;
+    public int ErrorReportsPerWindow { get; set; } = 10;
+    public TimeSpan ErrorReportWindow { get; set; } = TimeSpan.FromHours(1);
+    public int ErrorReportsKept { get; set; } = 20;
+    public int ErrorReportsKeptAnonymous { get; set; } = 1000;
+
+    /// <summary>The stage a run must reach, as the syncs showed it, before an ascend counts.</summary>
+    public int AscendStage { get; set; } = 60;
+
+    /// <summary>
+    /// No stage is shorter: three kills 0.6 s apart take 1.8 s, so a run's stage as the server counts it never
+    /// passes one per this much time since the run began.
+    /// </summary>
+    public TimeSpan ShortestStageTime { get; set; } = TimeSpan.FromSeconds(1.5);
 
     /// <summary>
     /// How far past the max stage last synced an ascend's stage may be: syncs come once a minute, and a stage
@@ -56,6 +74,16 @@ public sealed class GameRules
 
     /// <summary>The most damage one attack report counts; the raid's hit points left bound it too.</summary>
     public double RaidDamageMax { get; set; } = 1e12;
+
+    /// <summary>
+    /// An attack is <see cref="RaidAttackTime"/> of touches, at most <see cref="RaidTouchesPerSecond"/> (a fast
+    /// human), each a tenth of the eggs the player last synced; one attack reports no more. A player whose eggs the
+    /// server never heard of (an older game) may deal at most <see cref="RaidShareWhenEggsUnknown"/> of the raid's
+    /// full hit points in one attack.
+    /// </summary>
+    public TimeSpan RaidAttackTime { get; set; } = TimeSpan.FromSeconds(30);
+    public double RaidTouchesPerSecond { get; set; } = 20;
+    public double RaidShareWhenEggsUnknown { get; set; } = 0.25;
 
     /// <summary>
     /// How far one sync may raise the max stage the boards rank by (about 34 stages fit in the game's minute), and
@@ -108,6 +136,15 @@ public sealed class GameRules
             yield return "Game:LuckyBatEventStart and LuckyBatEventEnd are set together";
         if (LuckyBatEventStart > LuckyBatEventEnd) yield return "Game:LuckyBatEventStart must not be after LuckyBatEventEnd";
         if (ErrorReportMaxLength < 1) yield return "Game:ErrorReportMaxLength must be positive";
+        if (ErrorReportsPerWindow < 0 || ErrorReportWindow < TimeSpan.Zero)
+            yield return "Game:ErrorReportsPerWindow and Game:ErrorReportWindow must not be negative";
+        if (ErrorReportsKept < ErrorReportsPerWindow || ErrorReportsKeptAnonymous < 0)
+            yield return "Game:ErrorReportsKept must be at least Game:ErrorReportsPerWindow, and Game:ErrorReportsKeptAnonymous not negative";
+        if (AscendStage < 0 || ShortestStageTime < TimeSpan.Zero)
+            yield return "Game:AscendStage and Game:ShortestStageTime must not be negative";
+        if (RaidAttackTime < TimeSpan.Zero || !(RaidTouchesPerSecond >= 0) || !double.IsFinite(RaidTouchesPerSecond)
+            || !(RaidShareWhenEggsUnknown is >= 0 and <= 1))
+            yield return "Game:RaidAttackTime and Game:RaidTouchesPerSecond must not be negative, and Game:RaidShareWhenEggsUnknown must be 0..1";
         if (RankPointsStageSlack < 0 || RankPointsLevelBonusMax < 0)
             yield return "Game:RankPointsStageSlack and Game:RankPointsLevelBonusMax must not be negative";
         if (GuildNameMaxLength < 1 || ChatMessageMaxLength < 1 || ChatMessagesKept < 1)

@@ -70,6 +70,9 @@ internal sealed class GameForm
         return value;
     }
 
+    /// <summary>Whether the form has the field at all (newer games send fields older ones lack).</summary>
+    public bool Has(string name) => _fields.ContainsKey(name);
+
     /// <summary>A player number: positive.</summary>
     public long PlayerId(string name) => Integer(name, 1);
 

@@ -49,9 +49,19 @@ internal sealed class AccountStore(GameDatabase db)
 
     // Operator side.
 
-    public async Task<bool> SetBannedAsync(long playerId, bool banned, CancellationToken ct) =>
-        await db.WriteAsync(s => s.ExecuteAsync("UPDATE players SET banned = @flag WHERE id = @playerId",
-            ("playerId", playerId), ("flag", banned ? 1L : 0L)), ct) == 1;
+    /// <summary>
+    /// Sets the ban flag; false when there is no such player. A ban also drops the player's application and passes
+    /// a guild he leads to its oldest member who is not banned, so no guild is left frozen under him.
+    /// </summary>
+    public Task<bool> SetBannedAsync(long playerId, bool banned, CancellationToken ct) =>
+        db.TransactionAsync(async s =>
+        {
+            if (await s.ExecuteAsync("UPDATE players SET banned = @flag WHERE id = @playerId",
+                    ("playerId", playerId), ("flag", banned ? 1L : 0L)) == 0)
+                return false;
+            if (banned) await GuildStore.AfterBanAsync(s, playerId);
+            return true;
+        }, ct);
 
     /// <summary>Players whose name contains <paramref name="part"/> (any case), by number.</summary>
     public async Task<IReadOnlyList<PlayerRecord>> FindByNameAsync(string part, int limit, CancellationToken ct) =>

@@ -25,11 +25,13 @@ internal sealed class CloudSaveStore(GameDatabase db)
             r => new CloudSave((byte[])r.GetValue(0), r.GetDouble(1), r.GetString(2), Moment.At(r.GetInt64(3))),
             ("playerId", playerId)), ct);
 
-    /// <summary>The name of the player whose number and secret these are, or null.</summary>
-    public Task<string?> AccountNameAsync(long playerId, string secretHash, CancellationToken ct) =>
-        db.ReadAsync(s => s.SingleAsync("SELECT name FROM players WHERE id = @playerId AND secret_hash = @hash",
-            r => r.GetString(0), ("playerId", playerId), ("hash", secretHash)), ct);
+    /// <summary>The name and ban flag of the player whose number and secret these are, or null.</summary>
+    public Task<RecoveredAccount?> AccountAsync(long playerId, string secretHash, CancellationToken ct) =>
+        db.ReadAsync(s => s.SingleAsync("SELECT name, banned FROM players WHERE id = @playerId AND secret_hash = @hash",
+            r => new RecoveredAccount(r.GetString(0), r.GetInt64(1) != 0), ("playerId", playerId), ("hash", secretHash)), ct);
 }
+
+public sealed record RecoveredAccount(string Name, bool Banned);
 
 /// <summary>A cloud save; <see cref="Playtime"/> is in minutes, as the game counts it.</summary>
 public sealed record CloudSave(byte[] Data, double Playtime, string Description, DateTimeOffset SavedAt);

@@ -1,3 +1,5 @@
+using Taprealm.Server.Hosting;
+
 namespace Taprealm.Server.Storage;
 
 /// <summary>The four daily quest flags and the progress the client syncs.</summary>
@@ -15,23 +17,47 @@ internal sealed class DailyStore(GameDatabase db)
     /// <summary>
     /// Stores the progress when <paramref name="secretHash"/> is the player's own and the player is not banned,
     /// in one statement with no lookup before it; false when it stored nothing. The max stage, which the players
-    /// board ranks by, never falls, and rises by at most <paramref name="rise"/> and only when the last sync is
-    /// <paramref name="riseInterval"/> old.
+    /// board ranks by, never falls, and rises by at most <paramref name="rules"/>' MaxStageRisePerSync and only
+    /// when the last sync is MaxStageRiseInterval old.
+    /// The run's stage is what rank points are paid for: it counts only from a sync of the run the server expects
+    /// (a late sync from before the last counted ascend shows the old run), and never passes one stage per
+    /// ShortestStageTime since the run began, however the syncs come. The ascend count stored never passes the
+    /// ascends the server counted.
     /// </summary>
-    public async Task<bool> SyncProgressAsync(long playerId, string secretHash, PlayerProgress p, DateTimeOffset now,
-        long rise, TimeSpan riseInterval, CancellationToken ct) =>
-        await db.WriteAsync(s => s.ExecuteAsync("""
+    public async Task<bool> SyncProgressAsync(long playerId, string secretHash, PlayerProgress p, RunReport run,
+        DateTimeOffset now, GameRules rules, CancellationToken ct) =>
+        await db.WriteAsync(s => s.ExecuteAsync($"""
             UPDATE players SET playtime = @playtime, gems = @gems,
                 max_stage = CASE
                     WHEN @maxStage <= max_stage THEN max_stage
                     WHEN synced_at IS NOT NULL AND @now - synced_at < @riseInterval THEN max_stage
                     WHEN @maxStage - max_stage > @rise THEN max_stage + @rise
                     ELSE @maxStage END,
-                ascend_count = @ascend, data_version = @version, last_online = @now, synced_at = @now
+                run_stage = CASE
+                    WHEN @ascend < ascends_counted OR @runStage <= run_stage THEN run_stage
+                    WHEN @runStage <= {RunStageReachable} THEN @runStage
+                    WHEN {RunStageReachable} > run_stage THEN {RunStageReachable}
+                    ELSE run_stage END,
+                eggs = COALESCE(@eggs, eggs),
+                ascend_count = CASE WHEN @ascend > ascends_counted THEN ascends_counted ELSE @ascend END,
+                data_version = @version, last_online = @now, synced_at = @now
             WHERE id = @playerId AND secret_hash = @hash AND banned = 0
             """, ("playerId", playerId), ("hash", secretHash), ("playtime", p.Playtime), ("maxStage", p.MaxStage), ("gems", p.Gems),
-            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now)), ("rise", rise),
-            ("riseInterval", (long)riseInterval.TotalMilliseconds)), ct) == 1;
+            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now)),
+            ("rise", (long)rules.MaxStageRisePerSync), ("riseInterval", (long)rules.MaxStageRiseInterval.TotalMilliseconds),
+            ("runStage", run.Stage ?? p.MaxStage), ("eggs", run.Eggs), ("stageMs", StageMs(rules))), ct) == 1;
+
+    /// <summary>The highest stage play could have reached in the run so far; no bound when stages take no time.</summary>
+    private const string RunStageReachable =
+        "COALESCE((@now - COALESCE(run_started_at, created_at)) / NULLIF(@stageMs, 0), @runStage)";
+
+    private static long StageMs(GameRules rules) => (long)rules.ShortestStageTime.TotalMilliseconds;
 }
+
+/// <summary>
+/// What a sync says of the current run: the stage (older games send none, and their max stage stands in) and
+/// the eggs (null when the game sent none).
+/// </summary>
+public sealed record RunReport(long? Stage, double? Eggs);
 
 public sealed record PlayerProgress(double Playtime, long MaxStage, long Gems, long AscendCount, long DataVersion);

@@ -22,8 +22,10 @@ internal sealed class GuildRaidStore(GameDatabase db)
     /// and never more than the hit points left. The member rests for <paramref name="rest"/>; a raid brought to
     /// 0 leaves a reward for every member who hit it, and its successor spawns <paramref name="respawn"/> later.
     /// </summary>
+    /// <remarks><paramref name="bound"/> gives from the player's synced eggs (null: unknown) and the raid's full hit
+    /// points the most one attack can deal.</remarks>
     public Task<AttackRaid> AttackAsync(long playerId, double damage, DateTimeOffset now, double damageMax,
-        TimeSpan rest, TimeSpan respawn, CancellationToken ct) =>
+        Func<double?, double, double> bound, TimeSpan rest, TimeSpan respawn, CancellationToken ct) =>
         db.TransactionAsync<AttackRaid>(async s =>
         {
             // The member's guild, locked, with its raid: the one statement every attack needs before it decides.
@@ -48,7 +50,8 @@ internal sealed class GuildRaidStore(GameDatabase db)
                 return until is { } at ? new AttackRaid.Resting(Moment.At(at)) : new AttackRaid.NotMember();
             }
 
-            var counted = Math.Min(Math.Min(damage, damageMax), raid.Hp);
+            var eggs = await RaidTouches.EggsAsync(s, playerId);
+            var counted = Math.Min(Math.Min(Math.Min(damage, damageMax), bound(eggs, GuildRaid.FullHp(raid.Level))), raid.Hp);
             if (counted > 0)
                 await s.ExecuteAsync("""
                     INSERT INTO guild_raid_hits (guild_id, player_id, damage) VALUES (@guild, @player, @damage)
@@ -119,4 +122,23 @@ internal static class GuildRaid
     /// <summary>The raid as it stands at <paramref name="now"/>: a dead one's successor once its spawn moment has come.</summary>
     public static Raid At(Raid stored, DateTimeOffset now) =>
         stored.Hp <= 0 && stored.SpawnAt <= now ? new Raid(stored.Level + 1, FullHp(stored.Level + 1), stored.SpawnAt) : stored;
+}
+
+/// <summary>What bounds one raid attack: the eggs the player's game last synced (a touch deals a tenth of them).</summary>
+internal static class RaidTouches
+{
+    public static async Task<double?> EggsAsync(SqlSession s, long playerId) =>
+        (await s.SingleAsync("SELECT eggs FROM players WHERE id = @player",
+            r => new Eggs(r.IsDBNull(0) ? null : r.GetDouble(0)), ("player", playerId)))?.Count;
+
+    private sealed record Eggs(double? Count);
+
+    /// <summary>
+    /// The most one attack deals: its touches at a fast human rate, each a tenth of the eggs; with the eggs unknown
+    /// (an older game), a share of the raid's full hit points.
+    /// </summary>
+    public static double Most(Hosting.GameRules rules, double? eggs, double fullHp) =>
+        eggs is { } count
+            ? rules.RaidAttackTime.TotalSeconds * rules.RaidTouchesPerSecond * (count / 10)
+            : fullHp * rules.RaidShareWhenEggsUnknown;
 }

@@ -127,11 +127,11 @@ internal sealed class GuildStore(GameDatabase db)
         {
             var guild = await s.LongAsync("SELECT id FROM guilds WHERE leader_id = @leader", ("leader", leaderId));
             if (guild is null) return null;
-            // One who joined another guild meanwhile is no applicant any more.
+            // One who joined another guild meanwhile, or was banned, is no applicant any more.
             return await s.ListAsync("""
                 SELECT p.name, p.max_stage, p.id
                 FROM guild_applications a JOIN players p ON p.id = a.player_id
-                WHERE a.guild_id = @guild AND NOT EXISTS (SELECT 1 FROM guild_members m WHERE m.player_id = a.player_id)
+                WHERE a.guild_id = @guild AND p.banned = 0 AND NOT EXISTS (SELECT 1 FROM guild_members m WHERE m.player_id = a.player_id)
                 ORDER BY a.applied_at, a.player_id
                 """, ReadPlayer, ("guild", guild.Value));
         }, ct);
@@ -148,6 +148,11 @@ internal sealed class GuildStore(GameDatabase db)
                 "SELECT 1 FROM guild_applications WHERE player_id = @player AND guild_id = @guild",
                 ("player", applicantId), ("guild", id));
             if (applied is null) return Accept.NoApplication;
+            if (await s.LongAsync("SELECT banned FROM players WHERE id = @player", ("player", applicantId)) != 0)
+            {
+                await DropApplication(s, applicantId);
+                return Accept.Banned;
+            }
             if (await IsMember(s, applicantId))
             {
                 await DropApplication(s, applicantId);
@@ -186,6 +191,26 @@ internal sealed class GuildStore(GameDatabase db)
                 return Remove.Deleted;
             return await DropApplication(s, playerId) ? Remove.Deleted : Remove.Nothing;
         }, ct);
+
+    /// <summary>
+    /// A banned player's ties: his application goes (no leader may accept him), and a guild he leads passes to
+    /// its oldest member who is not banned. With none, the guild stays his until he leaves it, which ends it.
+    /// </summary>
+    internal static async Task AfterBanAsync(SqlSession s, long playerId)
+    {
+        await DropApplication(s, playerId);
+        var led = await s.LongAsync("SELECT id FROM guilds WHERE leader_id = @player", ("player", playerId));
+        if (led is not { } guild || await Lock(s, guild) is null) return;
+        await s.ExecuteAsync($"UPDATE guilds SET leader_id = COALESCE(({OldestFreeMember}), leader_id) WHERE id = @guild",
+            ("guild", guild));
+    }
+
+    // The member who joined first among those not banned, the leader aside; the lower number on a tie.
+    private const string OldestFreeMember = """
+        SELECT m.player_id FROM guild_members m JOIN players p ON p.id = m.player_id
+        WHERE m.guild_id = @guild AND p.banned = 0 AND m.player_id <> (SELECT leader_id FROM guilds WHERE id = @guild)
+        ORDER BY m.joined_at, m.player_id LIMIT 1
+        """;
 
     /// <summary>Locks the guild's row; its member count, or null when there is no such guild.</summary>
     internal static Task<long?> Lock(SqlSession s, long guildId) =>
@@ -269,6 +294,6 @@ public enum CreateGuild { Created, NameTaken, InGuild }
 
 public enum Apply { Applied, NoGuild, InGuild, Full }
 
-public enum Accept { Added, Full, NotLeader, NoApplication, InAnotherGuild }
+public enum Accept { Added, Full, NotLeader, NoApplication, InAnotherGuild, Banned }
 
 public enum Remove { Deleted, GuildDeleted, Forbidden, Nothing }

@@ -33,10 +33,15 @@ internal sealed class SoloRaidStore(GameDatabase db)
     /// counts up to the hit points left; the raid's death leaves its reward waiting. Null when refused, else the
     /// hit points left.
     /// </summary>
-    public Task<double?> ReportAsync(long playerId, double damage, DateTimeOffset now, TimeSpan rest,
-        TimeSpan shortestAttack, CancellationToken ct) =>
+    /// <remarks>The damage counts up to what <paramref name="bound"/> gives from the player's synced eggs (null:
+    /// unknown) and the raid's full hit points.</remarks>
+    public Task<double?> ReportAsync(long playerId, double reported, Func<double?, double, double> bound, DateTimeOffset now,
+        TimeSpan rest, TimeSpan shortestAttack, CancellationToken ct) =>
         db.WriteAsync(async s =>
         {
+            var level = await s.LongAsync("SELECT level FROM solo_raids WHERE player_id = @playerId", ("playerId", playerId));
+            if (level is null) return null;
+            var damage = Math.Min(reported, bound(await RaidTouches.EggsAsync(s, playerId), level.Value * HpPerLevel));
             var left = await s.SingleAsync("""
                 UPDATE solo_raids SET
                     hp = CASE WHEN hp > @damage THEN hp - @damage ELSE 0 END,

@@ -62,9 +62,16 @@ public sealed class GameClient(HttpClient http)
     public Task<Reply> AddRankPointsAsync(Player p, int points) =>
         PostAsync("WeeklyRankBoardGonder.php", p.Secret, ("id", p.IdText), ("rankpoints", points.ToString()));
 
-    public Task<Reply> SyncAsync(Player p, string playtime = "1", long maxStage = 120, long ascend = 2) =>
-        PostAsync("SendDatesNewVerTwo.php", p.Secret, ("id", p.IdText), ("playtime", playtime),
-            ("maxstage", maxStage.ToString()), ("gems", "55"), ("ascend", ascend.ToString()), ("versiyon", "3"));
+    /// <summary>A sync as an older game sends it, or with the run's stage and the eggs as the game sends them now.</summary>
+    public Task<Reply> SyncAsync(Player p, string playtime = "1", long maxStage = 120, long ascend = 2, long? stage = null,
+        string? eggs = null) =>
+        PostAsync("SendDatesNewVerTwo.php", p.Secret, [("id", p.IdText), ("playtime", playtime),
+            ("maxstage", maxStage.ToString()), ("gems", "55"), ("ascend", ascend.ToString()), ("versiyon", "3"),
+            .. stage is { } s ? new[] { ("stage", s.ToString()) } : [], .. eggs is { } e ? new[] { ("eggs", e) } : []]);
+
+    /// <summary>A sync that tells only the eggs (a raid touch deals a tenth of them): no stage or ascend changes.</summary>
+    public Task<Reply> SyncEggsAsync(Player p, double eggs = 1e12) =>
+        SyncAsync(p, maxStage: 0, ascend: 0, stage: 0, eggs: eggs.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>A body sent exactly as given, with any content type or none.</summary>
     public Task<Reply> PostRawAsync(string endpoint, string? secret, string body, string? contentType)

@@ -21,6 +21,17 @@ public abstract class ServerTest(ServerFixture fixture) : IDisposable
 
     protected Task<Player> NewPlayer() => Client.CreatePlayerAsync();
 
+    /// <summary>
+    /// A run as an honest game plays it: the time its stages take at the quickest, then a sync showing the stage
+    /// reached, under the ascends done before it.
+    /// </summary>
+    protected async Task PlayRun(Player p, long ascend, long stage = 60, GameClient? client = null)
+    {
+        Advance(Fixture.Rules.ShortestStageTime * stage);
+        var reply = await (client ?? Client).SyncAsync(p, maxStage: stage, ascend: ascend, stage: stage);
+        Assert.Equal(System.Net.HttpStatusCode.OK, reply.Status);
+    }
+
     /// <summary>More players than one address may sign up: each batch comes from a fresh address.</summary>
     protected async Task<Player[]> NewPlayers(int count)
     {
