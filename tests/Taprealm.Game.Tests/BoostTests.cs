@@ -31,8 +31,8 @@ public class BoostTests
     };
 
     [Theory]
-    [InlineData("coinboost", 3600, "Active : 00:00", "Active : 59:59")]
-    [InlineData("dpsboost", 3600, "Active : 00:00", "Active : 59:59")]
+    [InlineData("coinboost", 3600, "Active : 1:00:00", "Active : 59:59")]
+    [InlineData("dpsboost", 3600, "Active : 1:00:00", "Active : 59:59")]
     [InlineData("autoclickboost", 600, "Active : 10:00", "Active : 09:59")]
     public void A_gem_boost_for_40_gems_leaves_none_and_counts_its_time_down_on_the_screen(string boost, float seconds, string bought, string frameLater)
     {

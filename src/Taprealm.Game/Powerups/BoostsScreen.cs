@@ -169,7 +169,8 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
 
     // ---- what the screen shows ----
 
-    /// <summary>Each running boost shows its time left (minutes and seconds of the hour), the others their buy button.</summary>
+    /// <summary>Each running boost shows its time left (with the hours once a boost was bought twice), the others their
+    /// buy button.</summary>
     public void BoostsAktivate()
     {
         Row(0, tapboostbuttons, Db.tapboostimer);
@@ -187,8 +188,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         if (seconds == shownSeconds[i]) return;
         shownSeconds[i] = seconds;
         if (!running) return;
-        row[0].Label!.Text = string.Format(CultureInfo.InvariantCulture, "Active : {0:00}:{1:00}",
-            (int)Math.Floor(timer / 60 % 60), (int)Math.Floor(timer % 60));
+        row[0].Label!.Text = "Active : " + Countdown.Clock(timer);
     }
 
     /// <summary>The gem and egg counts and the buy buttons' looks, while the screen is open.</summary>
