@@ -275,12 +275,13 @@ internal sealed class Renderer
         var shown = empty ? (focused ? "" : input.Placeholder) : input.Text;
         // Text wider than the field stays inside it: the end (where typing happens) shows, the start is cut off.
         var inner = Shapes.Inset(r, InputPadding);
-        float width = text.Measure(shown, InputTextSize);
+        // What the player types is drawn as typed: a "<sprite=0>" in a field is letters, never an icon.
+        float width = text.Measure(shown, InputTextSize, tags: false);
         bool overflows = width > inner.Width - 8;
         PushClip(inner);
         if (shown.Length > 0)
             text.Draw(shown, inner, InputTextSize, Palette.Fade(empty ? new Color(150, 146, 170, 255) : Palette.Ink, alpha),
-                overflows ? TextAlign.Right : TextAlign.Center, shadow: false);
+                overflows ? TextAlign.Right : TextAlign.Center, shadow: false, tags: false);
         if (focused && (int)(now * 2.5f) % 2 == 0)
         {
             float cx = overflows ? inner.X + inner.Width - 3 : inner.X + inner.Width / 2 + width / 2 + 2;

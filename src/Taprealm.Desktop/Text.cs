@@ -159,11 +159,12 @@ internal sealed class Text
             DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline, tags, eggs);
     }
 
-    /// <summary>The line broken at spaces into pieces no wider than <paramref name="width"/> (a single long word stays whole).</summary>
+    /// <summary>The line broken at spaces into pieces no wider than <paramref name="width"/>; a word wider than that on
+    /// its own is broken between its letters.</summary>
     private IEnumerable<string> Wrapped(string line, float width, float size, bool tags)
     {
         var current = "";
-        foreach (var word in line.Split(' '))
+        foreach (var word in line.Split(' ').SelectMany(w => Broken(w, width, size, tags)))
         {
             var joined = current.Length == 0 ? word : current + " " + word;
             if (current.Length > 0 && Measure(joined, size, tags) > width)
@@ -174,6 +175,26 @@ internal sealed class Text
             else current = joined;
         }
         yield return current;
+    }
+
+    private IEnumerable<string> Broken(string word, float width, float size, bool tags)
+    {
+        if (Measure(word, size, tags) <= width) return [word];
+        var pieces = new List<string>();
+        var piece = new System.Text.StringBuilder();
+        var letters = System.Globalization.StringInfo.GetTextElementEnumerator(word);
+        while (letters.MoveNext())
+        {
+            var letter = letters.GetTextElement();
+            if (piece.Length > 0 && Measure(piece + letter, size, tags) > width)
+            {
+                pieces.Add(piece.ToString());
+                piece.Clear();
+            }
+            piece.Append(letter);
+        }
+        if (piece.Length > 0) pieces.Add(piece.ToString());
+        return pieces;
     }
 
     private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline, bool tags,

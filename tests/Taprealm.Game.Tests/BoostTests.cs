@@ -31,8 +31,8 @@ public class BoostTests
     };
 
     [Theory]
-    [InlineData("coinboost", 3600, "Active : 00:00", "Active : 59:59")]
-    [InlineData("dpsboost", 3600, "Active : 00:00", "Active : 59:59")]
+    [InlineData("coinboost", 3600, "Active : 1:00:00", "Active : 59:59")]
+    [InlineData("dpsboost", 3600, "Active : 1:00:00", "Active : 59:59")]
     [InlineData("autoclickboost", 600, "Active : 10:00", "Active : 09:59")]
     public void A_gem_boost_for_40_gems_leaves_none_and_counts_its_time_down_on_the_screen(string boost, float seconds, string bought, string frameLater)
     {
@@ -144,8 +144,41 @@ public class BoostTests
 
         game.Click("timelapsebuy");
 
-        Assert.Equal(0, game.Db.diamond);
-        Assert.Equal(what == "infinite hero damage" ? double.PositiveInfinity : coin, game.Db.coin);
+        // An estimate of nothing takes no gems.
+        bool pays = what == "infinite hero damage";
+        Assert.Equal(pays ? 0 : BoostsScreen.Price, game.Db.diamond);
+        Assert.Equal(pays ? double.PositiveInfinity : coin, game.Db.coin);
+    }
+
+    [Theory]
+    [InlineData(0, BoostsScreen.NoHeroesForTimeLapse)]
+    [InlineData(1, BoostsScreen.HeroesTooWeak)]
+    public void Late_in_a_run_a_time_lapse_that_would_pay_nothing_is_greyed_out_with_the_reason(int heroLevel, string why)
+    {
+        using var game = TestGame.InMainScene(db =>
+        {
+            db.stage = 60;
+            db.growthstage = 300;
+            db.diamond = 2 * BoostsScreen.Price;
+            db.SetHeroLevel(1, heroLevel);
+        });
+        game.Click("tab" + Tabs.Boosts);
+
+        Assert.Equal(why, game.Label("timelapsetext"));
+        var buy = game.Find("timelapsebuy").Button!;
+        Assert.Equal((false, 0), (buy.Interactable, buy.Look));
+        Assert.Equal(1, game.Find("coinboostbuy").Button!.Look); // the gems are there for the other boosts
+        game.Host.Input.Click("timelapsebuy");
+        game.Frames(1);
+        Assert.Equal(2 * BoostsScreen.Price, game.Db.diamond);
+
+        // A level that fells an enemy within the hour brings the offer back.
+        game.Db.SetHeroLevel(1, 5000);
+        EnemyScript.instance.EnemyTakeDamage(double.MaxValue, 0);
+        Assert.StartsWith("Get ", game.Label("timelapsetext"));
+        Assert.Equal((true, 1), (buy.Interactable, buy.Look));
+        game.Click("timelapsebuy");
+        Assert.Equal(BoostsScreen.Price, game.Db.diamond);
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public class GuildRaidSceneTests
     {
         game.Db.egg = eggs;
         game.Host.LoadScene(GuildRaidScene.Index);
-        game.AwaitServer(() => Raid is { canAttackRaid: true });
+        // The scene loads at the end of a frame: until then the instance may still be an earlier game's.
+        game.AwaitServer(() => game.Host.ActiveScene == GuildRaidScene.Index && Raid is { canAttackRaid: true });
     }
 
     private static string[] FloatingNumbers(TestGame game) =>

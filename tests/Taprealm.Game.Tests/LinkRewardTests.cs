@@ -4,9 +4,39 @@ using Taprealm.Game.Scenes;
 
 namespace Taprealm.Game.Tests;
 
-/// <summary>The two link buttons of the settings pay 100 gems the first time each is opened, through the gem fly-in.</summary>
+/// <summary>The two link buttons of the settings pay 100 gems the first time each is opened, through the gem fly-in;
+/// a build that names no link (or one that cannot open) offers no button for it.</summary>
 public class LinkRewardTests
 {
+    [Theory]
+    [InlineData("", "", false, false)]
+    [InlineData("https://taprealm.invalid/community", "https://store.example.org/t", false, true)]
+    [InlineData("https://community.example.org/t", "javascript:alert(1)", true, false)]
+    [InlineData("https://community.example.org/t", "taprealm/store", true, false)]
+    [InlineData("http://community.example.org/t", "https://store.example.org/t", true, true)]
+    public void Only_the_links_the_build_names_are_offered_and_the_card_closes_up_over_the_rest(string community, string store,
+        bool communityShown, bool storeShown)
+    {
+        using var game = TestGame.InMainScene(configure: s => (s.CommunityLink, s.StoreLink) = (community, store));
+        int before = game.Db.diamond;
+        game.Click("settingsbutton");
+
+        Assert.Equal((communityShown, storeShown), (game.Shown("discordbutton"), game.Shown("ratebutton")));
+        int offered = (communityShown ? 1 : 0) + (storeShown ? 1 : 0);
+        var card = game.Find("settingscard");
+        Assert.Equal(658 - 90 * (2 - offered), card.Rect.H);
+        if (storeShown) Assert.Equal(communityShown ? 538 : 448, game.Find("ratebutton").Rect.Y);
+        var footer = game.Find("footer");
+        Assert.True(footer.Rect.Y + footer.Rect.H <= card.Rect.H);
+
+        // A press where a hidden row would be, or a call past the screen, opens nothing and pays nothing.
+        SettingsEkran.instance.GoToDiscord();
+        SettingsEkran.instance.GotoRate();
+        game.Seconds(FlyingAnimal.GemLandSeconds + 0.05f);
+        Assert.Equal(before + 100 * offered, game.Db.diamond);
+        Assert.Equal(offered, game.OpenedLinks.Count);
+    }
+
     [Theory]
     [InlineData("discordbutton", "discorddia")]
     [InlineData("ratebutton", "ratedia")]

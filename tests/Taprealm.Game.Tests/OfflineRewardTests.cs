@@ -50,8 +50,38 @@ public class OfflineRewardTests
         double expected = 0.08 * (10 * 1.05 + 10 * Math.Pow(1.05, 2) + 10 * Math.Pow(1.05, 3) + 10 * Math.Pow(1.05, 4));
         Assert.Equal(expected, WelcomeBackScript.instance.coin, 12);
         Assert.Equal("3.62", RowText(game, "coinrewardobj"));
+        Assert.True(game.Shown("collect3xbutton"));
+        Assert.False(game.Shown("nothingtext"));
         Assert.False(game.Shown("gemrewardobj"));
         Assert.False(game.Shown("soulrewardobj"));
+    }
+
+    [Theory]
+    [InlineData(0, false, WelcomeBackScript.NoHeroes)]
+    [InlineData(1, false, WelcomeBackScript.TooStrong)]
+    [InlineData(0, true, WelcomeBackScript.NoHeroes)] // the pet's gems are still worth tripling
+    public void Time_away_that_paid_no_coins_says_why_and_offers_no_triple_of_nothing(int heroLevel, bool pet, string why)
+    {
+        var http = new RecordingHandler();
+        using var game = TestGame.InMainScene(http: http);
+        game.Db.growthstage = 300; // an enemy of 22 million hit points: far beyond what two hours can do without heroes
+        game.Db.SetHeroLevel(1, heroLevel);
+        if (pet) SummonOfflinePet(game.Db);
+        game.Db.skill2cooldown = 600;
+        ComeBackAfter(game, TimeSpan.FromHours(2));
+
+        Assert.Equal(0, WelcomeBackScript.instance.coin);
+        Assert.False(game.Shown("coinrewardobj"));
+        Assert.Equal(why, game.Label("nothingtext"));
+        Assert.True(game.Shown("nothingtext"));
+        Assert.Equal(pet, game.Shown("collect3xbutton"));
+        Assert.Equal(pet ? "Collect" : "OK", game.Find("collectbutton").Find("label")!.Label!.Text);
+
+        game.Click("collectbutton");
+        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
+        Assert.Single(http.Sent, s => s.Endpoint == Endpoint);
+        Assert.DoesNotContain(game.Find("rewardnotices").Children, n => n.Find("text")!.Label!.Text.EndsWith(" Coins Collected"));
+        Assert.Equal(600 - 7200, game.Db.skill2cooldown); // the clocks still ran on while the player was away
     }
 
     [Theory]

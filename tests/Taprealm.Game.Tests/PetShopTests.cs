@@ -48,10 +48,10 @@ public class PetShopTests
 
         Assert.Equal(0, game.Db.diamond);
         Assert.InRange(game.Db.pet2xbonustimer, 7200 - 3 * TestGame.Frame, 7200);
-        Assert.Equal("Active: \n59:59", ClosedLabel(game));
+        Assert.Equal("Active: \n1:59:59", ClosedLabel(game));
         Assert.NotEqual(plainBar, bar.Fill);
         game.Seconds(1.05f);
-        Assert.Equal("Active: \n59:58", ClosedLabel(game));
+        Assert.Equal("Active: \n1:59:58", ClosedLabel(game));
 
         // The clock runs with the shop closed too, and the bar and the offer come back when it ends.
         game.Click("petiapclose");

@@ -162,8 +162,8 @@ public class SoundTests
     }
 
     [Theory]
-    [InlineData("discordbutton", "https://taprealm.invalid/community")]
-    [InlineData("ratebutton", "https://taprealm.invalid/store")]
+    [InlineData("discordbutton", TestGame.CommunityLink)]
+    [InlineData("ratebutton", TestGame.StoreLink)]
     public void The_link_buttons_open_their_link_in_the_browser(string button, string link)
     {
         using var game = TestGame.InMainScene();

@@ -22,6 +22,8 @@ public sealed class ScriptedRandom : IRandomSource
 public sealed class TestGame : IDisposable
 {
     public const float Frame = 1f / 60f;
+    /// <summary>The links of a build that names both; a test clears them to play a build without.</summary>
+    public const string CommunityLink = "https://community.example.org/taprealm", StoreLink = "https://store.example.org/taprealm";
 
     private TestGame(string dataFolder, GameSettings settings, HttpMessageHandler? http)
     {
@@ -61,6 +63,7 @@ public sealed class TestGame : IDisposable
     {
         var settings = GameSettings.Defaults();
         settings.ServerUrl = serverUrl ?? TestServer.Shared.BaseUrl;
+        (settings.CommunityLink, settings.StoreLink) = (CommunityLink, StoreLink);
         configure?.Invoke(settings);
         var game = new TestGame(dataFolder ?? NewDataFolder(), settings, http);
         TaprealmGame.Start(game.Host);

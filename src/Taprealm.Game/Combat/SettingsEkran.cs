@@ -87,6 +87,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 
     public void GoToDiscord()
     {
+        if (!GameSettings.CanOpen(Host.Settings.CommunityLink)) return;
         Host.OpenUrl(Host.Settings.CommunityLink);
         if (!Db.isDiscorclaimed) PayLinkReward(() => Db.isDiscorclaimed = true);
         SettingsGuncelle();
@@ -94,6 +95,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 
     public void GotoRate()
     {
+        if (!GameSettings.CanOpen(Host.Settings.StoreLink)) return;
         Host.OpenUrl(Host.Settings.StoreLink);
         if (!Db.isRateclaimed) PayLinkReward(() => Db.isRateclaimed = true);
         SettingsGuncelle();

@@ -73,9 +73,9 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     public void ErrorObjectKapa() => usernameerrorobject.SetActive(false);
 
-    public void GoToDiscord() => Host.OpenUrl(Host.Settings.CommunityLink);
+    public void GoToDiscord() { if (GameSettings.CanOpen(Host.Settings.CommunityLink)) Host.OpenUrl(Host.Settings.CommunityLink); }
 
-    public void GoToPlay() => Host.OpenUrl(Host.Settings.StoreLink);
+    public void GoToPlay() { if (GameSettings.CanOpen(Host.Settings.StoreLink)) Host.OpenUrl(Host.Settings.StoreLink); }
 
     public async Task SendUsernameNum(string username)
     {

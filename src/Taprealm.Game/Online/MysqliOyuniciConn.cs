@@ -119,11 +119,7 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
         var answer = await Exchange(new BatEventRequest(eventid), showLoading: false, logFailure: false);
         if (!answer.Answered) return;
         var (start, end, now) = answer.Reply;
-        luckyBatEvent.baslangic = start;
-        luckyBatEvent.bitis = end;
-        luckyBatEvent.current = now;
-        luckyBatEvent.sure = end - now;
-        luckyBatEvent.nextevensure = start - now;
+        luckyBatEvent.SetWindow(start, end, now);
     }
 
     /// <summary>Sends the request with the loading indicator up, and takes it down however the exchange ends. The main

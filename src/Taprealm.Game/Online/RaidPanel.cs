@@ -65,7 +65,7 @@ public static class RaidPanel
     }
 
     private static void WaitLabel(GameObject wait, string format, TimeSpan left) =>
-        wait.GetChild(0).Label!.Text = string.Format(CultureInfo.InvariantCulture, format, left.Hours, left.Minutes, left.Seconds);
+        wait.GetChild(0).Label!.Text = string.Format(CultureInfo.InvariantCulture, format, (int)left.TotalHours, left.Minutes, left.Seconds);
 
     private static TimeSpan Tick(TimeSpan left) => left > TimeSpan.FromSeconds(1) ? left - TimeSpan.FromSeconds(1) : TimeSpan.Zero;
 }

@@ -25,12 +25,20 @@ public sealed class GameSettings
     public int AdFillPercent { get; set; } = 100;
     /// <summary>Minutes between cloud saves while the game runs (it also saves to the cloud on close); 0 turns them off.</summary>
     public int CloudSaveMinutes { get; set; } = 5;
+    /// <summary>The community chat invite and the store page, opened in the browser; a build without one (or with an
+    /// address that cannot open) shows no button for it, and so pays no reward for opening it.</summary>
     public string CommunityLink { get; set; } = "";
     public string StoreLink { get; set; } = "";
     /// <summary>Frames a second while the window is in the background or minimised; the game keeps its own pace.</summary>
     public int BackgroundFrameRate { get; set; } = 10;
     /// <summary>Smoothed edges: "auto" (on, except on a software renderer, where it doubles the frame time), "on" or "off".</summary>
     public string Msaa { get; set; } = "auto";
+
+    /// <summary>An http or https address a browser can open; ".invalid" names never resolve.</summary>
+    public static bool CanOpen(string? link) =>
+        Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && uri.Host.Length > 0 && !uri.Host.EndsWith(".invalid", StringComparison.OrdinalIgnoreCase)
+        && !uri.Host.Equals("invalid", StringComparison.OrdinalIgnoreCase);
 
     private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
 

@@ -83,7 +83,22 @@ public sealed class TextInput
     private string text = "";
     public int CharacterLimit { get; set; } = 16;
     public string Placeholder { get; set; } = "";
-    public string Text { get => text; set => text = value.Length > CharacterLimit ? value[..CharacterLimit] : value; }
+    public string Text
+    {
+        get => text;
+        set
+        {
+            // Cut at the limit, but never between the two halves of a character.
+            int end = Math.Min(value.Length, CharacterLimit);
+            if (end < value.Length && end > 0 && char.IsHighSurrogate(value[end - 1])) end--;
+            var next = end < value.Length ? value[..end] : value;
+            if (next == text) return;
+            text = next;
+            Changed?.Invoke();
+        }
+    }
+    /// <summary>Called after every change of the text: typing, deleting, or the game setting it.</summary>
+    public Action? Changed { get; set; }
     /// <summary>The form's button that Enter presses while this field has focus.</summary>
     public GameObject? Submit { get; set; }
 }

@@ -27,6 +27,9 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     public GameObject[] coinboostbuttons = [];
     public GameObject[] dpsboostbuttons = [];
     public GameObject timelapsetext = null!;
+    /// <summary>The time-lapse's buy button: greyed out, with the reason in the offer line, while it would pay nothing.</summary>
+    public GameObject timelapsebuy = null!;
+    public const string NoHeroesForTimeLapse = "Hire heroes first", HeroesTooWeak = "Heroes too weak";
     public Animator timelapseboosticon = null!;
     /// <summary>The gem-priced buy buttons; their look says whether the gems are there.</summary>
     public GameObject[] aktifimages = [];
@@ -120,9 +123,10 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     /// <summary>Pays at once the coins the heroes would earn in an hour. The run's enemies stay where they are.</summary>
     public void TimeLapseBoostActivate()
     {
-        if (!Pay()) return;
-        timelapseboosticon.SetTrigger("button");
+        // An hour that fells no enemy pays nothing: the gems stay.
         double total = TimeLapseEstimate();
+        if (total <= 0 || !Pay()) return;
+        timelapseboosticon.SetTrigger("button");
         Db.coin += total;
         Sounds.instance.BoostSound();
         ImageAktifKontrolEt();
@@ -160,16 +164,31 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     // No soul is ever drawn for the time-lapse; the fight still wants a source.
     private static readonly IRandomSource NoSouls = new SystemRandomSource();
 
-    /// <summary>Writes the time-lapse offer while the screen is open; called after every kill.</summary>
+    /// <summary>Writes the time-lapse offer while the screen is open; called after every kill. While an hour would not
+    /// fell the current enemy the offer says why and its button is greyed out.</summary>
     public void TimeLapseTextGuncelle()
     {
         if (!Open) return;
-        timelapsetext.Label!.Text = "Get " + CurrencyConverter.Convert(TimeLapseEstimate(), false, false) + " Coin";
+        double estimate = TimeLapseEstimate();
+        timeLapsePays = estimate > 0;
+        timelapsetext.Label!.Text = timeLapsePays
+            ? "Get " + CurrencyConverter.Convert(estimate, false, false) + " Coin"
+            : TapScript.instance.TotalPetDps() > 0 ? HeroesTooWeak : NoHeroesForTimeLapse;
+        TimeLapseLook();
+    }
+
+    private bool timeLapsePays = true;
+
+    private void TimeLapseLook()
+    {
+        timelapsebuy.Button!.Interactable = timeLapsePays;
+        timelapsebuy.Button.Look = aktifsprites[timeLapsePays && Db.diamond >= Price ? 1 : 0];
     }
 
     // ---- what the screen shows ----
 
-    /// <summary>Each running boost shows its time left (minutes and seconds of the hour), the others their buy button.</summary>
+    /// <summary>Each running boost shows its time left (with the hours once a boost was bought twice), the others their
+    /// buy button.</summary>
     public void BoostsAktivate()
     {
         Row(0, tapboostbuttons, Db.tapboostimer);
@@ -187,8 +206,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         if (seconds == shownSeconds[i]) return;
         shownSeconds[i] = seconds;
         if (!running) return;
-        row[0].Label!.Text = string.Format(CultureInfo.InvariantCulture, "Active : {0:00}:{1:00}",
-            (int)Math.Floor(timer / 60 % 60), (int)Math.Floor(timer % 60));
+        row[0].Label!.Text = "Active : " + Countdown.Clock(timer);
     }
 
     /// <summary>The gem and egg counts and the buy buttons' looks, while the screen is open.</summary>
@@ -201,5 +219,6 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         eggstext.Label!.Text = shownEgg.ToString(CultureInfo.InvariantCulture);
         int look = aktifsprites[Db.diamond >= Price ? 1 : 0];
         foreach (var image in aktifimages) image.Button!.Look = look;
+        TimeLapseLook();
     }
 }

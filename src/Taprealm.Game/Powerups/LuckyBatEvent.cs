@@ -6,21 +6,24 @@ using Taprealm.Game.Platform;
 namespace Taprealm.Game.Powerups;
 
 /// <summary>The lucky bat event: a window the server sets, during which every bat brings two more. Asks the server
-/// every minute, counts the time left down once a second between replies, and shows it on the HUD button and the
-/// event screen.</summary>
+/// every minute, moves the server's clock on once a second between replies, and shows on the HUD button and the
+/// event screen the time left of a running event, or the time until a planned one starts.</summary>
 public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
 {
     public const int EventId = 1;
     public const float CheckSeconds = 60f;
     public const string NoEvent = "No Event";
     public const string NoPlannedEvent = "There is no planned event!";
+    public const string Soon = "Soon";
 
     /// <summary>The window as the server last told it; <see cref="current"/> then moves on a second per second.</summary>
     public DateTime baslangic;
     public DateTime bitis;
     public DateTime current;
+    /// <summary>Time left of the running event; zero while none runs (before its start too).</summary>
     public TimeSpan sure;
-    public TimeSpan nextevensure;
+    /// <summary>Time until the planned event starts; negative once it started or when none is planned.</summary>
+    public TimeSpan nextevensure = TimeSpan.FromSeconds(-1);
     /// <summary>Seconds since the last server check, and since the last one-second tick.</summary>
     public float timer;
     public float timersure;
@@ -51,7 +54,7 @@ public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
         if (timersure > 1f)
         {
             current = current.AddSeconds(1);
-            sure = bitis - current;
+            Measure();
             YazdirEventSure();
             CheckEvent();
             timersure = 0;
@@ -60,6 +63,24 @@ public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
 
     // A failed check keeps the last known window, so the event still ends on time.
     private void AskServer() => Run(MysqliOyuniciConn.instance.LuckyBatEventCheck(EventId));
+
+    /// <summary>Takes a window the server sent, with the server's clock.</summary>
+    public void SetWindow(DateTime start, DateTime end, DateTime now)
+    {
+        baslangic = start;
+        bitis = end;
+        current = now;
+        Measure();
+    }
+
+    /// <summary>The event runs from its start to its end and not a moment before; a window that ends before it
+    /// starts is no event at all.</summary>
+    private void Measure()
+    {
+        bool planned = bitis > baslangic;
+        sure = planned && current >= baslangic && current < bitis ? bitis - current : TimeSpan.Zero;
+        nextevensure = planned && current < baslangic ? baslangic - current : TimeSpan.FromSeconds(-1);
+    }
 
     public bool eventbonus() => sure > TimeSpan.Zero;
 
@@ -80,25 +101,25 @@ public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
         okimages[1].SetActive(!open);
     }
 
-    /// <summary>The event screen's text, while it is open. Only the components are shown: two hours and five minutes
-    /// left read as 05 minutes.</summary>
+    /// <summary>The event screen's text, while it is open: the time left with its hours, or the time to the start.</summary>
     public void YazdirEventSure()
     {
         if (!eventekran.ActiveSelf) return;
         eventsuretext.Label!.Text = sure > TimeSpan.Zero
-            ? string.Format(CultureInfo.InvariantCulture, "Remaining time: {0:00}:{1:00}", sure.Minutes, sure.Seconds)
+            ? "Remaining time: " + Countdown.Clock(sure)
             : nextevensure < TimeSpan.Zero
                 ? NoPlannedEvent
-                : string.Format(CultureInfo.InvariantCulture, "Event will start in: {0:00}d:{1:00}h:{2:00}m",
-                    nextevensure.Days, nextevensure.Hours, nextevensure.Minutes);
+                : nextevensure.Days > 0
+                    ? string.Format(CultureInfo.InvariantCulture, "Event will start in: {0:00}d:{1:00}h:{2:00}m",
+                        nextevensure.Days, nextevensure.Hours, nextevensure.Minutes)
+                    : "Event will start in: " + Countdown.Clock(nextevensure);
     }
 
+    /// <summary>The HUD button: the time left of a running event, "Soon" for a planned one, else "No Event".</summary>
     public void CheckEvent()
     {
         var text = eventbutton.GetChild(0);
         text.SetActive(true);
-        text.Label!.Text = sure > TimeSpan.Zero
-            ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", sure.Minutes, sure.Seconds)
-            : NoEvent;
+        text.Label!.Text = sure > TimeSpan.Zero ? Countdown.Clock(sure) : nextevensure >= TimeSpan.Zero ? Soon : NoEvent;
     }
 }

@@ -140,14 +140,12 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
     private static Color Tinted(Color c, Color tint) =>
         new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), c.A);
 
-    /// <summary>The time left, minutes wrapping at the hour as the button has always shown it.</summary>
+    /// <summary>The time left, with its hours: the bonus stacks an hour a purchase.</summary>
     private void ClosedLabelGuncelle()
     {
         float t = Db.pet2xbonustimer;
         if (t <= 0) return;
-        int minutes = (int)Math.Floor(t / 60 % 60), seconds = (int)Math.Floor(t % 60);
-        buy2xpetexpbuttonkapali.Find("text")!.Label!.Text =
-            "Active: \n" + minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        buy2xpetexpbuttonkapali.Find("text")!.Label!.Text = "Active: \n" + Countdown.Clock(t);
     }
 
     // The closed button would otherwise keep its last text for up to a second; the one-second step then runs at the

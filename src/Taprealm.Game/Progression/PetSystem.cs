@@ -626,9 +626,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         var label = reklambookekleobj.Find("label")!.Label!;
         if (t > 0)
         {
-            int minutes = (int)Math.Floor(t / 60 % 60), seconds = (int)Math.Floor(t % 60);
-            label.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1}", minutes.ToString("00", CultureInfo.InvariantCulture),
-                seconds.ToString("00", CultureInfo.InvariantCulture));
+            label.Text = Countdown.Clock(t);
             reklambookekleobj.Button!.Look = Ui.ButtonRenkVer(0);
         }
         else

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Monetization;
 using Taprealm.Game.Online;
@@ -76,7 +77,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     {
         ts1 -= TimeSpan.FromSeconds(1);
         dailyrewardedtimertext.Label!.Text = ts1 > TimeSpan.Zero
-            ? string.Format("Resets in: {0:00}:{1:00}:{2:00}", ts1.Hours, ts1.Minutes, ts1.Seconds)
+            ? string.Format(CultureInfo.InvariantCulture, "Resets in: {0:00}:{1:00}:{2:00}", (int)ts1.TotalHours, ts1.Minutes, ts1.Seconds)
             : "Rewards resetted, please refresh!";
     }
 

@@ -31,6 +31,13 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
     public GameObject soulrewardobj = null!;
     public GameObject adicon = null!;
     public GameObject offlinerewarderrorscreen = null!;
+    /// <summary>Why the time away paid no coins, in the coin row's place; the collect and triple-collect buttons.</summary>
+    public GameObject nothingtext = null!;
+    public GameObject collectbutton = null!;
+    public GameObject collect3xbutton = null!;
+
+    public const string NoHeroes = "No heroes yet: heroes you hire keep fighting while you are away.";
+    public const string TooStrong = "Your heroes could not defeat the next enemy in the time away.";
 
     /// <summary>A claim is with the server; further presses wait for its answer.</summary>
     private bool claiming;
@@ -127,7 +134,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         UIScript.instance.UpdateCoinText();
         AscendUI.instance.soulpointstextguncelle();
         offlinerewardsscreen.SetActive(false);
-        FlyingAnimal.instance.CoinArttir(a);
+        if (a > 0) FlyingAnimal.instance.CoinArttir(a);
         if (e > 0) FlyingAnimal.instance.WelcomeBackRewards((int)e);
         AdvanceClocks(ts.TotalSeconds);
         Newplayer.instance.SaveSoon();
@@ -196,6 +203,15 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         soulrewardobj.SetActive(souls > 0);
         soulrewardobj.Find("text")!.Label!.Text = souls.ToString("f0");
         coinrewardobj.Find("text")!.Label!.Text = CurrencyConverter.Convert(coin, false, false);
+        // No coins is said, with the reason, instead of shown as "0.00"; and three times nothing is no offer.
+        coinrewardobj.SetActive(coin > 0);
+        nothingtext.SetActive(coin <= 0);
+        nothingtext.Label!.Text = TapScript.instance.TotalPetDps() > 0 ? TooStrong : NoHeroes;
+        bool anything = coin > 0 || gems > 0 || souls > 0;
+        collect3xbutton.SetActive(anything);
+        collectbutton.Find("label")!.Label!.Text = anything ? "Collect" : "OK";
+        // Alone, the button sits in the middle of the card; beside the triple collect, on the left.
+        collectbutton.Rect = collectbutton.Rect with { X = anything ? screenui.Rect.W - collect3xbutton.Rect.X - collect3xbutton.Rect.W : (screenui.Rect.W - collectbutton.Rect.W) / 2 };
         awaytext.Label!.Text = string.Format("You were away for: {0:00} Day {1:00} Hour {2:00} Minute", ts.Days, ts.Hours, ts.Minutes);
     }
 }

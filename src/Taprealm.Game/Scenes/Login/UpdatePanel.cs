@@ -11,7 +11,8 @@ internal static class UpdatePanel
     {
         var panel = Hidden(Panel(screen, "updateavailableekran", 40, 340, 460, 240, "panel"));
         Text(panel, "text", 20, 20, 420, 130, "A new version of Taprealm is available.\nPlease update to keep playing.", 22);
-        Button(panel, "updatebutton", 130, 160, 200, 56, conn.GoToPlay, 3, "Update", 24);
+        if (GameSettings.CanOpen(screen.Host!.Settings.StoreLink))
+            Button(panel, "updatebutton", 130, 160, 200, 56, conn.GoToPlay, 3, "Update", 24);
         conn.updateavailableekran = panel;
     }
 }

@@ -37,6 +37,7 @@ internal static class BoostsTab
         boosts.timelapseboosticon = lapse.Find("icon")!.Animator!;
         boosts.timelapsetext = Text(lapse, "timelapsetext", 70, 26, CardW - 78, 20, "", 15, Gold, TextAlign.Left);
         var lapseBuy = Buy(lapse, "timelapsebuy", GemPrice, () => BoostsScreen.instance.TimeLapseBoostActivate(), 1);
+        boosts.timelapsebuy = lapseBuy;
 
         var eggs = Card(screen, 1, 2, "eggsboost", "Eggs", "egg");
         Text(eggs, "description", 70, 26, CardW - 78, 20, "+10% hero damage each", 15, Soft, TextAlign.Left);

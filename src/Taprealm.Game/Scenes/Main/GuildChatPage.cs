@@ -7,7 +7,6 @@ namespace Taprealm.Game.Scenes.Main;
 /// <summary>The guild chat: the bubbles, newest at the bottom, and the line to write a message with its send button.</summary>
 internal static class GuildChatPage
 {
-    public const int MessageLimit = 80;
     private const float BubbleH = 92;
 
     public static GameObject Build(GameObject card, MainParts parts)
@@ -16,16 +15,19 @@ internal static class GuildChatPage
         var page = Hidden(GuildPanel.Page(card, "guildpage" + MysqliOyuniciConn.ChatPage));
         float w = page.Rect.W, h = page.Rect.H;
         Text(page, "empty", 0, 0, w, BubbleH, "No messages yet. Say hello!", 20, Soft);
-        var list = Node(page, "parentofchat", 0, 0, w, h - 76);
+        var list = Node(page, "parentofchat", 0, 0, w, h - 90);
         list.StackSpacing = 8;
         conn.parentofchat = list;
         conn.chatui = Bubble(parts.Templates, w);
 
-        var input = GuildPanel.Field(page, "messagetext", 0, h - 62, w - 138, "Write a message", MessageLimit);
+        // The field takes what the server stores, and says how much of it is left.
+        var input = GuildPanel.Field(page, "messagetext", 0, h - 62, w - 138, "Write a message", MysqliOyuniciConn.ChatMessageMaxLength);
+        conn.chatlefttext = Text(page, "chatlefttext", w - 278, h - 86, 140, 22, "", 15, Soft, TextAlign.Right);
         var send = Button(page, "sendbutton", w - 128, h - 62, 128, 56, () => MysqliOyuniciConn.instance.SendMessage(), 1, "Send", 22);
         input.TextInput!.Submit = send;
         conn.messagetext = input;
-        conn.chatmessagerrorobj = GuildPanel.Message(page, "chatmessagerrorobj", 0, h - 134, w);
+        conn.chatmessagerrorobj = GuildPanel.Message(page, "chatmessagerrorobj", 0, h - 148, w);
+        conn.ChatFieldHazirla();
         return page;
     }
 

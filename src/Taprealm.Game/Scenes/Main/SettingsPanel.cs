@@ -36,9 +36,14 @@ internal static class SettingsPanel
         settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => SettingsEkran.instance.NotationDegis());
         settings.uiscaletext = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => SettingsEkran.instance.UiScaleDegis());
 
-        settings.discorddia = LinkButton(card, "discord", 448, 2, "icon:community", "Join the Community", Color.White, () => SettingsEkran.instance.GoToDiscord());
-        settings.ratedia = LinkButton(card, "rate", 538, 3, "icon:star", "Rate the Game", DarkOnGold, () => SettingsEkran.instance.GotoRate());
-        Text(card, "footer", 0, CardH - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
+        // Only the links this build names are offered; the card closes up over the ones it does not.
+        var build = parts.Root.Host!.Settings;
+        float y = 448;
+        settings.discorddia = LinkButton(card, "discord", ref y, GameSettings.CanOpen(build.CommunityLink), 2, "icon:community", "Join the Community", Color.White, () => SettingsEkran.instance.GoToDiscord());
+        settings.ratedia = LinkButton(card, "rate", ref y, GameSettings.CanOpen(build.StoreLink), 3, "icon:star", "Rate the Game", DarkOnGold, () => SettingsEkran.instance.GotoRate());
+        float height = CardH - (538 + 90 - y);
+        card.Rect = card.Rect with { H = height };
+        Text(card, "footer", 0, height - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
 
         settings.settingsekran = dialog;
         CloudPanel.Build(parts);
@@ -69,9 +74,11 @@ internal static class SettingsPanel
     }
 
     /// <summary>A wide button that opens a link, with its reward badge in the corner; returns the badge.</summary>
-    private static GameObject LinkButton(GameObject card, string name, float y, int look, string icon, string caption, Color ink, Action open)
+    private static GameObject LinkButton(GameObject card, string name, ref float y, bool offered, int look, string icon, string caption, Color ink, Action open)
     {
         var button = Button(card, name + "button", 40, y, CardW - 80, 70, open, look);
+        if (offered) y += 90;
+        else button.SetActive(false);
         Panel(button, "icon", 16, 12, 44, 44, icon);
         Text(button, "label", 66, 0, CardW - 80 - 86, 66, caption, 22, ink);
         var badge = Panel(button, name + "dia", CardW - 80 - 78, -14, 86, 32, "badge:reward");

@@ -22,8 +22,11 @@ internal static class WelcomeBackScreen
         welcome.coinrewardobj = RewardRow(card, "coinrewardobj", 110, "coin", "");
         welcome.gemrewardobj = RewardRow(card, "gemrewardobj", 180, "gem", "");
         welcome.soulrewardobj = RewardRow(card, "soulrewardobj", 250, null, "<sprite=1>");
-        Button(card, "collectbutton", 30, 350, 180, 70, () => WelcomeBackScript.instance.Collect(), 1, "Collect", 24);
+        welcome.nothingtext = Hidden(Text(card, "nothingtext", (CardW - RowW) / 2, 110, RowW, 60, "", 18, Soft));
+        welcome.nothingtext.Label!.Wrap = true;
+        welcome.collectbutton = Button(card, "collectbutton", 30, 350, 180, 70, () => WelcomeBackScript.instance.Collect(), 1, "Collect", 24);
         var triple = Button(card, "collect3xbutton", CardW - 210, 350, 180, 70, () => GoogleAds.instance.UserChoseToWatchAd(GoogleAds.WelcomeBack), 3, "Collect x3", 24);
+        welcome.collect3xbutton = triple;
         welcome.adicon = Panel(triple, "adicon", 180 - 62, -14, 70, 30, "badge:reward");
         Text(welcome.adicon, "label", 0, 0, 70, 30, "Video", 16);
         welcome.screenui = card;
