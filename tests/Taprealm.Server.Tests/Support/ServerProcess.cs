@@ -24,12 +24,13 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     /// <summary>
     /// Starts the server with <paramref name="settings"/> on its command line and waits until it answers;
-    /// with <paramref name="fileLimit"/>, under that many open files (soft and hard limit, through prlimit).
+    /// with <paramref name="fileLimit"/>, under that many open files (soft and hard limit, through prlimit); with
+    /// <paramref name="port"/>, on that port (a node started again where its balancer expects it).
     /// </summary>
     public static async Task<ServerProcess> StartAsync(IReadOnlyDictionary<string, string?> settings, string workFolder,
-        int? fileLimit = null)
+        int? fileLimit = null, int? port = null)
     {
-        var baseUrl = new Uri($"http://127.0.0.1:{FreePort()}/");
+        var baseUrl = new Uri($"http://127.0.0.1:{port ?? FreePort()}/");
         var start = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
         {
             WorkingDirectory = workFolder, // no appsettings.json there: the command line is all it reads
@@ -94,7 +95,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         lock (_output) _output.AppendLine(line);
     }
 
-    private static int FreePort()
+    public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
