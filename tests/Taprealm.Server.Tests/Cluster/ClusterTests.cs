@@ -100,12 +100,21 @@ public sealed class ClusterTests(ITestOutputHelper output)
                 output.WriteLine($"{n.Name}: {n.Sessions} requests, {n.ConnectionErrors} connection errors, {n.ResponseErrors} " +
                                  $"response errors, {n.Retries} retries, {n.Redispatches} redispatched, {n.ServerErrors} 5xx");
 
+            var retried = balancer.RequestsRetried();
+            output.WriteLine($"requests sent again by the balancer: {retried.Count}, " +
+                             $"{retried.Count(r => r.Redispatched)} of them to another node; answered by " +
+                             string.Join(", ", retried.GroupBy(r => $"{r.Node} {r.Status}").OrderBy(g => g.Key, StringComparer.Ordinal)
+                                 .Select(g => $"{g.Key} x{g.Count()}")));
+            foreach (var g in retried.GroupBy(r => r.Endpoint).OrderBy(g => g.Key, StringComparer.Ordinal))
+                output.WriteLine($"  {g.Key}: {g.Count()}");
+            Assert.NotEmpty(retried);
+            Assert.All(retried, r => Assert.True(r.Node != "node2" && r.Status < 500, $"{r} was not answered by another node"));
+
             // Every request that failed with the node was sent again to another one and answered there; only the
             // ones the balancer must not replay may have failed, and those only while the node died.
             var failed = traffic.Failures();
             Assert.All(failed.Keys, endpoint => Assert.Contains(endpoint, Haproxy.NotReplayed));
             Assert.True(failed.Values.Sum() <= 10, $"{failed.Values.Sum()} requests failed");
-            Assert.True(stats.Sum(n => n.Retries + n.Redispatches) > 0, "the balancer retried nothing: the kill hit no request");
             Assert.True(stats[1].Sessions > sessionsAtReturn, "the restarted node answered nothing");
 
             await CheckAsync(connection, traffic, guilds, prizeRun, winners);

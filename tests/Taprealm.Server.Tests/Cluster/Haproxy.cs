@@ -105,13 +105,21 @@ internal sealed class Haproxy : IAsyncDisposable
             global
                 maxconn 4096
                 nbthread {{threads}}
+                log stdout format raw local0
+
 
             defaults
                 mode http
+                # Only what was not plain: a retry, a redispatch, an error. Read by RequestsRetried.
+                log global
+                option dontlog-normal
+                log-format "request %rc %ST %s %HP %tsc"
                 timeout connect 1s
                 timeout client 60s
                 timeout server 30s
                 timeout http-keep-alive 30s
+                # A busy node may be slow to answer its check; a dead one refuses it at once.
+                timeout check 2s
                 option http-keep-alive
                 retries 3
                 option redispatch 1
@@ -157,6 +165,17 @@ internal sealed class Haproxy : IAsyncDisposable
             .ToList();
     }
 
+    /// <summary>
+    /// The requests the balancer had to send again, from its log: how often, whether to another node, the node
+    /// that answered, with what status.
+    /// </summary>
+    public IReadOnlyList<Retried> RequestsRetried() =>
+        Output.Split('\n').Select(l => l.Trim().Split(' ')).Where(f => f.Length >= 6 && f[0] == "request")
+            .Select(f => new Retried(int.Parse(f[1].TrimStart('+'), CultureInfo.InvariantCulture), f[1].StartsWith('+'),
+                int.Parse(f[2], CultureInfo.InvariantCulture), f[3], Path.GetFileName(f[4]), f[5]))
+            .Where(r => r.Retries > 0 || r.Redispatched)
+            .ToList();
+
     /// <summary>Polls the stats page until <paramref name="done"/> holds; the time it took.</summary>
     public async Task<TimeSpan> WaitUntilAsync(Func<IReadOnlyList<NodeStats>, bool> done, TimeSpan within)
     {
@@ -201,6 +220,9 @@ internal sealed class Haproxy : IAsyncDisposable
         catch (IOException) { }
     }
 }
+
+/// <summary>A request the balancer sent <see cref="Retries"/> more times; <see cref="Node"/> answered it.</summary>
+internal sealed record Retried(int Retries, bool Redispatched, int Status, string Node, string Endpoint, string Termination);
 
 /// <summary>One node as the balancer sees it: its requests, failures, retries and redispatches, and 5xx answers.</summary>
 internal sealed record NodeStats(string Name, bool Up, long Sessions, long ConnectionErrors, long ResponseErrors,
