@@ -80,11 +80,32 @@ internal static class ScaleOut
                     $"| {count} | {m.Rate.Rps:F0} | {m.Rate.P99Ms:F1} | {m.Rate.Errors} | {m.Cpu.Nodes:F1} ({count * nodeCoreCount}) | " +
                     $"{m.Cpu.Postgres:F1} ({CoreCount(postgresCores)}) | {m.Cpu.Haproxy:F1} ({CoreCount(haproxyCores)}) | " +
                     $"{m.Cpu.Generator:F1} ({CoreCount(generatorCores)}) | {m.Cpu.MachineBusy:P0} |"));
+            Console.WriteLine("every round, req/s: " + string.Join("; ", results.Select(r =>
+                $"{r.Key} node(s) " + string.Join(", ", r.Value.Select(m => m.Rate.Rps.ToString("F0", CultureInfo.InvariantCulture))))) +
+                $"; load average after: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             var ratio = cluster.Rate.Rps / single.Rate.Rps;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"three nodes against one: {ratio:F2}x (goal at least 2.50x: {(ratio >= 2.5 ? "met" : "MISSED")})"));
-            Console.WriteLine("limits at three nodes: " + Limiter(cluster.Cpu, 3 * nodeCoreCount, CoreCount(postgresCores),
-                CoreCount(haproxyCores), CoreCount(generatorCores)));
+            Console.WriteLine("share of its cores each part used at three nodes: " + Limiter(cluster.Cpu, 3 * nodeCoreCount,
+                CoreCount(postgresCores), CoreCount(haproxyCores), CoreCount(generatorCores)));
+            // Other work on the machine takes cores from every part alike; what each sync costs in CPU does not
+            // change much with it. With its cores to itself, each part could carry its cores / its cost.
+            var cost = cluster.Cpu.PerSync(cluster.Rate.Rps);
+            var sets = new List<(string Cores, string Part, double Cost)>
+            {
+                ("nodes", "nodes", cost.Nodes), (postgresCores, "PostgreSQL", cost.Postgres), (haproxyCores, "HAProxy", cost.Haproxy),
+                (generatorCores, "load generator", cost.Generator),
+            };
+            var ceilings = sets.GroupBy(s => s.Cores).Select(g => (
+                Parts: string.Join(" + ", g.Select(s => s.Part)),
+                Rate: (g.Key == "nodes" ? 3 * nodeCoreCount : CoreCount(g.Key)) / g.Sum(s => s.Cost)))
+                .OrderBy(c => c.Rate).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"CPU per sync at three nodes: nodes {cost.Nodes * 1e6:F0} µs, PostgreSQL {cost.Postgres * 1e6:F0} µs, " +
+                $"HAProxy {cost.Haproxy * 1e6:F0} µs, load generator {cost.Generator * 1e6:F0} µs"));
+            Console.WriteLine("syncs/s each part could carry on its own cores: " + string.Join(", ",
+                ceilings.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Parts} {c.Rate:F0}"))) +
+                $"; the first stops three nodes");
             return ratio >= 2.5 && single.Rate.Errors + cluster.Rate.Errors == 0 ? 0 : 1;
         }
         finally
@@ -240,7 +261,11 @@ internal static class ScaleOut
     private sealed record Measured(Rate Rate, Cpu Cpu);
 
     /// <summary>Cores used (CPU seconds per second) by each part, and how busy the whole machine was.</summary>
-    private sealed record Cpu(double Nodes, double Postgres, double Haproxy, double Generator, double MachineBusy);
+    private sealed record Cpu(double Nodes, double Postgres, double Haproxy, double Generator, double MachineBusy)
+    {
+        /// <summary>CPU seconds per sync of each part.</summary>
+        public Cpu PerSync(double rps) => new(Nodes / rps, Postgres / rps, Haproxy / rps, Generator / rps, MachineBusy);
+    }
 
     /// <summary>CPU time so far of the measured processes, PostgreSQL's backends counted with it.</summary>
     private sealed class Parts(int[] nodes, int postmaster, int haproxy)

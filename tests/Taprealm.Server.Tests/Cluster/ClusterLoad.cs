@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.WebUtilities;
@@ -32,10 +31,10 @@ internal sealed class GuildRun(Traffic traffic, string name, int index)
     public long? GuildId { get; private set; }
     public List<Member> Members { get; } = [];
 
-    public async Task RunAsync(Stopwatch clock, TimeSpan length, TimeSpan startAfter)
+    public async Task RunAsync(CancellationToken stop, TimeSpan startAfter)
     {
         await Task.Delay(startAfter);
-        bool Running() => clock.Elapsed < length;
+        bool Running() => !stop.IsCancellationRequested;
         for (var i = 0; i < 3 && Running(); i++)
             if (await SignUpAsync($"{Name}m{i}") is { } m) Members.Add(m);
         if (Members.Count == 0) return;
@@ -153,9 +152,9 @@ internal sealed class PrizeRun(Traffic traffic, Player[] winners)
 {
     public List<long>[] Collected { get; } = winners.Select(_ => new List<long>()).ToArray();
 
-    public async Task RunAsync(Stopwatch clock, TimeSpan length)
+    public async Task RunAsync(CancellationToken stop)
     {
-        while (clock.Elapsed < length)
+        while (!stop.IsCancellationRequested)
         {
             for (var i = 0; i < winners.Length; i++)
             {

@@ -30,6 +30,7 @@ public sealed class ClusterTests(ITestOutputHelper output)
     private static readonly TimeSpan LoadLength = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan KillAt = TimeSpan.FromSeconds(6);
     private static readonly TimeSpan DownFor = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan LoadAfterReturn = TimeSpan.FromSeconds(4);
 
     [SkippableFact]
     public async Task A_node_killed_mid_load_loses_no_acknowledged_write_and_pays_nothing_twice()
@@ -72,11 +73,12 @@ public sealed class ClusterTests(ITestOutputHelper output)
             };
             var traffic = new Traffic(http);
             var tag = Guid.NewGuid().ToString("N")[..6];
-            var stopAt = Stopwatch.StartNew();
+            using var stop = new CancellationTokenSource();
+            var started = Stopwatch.StartNew();
             var guilds = Enumerable.Range(0, Guilds).Select(g => new GuildRun(traffic, $"c{tag}{g}", g)).ToArray();
             var prizeRun = new PrizeRun(traffic, winners);
-            var load = guilds.Select(g => g.RunAsync(stopAt, LoadLength, startAfter: LoadLength * 0.4 * g.Index / Guilds))
-                .Append(prizeRun.RunAsync(stopAt, LoadLength)).ToArray();
+            var load = guilds.Select(g => g.RunAsync(stop.Token, startAfter: KillAt * 1.2 * g.Index / Guilds))
+                .Append(prizeRun.RunAsync(stop.Token)).ToArray();
 
             await Task.Delay(KillAt);
             var killed = Stopwatch.StartNew();
@@ -89,6 +91,10 @@ public sealed class ClusterTests(ITestOutputHelper output)
             var recovered = killed.Elapsed;
             var sessionsAtReturn = (await balancer.StatsAsync())[1].Sessions;
 
+            // However slow the machine made the restart, the load goes on a while with the node back.
+            var left = LoadLength - started.Elapsed;
+            await Task.Delay(left > LoadAfterReturn ? left : LoadAfterReturn);
+            await stop.CancelAsync();
             await Task.WhenAll(load);
             var stats = await balancer.StatsAsync();
 
@@ -104,7 +110,8 @@ public sealed class ClusterTests(ITestOutputHelper output)
             output.WriteLine($"requests sent again by the balancer: {retried.Count}, " +
                              $"{retried.Count(r => r.Redispatched)} of them to another node; answered by " +
                              string.Join(", ", retried.GroupBy(r => $"{r.Node} {r.Status}").OrderBy(g => g.Key, StringComparer.Ordinal)
-                                 .Select(g => $"{g.Key} x{g.Count()}")));
+                                 .Select(g => $"{g.Key} x{g.Count()}")) +
+                             $"; the slowest answered {(retried.Count == 0 ? 0 : retried.Max(r => r.Took.TotalMilliseconds)):F0} ms after it came");
             foreach (var g in retried.GroupBy(r => r.Endpoint).OrderBy(g => g.Key, StringComparer.Ordinal))
                 output.WriteLine($"  {g.Key}: {g.Count()}");
             Assert.NotEmpty(retried);
@@ -278,8 +285,9 @@ internal sealed class Traffic(HttpClient http)
             }
             return new Reply(reply.StatusCode, body);
         }
-        catch (HttpRequestException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
+            // No answer at all, or none within the client's time-out.
             Interlocked.Increment(ref counts.Failed);
             return null;
         }

@@ -113,7 +113,7 @@ internal sealed class Haproxy : IAsyncDisposable
                 # Only what was not plain: a retry, a redispatch, an error. Read by RequestsRetried.
                 log global
                 option dontlog-normal
-                log-format "request %rc %ST %s %HP %tsc"
+                log-format "request %rc %ST %s %HP %tsc %Ta"
                 timeout connect 1s
                 timeout client 60s
                 timeout server 30s
@@ -172,7 +172,8 @@ internal sealed class Haproxy : IAsyncDisposable
     public IReadOnlyList<Retried> RequestsRetried() =>
         Output.Split('\n').Select(l => l.Trim().Split(' ')).Where(f => f.Length >= 6 && f[0] == "request")
             .Select(f => new Retried(int.Parse(f[1].TrimStart('+'), CultureInfo.InvariantCulture), f[1].StartsWith('+'),
-                int.Parse(f[2], CultureInfo.InvariantCulture), f[3], Path.GetFileName(f[4]), f[5]))
+                int.Parse(f[2], CultureInfo.InvariantCulture), f[3], Path.GetFileName(f[4]), f[5],
+                TimeSpan.FromMilliseconds(f.Length > 6 && int.TryParse(f[6], out var ms) ? ms : 0)))
             .Where(r => r.Retries > 0 || r.Redispatched)
             .ToList();
 
@@ -221,8 +222,8 @@ internal sealed class Haproxy : IAsyncDisposable
     }
 }
 
-/// <summary>A request the balancer sent <see cref="Retries"/> more times; <see cref="Node"/> answered it.</summary>
-internal sealed record Retried(int Retries, bool Redispatched, int Status, string Node, string Endpoint, string Termination);
+/// <summary>A request the balancer sent <see cref="Retries"/> more times; <see cref="Node"/> answered it after <see cref="Took"/>.</summary>
+internal sealed record Retried(int Retries, bool Redispatched, int Status, string Node, string Endpoint, string Termination, TimeSpan Took);
 
 /// <summary>One node as the balancer sees it: its requests, failures, retries and redispatches, and 5xx answers.</summary>
 internal sealed record NodeStats(string Name, bool Up, long Sessions, long ConnectionErrors, long ResponseErrors,
