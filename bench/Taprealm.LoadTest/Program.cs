@@ -13,7 +13,9 @@ using Taprealm.Server.Testing;
 //        [-- --seconds 5 --rounds 3 --accounts 256 --stores sqlite,sqlite-full,postgres --board-players 100000]
 // Each row is the median of its rounds; a round runs its scenarios back to back, so the machine's load at
 // that moment weighs on all alike. The guild rows run among 1,000 guilds of 20 members, each with a full chat;
-// the board rows among 100,000 more players.
+// the board rows among 100,000 more players. With --scale-out: the sync rate over one node and three (ScaleOut.cs).
+
+if (args.Contains("--scale-out")) return await ScaleOut.RunAsync(args);
 
 var seconds = Arg("--seconds", 5.0);
 var rounds = (int)Arg("--rounds", 3.0);

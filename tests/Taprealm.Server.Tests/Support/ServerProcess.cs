@@ -24,13 +24,14 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     /// <summary>
     /// Starts the server with <paramref name="settings"/> on its command line and waits until it answers;
-    /// with <paramref name="fileLimit"/>, under that many open files (soft and hard limit, through prlimit).
+    /// with <paramref name="fileLimit"/>, under that many open files (soft and hard limit, through prlimit); with
+    /// <paramref name="port"/>, on that port (a node started again where its balancer expects it).
     /// With <paramref name="https"/>, it serves https and is waited for through that transport (one that trusts its certificate).
     /// </summary>
     public static async Task<ServerProcess> StartAsync(IReadOnlyDictionary<string, string?> settings, string workFolder,
-        int? fileLimit = null, HttpMessageHandler? https = null)
+        int? fileLimit = null, HttpMessageHandler? https = null, int? port = null)
     {
-        var baseUrl = new Uri($"{(https is null ? "http" : "https")}://127.0.0.1:{FreePort()}/");
+        var baseUrl = new Uri($"{(https is null ? "http" : "https")}://127.0.0.1:{port ?? FreePort()}/");
         var start = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
         {
             WorkingDirectory = workFolder, // no appsettings.json there: the command line is all it reads
@@ -137,7 +138,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         lock (_output) _output.AppendLine(line);
     }
 
-    private static int FreePort()
+    public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

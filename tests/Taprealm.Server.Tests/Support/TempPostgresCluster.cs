@@ -30,6 +30,9 @@ internal sealed class TempPostgresCluster : IAsyncDisposable
 
     private string DataDir => Path.Combine(_root, "data");
 
+    /// <summary>The postmaster's process id, from its pid file: to pin it to cores, or to count its CPU time.</summary>
+    public int ServerProcessId => int.Parse(File.ReadLines(Path.Combine(DataDir, "postmaster.pid")).First());
+
     public string ConnectionString(string database = "postgres") =>
         new NpgsqlConnectionStringBuilder
         {
