@@ -5,7 +5,7 @@ namespace Taprealm.Server.Tests;
 public sealed class MigrationTests
 {
     [Fact]
-    public void Both_stores_carry_the_same_migration_numbers_counting_up_from_one()
+    public void Both_stores_carry_the_same_migration_numbers_starting_from_one()
     {
         var sqlite = SchemaMigrator.Scripts("Sqlite").Select(s => s.Version).ToArray();
         var postgres = SchemaMigrator.Scripts("Postgres").Select(s => s.Version).ToArray();

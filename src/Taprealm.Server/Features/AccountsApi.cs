@@ -9,7 +9,7 @@ public static class AccountsApi
 {
     public static IEndpointRouteBuilder MapAccountsApi(this IEndpointRouteBuilder api)
     {
-        api.MapPost("InsertUser.php", InsertUser).RequireRateLimiting(AddressRateLimits.AccountCreation);
+        api.MapPost("InsertUser.php", InsertUser).LimitedPerAddress(AccountLimits.SignUp);
         // The login reports the ban flag, so a banned player must still reach it.
         api.MapPost("UserIdGet4.php", Login).AllowBannedPlayers();
         return api;

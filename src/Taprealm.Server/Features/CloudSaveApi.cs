@@ -22,7 +22,7 @@ public static class CloudSaveApi
     {
         api.MapPost("CloudSave.php", Save);
         api.MapPost("CloudLoad.php", Load);
-        api.MapPost(RecoverEndpoint, Recover).RequireRateLimiting(AddressRateLimits.AccountRecovery);
+        api.MapPost(RecoverEndpoint, Recover).LimitedPerAddress(AccountLimits.Recovery);
         return api;
     }
 

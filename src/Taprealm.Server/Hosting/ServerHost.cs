@@ -35,6 +35,7 @@ public static class ServerHost
         services.TryAddSingleton(new GameClock(TimeProvider.System));
         services.AddGameStorage();
         services.AddAddressRateLimits();
+        services.AddConnectionGuard();
         services.AddHostedService<WeeklyPrizeService>();
 
         var kestrelLimits = builder.Configuration.GetSection("Kestrel:Limits");
@@ -43,7 +44,7 @@ public static class ServerHost
             kestrel.AddServerHeader = false;
             var limits = kestrel.Limits;
             limits.MaxRequestBodySize = http.Value.MaxRequestBodyBytes;
-            limits.MaxConcurrentConnections = http.Value.ConnectionCap(FileLimit.Current());
+            // The server's connection cap is ConnectionGuard's, which makes room by closing idle connections.
             // A client talks about once a minute: holding its connection longer than this only holds a descriptor.
             limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
             limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
@@ -60,6 +61,7 @@ public static class ServerHost
 
     public static WebApplication MapGameServer(this WebApplication app)
     {
+        app.UseConnectionGuard();
         app.UseTrustedProxies();
         app.UseMiddleware<PlainTextErrors>();
         app.UseRateLimiter();
@@ -109,8 +111,8 @@ public static class ServerHost
 
     private static void LogConnectionCap(WebApplication app)
     {
-        var cap = app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.MaxConcurrentConnections;
-        app.Logger.LogInformation("Accepting at most {Connections} connections at once (file limit {FileLimit})",
-            cap?.ToString() ?? "unlimited", FileLimit.Current()?.ToString() ?? "none");
+        var guard = app.Services.GetRequiredService<ConnectionGuard>();
+        app.Logger.LogInformation("Accepting at most {Connections} connections at once, {PerAddress} per address (file limit {FileLimit})",
+            guard.ServerCap?.ToString() ?? "unlimited", guard.PerAddressCap, FileLimit.Current()?.ToString() ?? "none");
     }
 }

@@ -21,6 +21,12 @@ public sealed class RateLimitOptions
 
     /// <summary>Recovery codes tried. A player moving house needs one or two; guessing needs billions.</summary>
     public AddressLimit AccountRecovery { get; set; } = new() { Permits = 10, Window = TimeSpan.FromMinutes(15) };
+
+    /// <summary>
+    /// Wrong secrets, on any endpoint. Only failures count: a player whose secret is right is never counted, and
+    /// a game whose account is gone fails about once a minute.
+    /// </summary>
+    public AddressLimit FailedSecretChecks { get; set; } = new() { Permits = 60, Window = TimeSpan.FromMinutes(10) };
 }
 
 public sealed class AddressLimit
@@ -32,19 +38,21 @@ public sealed class AddressLimit
 }
 
 /// <summary>
-/// Per-address limits on the endpoints anyone can call, answered with 429 before any work is done.
+/// Per-address limits on the endpoints anyone can call, answered with 429 before any work is done
+/// (those that guard accounts are <see cref="AccountLimits"/>).
 /// An IPv6 client is counted by its /64, which one machine usually has whole.
 /// </summary>
 internal static class AddressRateLimits
 {
-    public const string AccountCreation = "account-creation";
     public const string AnonymousErrorReports = "anonymous-error-reports";
-    public const string AccountRecovery = "account-recovery";
 
     public static IServiceCollection AddAddressRateLimits(this IServiceCollection services)
     {
         // Checked, every limit by name, in Hosting/SettingsCheck.
         services.AddOptions<RateLimitOptions>().BindConfiguration(RateLimitOptions.Section).ValidateOnStart();
+        // Sign-ups, recovery and wrong secrets guard accounts and hold across nodes (AccountLimits); this one
+        // limiter, in each node's memory, only keeps a device without an account from flooding the error reports.
+        services.AddAccountLimits();
         services.AddRateLimiter(_ => { });
         services.AddOptions<RateLimiterOptions>()
             .Configure<IOptions<RateLimitOptions>>((limiter, settings) =>
@@ -52,8 +60,6 @@ internal static class AddressRateLimits
                 var limits = settings.Value;
                 limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
                 limiter.OnRejected = Reject;
-                limiter.AddPolicy(AccountCreation, http => PerAddress(http, limits.AccountCreation));
-                limiter.AddPolicy(AccountRecovery, http => PerAddress(http, limits.AccountRecovery));
                 // A request with a secret is a player's own report: the secret is checked and the player known.
                 limiter.AddPolicy(AnonymousErrorReports, http => PlayerAuth.BearerToken(http.Request) is null
                     ? PerAddress(http, limits.AnonymousErrorReports)

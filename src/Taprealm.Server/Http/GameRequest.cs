@@ -33,7 +33,7 @@ internal readonly record struct GameRequest(HttpContext Http, GameClock Clock, I
     public async Task<ReplyException> RefusalAsync(AccountStore accounts, long namedPlayer)
     {
         var caller = await accounts.FindCallerAsync(SecretHash, Ct);
-        if (caller is null) return ReplyException.Unauthorized();
+        if (caller is null) return await Http.WrongSecretAsync();
         if (caller.Banned) return ReplyException.Banned();
         if (caller.Id != namedPlayer) return ReplyException.Forbidden();
         return new ReplyException(StatusCodes.Status503ServiceUnavailable, "Busy\tTry again");

@@ -21,7 +21,7 @@ internal sealed class PlainTextErrors(RequestDelegate next, ILogger<PlainTextErr
         }
         catch (ReplyException refusal) when (!http.Response.HasStarted)
         {
-            await Write(http, refusal.Status, refusal.Message);
+            await Write(http, refusal.Status, refusal.Message, refusal.RetryAfter);
         }
         catch (Exception e) when (ClientGone(http, e))
         {
@@ -59,9 +59,11 @@ internal sealed class PlainTextErrors(RequestDelegate next, ILogger<PlainTextErr
     private static bool ClientGone(HttpContext http, Exception e) =>
         e is ConnectionResetException || (e is OperationCanceledException or IOException && http.RequestAborted.IsCancellationRequested);
 
-    private static Task Write(HttpContext http, int status, string text)
+    private static Task Write(HttpContext http, int status, string text, TimeSpan? retryAfter = null)
     {
         http.Response.Clear();
+        if (retryAfter is { } wait)
+            http.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         http.Response.StatusCode = status;
         http.Response.ContentType = Replies.ContentType;
         if (status == StatusCodes.Status401Unauthorized) http.Response.Headers.WWWAuthenticate = "Bearer";

@@ -10,7 +10,9 @@ namespace Taprealm.Server.Http;
 /// handler (<see cref="GameRequest.Caller"/>). A banned player is refused everywhere but on the endpoints
 /// marked <see cref="AllowBannedPlayers"/>. An endpoint marked <see cref="SecretCheckedByWrite"/> gets the
 /// secret's hash instead (<see cref="GameRequest.SecretHash"/>) and checks it in its own write, which saves
-/// the lookup on the way of its most frequent request.
+/// the lookup on the way of its most frequent request. Wrong secrets are counted per address
+/// (<see cref="AccountLimits"/>); an address out of tries is refused before the lookup, except for a secret this
+/// node has seen right lately.
 /// </summary>
 internal sealed class PlayerGate(string[] openEndpoints, string[] secretNotRead) : IEndpointFilter
 {
@@ -30,6 +32,7 @@ internal sealed class PlayerGate(string[] openEndpoints, string[] secretNotRead)
         }
 
         var hash = PlayerAuth.Hash(secret);
+        http.RefuseAddressOutOfSecretTries(hash);
         if (endpoint?.Metadata.GetMetadata<SecretCheckedByWrite>() is not null)
         {
             http.Features.Set(new CallerSecret(hash));
@@ -38,7 +41,8 @@ internal sealed class PlayerGate(string[] openEndpoints, string[] secretNotRead)
 
         var accounts = http.RequestServices.GetRequiredService<AccountStore>();
         var caller = await accounts.FindCallerAsync(hash, http.RequestAborted)
-                     ?? throw ReplyException.Unauthorized();
+                     ?? throw await http.WrongSecretAsync();
+        http.RememberRightSecret(hash);
         if (caller.Banned && endpoint?.Metadata.GetMetadata<AllowBannedPlayers>() is null)
             throw ReplyException.Banned();
         http.Features.Set(caller);

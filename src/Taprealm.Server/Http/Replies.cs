@@ -26,4 +26,10 @@ internal sealed class ReplyException(int status, string text) : Exception(text)
     public static ReplyException Conflict(string text) => new(StatusCodes.Status409Conflict, text);
     public static ReplyException TooLarge() => new(StatusCodes.Status413PayloadTooLarge, "Payload Too Large");
     public static ReplyException Timeout() => new(StatusCodes.Status408RequestTimeout, "Request Timeout");
+
+    public static ReplyException TooManyRequests(TimeSpan wait) =>
+        new(StatusCodes.Status429TooManyRequests, "Too Many Requests\tTry again later") { RetryAfter = wait };
+
+    /// <summary>Sent as Retry-After, in whole seconds rounded up.</summary>
+    public TimeSpan? RetryAfter { get; init; }
 }

@@ -1,15 +1,16 @@
 namespace Taprealm.Server.Storage;
 
 /// <summary>Each account's cloud save: the save file's bytes as the game wrote them, and what it says about them.</summary>
-internal sealed class CloudSaveStore(GameDatabase db)
+internal sealed class CloudSaveStore(GameDatabase db, CloudSaveVacuum vacuum)
 {
     /// <summary>
     /// Keeps <paramref name="save"/> unless the stored one has more played time and this is no restore the player
     /// confirmed; false when it was kept. One statement decides and writes, so of two computers saving at once the
     /// longer play wins whole.
     /// </summary>
-    public async Task<bool> SaveAsync(long playerId, CloudSave save, bool restore, CancellationToken ct) =>
-        await db.WriteAsync(s => s.ExecuteAsync("""
+    public async Task<bool> SaveAsync(long playerId, CloudSave save, bool restore, CancellationToken ct)
+    {
+        var saved = await db.WriteAsync(s => s.ExecuteAsync("""
             INSERT INTO cloud_saves (player_id, data, playtime, description, saved_at)
             VALUES (@playerId, @data, @playtime, @description, @savedAt)
             ON CONFLICT (player_id) DO UPDATE SET
@@ -18,6 +19,9 @@ internal sealed class CloudSaveStore(GameDatabase db)
             WHERE excluded.playtime >= cloud_saves.playtime OR @restore = 1
             """, ("playerId", playerId), ("data", save.Data), ("playtime", save.Playtime),
             ("description", save.Description), ("savedAt", Moment.Ms(save.SavedAt)), ("restore", restore ? 1L : 0L)), ct) == 1;
+        if (saved) vacuum.Wrote(save.Data.Length);
+        return saved;
+    }
 
     public Task<CloudSave?> LoadAsync(long playerId, CancellationToken ct) =>
         db.ReadAsync(s => s.SingleAsync(

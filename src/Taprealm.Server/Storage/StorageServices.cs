@@ -24,6 +24,9 @@ internal static class StorageServices
         services.TryAddSingleton<SoloRaidStore>();
         services.TryAddSingleton<ArenaStore>();
         services.TryAddSingleton<CloudSaveStore>();
+        services.AddOptions<CloudSaveVacuumOptions>().BindConfiguration(StorageOptions.Section)
+            .Validate(o => o.CloudSaveVacuumEveryBytes > 0, "Storage:CloudSaveVacuumEveryBytes must be positive").ValidateOnStart();
+        services.TryAddSingleton<CloudSaveVacuum>();
         services.AddHostedService<MigrateOnStart>();
         return services;
     }

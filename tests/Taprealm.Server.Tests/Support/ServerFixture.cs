@@ -81,7 +81,7 @@ public abstract class ServerFixture : IAsyncLifetime
         settings["Game:DataVersion"] = DataVersion.ToString();
         // Tests sync whatever stage they need at once; the rise per sync is shown with a server of its own.
         settings["Game:MaxStageRisePerSync"] = "100000";
-        foreach (var limit in new[] { "AccountCreation", "AnonymousErrorReports", "AccountRecovery" })
+        foreach (var limit in new[] { "AccountCreation", "AnonymousErrorReports", "AccountRecovery", "FailedSecretChecks" })
         {
             settings[$"Server:RateLimits:{limit}:Permits"] = AddressPermits.ToString();
             settings[$"Server:RateLimits:{limit}:Window"] = "01:00:00";

@@ -1,0 +1,1 @@
+-- Nothing here: SQLite reuses the pages an overwritten cloud save frees.

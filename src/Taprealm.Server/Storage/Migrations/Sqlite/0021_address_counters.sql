@@ -1,0 +1,1 @@
+-- Nothing here: a server on SQLite is one node and counts its per-address tries in memory.
