@@ -135,7 +135,7 @@ public class GuildTests
         game.AwaitServer(() => GuildReplies.Settled(game));
 
         Assert.Equal(sent, server.Http.SentTo("SearchaGuild.php"));
-        if (button == "randombutton") Assert.Equal("guildname=&searchway=1", server.Http.Sent.Last().Form);
+        if (button == "randombutton") Assert.Equal("guildname=&searchway=1", server.Http.Sent.Last(s => s.Endpoint == "SearchaGuild.php").Form);
         Assert.Equal(message != null, game.Shown("searcherrorobj"));
         if (message != null) Assert.Equal(message, game.Find("searcherrorobj").GetChild(0).Label!.Text);
         Assert.Equal(button == "randombutton", game.Shown("searchedguildobj"));
