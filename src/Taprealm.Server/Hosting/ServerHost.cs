@@ -11,16 +11,6 @@ namespace Taprealm.Server.Hosting;
 /// <summary>Builds the game server, standalone or inside the game.</summary>
 public static class ServerHost
 {
-    /// <summary>The standalone server: appsettings.json in the working directory, then environment and command line.</summary>
-    public static WebApplication Build(string[] args)
-    {
-        var builder = WebApplication.CreateBuilder(args);
-        builder.AddGameServer();
-        var app = builder.Build();
-        app.MapGameServer();
-        return app;
-    }
-
     public static WebApplicationBuilder AddGameServer(this WebApplicationBuilder builder)
     {
         var services = builder.Services;
