@@ -18,6 +18,8 @@ public abstract class FailedSecretTests(ServerFixture fixture) : ServerTest(fixt
             .Select(_ => Client.PostAsync("UserIdGet4.php", player.Secret, ("id", player.IdText))));
         Assert.All(honest, r => Assert.Equal(HttpStatusCode.OK, r.Status));
         var unseen = await NewPlayer(); // its secret has not been used here yet
+        var syncer = await NewPlayer(); // known only from the sync, whose write checks the secret
+        Assert.Equal(HttpStatusCode.OK, (await Client.SyncAsync(syncer)).Status);
 
         var guesses = await Task.WhenAll(Enumerable.Range(0, ServerFixture.AddressPermits + Extra)
             .Select(i => Client.PostAsync("CloudLoad.php", $"guess-{i}")));
@@ -36,6 +38,7 @@ public abstract class FailedSecretTests(ServerFixture fixture) : ServerTest(fixt
         // The player this node knows goes on as before; another address still gets a plain 401.
         Assert.Equal("Success", (await Client.LoginAsync(player))[0]);
         Assert.Equal(HttpStatusCode.OK, (await Client.PostAsync("CloudLoad.php", player.Secret)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await Client.SyncAsync(syncer)).Status);
         using var neighbour = Fixture.NewClient().Http;
         Assert.Equal(HttpStatusCode.Unauthorized, (await new GameClient(neighbour).PostAsync("CloudLoad.php", "guess")).Status);
     }

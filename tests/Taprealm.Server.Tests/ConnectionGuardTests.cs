@@ -69,6 +69,8 @@ public abstract class ConnectionGuardTests(ServerFixture fixture) : ServerTest(f
         var seconds = started.Elapsed.TotalSeconds;
         Assert.InRange(Warnings(server.Output), 1, 2 + (int)seconds);
         Assert.DoesNotContain("maximum number of concurrent connections", server.Output);
+        // Closing for room ends a connection as its client would; a body cut off is Kestrel's own warning.
+        if (kind != Flood.SlowBodies) Assert.DoesNotContain("ended abnormally", server.Output);
         Assert.False(server.HasExited, server.Output);
     }
 

@@ -38,7 +38,8 @@ internal sealed class ConnectionGuard
     private readonly TimeSpan _warningEvery;
     private int _open;
 
-    // Counted since the last warning; the warning is due once per interval, after the first event.
+    // Counted since the last warning, with the newcomers' addresses behind them; the warning is due once per
+    // interval, after the first event.
     private int _refusedAtAddressCap, _refusedAtServerCap, _closedForRoom;
     private readonly Dictionary<string, int> _refusedBy = new();
     private bool _warningDue;
@@ -80,7 +81,7 @@ internal sealed class ConnectionGuard
     {
         var address = AddressRateLimits.AddressKey((connection.RemoteEndPoint as IPEndPoint)?.Address);
         var tracked = Admit(connection, address, out var making);
-        if (making is not null) making.Connection.Abort(new ConnectionAbortedException("Closed to make room for a newcomer"));
+        if (making is not null) Close(making.Connection);
         if (tracked is null) return; // closing it is refusing it
         connection.Items[ItemKey] = tracked;
         try
@@ -91,6 +92,28 @@ internal sealed class ConnectionGuard
         {
             Leave(tracked);
         }
+    }
+
+    /// <summary>
+    /// Ends a connection as if its client had hung up: Kestrel's read of the next request (or of the rest of a
+    /// request's head) sees the end and closes it. Asking Kestrel to close it gracefully instead waits out a
+    /// half-sent head.
+    /// </summary>
+    private static void Close(ConnectionContext connection)
+    {
+        if (connection.Features.Get<IConnectionSocketFeature>()?.Socket is { } socket)
+        {
+            try
+            {
+                socket.Shutdown(System.Net.Sockets.SocketShutdown.Both);
+                return;
+            }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+            {
+                return; // gone already
+            }
+        }
+        connection.Abort(new ConnectionAbortedException("Closed to make room for a newcomer"));
     }
 
     private Tracked? Admit(ConnectionContext connection, string address, out Tracked? closed)
@@ -114,7 +137,7 @@ internal sealed class ConnectionGuard
             {
                 Forget(closed);
                 _closedForRoom++;
-                WarnSoon();
+                Blame(address);
             }
 
             var tracked = new Tracked(connection, address);
@@ -130,10 +153,16 @@ internal sealed class ConnectionGuard
         if (own.Open == 0) _addresses.Remove(address);
         if (atServerCap) _refusedAtServerCap++;
         else _refusedAtAddressCap++;
+        Blame(address);
+        return null;
+    }
+
+    /// <summary>Counts a refusal, or a close to make room, against the newcomer's address.</summary>
+    private void Blame(string address)
+    {
         if (_refusedBy.Count < 1000 || _refusedBy.ContainsKey(address))
             _refusedBy[address] = _refusedBy.GetValueOrDefault(address) + 1;
         WarnSoon();
-        return null;
     }
 
     private void BecomeIdle(Tracked tracked, AddressConnections own)
@@ -224,10 +253,10 @@ internal sealed class ConnectionGuard
             _warningDue = false;
         }
         _log.LogWarning(
-            "In the last {Seconds} s: {AtAddress} connections refused at the cap of {PerAddress} per address " +
-            "(most from {Address}: {ByAddress}), {AtServer} at the server's cap of {ServerCap}, {Closed} idle ones closed to make room",
-            _warningEvery.TotalSeconds, atAddress, PerAddressCap, most.Key ?? "none", most.Value, atServer,
-            ServerCap?.ToString() ?? "none", closed);
+            "In the last {Seconds} s: {AtAddress} connections refused at the cap of {PerAddress} per address, " +
+            "{AtServer} at the server's cap of {ServerCap}, {Closed} idle ones closed to make room; most came from {Address} ({ByAddress})",
+            _warningEvery.TotalSeconds, atAddress, PerAddressCap, atServer, ServerCap?.ToString() ?? "none", closed,
+            most.Key, most.Value);
     }
 }
 

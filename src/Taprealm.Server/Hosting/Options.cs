@@ -194,7 +194,8 @@ public sealed class HttpOptions
     public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
 
     /// <summary>
-    /// Open connections Kestrel accepts; the excess is closed at once. Unset: the process's file limit less
+    /// Open connections the server holds (<see cref="ConnectionGuard"/>: a newcomer at the cap takes the place of the
+    /// connection idle longest, else it is closed at once). Unset: the process's file limit less
     /// <see cref="ReservedFileDescriptors"/>, so the server never runs out of descriptors.
     /// </summary>
     public long? MaxConnections { get; set; }

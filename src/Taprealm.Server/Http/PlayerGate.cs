@@ -36,7 +36,10 @@ internal sealed class PlayerGate(string[] openEndpoints, string[] secretNotRead)
         if (endpoint?.Metadata.GetMetadata<SecretCheckedByWrite>() is not null)
         {
             http.Features.Set(new CallerSecret(hash));
-            return await next(context);
+            var result = await next(context);
+            // The handler throws its refusal when the write found no such player: getting here, the secret was right.
+            http.RememberRightSecret(hash);
+            return result;
         }
 
         var accounts = http.RequestServices.GetRequiredService<AccountStore>();
