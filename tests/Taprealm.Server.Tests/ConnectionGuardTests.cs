@@ -74,6 +74,31 @@ public abstract class ConnectionGuardTests(ServerFixture fixture) : ServerTest(f
         Assert.False(server.HasExited, server.Output);
     }
 
+    [SkippableFact]
+    public async Task A_trusted_proxy_holds_more_than_one_address_may()
+    {
+        Fixture.SkipIfUnavailable();
+        Skip.IfNot(OperatingSystem.IsLinux(), "the addresses 127.0.0.2 and up are loopback on Linux");
+        var settings = await Fixture.FreshStorageAsync("proxy_" + Guid.NewGuid().ToString("N")[..8]);
+        settings["Server:MaxConnectionsPerAddress"] = PerAddress.ToString();
+        settings["Server:MaxConnections"] = ServerCap.ToString();
+        settings["Server:TrustedProxies"] = "127.0.0.2";
+        await using var server = await ServerProcess.StartAsync(settings, Path.GetTempPath());
+
+        var proxy = await OpenAsync(server.BaseUrl, IPAddress.Parse("127.0.0.2"), Flood.KeepAlive, FloodPerAddress);
+        var stranger = await OpenAsync(server.BaseUrl, IPAddress.Parse("127.0.0.3"), Flood.KeepAlive, FloodPerAddress);
+        try
+        {
+            // The stranger is held to his cap; the proxy, carrying its clients, only to the server's.
+            await Poll.UntilAsync(() => stranger.Count(s => !ClosedByServer(s)) <= PerAddress);
+            Assert.Equal(FloodPerAddress, proxy.Count(s => !ClosedByServer(s)));
+        }
+        finally
+        {
+            foreach (var socket in proxy.Concat(stranger)) socket.Dispose();
+        }
+    }
+
     private static int Warnings(string output) =>
         output.Split('\n').Count(l => l.Contains("connections refused at the cap of", StringComparison.Ordinal));
 

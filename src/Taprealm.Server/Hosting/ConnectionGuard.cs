@@ -44,8 +44,13 @@ internal sealed class ConnectionGuard
     private readonly Dictionary<string, int> _refusedBy = new();
     private bool _warningDue;
 
-    public ConnectionGuard(IOptions<HttpOptions> http, IOptions<ConnectionGuardOptions> options, ILogger<ConnectionGuard> log)
+    // A trusted proxy carries many players' connections from one address: only the server's cap holds it.
+    private readonly List<System.Net.IPNetwork> _trustedProxies;
+
+    public ConnectionGuard(IOptions<HttpOptions> http, IOptions<ConnectionGuardOptions> options, IConfiguration configuration,
+        ILogger<ConnectionGuard> log)
     {
+        _trustedProxies = ForwardedHeaders.Read(configuration).Networks;
         ServerCap = http.Value.ConnectionCap(FileLimit.Current());
         PerAddressCap = options.Value.MaxConnectionsPerAddress;
         _warningEvery = options.Value.ConnectionWarningEvery;
@@ -79,8 +84,10 @@ internal sealed class ConnectionGuard
 
     public async Task OnConnectionAsync(ConnectionContext connection, ConnectionDelegate next)
     {
-        var address = AddressRateLimits.AddressKey((connection.RemoteEndPoint as IPEndPoint)?.Address);
-        var tracked = Admit(connection, address, out var making);
+        var ip = (connection.RemoteEndPoint as IPEndPoint)?.Address;
+        var address = AddressRateLimits.AddressKey(ip);
+        bool proxy = ip is not null && _trustedProxies.Any(n => n.Contains(ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip));
+        var tracked = Admit(connection, address, proxy, out var making);
         if (making is not null) Close(making.Connection);
         if (tracked is null) return; // closing it is refusing it
         connection.Items[ItemKey] = tracked;
@@ -116,13 +123,13 @@ internal sealed class ConnectionGuard
         connection.Abort(new ConnectionAbortedException("Closed to make room for a newcomer"));
     }
 
-    private Tracked? Admit(ConnectionContext connection, string address, out Tracked? closed)
+    private Tracked? Admit(ConnectionContext connection, string address, bool proxy, out Tracked? closed)
     {
         closed = null;
         lock (_lock)
         {
             if (!_addresses.TryGetValue(address, out var own)) _addresses[address] = own = new AddressConnections();
-            if (own.Open >= PerAddressCap)
+            if (!proxy && own.Open >= PerAddressCap)
             {
                 // Its own oldest idle one goes, never another address's.
                 if (own.Idle.First is not { } oldest) return Refuse(address, atServerCap: false, own);
