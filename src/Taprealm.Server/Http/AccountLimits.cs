@@ -82,8 +82,12 @@ internal sealed class AccountLimits(AddressCounters counters, IOptions<RateLimit
             if (until <= now) _refusedUntil.TryRemove(KeyValuePair.Create(key, until));
     }
 
-    /// <summary>The 429 for a refused address, from its wait.</summary>
-    public static ReplyException TooMany(TimeSpan wait) => ReplyException.TooManyRequests(wait);
+    /// <summary>The 429 for a refused address, from its wait; counted for the metrics.</summary>
+    public static ReplyException TooMany(string limit, TimeSpan wait)
+    {
+        ServerMetrics.RateLimitRefused(limit);
+        return ReplyException.TooManyRequests(wait);
+    }
 }
 
 /// <summary>Tries counted per limit, address and window; a window's count goes once the window has ended.</summary>
@@ -161,7 +165,7 @@ internal sealed class AccountLimitFilter(string limit) : IEndpointFilter
         var http = context.HttpContext;
         var limits = http.RequestServices.GetRequiredService<AccountLimits>();
         var address = AddressRateLimits.AddressKey(http.Connection.RemoteIpAddress);
-        if (await limits.TakeAsync(limit, address, http.RequestAborted) is { } wait) throw AccountLimits.TooMany(wait);
+        if (await limits.TakeAsync(limit, address, http.RequestAborted) is { } wait) throw AccountLimits.TooMany(limit, wait);
         return await next(context);
     }
 }
@@ -185,7 +189,7 @@ internal static class AccountLimitExtensions
         var limits = http.RequestServices.GetRequiredService<AccountLimits>();
         var address = AddressRateLimits.AddressKey(http.Connection.RemoteIpAddress);
         return await limits.TakeAsync(AccountLimits.FailedSecrets, address, http.RequestAborted) is { } wait
-            ? AccountLimits.TooMany(wait)
+            ? AccountLimits.TooMany(AccountLimits.FailedSecrets, wait)
             : ReplyException.Unauthorized();
     }
 
@@ -198,7 +202,7 @@ internal static class AccountLimitExtensions
         var limits = http.RequestServices.GetRequiredService<AccountLimits>();
         if (limits.Refusal(AccountLimits.FailedSecrets, AddressRateLimits.AddressKey(http.Connection.RemoteIpAddress)) is { } wait
             && !limits.SeenRight(secretHash))
-            throw AccountLimits.TooMany(wait);
+            throw AccountLimits.TooMany(AccountLimits.FailedSecrets, wait);
     }
 
     public static void RememberRightSecret(this HttpContext http, string secretHash) =>
