@@ -32,7 +32,7 @@ public abstract class MetricsTests(ServerFixture fixture) : ServerTest(fixture)
         Assert.Contains(Series(text, "http_server_request_duration_seconds_count"), s => s.Contains("http_route=\"/UserIdGet4.php\""));
         Assert.Contains(Series(text, "http_server_request_duration_seconds_bucket"),
             s => s.Contains("http_route=\"/InsertUser.php\"") && s.Contains("http_response_status_code=\"429\""));
-        Assert.Contains(Series(text, "taprealm_rate_limit_refusals_total"), s => s.Contains("limit=\"account-creation\""));
+        Assert.Contains(Series(text, "taprealm_rate_limit_refusals_total"), s => s.Contains("limit=\"sign-up\""));
         Assert.Contains(Series(text, "taprealm_db_write_batch_size_count"), s => s.Contains($"db_provider=\"{provider}\""));
         Assert.Contains(Series(text, "taprealm_db_write_batch_duration_seconds_count"), s => s.Contains($"db_provider=\"{provider}\""));
         Assert.NotEmpty(Series(text, "kestrel_active_connections"));

@@ -23,7 +23,7 @@ public static class ServerMetrics
         unit: "s", description: "How long one write batch took to run and commit",
         advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = [0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5] });
 
-    /// <summary>A request refused by the limit named <paramref name="limit"/> (e.g. "account-creation").</summary>
+    /// <summary>A request refused by the limit named <paramref name="limit"/> (e.g. "sign-up").</summary>
     public static void RateLimitRefused(string limit) =>
         Refusals.Add(1, new KeyValuePair<string, object?>("limit", limit));
 
