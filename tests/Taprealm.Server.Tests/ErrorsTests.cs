@@ -33,9 +33,14 @@ public abstract class ErrorsTests(ServerFixture fixture) : ServerTest(fixture)
         var player = await NewPlayer();
         var store = Fixture.Store<ErrorReportStore>();
 
-        // As measured: 400 reports of 4,000 characters at once.
-        var flood = await Task.WhenAll(Enumerable.Range(0, 400).Select(i =>
-            Client.PostAsync("Errors.php", player.Secret, ("id", player.IdText), ("error", i + new string('x', 4000)))));
+        // As measured: 400 reports of 4,000 characters at once, over as many connections as one address may hold.
+        using var connections = new SemaphoreSlim(50);
+        var flood = await Task.WhenAll(Enumerable.Range(0, 400).Select(async i =>
+        {
+            await connections.WaitAsync();
+            try { return await Client.PostAsync("Errors.php", player.Secret, ("id", player.IdText), ("error", i + new string('x', 4000))); }
+            finally { connections.Release(); }
+        }));
         Assert.Equal(rules.ErrorReportsPerWindow, flood.Count(r => r.Status == HttpStatusCode.OK));
         Assert.All(flood.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.TooManyRequests, r.Status));
         var stored = await store.ListAsync(player.Id, default);
