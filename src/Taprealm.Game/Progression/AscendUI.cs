@@ -118,7 +118,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         totalrankpoints = RankPoints(g);
         ascendrewardstext.Label!.Text = F0(g) + "   <sprite=1>\n" + F0(s) + "   <sprite=1>\n" + F0(clanpointsguild)
             + "   <sprite=1>\n" + F0(totalpoints) + "   <sprite=1>";
-        ascendrankpointstext.Label!.Text = "You will also get; \n <sprite=0>" + totalrankpoints + " rank points";
+        ascendrankpointstext.Label!.Text = "You will also get:\n" + totalrankpoints + " rank points";
     }
 
     private static int HeroLevelThousands()
