@@ -246,12 +246,9 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
 
     public void InstantiateSkill1ClickText() => FloatingNumber(m_imagecrit, CurrencyConverter.Convert(Tap.TapDamage() * 100, false, false));
 
-    private void FloatingNumber(GameObject template, string text)
-    {
-        var number = Host.Instantiate(template, m_parent);
-        number.SetActive(true);
-        number.FindDeep("text")!.Label!.Text = text;
-    }
+    private readonly RisingNumbers numbers = new();
+
+    private void FloatingNumber(GameObject template, string text) => numbers.Show(Host, template, m_parent, text);
 
     /// <summary>Shows a short message unless one is already showing.</summary>
     public void ShowNotice(string message)
