@@ -15,8 +15,7 @@ internal static class ArenaPanel
     {
         var arena = parts.Root.Find("controllers")!.GetBehaviour<ArenaConn>()!;
         var field = parts.Root.Find("battlefield")!;
-        // Beside the leaderboard button.
-        var open = Button(field, "arenabutton", 430, 372, 46, 46, () => ArenaConn.instance.EkranAc(true), 5);
+        var open = Button(field, "arenabutton", HudRow.X(HudRow.Arena), HudRow.Y, HudRow.Size, HudRow.Size, () => ArenaConn.instance.EkranAc(true), 5);
         Panel(open, "icon", 5, 5, 36, 36, "arena:button");
 
         var dialog = Hidden(Panel(parts.Root, "arenaekran", 0, 0, Layout.Width, Layout.Height, "dim"));
