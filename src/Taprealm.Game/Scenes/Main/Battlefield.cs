@@ -57,7 +57,6 @@ internal static class Battlefield
     /// through to a bat under them.</summary>
     public static void BuildHud(MainParts parts)
     {
-        var ui = parts.Ui;
         var enemy = parts.Enemy;
         var field = parts.Root.Find("battlefield")!;
         Node(field, LuckyBat.SkyName, 0, 0, 0, 0);
@@ -79,8 +78,6 @@ internal static class Battlefield
         var stageClear = Text(field, "stagecleared", BossX - 4, 236, Layout.Width - 8 - (BossX - 4), 60, "Stage Cleared!", 40, Gold);
         stageClear.Animator = new Animator { Effect = AnimatorEffect.FlashOnTrigger };
         enemy.stageanim = stageClear.Animator;
-        // Over the enemy's head, low enough that a rising number fades before it reaches the boss countdown.
-        ui.m_parent = Node(field, "floatingnumbers", 250, 250, 40, 40);
 
         // Where the countdown would be: the button shows only while the boss is away.
         enemy.isnotcapableButton = Hidden(Button(field, "fightbossbutton", BossX, BossTimerY + 2, 114, 46, () => EnemyScript.instance.FightwithBossButton(), 5, "Fight Boss", 20));
