@@ -152,20 +152,33 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     /// setting only, so a window the player resized by hand stays as it is until then.</summary>
     private void FollowUiScale()
     {
+        host.ScreenFitPercent = ScreenFitPercent();
         if (Newplayer.instance is not { } player) return;
-        int percent = SettingsEkran.UiScalePercent(player.gamedatabase.uiscale);
+        int percent = SettingsEkran.EffectiveUiScale(player.gamedatabase.uiscale, host.ScreenFitPercent);
         if (percent == uiScale) return;
         uiScale = percent;
         SizeWindow(percent / 100f);
         host.Log.Note($"UI scale {percent} %: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
+    /// <summary>The largest scale, in percent, at which the window takes no more than most of its screen; null when
+    /// the screen's size is unknown.</summary>
+    private static int? ScreenFitPercent()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0) return null;
+        return (int)MathF.Floor(100 * FitScale(screenW, screenH));
+    }
+
+    private static float FitScale(int screenW, int screenH) => Math.Min(screenW * 0.9f / Layout.Width, screenH * 0.88f / Layout.Height);
+
     /// <summary>The canvas at the wanted scale, but never larger than most of the screen; centred on it.</summary>
     private static void SizeWindow(float wanted)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        float scale = screenW <= 0 || screenH <= 0 ? wanted : Math.Min(wanted, Math.Min(screenW * 0.9f / Layout.Width, screenH * 0.88f / Layout.Height));
+        float scale = screenW <= 0 || screenH <= 0 ? wanted : Math.Min(wanted, FitScale(screenW, screenH));
         int w = (int)MathF.Round(Layout.Width * scale), h = (int)MathF.Round(Layout.Height * scale);
         if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize(w, h);

@@ -15,6 +15,7 @@ internal readonly record struct LabelBacking(Color Behind, bool Stroked)
     {
         ["panel"] = tint => OverWhite(tint ?? Palette.Panel),
         ["panel:card"] = tint => Palette.Over(Palette.CardSheen, OverWhite(tint is { } t ? Palette.Multiply(Palette.Card, t) : Palette.Card)),
+        ["panel:flat"] = tint => OverWhite(tint is { } t ? Palette.Multiply(Palette.Card, t) : Palette.Card),
         ["panel:screen"] = tint => OverWhite(Palette.Shade(tint ?? Palette.Sheet, 1.25f)),
         ["panel:notice"] = _ => OverWhite(Palette.Notice),
         ["panel:top"] = _ => Palette.TopBarBottom,

@@ -40,7 +40,7 @@ public class AscendWindowTests
         ]);
         Assert.True(exit == 0, $"third start: exit code {exit}\n{output}");
         SkillWindowTests.KeepForPeople(offerShot);
-        Assert.Contains("ascendrankpointstext\tYou will also get;   <sprite=0>130 rank points", File.ReadAllLines(labels));
+        Assert.Contains("ascendrankpointstext\tYou will also get: 130 rank points", File.ReadAllLines(labels));
     }
 
     [SkippableFact]

@@ -153,4 +153,46 @@ public class ComfortWindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [SkippableFact]
+    public async Task On_a_screen_1080_pixels_high_the_ui_scale_offers_what_fits_says_so_and_each_step_resizes_the_window()
+    {
+        using var display = VirtualDisplay.Start("1920x1080");
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        var (before, after) = (Path.Combine(folder.Path, "ui-scale-1080-saved-150.png"), Path.Combine(folder.Path, "ui-scale-1080-next.png"));
+        var labels = Path.Combine(folder.Path, "labels.txt");
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "fit", db => db.uiscale = 150);
+
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "300", "--click-interval", "10",
+            "--wait-for", "taparea", "--click", "settingsbutton", "--wait-for", "settingscard", "--window-shot", before,
+            "--click", "uiscalebutton", "--window-shot", after, "--dump-labels", labels,
+        ]);
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(before);
+        SkillWindowTests.KeepForPeople(after);
+
+        // 150 % does not fit: the window is the largest step that does, as big as the screen lets it be.
+        Assert.Equal((535, 950), Size(before));
+        Assert.Equal((405, 720), Size(after));
+        var shown = File.ReadAllLines(labels);
+        Assert.Contains("uiscaletext\t75 %", shown);
+        Assert.Contains("uiscalelimittext\tThis screen fits up to 100 %", shown);
+    }
+
+    private static (int W, int H) Size(string png)
+    {
+        Assert.True(File.Exists(png), $"no {Path.GetFileName(png)} was written");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            return (image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

@@ -38,7 +38,9 @@ public class GuildRaidWindowTests
         var shown = File.ReadAllLines(labels).Select(l => l.Split('\t', 2)).Where(p => p.Length == 2).ToArray();
         var hp = shown.Single(p => p[0] == "raidhptext")[1];
         Assert.Matches(@"^4\.\d\dK Hp$", hp);
-        Assert.Contains(shown, p => p[0] == "text" && p[1] == 2.5.ToString("F2", CultureInfo.CurrentCulture));
+        // Quick equal touches count on one number: "2.50 x3".
+        Assert.Contains(shown, p => p[0] == "text" && System.Text.RegularExpressions.Regex.IsMatch(p[1],
+            "^" + System.Text.RegularExpressions.Regex.Escape(2.5.ToString("F2", CultureInfo.CurrentCulture)) + @" x[2-9]$"));
         var left = double.Parse(shown.Single(p => p[0] == "suretext")[1], CultureInfo.CurrentCulture);
         Assert.InRange(left, 1, 29);
         Assert.True(WindowTests.DistinctColours(shot) > 300, "the screenshot shows a drawn scene");

@@ -48,6 +48,77 @@ public class HudWindowTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData(150)]
+    [InlineData(75)]
+    public async Task A_boss_fight_with_all_four_skills_cooling_reads_its_countdown_and_every_skill_timer_at_a_ui_scale(int percent)
+    {
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "bos", db =>
+        {
+            db.uiscale = percent;
+            db.stage = db.maxstage = 25;
+            db.altstage = 5; // the boss
+            db.growthstage = 300;
+            db.tapupgradelevel = 120;
+            for (int n = 1; n <= 4; n++)
+            {
+                db.SetSkillUnlocked(n, true);
+                db.SetSkillCooldown(n, 300 + 60 * n);
+            }
+        });
+        var shot = Path.Combine(folder.Path, $"boss-skills-{percent}.png");
+        var labels = Path.Combine(folder.Path, "labels.txt");
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "240", "--click-interval", "6",
+            "--wait-for", "skill4", "--click", "closescreens", "--window-shot", shot, "--dump-labels", labels,
+        ]);
+        Assert.True(exit == 0, $"second start: exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(shot);
+
+        var shown = File.ReadLines(labels).Select(l => l.Split('\t', 2)).Where(p => p.Length == 2).ToLookup(p => p[0], p => p[1]);
+        Assert.StartsWith("Defeat the boss in", shown["bosstimertext"].Single());
+        Assert.Equal(4, shown["text"].Count(t => System.Text.RegularExpressions.Regex.IsMatch(t, @"^\d\d:\d\d$")));
+        float scale = percent / 100f;
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540 * percent / 100, 960 * percent / 100), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        foreach (var (name, (rect, colour)) in BossLayout())
+        {
+            var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            // Smaller letters at a smaller scale: fewer of their pixels to sample.
+            double median = MedianContrast(shot, r, colour, (int)(200 * scale * scale));
+            Assert.True(median >= Palette.MinimumContrast, $"{name} reads at {median:F2}:1 in the window at {percent} %");
+        }
+    }
+
+    /// <summary>The boss countdown and the four skill timers, from the main scene built headless.</summary>
+    private static IEnumerable<(string Name, (Rectangle Rect, Color Colour) Where)> BossLayout()
+    {
+        using var folder = new TempFolder();
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        TaprealmGame.Start(host);
+        host.LoadSceneNow(MainScene.Index);
+        var found = new List<(string, (Rectangle, Color))>();
+        foreach (var (name, o) in new[] { ("bosstimertext", host.Find("bosstimertext")!) }
+            .Concat(Enumerable.Range(1, 4).Select(n => ($"skill {n} timer", host.Find($"skill{n}")!.FindDeep("text")!))))
+        {
+            var (x, y) = o.WorldPosition();
+            var c = o.Label!.Color;
+            found.Add((name, (new Rectangle(x, y, o.Rect.W, o.Rect.H), new Color(c.R, c.G, c.B, (byte)255))));
+        }
+        return found;
+    }
+
     private static void WriteSave(string folder, Action<Gamedatabase> prepare)
     {
         var db = NewGameDefaults.CreateRecord();
@@ -78,7 +149,7 @@ public class HudWindowTests
     /// <summary>The median contrast between a label's letters and what lies just beyond their edges: from each pixel
     /// of the letters' colour, outwards in eight directions past the soft edge to the first colour clearly not the
     /// letters'.</summary>
-    private static unsafe double MedianContrast(string png, Rectangle r, Color letters)
+    private static unsafe double MedianContrast(string png, Rectangle r, Color letters, int minSamples = 200)
     {
         var image = Raylib.LoadImage(png);
         var pixels = Raylib.LoadImageColors(image);
@@ -96,7 +167,7 @@ public class HudWindowTests
                             if ((dx, dy) != (0, 0) && Beyond(At, x, y, dx, dy, letters) is { } behind)
                                 samples.Add(Palette.Contrast(letters, behind));
                 }
-            Assert.True(samples.Count > 200, $"the letters were not found in {r}");
+            Assert.True(samples.Count > minSamples, $"the letters were not found in {r}");
             samples.Sort();
             return samples[samples.Count / 2];
         }

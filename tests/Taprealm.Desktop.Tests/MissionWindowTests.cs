@@ -28,10 +28,10 @@ public class MissionWindowTests
         SkillWindowTests.KeepForPeople(shot);
 
         var shown = File.ReadAllLines(labels);
-        Assert.Contains(shown, l => l == "name\tUgprade Tap Level 25");
+        Assert.Contains(shown, l => l == "name\tUpgrade Tap Level 25");
         Assert.Contains(shown, l => l == "text\t120/200");
         Assert.Equal(4, shown.Count(l => l == "label\tClaim"));
-        Assert.Single(shown, l => l == "label\tLocked");
+        Assert.Single(shown, l => l == "label\tIn progress");
         Assert.True(WindowTests.DistinctColours(shot) > 300, "the screenshot shows a drawn scene");
     }
 

@@ -8,8 +8,8 @@ namespace Taprealm.Desktop.Tests;
 /// <summary>The active skills in the real window: a player who has all four fires one that strikes and one that runs.</summary>
 public class SkillWindowTests
 {
-    // The fire buttons run down the battlefield's left edge, 64 square, 76 apart, the first at y 94.
-    private const int ButtonX = 8, FirstButtonY = 94, ButtonStep = 76, ButtonSize = 64;
+    // The fire buttons run down the battlefield's left edge under the HUD row, 56 square, 62 apart, the first at y 146.
+    private const int ButtonX = 8, FirstButtonY = 146, ButtonStep = 62, ButtonSize = 56;
 
     [SkippableFact]
     public async Task Four_unlocked_skills_show_on_the_battlefield_a_fired_one_dims_and_counts_down_and_blackout_lights_the_tap_damage()

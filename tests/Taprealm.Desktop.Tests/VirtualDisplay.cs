@@ -16,9 +16,11 @@ internal sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    public static VirtualDisplay Start()
+    /// <summary>A tall screen unless <paramref name="screen"/> ("WIDTHxHEIGHT") asks for one of its own size, which is
+    /// always a fresh Xvfb.</summary>
+    public static VirtualDisplay Start(string? screen = null)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing) return new VirtualDisplay(existing, null);
+        if (screen == null && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing) return new VirtualDisplay(existing, null);
         var binary = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Append("/usr/bin")
             .Select(dir => Path.Combine(dir, "Xvfb"))
@@ -28,7 +30,7 @@ internal sealed class VirtualDisplay : IDisposable
         // Xvfb picks a free display number itself and writes it to stdout, so tests starting displays at the same
         // time cannot both claim one number (the loser's Xvfb exits and its test draws on the winner's display).
         var start = new ProcessStartInfo(binary!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (screen ?? "1080x1920") + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

@@ -55,6 +55,20 @@ public class ArenaTests
     }
 
     [Fact]
+    public void A_press_on_an_opponent_says_fights_are_not_open_and_his_row_is_drawn_flat()
+    {
+        var arena = new ArenaService { Reply = Leading + "\t35\t120.5\t1500\t12\t8.5\t2\t4242\t" };
+        using var game = OpenArena(arena);
+        var row = game.Find("opponent4242");
+        Assert.Equal("panel:flat", row.Image!.Sprite);
+        var (x, y) = game.CentreOf("opponent4242");
+        game.Press(x, y);
+        Assert.True(game.Shown("ekranlocklarerrorobject"));
+        Assert.Equal("Arena fights are not open yet", game.Find("ekranlocklarerrorobject").GetChild(0).Label!.Text);
+        Assert.True(game.Shown("arenaekran"));
+    }
+
+    [Fact]
     public void An_opponent_reads_his_values_in_their_order_and_a_failed_search_keeps_the_list()
     {
         var arena = new ArenaService { Reply = Leading + "\t35\t120.5\t1500\t12\t8.5\t2\t4242\t" };

@@ -51,7 +51,7 @@ public class AscendTests
         Assert.True(game.Shown("doascendekran"));
         Assert.Equal((souls, 192), (Ascend.totalpoints, Ascend.totalrankpoints));
         Assert.Equal($"2   <sprite=1>\n30   <sprite=1>\n3   <sprite=1>\n{souls}   <sprite=1>", game.Label("ascendrewardstext"));
-        Assert.Equal("You will also get; \n <sprite=0>192 rank points", game.Label("ascendrankpointstext"));
+        Assert.Equal("You will also get:\n192 rank points", game.Label("ascendrankpointstext"));
 
         game.Click("howtorankpoints");
         Assert.Equal("Below rank points will be added on ascend;\nCurrent stage * 2 = 122\nHero level bonus (per 1000 * 10) = 20"

@@ -50,4 +50,44 @@ public class ComfortTests
         Assert.Equal(100, game.Db.uiscale);
         Assert.Equal(100, SettingsEkran.UiScalePercent(0));
     }
+
+    [Theory]
+    [InlineData(99, 150, "100 %", "This screen fits up to 100 %", new[] { "75 %", "100 %" })] // 1080 pixels high
+    [InlineData(132, 150, "125 %", "This screen fits up to 125 %", new[] { "75 %", "100 %", "125 %" })] // 1440
+    [InlineData(169, 125, "125 %", "This screen fits every size", new[] { "75 %", "100 %", "125 %", "150 %" })] // 1920
+    [InlineData(60, 100, "75 %", "This screen fits up to 75 %", new[] { "75 %" })]
+    public void The_ui_scale_offers_only_the_steps_the_screen_shows_and_says_how_far_it_goes(int fit, int saved, string shown, string limit, string[] steps)
+    {
+        using var game = TestGame.InMainScene(db => db.uiscale = saved);
+        game.Host.ScreenFitPercent = fit;
+        game.Click("settingsbutton");
+        Assert.Equal(shown, game.Label("uiscaletext"));
+        Assert.Equal(limit, game.Label("uiscalelimittext"));
+        Assert.Equal(saved, game.Db.uiscale); // a choice too large for this screen is kept for a larger one
+        var seen = new List<string>();
+        for (int i = 0; i < steps.Length; i++)
+        {
+            game.Click("uiscalebutton");
+            seen.Add(game.Label("uiscaletext"));
+        }
+        Assert.Equal(RotatedAfter(steps, shown), seen);
+    }
+
+    /// <summary>The labels seen pressing the button once per step, starting from <paramref name="start"/>.</summary>
+    private static string[] RotatedAfter(string[] steps, string start)
+    {
+        int at = Array.IndexOf(steps, start);
+        return [.. Enumerable.Range(1, steps.Length).Select(i => steps[(at + i) % steps.Length])];
+    }
+
+    [Fact]
+    public void Moving_to_a_smaller_screen_updates_the_open_settings_row()
+    {
+        using var game = TestGame.InMainScene(db => db.uiscale = 150);
+        game.Click("settingsbutton");
+        Assert.Equal(("150 %", ""), (game.Label("uiscaletext"), game.Label("uiscalelimittext")));
+        game.Host.ScreenFitPercent = 99;
+        game.Frames(1);
+        Assert.Equal(("100 %", "This screen fits up to 100 %"), (game.Label("uiscaletext"), game.Label("uiscalelimittext")));
+    }
 }

@@ -150,21 +150,59 @@ public class EnemyTests
         Assert.True(Enemy.bosstimer < 29.5f);
     }
 
+    /// <summary>Claims the veteran mission on its button in the missions screen, then closes the screens.</summary>
+    private static void ClaimVeteran(TestGame game)
+    {
+        game.Db.tapupgradelevel = 25;
+        game.Db.permanentMissions[8].missioncurrent = game.Db.permanentMissions[8].missionmax;
+        game.Click("tab2");
+        game.Click("permanentmissionsbutton");
+        game.Click(Taprealm.Game.Progression.PermanentMissionsUI.ClaimButtonName(8));
+        Assert.True(game.Db.permanentMissions[8].isClaimed);
+    }
+
     [Theory]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Claiming_the_veteran_mission_past_its_boss_position_still_ends_the_stage(int position)
+    public void Claiming_the_veteran_mission_at_or_past_the_third_enemy_brings_the_boss_at_once(int position)
     {
         using var game = TestGame.InMainScene();
         for (int i = 1; i < position; i++) Kill(game);
-        Assert.Equal(position, game.Db.altstage);
-        game.Db.permanentMissions[8].isClaimed = true;
+        int stage = game.Db.stage, growth = game.Db.growthstage;
+        game.Seconds(2); // a boss countdown left over from the fifth enemy must not carry over
+
+        ClaimVeteran(game);
+        game.Frames(2);
+
+        Assert.Equal((3, growth - (position - 3)), (game.Db.altstage, game.Db.growthstage));
+        Assert.True(Enemy.IsBoss);
+        Assert.Equal("[BOSS]", game.Label("enemynametext"));
+        Assert.True(game.Shown("bosstimertext"));
+        Assert.True(Enemy.bosstimer > 29.5f);
+        Assert.Equal(Enemy.GetEnemyMaxHp(), Enemy.enemycurrenthp);
+        Kill(game);
+        Assert.Equal((stage + 1, 1), (game.Db.stage, game.Db.altstage));
+    }
+
+    [Fact]
+    public void Claiming_the_veteran_mission_while_farming_after_an_escape_keeps_farming()
+    {
+        using var game = TestGame.InMainScene();
+        for (int i = 0; i < 4; i++) Kill(game);
+        Enemy.bosstimer = 0.01f;
+        game.RunUntil(() => game.Shown("fightbossbutton"));
+        for (int i = 0; i < 3; i++) Kill(game);
+        Assert.Equal(4, game.Db.altstage);
         int stage = game.Db.stage;
 
-        Kill(game);
+        ClaimVeteran(game);
 
-        Assert.Equal(stage + 1, game.Db.stage);
-        Assert.Equal(1, game.Db.altstage);
+        Assert.Equal(2, game.Db.altstage);
+        Assert.False(Enemy.IsBoss);
+        Kill(game);
+        Assert.Equal((stage, 1), (game.Db.stage, game.Db.altstage));
+        Assert.True(game.Shown("fightbossbutton"));
     }
 
     [Fact]

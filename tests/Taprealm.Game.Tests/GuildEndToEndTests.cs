@@ -24,7 +24,7 @@ public class GuildEndToEndTests
             game.Click("guildsearchtab1");
             game.Find("guildnameinput").TextInput!.Text = guildName;
             game.Click("createguildbutton");
-            game.AwaitServer(() => game.Db.diamond == 0 && Message(game, "errorobj") == "Guild is succesfuly created!");
+            game.AwaitServer(() => game.Db.diamond == 0 && Message(game, "errorobj") == "Guild is successfully created!");
         });
 
         member.Session(game =>

@@ -117,7 +117,7 @@ public class GuildRaidSceneTests
             var raid = Raid;
             for (int i = 0; i < 3; i++) game.Click("raidtaparea");
             Assert.Equal(9992.5f, raid.raidhp);
-            Assert.Equal(2.5.ToString("F2", CultureInfo.CurrentCulture), FloatingNumbers(game)[0]);
+            Assert.Equal(2.5.ToString("F2", CultureInfo.CurrentCulture) + " x3", FloatingNumbers(game)[0]); // three quick equal touches count on one number
             game.Seconds(29.8f);
             Assert.Equal(0, http.SentTo(Report));
             Assert.True(raid.canAttackRaid);

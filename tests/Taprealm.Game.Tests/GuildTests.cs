@@ -143,7 +143,7 @@ public class GuildTests
 
     [Theory]
     [InlineData(199, "Guild Created", 199, false, null)]
-    [InlineData(200, "Guild Created", 0, true, "Guild is succesfuly created!")]
+    [InlineData(200, "Guild Created", 0, true, "Guild is successfully created!")]
     [InlineData(250, "Guild Exists", 250, true, "Guild exists! Choose another name")]
     public void Create_needs_200_gems_takes_them_only_for_a_created_guild(int gems, string reply, int left, bool sends, string? message)
     {

@@ -87,26 +87,58 @@ public class HudTests
     }
 
     [Theory]
-    [InlineData(14, 1, 0, 1, false)] // heroes need tap level 15
-    [InlineData(15, 1, 0, 1, true)]
-    [InlineData(24, 1, 0, 2, false)] // missions need 25
-    [InlineData(25, 1, 0, 2, true)]
-    [InlineData(1, 19, 0, 3, false)] // boosts need stage 20
-    [InlineData(1, 20, 0, 3, true)]
-    [InlineData(1000, 100, 0, 4, false)] // the ascend screen needs an ascend
-    [InlineData(1, 1, 1, 4, true)]
-    [InlineData(1, 39, 0, 5, false)] // pets need stage 40
-    [InlineData(1, 1, 1, 5, true)]
-    public void A_locked_tab_does_nothing_and_an_open_one_shows_its_screen(double tapLevel, int stage, int ascends, int tab, bool opens)
+    [InlineData(14, 1, 0, 1, "Heroes unlock at tap level 15")]
+    [InlineData(15, 1, 0, 1, null)]
+    [InlineData(24, 1, 0, 2, "Missions unlock at tap level 25")]
+    [InlineData(25, 1, 0, 2, null)]
+    [InlineData(1, 19, 0, 3, "Boosts unlock at stage 20")]
+    [InlineData(1, 20, 0, 3, null)]
+    [InlineData(1000, 100, 0, 4, "Ascend skills unlock with your first ascend at stage 60")]
+    [InlineData(1, 1, 1, 4, null)]
+    [InlineData(1, 39, 0, 5, "Pets unlock at stage 40")]
+    [InlineData(1, 1, 1, 5, null)]
+    public void A_locked_tab_says_what_opens_it_and_an_open_one_shows_its_screen(double tapLevel, int stage, int ascends, int tab, string? says)
     {
         using var game = TestGame.InMainScene();
         game.Db.tapupgradelevel = tapLevel;
         game.Db.stage = stage;
         game.Db.ascendcount = ascends;
+        bool opens = says == null;
         game.Click($"tab{tab}");
         Assert.Equal(opens, game.Shown($"screen{tab}"));
         Assert.Equal(!opens, game.Shown("screen0"));
         Assert.Equal(opens ? 1 : 0, Look(game, $"tab{tab}"));
+        Assert.Equal(!opens, game.Shown("ekranlocklarerrorobject"));
+        if (!opens) Assert.Equal(says, game.Find("ekranlocklarerrorobject").GetChild(0).Label!.Text);
+    }
+
+    [Fact]
+    public void A_second_locked_press_replaces_the_notice_and_shows_it_for_its_full_time()
+    {
+        using var game = TestGame.InMainScene();
+        game.Click("tab1");
+        game.Seconds(1.5f);
+        game.Click("tab5");
+        var notice = game.Find("ekranlocklarerrorobject");
+        Assert.Equal("Pets unlock at stage 40", notice.GetChild(0).Label!.Text);
+        game.Seconds(1f); // past the first notice's end
+        Assert.True(notice.ActiveSelf);
+        game.Seconds(UIScript.NoticeSeconds - 1f + 0.1f);
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(59, "Ascend opens at stage 60")]
+    [InlineData(60, null)]
+    public void The_ascend_button_below_its_stage_says_when_it_opens(int stage, string? says)
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.stage = stage;
+        game.Click("ascendbutton");
+        game.AwaitServer(() => says != null || game.Shown("doascendekran"));
+        Assert.Equal(says == null, game.Shown("doascendekran"));
+        Assert.Equal(says != null, game.Shown("ekranlocklarerrorobject"));
+        if (says != null) Assert.Equal(says, game.Find("ekranlocklarerrorobject").GetChild(0).Label!.Text);
     }
 
     [Fact]

@@ -23,11 +23,12 @@ public class LuckyBatTests
             more?.Invoke(db);
         }, http, s => s.AdFillPercent = 100);
 
-    /// <summary>Plays until the bat has flown onto the field, then presses on it with the draw set to
-    /// <paramref name="reward"/>.</summary>
+    /// <summary>Plays until the bat has flown onto the field where a press reaches it (it flies under the HUD's
+    /// buttons), then presses on it with the draw set to <paramref name="reward"/>.</summary>
     private static void Catch(TestGame game, string bat, int reward)
     {
-        game.RunUntil(() => game.Host.Find(bat) is { ActiveSelf: true } && game.CentreOf(bat).X > 60, 60 * 120);
+        game.RunUntil(() => game.Host.Find(bat) is { ActiveSelf: true } b && game.CentreOf(bat).X > 60
+            && HitTest.TargetAt(game.Host, game.CentreOf(bat).X, game.CentreOf(bat).Y) == b, 60 * 120);
         game.Random.RangePick = (min, max) => max == FlyingAnimal.Rewards ? reward : min;
         var (x, y) = game.CentreOf(bat);
         game.Press(x, y);

@@ -26,7 +26,7 @@ public class MissionTests
 
     [Theory]
     [InlineData(12, false, null)]
-    [InlineData(13, true, "Locked")]
+    [InlineData(13, true, "In progress")]
     [InlineData(25, true, "Claim")]
     public void A_mission_is_listed_from_half_way_and_claimable_once_complete(double progress, bool listed, string? caption)
     {
@@ -38,7 +38,7 @@ public class MissionTests
         Assert.Equal(caption, row.Find("missionclaim7")!.GetChild(0).Label!.Text);
         Assert.Equal($"{progress}/25", row.Find("slider")!.GetChild(0).Label!.Text);
         Assert.Equal((float)(progress / 25), row.Find("slider")!.ValueBar!.Value, 5);
-        Assert.Equal("Ugprade Zeph Salazar Level 25", row.Find("name")!.Label!.Text);
+        Assert.Equal("Upgrade Zeph Salazar Level 25", row.Find("name")!.Label!.Text);
         Assert.Equal(caption == "Claim", row.Find("missionclaim7")!.Button!.Interactable);
     }
 
@@ -114,7 +114,7 @@ public class MissionTests
         using var game = OnPermanentPanel(db => db.permanentMissions[3].missioncurrent = 100000);
         int gems = game.Db.diamond;
         Assert.Equal("Claim", Caption(game, 3));
-        Assert.Equal("Locked", Caption(game, 4));
+        Assert.Equal("In progress", Caption(game, 4));
 
         game.Click(PermanentMissionsUI.ClaimButtonName(3));
 

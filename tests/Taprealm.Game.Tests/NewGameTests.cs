@@ -11,7 +11,7 @@ public class NewGameTests
         Assert.Equal(Enumerable.Range(0, 98), db.missions.Select(m => m.id));
         Assert.Equal("x12 Troll Knightdamage", db.missions[82].description);
         Assert.All(db.missions.Where(m => m.id is >= 7 and <= 90 && m.id != 82), m => Assert.EndsWith(" damage", m.description));
-        Assert.Equal("Ugprade Tap Level 25", db.missions[0].name);
+        Assert.Equal("Upgrade Tap Level 25", db.missions[0].name);
         Assert.Equal("Total Heroes Level 4000", db.missions[97].name);
         Assert.Equal(20, db.missions[97].reward);
         Assert.Equal(10, db.permanentMissions[10].missionmax);

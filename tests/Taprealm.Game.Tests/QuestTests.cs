@@ -161,6 +161,6 @@ public class QuestTests
         RewardedMissionsUI.instance.ts1 = TimeSpan.FromSeconds(2);
         game.RunUntil(() => game.Label("dailyrewardedtimertext") == "Resets in: 00:00:01", 70);
         game.Seconds(1.05f);
-        Assert.Equal("Rewards resetted, please refresh!", game.Label("dailyrewardedtimertext"));
+        Assert.Equal("Rewards reset, please refresh!", game.Label("dailyrewardedtimertext"));
     }
 }

@@ -223,6 +223,21 @@ public class SaveFileTests
         Assert.All(game.Db.permanentMissions, m => Assert.False(m.isClaimed));
     }
 
+    [Fact]
+    public void Mission_names_misspelt_in_an_older_save_read_right_after_loading()
+    {
+        var old = NewGameDefaults.CreateRecord();
+        old.missions[0].name = "Ugprade Tap Level 25";
+        old.missions[7].name = "Ugprade Zeph Salazar Level 25";
+        var folder = TestGame.NewDataFolder();
+        WriteSave(folder, old);
+        using var game = TestGame.Launch(folder);
+        game.Frames(1);
+        Assert.Equal("Upgrade Tap Level 25", game.Db.missions[0].name);
+        Assert.Equal("Upgrade Zeph Salazar Level 25", game.Db.missions[7].name);
+        Assert.DoesNotContain(game.Db.missions, m => m.name!.Contains("Ugprade", StringComparison.Ordinal));
+    }
+
     internal static Gamedatabase ReadSave(string path)
     {
         var s = GameSettings.Defaults();

@@ -176,7 +176,7 @@ public class SkillTests
         Assert.Equal(coins, game.Db.coin);
         Assert.True(game.Shown($"skill{n}"));
         Assert.False(Overlay(game, n).ActiveSelf);
-        Assert.Equal("UPGRADED", UnlockButton(game, n).Find("label")!.Label!.Text);
+        Assert.Equal("UNLOCKED", UnlockButton(game, n).Find("label")!.Label!.Text);
         Assert.False(UnlockButton(game, n).Button!.Interactable);
         Assert.Contains(UnlockSound, game.Audio.Played);
         Assert.Equal(1, UnlockButton(game, n).Animator!.TriggerCount("button"));

@@ -66,7 +66,7 @@ public class SoloRaidSceneTests
         float missions = game.Db.permanentMissions[1].missioncurrent;
         EnterRaid(game, 25);
         for (int i = 0; i < 3; i++) game.Click("raidtaparea");
-        Assert.Equal(["2.50", "2.50", "2.50"], FloatingNumbers(game));
+        Assert.Equal(["2.50 x3"], FloatingNumbers(game)); // three quick equal touches count on one number
         Assert.Equal(1992.5f, Raid.raidhp);
         game.Seconds(29.8f);
         Assert.Equal(0, http.SentTo(Report));

@@ -19,18 +19,41 @@ public class TapTests
         Assert.Contains(3, game.Audio.Played);
     }
 
+    private static string[] LiveNumbers(TestGame game) =>
+        game.Host.Find("floatingnumbers")!.Children.Where(n => !n.IsDestroyed).Select(n => n.FindDeep("text")!.Label!.Text).ToArray();
+
     [Fact]
-    public void Each_tap_leaves_a_number_that_rises_and_fades_where_it_was_made_and_goes_after_its_life()
+    public void Quick_equal_taps_count_on_one_rising_number_and_a_later_tap_rises_on_its_own()
     {
         using var game = TestGame.InMainScene();
         game.Random.Default = 1f;
         for (int i = 0; i < 3; i++) game.Click("taparea");
-        var numbers = game.Host.Find("floatingnumbers")!.Children.Where(n => !n.IsDestroyed).ToList();
-        Assert.Equal(3, numbers.Count);
-        Assert.All(numbers, n => Assert.Equal(AnimatorEffect.RiseAndFade, n.Animator?.Effect));
-        Assert.All(numbers, n => Assert.Equal("0.50", n.FindDeep("text")!.Label!.Text));
+        var number = game.Host.Find("floatingnumbers")!.Children.Single(n => !n.IsDestroyed);
+        Assert.Equal(AnimatorEffect.RiseAndFade, number.Animator?.Effect);
+        Assert.Equal(["0.50 x3"], LiveNumbers(game));
+
+        game.Seconds(RisingNumbers.MergeSeconds);
+        game.Click("taparea");
+        game.Click("taparea");
+        Assert.Equal(["0.50 x3", "0.50 x2"], LiveNumbers(game));
+
         game.Seconds(1);
-        Assert.DoesNotContain(game.Host.Find("floatingnumbers")!.Children, n => !n.IsDestroyed);
+        Assert.Empty(LiveNumbers(game));
+    }
+
+    [Fact]
+    public void Taps_of_other_values_are_never_counted_together()
+    {
+        using var game = TestGame.InMainScene();
+        game.Random.Default = 1f;
+        game.Click("taparea");
+        game.Db.tapupgradelevel += 10;
+        game.Click("taparea");
+        var texts = LiveNumbers(game);
+        Assert.Equal(2, texts.Length);
+        Assert.Equal("0.50", texts[0]);
+        Assert.DoesNotContain(" x", texts[1]);
+        Assert.NotEqual(texts[0], texts[1]);
     }
 
     [Theory]

@@ -12,6 +12,7 @@ internal sealed class Panels : ISpriteFamily
     {
         drawers.Add("panel", (in SpriteCall s) => Panel(s.Rect, s.Tinted ? s.Tint : Palette.Panel, s.Alpha));
         drawers.Add("panel:card", (in SpriteCall s) => Card(s.Rect, s.Tinted ? Multiply(Palette.Card, s.Tint) : Palette.Card, s.Alpha));
+        drawers.Add("panel:flat", (in SpriteCall s) => Flat(s.Rect, s.Tinted ? Multiply(Palette.Card, s.Tint) : Palette.Card, s.Alpha));
         drawers.Add("panel:screen", (in SpriteCall s) => Screen(s.Rect, s.Tinted ? s.Tint : Sheet, s.Alpha));
         drawers.Add("panel:notice", (in SpriteCall s) => Notice(s.Rect, s.Alpha));
         drawers.Add("panel:top", (in SpriteCall s) => TopBar(s.Rect, s.Alpha));
@@ -37,6 +38,14 @@ internal sealed class Panels : ISpriteFamily
         var sheen = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height * 0.45f);
         Raylib.DrawRectangleRounded(sheen, Round(sheen, 10), 10, Fade(CardSheen, alpha));
         Raylib.DrawRectangleRoundedLinesEx(r, round, 10, 1.5f, Fade(new Color(255, 255, 255, 26), alpha));
+    }
+
+    /// <summary>A row that only shows something: no shadow or sheen, so it does not look pressable.</summary>
+    public static void Flat(Rectangle r, Color color, float alpha)
+    {
+        float round = Round(r, 8);
+        Raylib.DrawRectangleRounded(r, round, 8, Fade(color, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, round, 8, 1f, Fade(new Color(255, 255, 255, 18), alpha));
     }
 
     public static void Notice(Rectangle r, float alpha)

@@ -169,6 +169,19 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         }
     }
 
+    /// <summary>The veteran mission moves the boss from the fifth enemy to the third. An enemy up at or past the new
+    /// boss position becomes the boss (or, while farming after an escape, the last enemy before it), so the stage
+    /// still ends with a boss and the countdown starts full.</summary>
+    public void BossPositionChanged()
+    {
+        int k = KacStage();
+        if (Db.altstage < k) return;
+        int to = isNotCapabletoFightwithBoss ? k - 1 : k;
+        Db.growthstage -= Db.altstage - to;
+        Db.altstage = to;
+        EnemySpawnImmediate();
+    }
+
     public void GoBackStage()
     {
         Db.altstage = 1;

@@ -20,6 +20,8 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     public GameObject notationtext = null!;
     /// <summary>The label of the UI scale button.</summary>
     public GameObject uiscaletext = null!;
+    /// <summary>Under the UI scale row: the largest step the screen allows.</summary>
+    public GameObject uiscalelimittext = null!;
     /// <summary>The music player object.</summary>
     public GameObject backgroundmusic = null!;
 
@@ -74,13 +76,48 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     /// <summary>The saved UI scale in percent; anything else (an older save's 0) is 100.</summary>
     public static int UiScalePercent(int saved) => Array.IndexOf(UiScales, saved) >= 0 ? saved : 100;
 
-    /// <summary>Steps to the next UI scale, round from the largest to the smallest; the window follows it.</summary>
+    /// <summary>A step is offered when the screen shows at least this share of it; smaller, it would look the same
+    /// as the step below.</summary>
+    public const float FitShare = 0.95f;
+
+    /// <summary>The steps the screen shows at their size, smallest first; the smallest always.</summary>
+    public static int[] OfferedUiScales(int? screenFit) =>
+        screenFit is not { } fit ? UiScales : [.. UiScales.Where((s, i) => i == 0 || fit >= s * FitShare)];
+
+    /// <summary>The scale the window is drawn at: the saved one, or the largest offered step below it on a screen
+    /// too small for it (the saved choice is kept for a larger screen).</summary>
+    public static int EffectiveUiScale(int saved, int? screenFit)
+    {
+        var offered = OfferedUiScales(screenFit);
+        int wanted = UiScalePercent(saved);
+        return offered.LastOrDefault(s => s <= wanted, offered[0]);
+    }
+
+    /// <summary>Steps to the next UI scale this screen offers, round from the largest to the smallest; the window
+    /// follows it.</summary>
     public void UiScaleDegis()
     {
-        int at = Array.IndexOf(UiScales, UiScalePercent(Db.uiscale));
-        Db.uiscale = UiScales[(at + 1) % UiScales.Length];
+        var offered = OfferedUiScales(Host.ScreenFitPercent);
+        int at = Array.IndexOf(offered, EffectiveUiScale(Db.uiscale, Host.ScreenFitPercent));
+        Db.uiscale = offered[(at + 1) % offered.Length];
         Newplayer.instance.SaveSoon();
         SettingsGuncelle();
+    }
+
+    private int? shownFit;
+
+    /// <summary>The window moved to another screen (or learnt its size): the row says what this one allows.</summary>
+    protected internal override void Update(float dt)
+    {
+        if (Host.ScreenFitPercent != shownFit && uiscaletext != null) SettingsGuncelle();
+    }
+
+    /// <summary>What the screen allows, under the UI scale row; nothing where there is no screen.</summary>
+    public static string UiScaleLimitText(int? screenFit)
+    {
+        if (screenFit == null) return "";
+        int largest = OfferedUiScales(screenFit)[^1];
+        return largest == UiScales[^1] ? "This screen fits every size" : $"This screen fits up to {largest} %";
     }
 
     public const int LinkRewardGems = 100;
@@ -117,6 +154,8 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         backgroundmusicacik.SetActive(Db.backgroundmusicbool);
         backgroundmusickapali.SetActive(!Db.backgroundmusicbool);
         notationtext.Label!.Text = NotationNames[(uint)Db.notation < NotationNames.Length ? Db.notation : 0];
-        uiscaletext.Label!.Text = UiScalePercent(Db.uiscale) + " %";
+        shownFit = Host.ScreenFitPercent;
+        uiscaletext.Label!.Text = EffectiveUiScale(Db.uiscale, shownFit) + " %";
+        uiscalelimittext.Label!.Text = UiScaleLimitText(shownFit);
     }
 }

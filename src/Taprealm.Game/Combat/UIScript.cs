@@ -139,7 +139,11 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
             else OpenScreen(i);
             return;
         }
-        if (!TabUnlocked(i)) return;
+        if (!TabUnlocked(i))
+        {
+            ShowLockNotice(LockedTabNotice(i));
+            return;
+        }
         if (ekranlar[i].ActiveSelf)
         {
             CloseScreens();
@@ -154,6 +158,17 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         }
         OpenScreen(i);
     }
+
+    /// <summary>What a locked tab says when it is pressed: what opens it.</summary>
+    public static string LockedTabNotice(int i) => i switch
+    {
+        Tabs.Heroes => "Heroes unlock at tap level 15",
+        Tabs.Missions => "Missions unlock at tap level 25",
+        Tabs.Boosts => "Boosts unlock at stage 20",
+        Tabs.Ascend => "Ascend skills unlock with your first ascend at stage " + AscendUI.AscendStage,
+        Tabs.Pets => "Pets unlock at stage 40",
+        _ => "",
+    };
 
     private static bool TabUnlocked(int i) => i switch
     {
@@ -231,12 +246,9 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
 
     public void InstantiateSkill1ClickText() => FloatingNumber(m_imagecrit, CurrencyConverter.Convert(Tap.TapDamage() * 100, false, false));
 
-    private void FloatingNumber(GameObject template, string text)
-    {
-        var number = Host.Instantiate(template, m_parent);
-        number.SetActive(true);
-        number.FindDeep("text")!.Label!.Text = text;
-    }
+    private readonly RisingNumbers numbers = new();
+
+    private void FloatingNumber(GameObject template, string text) => numbers.Show(Host, template, m_parent, text);
 
     /// <summary>Shows a short message unless one is already showing.</summary>
     public void ShowNotice(string message)
@@ -244,6 +256,23 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         if (ekranlocklarerrorobject.ActiveSelf) return;
         ekranlocklarerrorobject.SetActive(true);
         ekranlocklarerrorobject.GetChild(0).Label!.Text = message;
-        Invoke(() => ekranlocklarerrorobject.SetActive(false), NoticeSeconds);
+        HideNoticeLater();
+    }
+
+    private int noticeShown;
+
+    /// <summary>Says why something locked did nothing; a later press of another locked thing replaces the text
+    /// and shows it for its full time, so the notice always answers the last press.</summary>
+    public void ShowLockNotice(string message)
+    {
+        ekranlocklarerrorobject.SetActive(true);
+        ekranlocklarerrorobject.GetChild(0).Label!.Text = message;
+        HideNoticeLater();
+    }
+
+    private void HideNoticeLater()
+    {
+        int shown = ++noticeShown;
+        Invoke(() => { if (shown == noticeShown) ekranlocklarerrorobject.SetActive(false); }, NoticeSeconds);
     }
 }

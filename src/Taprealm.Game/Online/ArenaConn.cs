@@ -11,6 +11,7 @@ namespace Taprealm.Game.Online;
 public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
 {
     public const string OpponentRow = "opponentui";
+    public const string NoFightsNotice = "Arena fights are not open yet";
 
     /// <summary>The opponents of the last search that was answered; each answer replaces them all.</summary>
     public List<Opponent> opponents = new();

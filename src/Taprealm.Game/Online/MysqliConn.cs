@@ -109,7 +109,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     private void AccountCreated(int id, string? secret)
     {
-        ShowMessage("Username is succesfuly created! Game is starting...", SuccessColor, 1f);
+        ShowMessage("Username is successfully created! Game is starting...", SuccessColor, 1f);
         if (secret != null) Server.Secret.Store(secret);
         Db.playerid = id;
         Newplayer.instance.SavetoJson();

@@ -222,7 +222,7 @@ public sealed partial class MysqliOyuniciConn
         else if (created)
         {
             Sounds.instance.GuildApplySound();
-            ShowMessage(errorobj, "Guild is succesfuly created!", SuccessColour);
+            ShowMessage(errorobj, "Guild is successfully created!", SuccessColour);
             Invoke(ekrankapa, GuildsSearchUI.MessageSeconds);
         }
         else guildnamecheckingbool = true;

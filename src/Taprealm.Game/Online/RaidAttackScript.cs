@@ -141,12 +141,9 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
         raidhpslider.GetChild(0).Label!.Text = raidhp > 0 ? CurrencyConverter.Convert(raidhp, false, false) + " Hp" : "0 Hp";
     }
 
-    private void FloatingNumber(string text)
-    {
-        var number = Host.Instantiate(m_image, m_parent);
-        number.SetActive(true);
-        number.FindDeep("text")!.Label!.Text = text;
-    }
+    private readonly RisingNumbers numbers = new();
+
+    private void FloatingNumber(string text) => numbers.Show(Host, m_image, m_parent, text);
 
     /// <summary>The attack is over: report its damage, then go back.</summary>
     public void Bitis()

@@ -80,6 +80,9 @@ public sealed class GameHost : IDisposable
     public long FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
     public bool KeepScreenAwake { get; set; }
+    /// <summary>The largest UI scale, in percent, at which the window fits the screen it is on; set by the window,
+    /// null where there is no screen (anything fits).</summary>
+    public int? ScreenFitPercent { get; set; }
     public bool QuitRequested { get; private set; }
     /// <summary>The player asked to leave (Ctrl+Q, a Quit button): the front end closes, which calls <see cref="Quit"/>.</summary>
     public bool CloseRequested { get; private set; }

@@ -244,7 +244,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
             {
                 unlock.Interactable = false;
                 unlock.Look = ui.ButtonRenkVer(1);
-                UnlockLabel(n).Text = "UPGRADED";
+                UnlockLabel(n).Text = "UNLOCKED";
             }
             else
             {

@@ -172,9 +172,9 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         Host.Destroy(bat, BatLifeSeconds);
     }
 
-    // World y points up from the field's lower sky; the bats fly between the top bar and the enemy's feet.
+    // World y points up from the field's lower sky; the bats fly between the HUD row and the enemy's feet.
     private static float CanvasX(float worldX) => 270f + worldX * WorldScale;
-    private static float CanvasY(float worldY) => 470f - worldY * 70f;
+    private static float CanvasY(float worldY) => 470f - worldY * 60f;
 
     // ---- catching ----
 

@@ -11,6 +11,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
 {
     public const int AscendStage = 60;
     public const int NoHighlight = 99;
+    public static readonly string AscendLockedNotice = "Ascend opens at stage " + AscendStage;
     public const float AnimationSeconds = 4f;
     public const string RowName = "AscendUiYeni";
     private static readonly string[] TypeNames = ["(Active)", "(Idle)", "(Very Idle)", "(Very Active)"];
@@ -95,7 +96,11 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     /// <summary>The ascend button: asks for the guild's ascend points, then opens the offer.</summary>
     public void Doascendacnum()
     {
-        if (Db.stage < AscendStage) return;
+        if (Db.stage < AscendStage)
+        {
+            Ui.ShowLockNotice(AscendLockedNotice);
+            return;
+        }
         Run(OpenOfferWithGuildPoints());
     }
 
@@ -118,7 +123,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         totalrankpoints = RankPoints(g);
         ascendrewardstext.Label!.Text = F0(g) + "   <sprite=1>\n" + F0(s) + "   <sprite=1>\n" + F0(clanpointsguild)
             + "   <sprite=1>\n" + F0(totalpoints) + "   <sprite=1>";
-        ascendrankpointstext.Label!.Text = "You will also get; \n <sprite=0>" + totalrankpoints + " rank points";
+        ascendrankpointstext.Label!.Text = "You will also get:\n" + totalrankpoints + " rank points";
     }
 
     private static int HeroLevelThousands()

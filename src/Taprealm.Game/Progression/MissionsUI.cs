@@ -74,7 +74,7 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
         bool complete = Complete(m);
         button.Button!.Look = UIScript.instance.ButtonRenkVer(complete ? 3 : 4);
         button.Button.Interactable = complete;
-        button.GetChild(0).Label!.Text = complete ? "Claim" : "Locked";
+        button.GetChild(0).Label!.Text = complete ? "Claim" : "In progress";
         button.Button.OnClick.RemoveAllListeners();
         int id = m.id;
         if (complete) button.Button.OnClick.AddListener(() => MissionTamamla(id));

@@ -9,7 +9,7 @@ namespace Taprealm.Game.Progression;
 /// other controllers read through <see cref="GetBonus"/>. Also counts the minutes played.</summary>
 public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI>
 {
-    public const int Minutes = 0, Raids = 1, AllOthers = 10;
+    public const int Minutes = 0, Raids = 1, Veteran = 8, AllOthers = 10;
     private const float MinuteSeconds = 60;
 
     /// <summary>The panel, with one row per mission in order (row i shows mission i).</summary>
@@ -84,7 +84,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
         // A claimed mission's button stays in the claim colour but no longer answers.
         button.Button!.Interactable = !m.isClaimed;
         button.Button.Look = UIScript.instance.ButtonRenkVer(m.isClaimed || complete ? 3 : 4);
-        button.GetChild(0).Label!.Text = m.isClaimed ? "Claimed" : complete ? "Claim" : "Locked";
+        button.GetChild(0).Label!.Text = m.isClaimed ? "Claimed" : complete ? "Claim" : "In progress";
     }
 
     /// <summary>Claims permanent mission <paramref name="i"/> if it is complete and not yet claimed.</summary>
@@ -96,6 +96,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
         Db.permanentMissions[AllOthers].missioncurrent += 1;
         MissionsInstantiate();
         OdulAdd(i);
+        if (i == Veteran) EnemyScript.instance.BossPositionChanged();
         Newplayer.instance.SaveSoon();
     }
 

@@ -78,7 +78,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         ts1 -= TimeSpan.FromSeconds(1);
         dailyrewardedtimertext.Label!.Text = ts1 > TimeSpan.Zero
             ? string.Format(CultureInfo.InvariantCulture, "Resets in: {0:00}:{1:00}:{2:00}", (int)ts1.TotalHours, ts1.Minutes, ts1.Seconds)
-            : "Rewards resetted, please refresh!";
+            : "Rewards reset, please refresh!";
     }
 
     public void EkranAc(bool ac)

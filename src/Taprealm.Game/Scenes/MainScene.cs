@@ -16,8 +16,9 @@ public static class MainScene
         var parts = MainParts.Build(root);
         Battlefield.Build(parts);
         TopBar.Build(parts);
-        // Before the lucky bat, so a bat flying past a box is the one a press catches.
+        // Under the bats' sky, so a bat flying past a box is the one a press catches.
         RewardBoxes.Build(parts);
+        Battlefield.BuildHud(parts);
         Screens.Build(parts, BarTabs);
         TabBar.Build(parts, BarTabs);
         ActiveSkills.Build(parts);

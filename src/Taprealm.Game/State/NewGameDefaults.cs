@@ -52,11 +52,11 @@ public static class NewGameDefaults
     public static List<Mission> Missions()
     {
         var list = new List<Mission>(98);
-        AddGroup(list, HeroTargets, HeroRewards, t => $"Ugprade Tap Level {t}", r => $"x{r} damage on tap", "A fresh start");
+        AddGroup(list, HeroTargets, HeroRewards, t => $"Upgrade Tap Level {t}", r => $"x{r} damage on tap", "A fresh start");
         for (int h = 0; h < HeroNames.Length; h++)
         {
             var hero = HeroNames[h];
-            AddGroup(list, HeroTargets, HeroRewards, t => $"Ugprade {hero} Level {t}", r => $"x{r} {hero} damage", HeroGroupTitles[h]);
+            AddGroup(list, HeroTargets, HeroRewards, t => $"Upgrade {hero} Level {t}", r => $"x{r} {hero} damage", HeroGroupTitles[h]);
         }
         AddGroup(list, TotalTargets, TotalRewards, t => $"Total Heroes Level {t}", r => $"x{r} all heroes damage", "One For All");
         list[82].description = "x12 Troll Knightdamage";

@@ -186,6 +186,9 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
             gamedatabase.version = 2;
         }
         if (gamedatabase.version == 2) gamedatabase.version = 3;
+        // Saves written before the spelling was mended carry the misspelt mission names.
+        foreach (var m in gamedatabase.missions)
+            if (m.name is { } name && name.StartsWith("Ugprade ", StringComparison.Ordinal)) m.name = "Upgrade " + name["Ugprade ".Length..];
     }
 
     private void MendPets()

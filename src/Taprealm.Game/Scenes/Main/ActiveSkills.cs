@@ -8,10 +8,12 @@ namespace Taprealm.Game.Scenes.Main;
 /// foot, and on the tap screen a card per skill with its unlock button, under the reset-cooldowns button.</summary>
 internal static class ActiveSkills
 {
-    private const float ButtonSize = 64;
-    private const float ButtonGap = 12;
-    private const float FirstButtonY = 94;
+    private const float ButtonSize = 56;
+    private const float ButtonGap = 6;
+    // Under the HUD row; the timer plates end left of the boss banner.
+    private const float FirstButtonY = HudRow.Bottom + 8;
     private const float CardHeight = 112;
+    private const float TimerWidth = 118;
 
     /// <summary>The battlefield part; built after the tap area, so the buttons lie above it.</summary>
     public static void Build(MainParts parts)
@@ -41,7 +43,7 @@ internal static class ActiveSkills
         var icon = Panel(button, "icon", 0, 0, ButtonSize, ButtonSize, $"skill:{n}");
         if (n == 2) Panel(icon, "image", ButtonSize - 26, ButtonSize - 26, 24, 24, "coin");
         var overlay = Hidden(Panel(button, "overlay", 0, 0, ButtonSize, ButtonSize, "skill:overlay"));
-        var timer = Panel(overlay, "text", ButtonSize + 4, ButtonSize / 2 - 15, 118, 30, "skill:timer");
+        var timer = Panel(overlay, "text", ButtonSize + 4, ButtonSize / 2 - 15, TimerWidth, 30, "skill:timer");
         timer.Label = new Label { Text = "", FontSize = 17, Color = Color.White };
         // The plate sits on the battlefield: a tap there still hits the enemy.
         timer.BlocksInput = false;

@@ -1,3 +1,4 @@
+using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Platform;
 using static Taprealm.Game.Scenes.SceneKit;
@@ -14,8 +15,7 @@ internal static class ArenaPanel
     {
         var arena = parts.Root.Find("controllers")!.GetBehaviour<ArenaConn>()!;
         var field = parts.Root.Find("battlefield")!;
-        // Beside the leaderboard button.
-        var open = Button(field, "arenabutton", 430, 372, 46, 46, () => ArenaConn.instance.EkranAc(true), 5);
+        var open = Button(field, "arenabutton", HudRow.X(HudRow.Arena), HudRow.Y, HudRow.Size, HudRow.Size, () => ArenaConn.instance.EkranAc(true), 5);
         Panel(open, "icon", 5, 5, 36, 36, "arena:button");
 
         var dialog = Hidden(Panel(parts.Root, "arenaekran", 0, 0, Layout.Width, Layout.Height, "dim"));
@@ -38,8 +38,11 @@ internal static class ArenaPanel
     /// <summary>An opponent: his badge, number and arena points on top, his fighting values in a row of stats below.</summary>
     private static GameObject Row(GameObject templates)
     {
-        var row = Hidden(Panel(templates, ArenaConn.OpponentRow, 0, 0, RowW, RowH, "panel:card"));
+        // Flat, not raised like a card that can be pressed: there is no fight to start yet, and a press says so.
+        var row = Hidden(Panel(templates, ArenaConn.OpponentRow, 0, 0, RowW, RowH, "panel:flat"));
         row.Tag = ArenaConn.OpponentRow;
+        row.Button = new Button { Look = -1 };
+        row.Button.OnClick.AddListener(() => UIScript.instance.ShowLockNotice(ArenaConn.NoFightsNotice));
         Panel(row, "avatar", 12, 6, 34, 34, "arena:fighter");
         Text(row, "playername", 56, 6, 240, 34, "", 21, Color.White, TextAlign.Left);
         Panel(row, "pointsicon", RowW - 150, 10, 26, 26, "board:medal1");

@@ -16,7 +16,7 @@ internal static class GuildPanel
     {
         var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "guildbutton", 376, TopBar.Height + 8, 46, 46, () => GuildsSearchUI.instance.Ac(true), 1);
+        var open = Button(field, "guildbutton", HudRow.X(HudRow.Guild), HudRow.Y, HudRow.Size, HudRow.Size, () => GuildsSearchUI.instance.Ac(true), 1);
         Panel(open, "icon", 5, 5, 36, 36, "guild:button");
 
         var guild = GuildScreen.Build(parts);

@@ -3,7 +3,7 @@ using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes.Main;
 
-/// <summary>The "?" button under the statistics button (F1 or "?" on the keyboard) and the card it opens: every key the game knows.</summary>
+/// <summary>The "?" button beside the statistics button (F1 or "?" on the keyboard) and the card it opens: every key the game knows.</summary>
 internal static class HelpOverlay
 {
     private const float CardW = 440, RowH = 44;
@@ -23,7 +23,7 @@ internal static class HelpOverlay
     {
         var field = parts.Root.Find("battlefield")!;
         var dialog = Hidden(Panel(parts.Root, "helpekran", 0, 0, Layout.Width, Layout.Height, "dim"));
-        Button(field, "helpbutton", 82, TopBar.Height + 64, 46, 46, () => dialog.SetActive(true), 2, "?", 28);
+        Button(field, "helpbutton", HudRow.X(HudRow.Help), HudRow.Y, HudRow.Size, HudRow.Size, () => dialog.SetActive(true), 2, "?", 28);
 
         float cardH = 86 + Keys.Length * RowH + 56;
         var card = Panel(dialog, "helpcard", (Layout.Width - CardW) / 2, (Layout.Height - cardH) / 2, CardW, cardH, "panel");

@@ -19,8 +19,7 @@ internal static class LeaderboardPanel
     {
         var conn = parts.Online;
         var field = parts.Root.Find("battlefield")!;
-        // Under the golden reward box at the right edge, clear of the heroes and the enemy's hit points.
-        var open = Button(field, "leaderboardbutton", 484, 372, 46, 46, () => MysqliOyuniciConn.instance.LeaderBoardAc(), 2);
+        var open = Button(field, "leaderboardbutton", HudRow.X(HudRow.Leaderboard), HudRow.Y, HudRow.Size, HudRow.Size, () => MysqliOyuniciConn.instance.LeaderBoardAc(), 2);
         Panel(open, "icon", 5, 5, 36, 36, "board:button");
 
         var dialog = Hidden(Panel(parts.Root, "leaderboardarka", 0, 0, Layout.Width, Layout.Height, "dim"));

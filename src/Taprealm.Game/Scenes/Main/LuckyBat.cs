@@ -8,15 +8,15 @@ namespace Taprealm.Game.Scenes.Main;
 internal static class LuckyBat
 {
     public const float BatW = 84, BatH = 56;
+    public const string SkyName = "animalparent";
 
-    /// <summary>Built after the battlefield's buttons, so a bat flying over one is the one pressed.</summary>
+    /// <summary>The sky itself is laid by the battlefield, under the HUD.</summary>
     public static void Build(MainParts parts)
     {
         var bat = Controllers(parts).GetBehaviour<FlyingAnimal>()!;
         var field = parts.Root.Find("battlefield")!;
         // Bats start off the field's left edge; the sky is only where they are placed.
-        var sky = Node(field, "animalparent", 0, 0, 0, 0);
-        bat.animalparent = sky;
+        bat.animalparent = field.Find(SkyName)!;
 
         var template = Panel(parts.Templates, "animaltemplate", 0, 0, BatW, BatH, "bat");
         template.Body = new Body2D();

@@ -9,7 +9,8 @@ namespace Taprealm.Game.Scenes.Main;
 internal static class LuckyBatBonuses
 {
     // Wide enough for the longest, "%2000 Tap Dmg For 209 seconds".
-    private const float X = 318, Y = 268, W = 214, H = 28;
+    // Under the boss countdown, ending where the golden box starts.
+    private const float X = 318, Y = Battlefield.BossTimerY + 32, W = 214, H = 28;
 
     public static void Build(MainParts parts)
     {

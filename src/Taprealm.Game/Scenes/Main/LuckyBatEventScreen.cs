@@ -19,9 +19,9 @@ internal static class LuckyBatEventScreen
         parts.Online.luckyBatEvent = luckyEvent;
 
         var field = parts.Root.Find("battlefield")!;
-        var button = Button(field, "eventbutton", 446, 208, 86, 54, () => LuckyBatEvent.instance.YazdirEvent(), 2);
-        Text(button, "eventbuttontext", 0, 30, 86, 22, LuckyBatEvent.NoEvent, 15);
-        Panel(button, "icon", 23, 2, 40, 28, "bat");
+        var button = Button(field, "eventbutton", HudRow.EventX, HudRow.Y, HudRow.EventW, HudRow.Size, () => LuckyBatEvent.instance.YazdirEvent(), 2);
+        Text(button, "eventbuttontext", 0, 24, HudRow.EventW, 21, LuckyBatEvent.NoEvent, 15);
+        Panel(button, "icon", (HudRow.EventW - 34) / 2, 2, 34, 23, "bat");
         luckyEvent.eventbutton = button;
 
         var screen = Hidden(Panel(parts.Root, "eventekran", 0, 0, Layout.Width, Layout.Height, "dim"));

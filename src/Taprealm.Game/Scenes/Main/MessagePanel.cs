@@ -15,7 +15,7 @@ internal static class MessagePanel
         var messages = parts.Root.Find("controllers")!.GetBehaviour<CheckIfReward>()!;
         var field = parts.Root.Find("battlefield")!;
         // At the head of the row of buttons along the top, where a waiting gift is seen at once.
-        var open = Hidden(Button(field, "mesajbutton", 322, TopBar.Height + 8, 46, 46, () => CheckIfReward.instance.MessageEkranAc(true), 3));
+        var open = Hidden(Button(field, "mesajbutton", HudRow.X(HudRow.Message), HudRow.Y, HudRow.Size, HudRow.Size, () => CheckIfReward.instance.MessageEkranAc(true), 3));
         // Pulses whenever it is shown: a waiting gift should catch the eye.
         open.Animator = new Animator { Effect = AnimatorEffect.PulseWhileClick };
         open.Animator.SetBool("click", true);

@@ -65,7 +65,7 @@ internal static class MissionsTab
         Text(row, "description", 8, 3 + 2 * line, 404, line, "", 13, Soft, TextAlign.Left);
         var slider = Bar(row, "slider", 312, h / 2 - 9, 102, 18, Color.Rgb(90, 200, 255), 0);
         Text(slider, "text", 0, 0, 102, 18, "", 12);
-        var button = Button(row, buttonName, 420, h / 2 - 18, 96, 36, () => { }, 4, "Locked", 16);
+        var button = Button(row, buttonName, 420, h / 2 - 18, 96, 36, () => { }, 4, "In progress", 16);
         button.Button!.OnClick.RemoveAllListeners();
         return row;
     }

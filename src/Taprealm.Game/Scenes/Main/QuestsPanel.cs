@@ -20,9 +20,8 @@ internal static class QuestsPanel
         var quests = parts.Root.Find("controllers")!.GetBehaviour<RewardedMissionsUI>()!;
         var ui = parts.Ui;
 
-        // Beside the settings button, clear of the skill buttons down the left edge.
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "questsbutton", 430, TopBar.Height + 8, 46, 46, OpenQuests, 3);
+        var open = Button(field, "questsbutton", HudRow.X(HudRow.Quests), HudRow.Y, HudRow.Size, HudRow.Size, OpenQuests, 3);
         open.Animator = new Animator();
         ui.questbuttonanim = open.Animator;
         Panel(open, "icon", 6, 5, 34, 34, "icon:star");

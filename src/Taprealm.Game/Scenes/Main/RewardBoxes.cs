@@ -9,16 +9,16 @@ namespace Taprealm.Game.Scenes.Main;
 internal static class RewardBoxes
 {
     private const float BoxSize = 72;
-    // Low enough to keep clear of the event button at the right edge.
-    private const float BoxY = 296;
+    // In the field's lower corners: under the skill buttons and the bonus countdowns, beside the enemy's hit points.
+    private const float BoxY = 396;
 
     public static void Build(MainParts parts)
     {
         var controllers = parts.Root.Find("controllers")!;
         var field = parts.Root.Find("battlefield")!;
         var spawner = Node(field, "rewardboxes", 0, 0, Layout.Width, Battlefield.Height).AddBehaviour(new ReklamObjects());
-        spawner.silverboxposition = Node(spawner.gameObject, "silverboxspawn", 16, BoxY, BoxSize, BoxSize);
-        spawner.goldenboxposition = Node(spawner.gameObject, "goldenboxspawn", Layout.Width - 16 - BoxSize, BoxY, BoxSize, BoxSize);
+        spawner.silverboxposition = Node(spawner.gameObject, "silverboxspawn", 8, BoxY, BoxSize, BoxSize);
+        spawner.goldenboxposition = Node(spawner.gameObject, "goldenboxspawn", Layout.Width - 8 - BoxSize, BoxY, BoxSize, BoxSize);
         spawner.silverboxspawn = Box(parts, ReklamObjects.SilverBox, "box:silver");
         spawner.goldenboxspawn = Box(parts, ReklamObjects.GoldenBox, "box:golden");
 

@@ -17,7 +17,7 @@ internal static class SettingsPanel
         var settings = parts.Root.Find("controllers")!.AddBehaviour(new SettingsEkran());
 
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "settingsbutton", 484, TopBar.Height + 8, 46, 46, () => SettingsEkran.instance.SettingsAcKapa(true), 2);
+        var open = Button(field, "settingsbutton", HudRow.X(HudRow.Settings), HudRow.Y, HudRow.Size, HudRow.Size, () => SettingsEkran.instance.SettingsAcKapa(true), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:gear");
 
         // The dimmed backdrop covers the whole screen, so nothing under the dialog takes a press while it is open.
@@ -35,6 +35,10 @@ internal static class SettingsPanel
 
         settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => SettingsEkran.instance.NotationDegis());
         settings.uiscaletext = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => SettingsEkran.instance.UiScaleDegis());
+        // The row grows to say, under its caption and button, how large this screen lets the window be.
+        var scaleRow = card.Find("uiscalerow")!;
+        scaleRow.Rect = scaleRow.Rect with { H = 92 };
+        settings.uiscalelimittext = Text(scaleRow, "uiscalelimittext", 14, 66, CardW - 48 - 28, 22, "", 15, Soft);
 
         // Only the links this build names are offered; the card closes up over the ones it does not.
         var build = parts.Root.Host!.Settings;

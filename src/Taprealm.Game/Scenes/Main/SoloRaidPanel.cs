@@ -14,7 +14,7 @@ internal static class SoloRaidPanel
     {
         var solo = parts.Root.Find("controllers")!.AddBehaviour(new SoloRaidEkran());
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "soloraidbutton", 268, TopBar.Height + 8, 46, 46, () => SoloRaidEkran.instance.EkranAc(true), 5);
+        var open = Button(field, "soloraidbutton", HudRow.X(HudRow.SoloRaid), HudRow.Y, HudRow.Size, HudRow.Size, () => SoloRaidEkran.instance.EkranAc(true), 5);
         Panel(open, "icon", 5, 5, 36, 36, "soloraid:button");
 
         var dialog = Hidden(Panel(parts.Root, "soloraidekran", 0, 0, Layout.Width, Layout.Height, "dim"));

@@ -4,7 +4,7 @@ using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes.Main;
 
-/// <summary>The statistics button beside the skill buttons and its dialog: three plots of the last hour and the lifetime totals.</summary>
+/// <summary>The statistics button at the start of the HUD row and its dialog: three plots of the last hour and the lifetime totals.</summary>
 internal static class StatisticsPanel
 {
     private const float CardW = 480, CardH = 772, PlotCardW = CardW - 40, PlotCardH = 142;
@@ -15,7 +15,7 @@ internal static class StatisticsPanel
         stats.affordtexts = parts.AffordTexts;
 
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "statisticsbutton", 82, TopBar.Height + 10, 46, 46, () => StatisticsUI.instance.StatisticsAcKapa(true), 2);
+        var open = Button(field, "statisticsbutton", HudRow.X(HudRow.Statistics), HudRow.Y, HudRow.Size, HudRow.Size, () => StatisticsUI.instance.StatisticsAcKapa(true), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:chart");
 
         var dialog = Hidden(Panel(parts.Root, "statisticsekran", 0, 0, Layout.Width, Layout.Height, "dim"));
