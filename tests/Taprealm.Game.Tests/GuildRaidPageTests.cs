@@ -121,7 +121,8 @@ public class GuildRaidPageTests
     {
         var server = new GuildReplies();
         using var game = OpenRaid(server, Pieces(0, Now, 2, 7000, Now, Now));
-        game.Db.egg = 0;
+        Assert.Equal(0, game.Db.egg);
+        Assert.Equal(RaidPanel.NoEggs, Part(game, "hint"));
         game.Click("RaidAttackButton");
         game.Frames(2);
         Assert.True(game.Shown("raidnotice"));

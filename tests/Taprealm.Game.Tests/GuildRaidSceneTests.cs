@@ -162,7 +162,7 @@ public class GuildRaidSceneTests
         game.Click("raidtaparea");
         game.Click("raidtaparea");
         game.AwaitServer(() => game.Find("leavebutton").GetChild(0).Label!.Text == "Back");
-        Assert.Equal("You destroyed the raid with 200.00 damage!\nClaim 12 eggs and 12 gems on the guild's raid page.", game.Label("suretext"));
+        Assert.Equal("Raid destroyed! 200.00 damage.\nClaim 12 eggs and 12 gems.", game.Label("suretext"));
     }
 
     [Theory]

@@ -111,9 +111,10 @@ public class SoloRaidSceneTests
         Assert.Equal(gems, game.Db.diamond);
         Assert.Equal(missions + kills, game.Db.permanentMissions[1].missioncurrent);
         if (reportStatus == HttpStatusCode.OK)
-            Assert.Equal("You destroyed the raid with 200.00 damage!\nClaim 6 souls and 6 gems on the solo raid panel.", game.Label("suretext"));
+            Assert.Equal("Raid destroyed! 200.00 damage.\nClaim 6 souls and 6 gems.", game.Label("suretext"));
         else
         {
+            Assert.Equal(SoloRaidAttackScript.NothingPaidText, game.Label("suretext"));
             // Leaving sends it once more; refused again, it still costs nothing.
             game.Click("leavebutton");
             game.AwaitServer(() => BackInTheMainScene(game) && http.SentTo(Report) == 2);

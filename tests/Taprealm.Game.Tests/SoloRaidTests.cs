@@ -156,12 +156,20 @@ public class SoloRaidTests
     {
         var server = new GuildReplies();
         using var game = Open(server, Pieces(Now, Now, 2, 2000, attackAt, 0), gems: 100);
-        game.Db.egg = 0;
+        Assert.Equal(0, game.Db.egg);
+        Assert.Equal(RaidPanel.NoEggs, game.Label("soloraidhint"));
         game.Click(button);
         game.Frames(2);
         Assert.Equal(RaidPanel.NoEggs, Notice(game));
         Assert.Equal(MainScene.Index, game.Host.ActiveScene);
         Assert.Equal((100, 0), (game.Db.diamond, Newplayer.instance.soloRaidAttackNowPrice));
+
+        // With eggs the line under the buttons is the raid's own again.
+        game.Db.egg = 10;
+        game.Click("soloraidclose");
+        game.Click("soloraidbutton");
+        game.AwaitServer(() => Settled(game) && server.Http.SentTo(State) == 2);
+        Assert.Equal(SoloRaidEkran.Hint, game.Label("soloraidhint"));
     }
 
     [Fact]

@@ -12,5 +12,5 @@ public sealed class GuildRaidEkranScript : RaidAttackScript<GuildRaidEkranScript
 
     protected override RaidAttackReport Report() => new AttackRaidRequest(Db.playerid, totaldamage);
 
-    protected override string RewardText(int reward) => "Claim " + reward + " eggs and " + reward + " gems on the guild's raid page.";
+    protected override string RewardText(int reward) => "Claim " + reward + " eggs and " + reward + " gems.";
 }

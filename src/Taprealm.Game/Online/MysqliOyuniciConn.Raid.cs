@@ -28,6 +28,10 @@ public sealed partial class MysqliOyuniciConn
     public GameObject parentofins = null!;
     public GameObject diamondtext = null!;
     public GameObject eggtext = null!;
+    public const string RaidHint = "Every member who hits the raid before it falls\nearns the reward.";
+
+    /// <summary>The line under the buttons; it says so while the player has no eggs to deal damage with.</summary>
+    public GameObject raidhint = null!;
     /// <summary>Says why an attack did not start.</summary>
     public GameObject raidNotice = null!;
     public Animator anim = null!;
@@ -68,6 +72,7 @@ public sealed partial class MysqliOyuniciConn
         string n = guildlevelodul.ToString("f0", CultureInfo.InvariantCulture);
         Part("rewardtext").Label!.Text = "Current raid reward: " + n + " eggs <sprite=1> and " + n + " gems <sprite=0>";
         Part("ClaimButton").SetActive(canclaimreward == 1);
+        raidhint.Label!.Text = RaidPanel.NoDamage(Db.egg) ? RaidPanel.NoEggs : RaidHint;
         double full = guildlevel * GuildRaidPage.HpPerLevel;
         var (spawned, canAttack, left) = RaidPanel.Show(Part("raidhp"), ejderhalar, Part("RaidAttackButton"), Part("BekleButton"), raidhp, full,
             CurrencyConverter.Convert(full, false, false), canattackraidtimer, raidspawntimer, currentdate);

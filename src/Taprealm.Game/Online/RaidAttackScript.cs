@@ -19,6 +19,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
     public const float ResultSeconds = 4f;
     public const string NoRaidText = "The raid could not be reached. Leave and try again.";
     public const string NotReportedText = "The attack could not be reported.";
+    public const string NothingPaidText = NotReportedText + "\nNo gems were taken.";
     public const string NotUpText = "The raid has not spawned yet. Leave and come back when it is up.";
     public const string DeadText = "The raid is already destroyed. Leave and claim its reward.";
     public const string RestingText = "The raid is resting. Leave and come back when the wait is over.";
@@ -43,6 +44,8 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
     public GameObject m_parent = null!;
     public GameObject loadingekran = null!;
     public GameObject leavebutton = null!;
+    /// <summary>Shown behind <see cref="suretext"/> while it says why no attack runs or what the attack did.</summary>
+    public GameObject resultpanel = null!;
     public RaidAnimations raid = null!;
 
     protected static Gamedatabase Db => Newplayer.instance.gamedatabase;
@@ -112,7 +115,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
             : null;
         if (refusal != null)
         {
-            suretext.Label!.Text = refusal;
+            Say(refusal);
             return;
         }
         earlyPrice = resting ? offer : 0;
@@ -123,7 +126,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
     private void NoRaid(string? why)
     {
         Host.Log.Write("Error: " + why);
-        suretext.Label!.Text = NoRaidText;
+        Say(NoRaidText);
     }
 
     private void AttackStart()
@@ -213,12 +216,12 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
         if (!reported)
         {
             Host.Log.Write("Error: " + answer.Error);
-            suretext.Label!.Text = NotReportedText;
+            Say(earlyPrice > 0 ? NothingPaidText : NotReportedText);
             return;
         }
         float left = answer.Reply is { } l ? (float)l : Math.Max(raidhp, 0);
         Result(killed
-            ? "You destroyed the raid with " + Amount(totaldamage) + " damage!\n" + RewardText(RaidPanel.Reward(level))
+            ? "Raid destroyed! " + Amount(totaldamage) + " damage.\n" + RewardText(RaidPanel.Reward(level))
             : "You dealt " + Amount(totaldamage) + " damage.\nThe raid has " + Amount(left) + " Hp left.");
     }
 
@@ -236,9 +239,15 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
         return killed;
     }
 
-    private void Result(string text)
+    private void Say(string text)
     {
         suretext.Label!.Text = text;
+        resultpanel.SetActive(true);
+    }
+
+    private void Result(string text)
+    {
+        Say(text);
         leavebutton.GetChild(0).Label!.Text = "Back";
         Invoke(SahneDegis, ResultSeconds);
     }

@@ -9,7 +9,7 @@ namespace Taprealm.Game.Online;
 public static class RaidPanel
 {
     public const string AttackIn = "Attack in: {0:00}:{1:00}:{2:00}", SpawnsIn = "Spawns in: {0:00}:{1:00}:{2:00}";
-    public const string NoEggs = "Each touch deals a tenth of your eggs, and you have none. Get eggs first.";
+    public const string NoEggs = "Each touch deals a tenth of your eggs,\nand you have none. Get eggs first.";
 
     /// <summary>What a claim of a level-<paramref name="level"/> raid pays, in gems and in eggs (guild) or souls (solo).
     /// The panel's text and the claim both come from here, so what is promised is what is paid.</summary>

@@ -22,5 +22,5 @@ public sealed class SoloRaidAttackScript : RaidAttackScript<SoloRaidAttackScript
 
     protected override void Killed() => Db.permanentMissions[1].missioncurrent += 1;
 
-    protected override string RewardText(int reward) => "Claim " + reward + " souls and " + reward + " gems on the solo raid panel.";
+    protected override string RewardText(int reward) => "Claim " + reward + " souls and " + reward + " gems.";
 }

@@ -17,6 +17,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     public const string NotClaimed = "The reward could not be claimed. Try again.";
     public const string NothingToClaim = "There is no reward to claim.";
     public const string BooksInfo = "You earn (current stage * 3) book exp from bosses. At 2000 exp, 1 book is added.";
+    public const string Hint = "Your own raid: kill it to claim its reward, then a stronger one comes.";
     public const int AttackNowPrice = 40;
     public static readonly Color SoulNoticeColour = Color.White, GemNoticeColour = Color.Rgb(255, 119, 255);
 
@@ -38,6 +39,8 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     /// <summary>0 the raid, 1 the empty place before it spawns.</summary>
     public GameObject[] monsters = [];
     public GameObject attacknowbutton = null!;
+    /// <summary>The line under the buttons; it says so while the player has no eggs to deal damage with.</summary>
+    public GameObject soloraidhint = null!;
     public GameObject odulobj = null!;
     public GameObject SoloRaidDamageEkran = null!;
     public GameObject SoloRaidDamageText = null!;
@@ -101,6 +104,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         int n = guildlevelodul;
         Part("soloraidrewardtext").Label!.Text = "Current raid reward: " + n + " souls   <sprite=1> and " + n + " gems   <sprite=0>";
         Big("soloraidclaim").SetActive(canClaim);
+        soloraidhint.Label!.Text = RaidPanel.NoDamage(Db.egg) ? RaidPanel.NoEggs : Hint;
         double full = level * SoloRaidState.HpPerLevel;
         var (spawned, canAttack, left) = RaidPanel.Show(Part("soloraidhp"), monsters, Big("soloraidattack"), Big("soloraidwait"), hp, full,
             full.ToString("f0", CultureInfo.InvariantCulture), attackAt, spawnsAt, now);

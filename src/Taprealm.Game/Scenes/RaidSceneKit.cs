@@ -25,7 +25,9 @@ internal static class RaidSceneKit
 
         var lair = Panel(root, "raidlair", 0, 0, Layout.Width, Layout.Height, backdrop);
         Text(lair, "raidtitle", 0, 36, Layout.Width, 50, title, 40, Gold);
-        raid.suretext = Text(lair, "suretext", 20, 96, Layout.Width - 40, 72, "", 26, Soft);
+        // Behind the time label when it says why no attack runs or what the attack did.
+        raid.resultpanel = Hidden(Panel(lair, "raidresult", 14, 90, Layout.Width - 28, 84, "panel"));
+        raid.suretext = Text(lair, "suretext", 24, 96, Layout.Width - 48, 72, "", 24, Soft);
         raid.suretext.Label!.Wrap = true;
 
         var figure = Panel(lair, "raidfigure", 40, 190, 460, 460, figureSprite);
