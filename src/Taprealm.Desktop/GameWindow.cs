@@ -239,6 +239,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         else if (step.Action == ScriptStep.Kind.Press) PressAt(step.Name, target);
         else if (step.Action == ScriptStep.Kind.Shot) Screenshot(step.Name);
         else if (step.Action == ScriptStep.Kind.WindowShot) windowShot = step.Name;
+        else if (step.Action == ScriptStep.Kind.Labels) LabelDump.Write(host, step.Name);
         else if (step.Action == ScriptStep.Kind.Advance) Advance(double.Parse(step.Text!, CultureInfo.InvariantCulture), step.Name);
         else if (step.Action == ScriptStep.Kind.Show)
         {

@@ -7,7 +7,7 @@ namespace Taprealm.Desktop;
 /// some seconds of the game at once, or write a screenshot now.</summary>
 internal readonly record struct ScriptStep(ScriptStep.Kind Action, string Name, string? Text = null)
 {
-    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance }
+    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance, Labels }
 }
 
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
@@ -17,7 +17,7 @@ internal sealed class ScriptOptions
         "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
         "       --click NAME | --type NAME=TEXT | --show NAME | --wait-for NAME   (steps, repeatable, run in order)\n" +
         "       --wait-in-view NAME | --press NAME (the pointer, at its centre) | --shot PATH.png\n" +
-        "       --window-shot PATH.png (the window as it is, at its own size)\n" +
+        "       --window-shot PATH.png (the window as it is, at its own size)  --labels PATH (the shown labels, now)\n" +
         "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
         "         early once it is shown in view)   (more steps)\n" +
         "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run)\n" +
@@ -57,6 +57,7 @@ internal sealed class ScriptOptions
                 case "--press": o.Steps.Enqueue(new(ScriptStep.Kind.Press, Value())); break;
                 case "--shot": o.Steps.Enqueue(new(ScriptStep.Kind.Shot, Value())); break;
                 case "--window-shot": o.Steps.Enqueue(new(ScriptStep.Kind.WindowShot, Value())); break;
+                case "--labels": o.Steps.Enqueue(new(ScriptStep.Kind.Labels, Value())); break;
                 case "--advance":
                     var advance = Value().Split(':', 2);
                     _ = double.Parse(advance[0], NumberStyles.Float, CultureInfo.InvariantCulture);

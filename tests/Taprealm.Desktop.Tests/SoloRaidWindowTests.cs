@@ -69,6 +69,86 @@ public class SoloRaidWindowTests
         Assert.Contains("label\t987.50/1.00K", resting);
     }
 
+    [SkippableFact]
+    public async Task Without_eggs_no_attack_starts_an_attack_says_what_it_did_and_attack_now_costs_gems_only_when_the_server_takes_it()
+    {
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "game");
+        var save = Path.Combine(data, Newplayer.SaveFileName);
+        string Shot(string name) => Path.Combine(folder.Path, name + ".png");
+        string Dump(string name) => Path.Combine(folder.Path, name + ".txt");
+        string[] open = ["--wait-for", "taparea", "--click", "soloraidbutton"];
+        var touches = Enumerable.Repeat(new[] { "--click", "raidtaparea" }, 3).SelectMany(step => step).ToArray();
+        string[] fight = ["--wait-for", "raidhp", .. touches, "--advance", "30.3", "--wait-for", "raidresult"];
+
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "eggless", db =>
+        {
+            db.ascendcount = 1;
+            db.diamond = 100;
+            db.egg = 0;
+        });
+
+        // No eggs: the panel says why before any attack starts.
+        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "300", .. open, "--wait-for", "soloraidattack", "--click", "soloraidattack",
+            "--wait-for", "ekranlocklarerrorobject", "--shot", Shot("no-eggs"), "--dump-labels", Dump("no-eggs"),
+        ]);
+        Assert.True(exit == 0, $"no eggs: exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(Shot("no-eggs"));
+        var noEggs = File.ReadAllLines(Dump("no-eggs"));
+        Assert.Contains("soloraidhint\tEach touch deals a tenth of your eggs, and you have none. Get eggs first.", noEggs);
+        Assert.DoesNotContain(noEggs, l => l.StartsWith("raidtitle\t", StringComparison.Ordinal));
+
+        // With eggs, an attack ends by saying what it did.
+        SkillWindowTests.EditSave(save, db => db.egg = 25);
+        (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "900", .. open, "--wait-for", "soloraidattack", "--click", "soloraidattack", .. fight,
+            "--shot", Shot("after-attack"), "--labels", Dump("after-attack"),
+        ]);
+        Assert.True(exit == 0, $"the attack: exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(Shot("after-attack"));
+        Assert.Equal("You dealt 7.50 damage. The raid has 992.50 Hp left.", Labels(Dump("after-attack"))["suretext"]);
+
+        // The raid rests: attack now, taken by the server, costs its 40 gems.
+        (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "900", .. open, "--wait-for", "attacknowbutton", "--click", "attacknowbutton", .. fight,
+            "--labels", Dump("attack-now"),
+        ]);
+        Assert.True(exit == 0, $"attack now: exit code {exit}\n{output}");
+        Assert.Equal("You dealt 7.50 damage. The raid has 985.00 Hp left.", Labels(Dump("attack-now"))["suretext"]);
+        Assert.Equal(60, Gems(save));
+
+        // A second one in the same rest is refused by the server: it costs nothing.
+        (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path,
+        [
+            "--data", data, "--frames", "900", .. open, "--wait-for", "attacknowbutton", "--click", "attacknowbutton", .. fight,
+            "--shot", Shot("refused"), "--labels", Dump("refused"),
+        ]);
+        Assert.True(exit == 0, $"refused attack now: exit code {exit}\n{output}");
+        SkillWindowTests.KeepForPeople(Shot("refused"));
+        Assert.Equal("The attack could not be reported. No gems were taken.", Labels(Dump("refused"))["suretext"]);
+        Assert.Equal(60, Gems(save));
+        Assert.Equal(0, Mission(save));
+    }
+
+    private static int Gems(string save)
+    {
+        int gems = -1;
+        SkillWindowTests.EditSave(save, db => gems = db.diamond);
+        return gems;
+    }
+
+    private static float Mission(string save)
+    {
+        float kills = -1;
+        SkillWindowTests.EditSave(save, db => kills = db.permanentMissions[1].missioncurrent);
+        return kills;
+    }
+
     /// <summary>The first label of each name, as the window dumped them.</summary>
     private static Dictionary<string, string> Labels(string file) =>
         File.ReadAllLines(file).Select(l => l.Split('\t', 2)).Where(p => p.Length == 2).GroupBy(p => p[0]).ToDictionary(g => g.Key, g => g.First()[1]);

@@ -71,14 +71,14 @@ public class GuildEndToEndTests
             Assert.Equal("1.00K/5.00K", game.Find("raidhp").Find("label")!.Label!.Text);
             AttackRaid(game, eggs: 20000, touches: 2);
 
-            // The raid fell: a reward waits for each who hit it (nothing at level 1) until its successor spawns.
+            // The raid fell: a reward waits for each who hit it (3 gems and 3 eggs at level 1) until its successor spawns.
             OpenGuilds(game, "guildekran");
             game.Click("guildtab2");
             Assert.Equal("Guild Raid Lv.1", game.Label("raidname"));
             Assert.StartsWith("Spawns in: ", game.Find("BekleButton").GetChild(0).Label!.Text);
             Assert.False(game.Shown("RaidAttackButton"));
             Claim(game);
-            Assert.Equal((0, 20000f), (game.Db.diamond, game.Db.egg));
+            Assert.Equal((3, 20003f), (game.Db.diamond, game.Db.egg));
         });
 
         member.Session(game =>

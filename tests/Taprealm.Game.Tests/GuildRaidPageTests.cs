@@ -17,7 +17,7 @@ public class GuildRaidPageTests
     }
 
     [Fact]
-    public void A_level_4_raid_names_its_level_and_reward_and_a_claim_pays_9_gems_and_9_eggs_at_once_shown_late()
+    public void A_level_4_raid_names_its_level_and_reward_and_a_claim_pays_12_gems_and_12_eggs_at_once_shown_late()
     {
         var server = new GuildReplies();
         using var game = OpenRaid(server, Pieces(1, Now, 4, 12500, Now, Now));
@@ -26,7 +26,7 @@ public class GuildRaidPageTests
         game.Db.egg = 5;
 
         Assert.Equal("Guild Raid Lv.4", game.Label("raidname"));
-        Assert.Equal("Current raid reward: 9 eggs <sprite=1> and 9 gems <sprite=0>", game.Label("rewardtext"));
+        Assert.Equal("Current raid reward: 12 eggs <sprite=1> and 12 gems <sprite=0>", game.Label("rewardtext"));
         Assert.Equal("12.50K/20.00K", game.Find("raidhp").GetChild(1).Label!.Text);
         Assert.Equal(12500f / 20000f, game.Find("raidhp").ValueBar!.Value, 5);
         Assert.True(game.Shown("RaidAttackButton"));
@@ -34,29 +34,33 @@ public class GuildRaidPageTests
         Assert.True(game.Shown("raidpagedragon"));
 
         game.Click("ClaimButton");
-        game.AwaitServer(() => game.Db.diamond == 19);
-        Assert.Equal(14f, game.Db.egg);
+        game.AwaitServer(() => game.Db.diamond == 22);
+        Assert.Equal(17f, game.Db.egg);
         Assert.False(game.Shown("ClaimButton"));
         Assert.Equal(("10", "5"), (game.Label("raiddiamondtext"), game.Label("raideggtext")));
         game.Seconds(1.05f);
-        Assert.Equal(("19", "5"), (game.Label("raiddiamondtext"), game.Label("raideggtext")));
+        Assert.Equal(("22", "5"), (game.Label("raiddiamondtext"), game.Label("raideggtext")));
         game.Seconds(0.25f);
-        Assert.Equal("14", game.Label("raideggtext"));
+        Assert.Equal("17", game.Label("raideggtext"));
         Assert.Equal(1, server.Http.SentTo("ClaimRaidReward.php"));
     }
 
-    [Fact]
-    public void At_level_1_the_text_names_3_of_each_and_a_claim_pays_nothing()
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 6)]
+    public void What_the_text_names_is_what_a_claim_pays(int level, int reward)
     {
         var server = new GuildReplies();
-        using var game = OpenRaid(server, Pieces(1, Now, 1, 5000, Now, Now));
+        using var game = OpenRaid(server, Pieces(1, Now, level, 0, "2026-12-23 21:00:00", Now));
         server["ClaimRaidReward.php"] = "Claimed";
         game.Db.diamond = 10;
-        Assert.Equal("Current raid reward: 3 egg <sprite=1> and 3 gem <sprite=0>", game.Label("rewardtext"));
+        game.Db.egg = 5;
+        Assert.Equal($"Current raid reward: {reward} eggs <sprite=1> and {reward} gems <sprite=0>", game.Label("rewardtext"));
         game.Click("ClaimButton");
         game.AwaitServer(() => !game.Shown("ClaimButton"));
         game.Seconds(1.5f);
-        Assert.Equal(10, game.Db.diamond);
+        Assert.Equal((10 + reward, 5f + reward), (game.Db.diamond, game.Db.egg));
+        Assert.Equal(((10 + reward).ToString(), (5 + reward).ToString()), (game.Label("raiddiamondtext"), game.Label("raideggtext")));
     }
 
     [Fact]
@@ -113,6 +117,20 @@ public class GuildRaidPageTests
     }
 
     [Fact]
+    public void Without_eggs_the_attack_button_says_why_and_stays_on_the_page()
+    {
+        var server = new GuildReplies();
+        using var game = OpenRaid(server, Pieces(0, Now, 2, 7000, Now, Now));
+        Assert.Equal(0, game.Db.egg);
+        Assert.Equal(RaidPanel.NoEggs, Part(game, "hint"));
+        game.Click("RaidAttackButton");
+        game.Frames(2);
+        Assert.True(game.Shown("raidnotice"));
+        Assert.Equal(RaidPanel.NoEggs, game.Find("raidnotice").GetChild(0).Label!.Text);
+        Assert.Equal(Scenes.MainScene.Index, game.Host.ActiveScene);
+    }
+
+    [Fact]
     public void Claiming_then_attacking_at_once_loses_nothing()
     {
         var server = new GuildReplies();
@@ -121,11 +139,11 @@ public class GuildRaidPageTests
         game.Db.diamond = 0;
         game.Db.egg = 0;
         game.Click("ClaimButton");
-        game.AwaitServer(() => game.Db.diamond == 12);
+        game.AwaitServer(() => game.Db.diamond == 15);
         game.Click("RaidAttackButton");
         game.Frames(2);
 
         Assert.Equal(Scenes.GuildRaidScene.Index, game.Host.ActiveScene);
-        Assert.Equal((12, 12f), (game.Db.diamond, game.Db.egg));
+        Assert.Equal((15, 15f), (game.Db.diamond, game.Db.egg));
     }
 }

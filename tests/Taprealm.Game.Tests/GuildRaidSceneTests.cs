@@ -134,6 +134,39 @@ public class GuildRaidSceneTests
     }
 
     [Theory]
+    [InlineData("0\t2026-01-01 10:00:00\t2\t0\t2026-01-01 11:00:00\t2026-01-01 10:00:00", 2000, GuildRaidEkranScript.NotUpText)]
+    [InlineData("0\t2026-01-01 10:30:00\t2\t9000\t2026-01-01 09:00:00\t2026-01-01 10:00:00", 2000, GuildRaidEkranScript.RestingText)]
+    [InlineData("0\t2026-01-01 10:00:00\t2\t9000\t2026-01-01 09:00:00\t2026-01-01 10:00:00", 0, RaidPanel.NoEggs)]
+    public void An_attack_the_server_would_refuse_or_that_would_deal_nothing_does_not_start(string page, float eggs, string why)
+    {
+        var http = Raiding(page);
+        using var game = TestGame.InMainScene(http: http);
+        game.Db.egg = eggs;
+        game.Host.LoadScene(GuildRaidScene.Index);
+        game.AwaitServer(() => http.SentTo(Page) == 1 && game.Host.ActiveScene == GuildRaidScene.Index && !game.Shown("raidloading"));
+        game.Frames(2);
+        Assert.Equal(why, game.Label("suretext"));
+        for (int i = 0; i < 3; i++) game.Click("raidtaparea");
+        game.Seconds(31);
+        Assert.Empty(FloatingNumbers(game));
+        game.Click("leavebutton");
+        game.AwaitServer(() => BackInTheMainScene(game));
+        Assert.Equal(0, http.SentTo(Report));
+    }
+
+    [Fact]
+    public void A_kill_shows_the_reward_waiting_on_the_raid_page()
+    {
+        var http = Raiding(RaidPage("4", "100"));
+        using var game = TestGame.InMainScene(http: http);
+        EnterRaid(game, 2000);
+        game.Click("raidtaparea");
+        game.Click("raidtaparea");
+        game.AwaitServer(() => game.Find("leavebutton").GetChild(0).Label!.Text == "Back");
+        Assert.Equal("Raid destroyed! 200.00 damage.\nClaim 12 eggs and 12 gems.", game.Label("suretext"));
+    }
+
+    [Theory]
     [InlineData(null)]                                               // the server failed
     [InlineData("0\t2026-01-01 10:00:00\t0\t100\t2026-01-01\t2026-01-01")] // level 0 would make the bar divide by zero
     [InlineData("0\t2026-01-01 10:00:00\t3")]                          // cut short before the hit points

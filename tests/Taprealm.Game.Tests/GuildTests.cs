@@ -210,6 +210,32 @@ public class GuildTests
         Assert.True(game.Shown("createguildbutton"));
     }
 
+    [Theory]
+    [InlineData("Guild Created", 200)]
+    [InlineData("Guild Exists", 400)]
+    public void Quitting_with_the_creation_in_flight_keeps_the_gems_in_the_save_and_a_late_answer_charges_only_a_created_guild(string reply,
+        int after)
+    {
+        using var release = new ManualResetEventSlim();
+        var server = new GuildReplies();
+        server.Http.BeforeSend = e => { if (e == "CreateaGuild.php") release.Wait(TimeSpan.FromSeconds(10)); };
+        using var game = server.Open("Not Applied");
+        server["CreateaGuild.php"] = reply;
+        game.Db.diamond = 400;
+        game.Click("guildsearchtab1");
+        game.Find("guildnameinput").TextInput!.Text = "Owls";
+        game.Click("createguildbutton");
+        game.Frames(3);
+        Assert.Equal(200, game.Db.diamond);
+
+        game.Host.Quit();
+        Assert.Equal(400, SaveFileTests.ReadSave(game.SavePath).diamond);
+        release.Set();
+        game.AwaitServer(() => !game.Host.Server.Busy("CreateaGuild.php"));
+        game.Frames(3);
+        Assert.Equal(after, game.Db.diamond);
+    }
+
     [Fact]
     public void A_pending_application_shows_its_guild_and_withdrawing_it_closes_the_screens()
     {

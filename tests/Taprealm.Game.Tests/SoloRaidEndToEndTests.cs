@@ -32,11 +32,14 @@ public class SoloRaidEndToEndTests
         game.AwaitServer(() => game.Shown("soloraidekran") && Settled(game) && http.SentTo(State) == 3);
         Assert.True(game.Shown("soloraidclaim"));
         game.Click("soloraidclaim");
-        game.AwaitServer(() => !game.Shown("soloraidclaim") && Settled(game));
+        // The claim fills the panel again: the next raid is not up, so nothing offers an attack on it.
+        game.AwaitServer(() => !game.Shown("soloraidclaim") && Settled(game) && http.SentTo(State) == 4);
+        Assert.Equal("Solo Raid Lv.2", game.Label("soloraidname"));
+        Assert.False(game.Shown("attacknowbutton") || game.Shown("soloraidattack"));
 
         game.Click("soloraidclose");
         game.Click("soloraidbutton");
-        game.AwaitServer(() => Settled(game) && http.SentTo(State) == 4);
+        game.AwaitServer(() => Settled(game) && http.SentTo(State) == 5);
         Assert.Equal("Solo Raid Lv.2", game.Label("soloraidname"));
         Assert.Matches(@"^Spawns in: (01:00:00|00:59:\d\d)$", Waiting(game));
         Assert.True(game.Shown("soloraidportal"));

@@ -2,6 +2,7 @@ using System.Net;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
 using Taprealm.Game.Scenes;
+using Taprealm.Game.State;
 using static Taprealm.Game.Tests.GuildReplies;
 
 namespace Taprealm.Game.Tests;
@@ -42,7 +43,7 @@ public class SoloRaidTests
     }
 
     [Fact]
-    public void A_level_4_raid_names_its_level_and_reward_and_one_claim_pressed_twice_pays_9_gems_and_9_souls_at_once()
+    public void A_level_4_raid_names_its_level_and_reward_and_one_claim_pressed_twice_pays_12_gems_and_12_souls_at_once()
     {
         using var release = new ManualResetEventSlim();
         var server = new GuildReplies();
@@ -54,26 +55,31 @@ public class SoloRaidTests
         Assert.True(game.Shown("soloraidekran"));
         Assert.Equal($"userid={game.Db.playerid}", server.Http.Sent.Single(s => s.Endpoint == State).Form);
         Assert.Equal("Solo Raid Lv.4", game.Label("soloraidname"));
-        Assert.Equal("Current raid reward: 9 souls   <sprite=1> and 9 gems   <sprite=0>", game.Label("soloraidrewardtext"));
+        Assert.Equal("Current raid reward: 12 souls   <sprite=1> and 12 gems   <sprite=0>", game.Label("soloraidrewardtext"));
         Assert.Equal("2.50K/4.00K", Hp(game));
         Assert.Equal(2500f / 4000f, game.Find("soloraidhp").ValueBar!.Value, 5);
         Assert.True(game.Shown("soloraidmonster") && game.Shown("soloraidattack") && game.Shown("soloraidclaim"));
         Assert.False(game.Shown("soloraidwait") || game.Shown("attacknowbutton") || game.Shown("soloraidportal"));
 
+        // The claim puts up the next level an hour later, and the panel shows it.
+        server[State] = Pieces("2026-12-23 21:00:00", Now, 5, 5000, "2026-12-23 21:00:00", 0);
         game.Click("soloraidclaim");
         game.Click("soloraidclaim");
         game.Frames(3);
         release.Set();
-        game.AwaitServer(() => game.Db.diamond == 19 && Settled(game));
-        Assert.Equal(14, game.Db.souls);
+        game.AwaitServer(() => game.Db.diamond == 22 && Settled(game));
+        Assert.Equal(17, game.Db.souls);
         Assert.False(game.Shown("soloraidclaim"));
-        Assert.Equal(["9   <sprite=1>"], Notices(game, "objcikma"));
-        Assert.Equal(["9   <sprite=0>"], Notices(game, "objcikma2"));
-        Assert.Equal("14", game.Label("soulpointstext"));
+        Assert.Equal(["12   <sprite=1>"], Notices(game, "objcikma"));
+        Assert.Equal(["12   <sprite=0>"], Notices(game, "objcikma2"));
+        Assert.Equal("17", game.Label("soulpointstext"));
         game.Seconds(1.5f);
         Assert.Empty(Notices(game, "objcikma"));
         Assert.Equal(1, server.Http.SentTo(Claim));
-        Assert.Equal((19, 14), (game.Db.diamond, game.Db.souls));
+        Assert.Equal((22, 17), (game.Db.diamond, game.Db.souls));
+        Assert.Equal("Solo Raid Lv.5", game.Label("soloraidname"));
+        Assert.Matches(@"^Spawns in: (01:00:00|00:59:5\d)$", Waiting(game));
+        Assert.False(game.Shown("soloraidattack") || game.Shown("attacknowbutton"));
     }
 
     private static string[] Notices(TestGame game, string anchor) =>
@@ -105,13 +111,15 @@ public class SoloRaidTests
     }
 
     [Theory]
-    [InlineData(39, 0, 39, MainScene.Index)]
-    [InlineData(40, 1, 0, SoloRaidScene.Index)]
-    [InlineData(80, 1, 40, SoloRaidScene.Index)]
-    public void While_the_raid_rests_the_wait_counts_down_and_attack_now_takes_40_gems_once(int gems, int look, int left, int scene)
+    [InlineData(39, 0, MainScene.Index, 0)]
+    [InlineData(40, 1, SoloRaidScene.Index, 40)]
+    [InlineData(80, 1, SoloRaidScene.Index, 40)]
+    public void While_the_raid_rests_the_wait_counts_down_and_attack_now_offers_40_gems_once_taking_none_yet(int gems, int look, int scene,
+        int offered)
     {
         var server = new GuildReplies();
         using var game = Open(server, Pieces("2026-12-23 19:00:00", Now, 2, 1500, "2026-12-23 21:02:03", 0), gems);
+        game.Db.egg = 25;
         Assert.False(game.Shown("soloraidattack") || game.Shown("soloraidclaim"));
         Assert.Equal("Attack in: 01:02:03", Waiting(game));
         Assert.True(game.Shown("attacknowbutton"));
@@ -123,8 +131,45 @@ public class SoloRaidTests
         game.Host.Input.Click("attacknowbutton");
         game.Host.Input.Click("attacknowbutton");
         game.Frames(2);
-        Assert.Equal(left, game.Db.diamond);
+        // The gems go only when the server takes the attack; the raid scene holds the offer.
+        Assert.Equal(gems, game.Db.diamond);
         Assert.Equal(scene, game.Host.ActiveScene);
+        Assert.Equal(offered, scene == MainScene.Index ? Newplayer.instance.soloRaidAttackNowPrice : SoloRaidAttackScript.instance.OfferTaken);
+    }
+
+    [Theory]
+    [InlineData("2026-12-23 20:00:00", 0, 1)]  // destroyed, its reward waiting
+    [InlineData("2026-12-23 21:00:00", 2000, 0)] // the next level, not yet spawned
+    public void A_raid_the_server_would_not_take_an_attack_on_offers_none(string spawnsAt, int hp, int claim)
+    {
+        var server = new GuildReplies();
+        using var game = Open(server, Pieces(spawnsAt, Now, 2, hp, "2026-12-23 20:30:00", claim), gems: 100);
+        Assert.False(game.Shown("attacknowbutton") || game.Shown("soloraidattack"));
+        Assert.Equal(claim == 1, game.Shown("soloraidclaim"));
+        Assert.Equal(claim == 0, game.Shown("soloraidwait"));
+    }
+
+    [Theory]
+    [InlineData("soloraidattack", "2026-12-23 20:00:00")]
+    [InlineData("attacknowbutton", "2026-12-23 20:30:00")]
+    public void Without_eggs_an_attack_says_why_before_it_starts_and_spends_nothing(string button, string attackAt)
+    {
+        var server = new GuildReplies();
+        using var game = Open(server, Pieces(Now, Now, 2, 2000, attackAt, 0), gems: 100);
+        Assert.Equal(0, game.Db.egg);
+        Assert.Equal(RaidPanel.NoEggs, game.Label("soloraidhint"));
+        game.Click(button);
+        game.Frames(2);
+        Assert.Equal(RaidPanel.NoEggs, Notice(game));
+        Assert.Equal(MainScene.Index, game.Host.ActiveScene);
+        Assert.Equal((100, 0), (game.Db.diamond, Newplayer.instance.soloRaidAttackNowPrice));
+
+        // With eggs the line under the buttons is the raid's own again.
+        game.Db.egg = 10;
+        game.Click("soloraidclose");
+        game.Click("soloraidbutton");
+        game.AwaitServer(() => Settled(game) && server.Http.SentTo(State) == 2);
+        Assert.Equal(SoloRaidEkran.Hint, game.Label("soloraidhint"));
     }
 
     [Fact]

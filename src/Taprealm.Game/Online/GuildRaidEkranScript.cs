@@ -7,7 +7,10 @@ public sealed class GuildRaidEkranScript : RaidAttackScript<GuildRaidEkranScript
 {
     protected override ServerRequest<GuildRaidPage> StateRequest() => new GuildRaidPageRequest(Db.playerid);
 
-    protected override (double Max, double Left) HitPoints(GuildRaidPage state) => (state.MaxHp, state.Hp);
+    protected override RaidFacts Facts(GuildRaidPage state) =>
+        new(state.Level, state.MaxHp, state.Hp, state.SpawnsAt <= state.Now, state.CanAttackAt, state.Now);
 
     protected override RaidAttackReport Report() => new AttackRaidRequest(Db.playerid, totaldamage);
+
+    protected override string RewardText(int reward) => "Claim " + reward + " eggs and " + reward + " gems.";
 }

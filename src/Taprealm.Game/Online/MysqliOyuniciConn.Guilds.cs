@@ -180,20 +180,23 @@ public sealed partial class MysqliOyuniciConn
         Screens.AppliedveKapa();
     }
 
-    /// <summary>Founds a guild. The 200 gems are taken at the press, so they cannot be spent meanwhile, and given
-    /// back unless the server created the guild; one creation is under way at a time.</summary>
+    /// <summary>Founds a guild. The 200 gems are held at the press, so they cannot be spent meanwhile, and kept only
+    /// once the server created the guild; one creation is under way at a time. A game that quits (or a screen that
+    /// goes) while the server is asked gets them back in the closing save; an answer that comes after that still
+    /// charges a guild that was created.</summary>
     public void CreateaGuild(int id, string guildname, string lidername)
     {
         if (creatingGuild || Db.diamond < GuildsSearchUI.CreatePrice) return;
         creatingGuild = true;
-        Db.diamond -= GuildsSearchUI.CreatePrice;
+        var held = new HeldGems(GuildsSearchUI.CreatePrice);
+        InvokeCredit(held.GiveBack, HeldGems.LongestWait);
         ShowGems();
         guildnamecheckingbool = false;
         StartCoroutine(CreateButtonWait());
-        Run(CreateaGuildAsync(id, guildname, lidername));
+        Run(CreateaGuildAsync(id, guildname, lidername, held));
     }
 
-    private async Task CreateaGuildAsync(int id, string guildname, string lidername)
+    private async Task CreateaGuildAsync(int id, string guildname, string lidername, HeldGems held)
     {
         ServerAnswer<string> answer;
         try
@@ -205,7 +208,7 @@ public sealed partial class MysqliOyuniciConn
             creatingGuild = false;
         }
         bool created = answer.Answered && answer.Reply == GuildCreateRequest.Created;
-        if (!created) Db.diamond += GuildsSearchUI.CreatePrice;
+        held.Settle(created);
         Newplayer.instance.SaveSoon();
         if (IsDestroyed) return;
         ShowGems();

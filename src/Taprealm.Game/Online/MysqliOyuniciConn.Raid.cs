@@ -10,7 +10,7 @@ namespace Taprealm.Game.Online;
 /// and the attack button that opens the raid scene.</summary>
 public sealed partial class MysqliOyuniciConn
 {
-    /// <summary>What a claim pays in gems and in eggs: 3 × L − 3 for the level last shown.</summary>
+    /// <summary>What a claim pays in gems and in eggs: <see cref="RaidPanel.Reward"/> of the level last shown.</summary>
     public int guildlevelodul;
     public TimeSpan ts1;
     public TimeSpan ts2;
@@ -28,6 +28,12 @@ public sealed partial class MysqliOyuniciConn
     public GameObject parentofins = null!;
     public GameObject diamondtext = null!;
     public GameObject eggtext = null!;
+    public const string RaidHint = "Every member who hits the raid before it falls\nearns the reward.";
+
+    /// <summary>The line under the buttons; it says so while the player has no eggs to deal damage with.</summary>
+    public GameObject raidhint = null!;
+    /// <summary>Says why an attack did not start.</summary>
+    public GameObject raidNotice = null!;
     public Animator anim = null!;
 
     // Paid but not yet shown: a claim credits the record at once and its balances catch up with the notices.
@@ -60,18 +66,17 @@ public sealed partial class MysqliOyuniciConn
     public void GuildRaidUIYazdir(int canclaimreward, DateTime canattackraidtimer, int guildlevel, float raidhp, DateTime raidspawntimer,
         DateTime currentdate)
     {
-        guildlevelodul = 3 * guildlevel - 3;
+        guildlevelodul = RaidPanel.Reward(guildlevel);
         guilduiyazdiracik = true;
         Part("raidname").Label!.Text = "Guild Raid Lv." + guildlevel;
-        bool one = guildlevel == 1;
-        string n = (one ? 3 : guildlevelodul).ToString("f0", CultureInfo.InvariantCulture);
-        Part("rewardtext").Label!.Text = "Current raid reward: " + n + (one ? " egg <sprite=1> and " : " eggs <sprite=1> and ") + n
-            + (one ? " gem <sprite=0>" : " gems <sprite=0>");
+        string n = guildlevelodul.ToString("f0", CultureInfo.InvariantCulture);
+        Part("rewardtext").Label!.Text = "Current raid reward: " + n + " eggs <sprite=1> and " + n + " gems <sprite=0>";
         Part("ClaimButton").SetActive(canclaimreward == 1);
+        raidhint.Label!.Text = RaidPanel.NoDamage(Db.egg) ? RaidPanel.NoEggs : RaidHint;
         double full = guildlevel * GuildRaidPage.HpPerLevel;
         var (spawned, canAttack, left) = RaidPanel.Show(Part("raidhp"), ejderhalar, Part("RaidAttackButton"), Part("BekleButton"), raidhp, full,
             CurrencyConverter.Convert(full, false, false), canattackraidtimer, raidspawntimer, currentdate);
-        attackbool = spawned && !canAttack;
+        attackbool = spawned && raidhp > 0 && !canAttack;
         spawnbool = !spawned;
         if (attackbool) ts1 = left;
         if (spawnbool) ts2 = left;
@@ -140,6 +145,12 @@ public sealed partial class MysqliOyuniciConn
     /// <summary>The attack button: the raid is fought in its own scene.</summary>
     public void AttackRaid()
     {
+        // Said here, before the attack's turn is spent on touches that deal nothing.
+        if (RaidPanel.NoDamage(Db.egg))
+        {
+            ShowMessage(raidNotice, RaidPanel.NoEggs, ErrorColour);
+            return;
+        }
         loadingekran.SetActive(true);
         Host.LoadScene(Scenes.GuildRaidScene.Index);
     }

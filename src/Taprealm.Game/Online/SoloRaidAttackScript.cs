@@ -1,15 +1,26 @@
 using Taprealm.Game.Online.Requests;
+using Taprealm.Game.State;
 
 namespace Taprealm.Game.Online;
 
-/// <summary>The solo raid attack (scene 3). Every attack that ends counts for the "Raid raid!" mission.</summary>
+/// <summary>The solo raid attack (scene 3). Every kill the server takes counts for the "Raid raid!" mission.</summary>
 public sealed class SoloRaidAttackScript : RaidAttackScript<SoloRaidAttackScript, SoloRaidState>
 {
     protected override ServerRequest<SoloRaidState> StateRequest() => new SoloRaidStateRequest(Db.playerid);
 
-    protected override (double Max, double Left) HitPoints(SoloRaidState state) => (state.MaxHp, state.Hp);
+    protected override RaidFacts Facts(SoloRaidState state) =>
+        new(state.Level, state.MaxHp, state.Hp, state.SpawnsAt <= state.Now, state.CanAttackAt, state.Now);
 
     protected override RaidAttackReport Report() => new SoloRaidAttackRequest(Db.playerid, totaldamage);
 
-    protected override void AttackEnded() => Db.permanentMissions[1].missioncurrent += 1;
+    protected override int TakeEarlyOffer()
+    {
+        int price = Newplayer.instance.soloRaidAttackNowPrice;
+        Newplayer.instance.soloRaidAttackNowPrice = 0;
+        return price;
+    }
+
+    protected override void Killed() => Db.permanentMissions[1].missioncurrent += 1;
+
+    protected override string RewardText(int reward) => "Claim " + reward + " souls and " + reward + " gems.";
 }

@@ -17,10 +17,11 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     public const string NotClaimed = "The reward could not be claimed. Try again.";
     public const string NothingToClaim = "There is no reward to claim.";
     public const string BooksInfo = "You earn (current stage * 3) book exp from bosses. At 2000 exp, 1 book is added.";
+    public const string Hint = "Your own raid: kill it to claim its reward, then a stronger one comes.";
     public const int AttackNowPrice = 40;
     public static readonly Color SoulNoticeColour = Color.White, GemNoticeColour = Color.Rgb(255, 119, 255);
 
-    /// <summary>What a claim pays in gems and in souls: 3 × L − 3 for the level last shown.</summary>
+    /// <summary>What a claim pays in gems and in souls: <see cref="RaidPanel.Reward"/> of the level last shown.</summary>
     public int guildlevelodul;
     public TimeSpan ts1;
     public TimeSpan ts2;
@@ -38,6 +39,8 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     /// <summary>0 the raid, 1 the empty place before it spawns.</summary>
     public GameObject[] monsters = [];
     public GameObject attacknowbutton = null!;
+    /// <summary>The line under the buttons; it says so while the player has no eggs to deal damage with.</summary>
+    public GameObject soloraidhint = null!;
     public GameObject odulobj = null!;
     public GameObject SoloRaidDamageEkran = null!;
     public GameObject SoloRaidDamageText = null!;
@@ -96,15 +99,17 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         Invoke(() => Sounds.instance.PopSound(), 0.2f);
         soloraidekran.SetActive(true);
         soloraiduiacik = true;
-        guildlevelodul = 3 * level - 3;
+        guildlevelodul = RaidPanel.Reward(level);
         Part("soloraidname").Label!.Text = "Solo Raid Lv." + level;
-        int n = level == 1 ? 3 : guildlevelodul;
+        int n = guildlevelodul;
         Part("soloraidrewardtext").Label!.Text = "Current raid reward: " + n + " souls   <sprite=1> and " + n + " gems   <sprite=0>";
         Big("soloraidclaim").SetActive(canClaim);
+        soloraidhint.Label!.Text = RaidPanel.NoDamage(Db.egg) ? RaidPanel.NoEggs : Hint;
         double full = level * SoloRaidState.HpPerLevel;
         var (spawned, canAttack, left) = RaidPanel.Show(Part("soloraidhp"), monsters, Big("soloraidattack"), Big("soloraidwait"), hp, full,
             full.ToString("f0", CultureInfo.InvariantCulture), attackAt, spawnsAt, now);
-        attackbool = spawned && !canAttack;
+        // Attack now only on a raid that is up, alive and resting: the server takes nothing else.
+        attackbool = spawned && hp > 0 && !canClaim && !canAttack;
         spawnbool = !spawned;
         if (attackbool)
         {
@@ -118,17 +123,28 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     /// <summary>The attack button: the raid is fought in its own scene.</summary>
     public void AttackSoloRaid()
     {
+        if (leaving) return;
+        if (RaidPanel.NoDamage(Db.egg))
+        {
+            UIScript.instance.ShowNotice(RaidPanel.NoEggs);
+            return;
+        }
         leaving = true;
         Online.loadingekran.SetActive(true);
         Host.LoadScene(Scenes.SoloRaidScene.Index);
     }
 
-    /// <summary>Attack before the rest is over, for 40 gems.</summary>
+    /// <summary>Attack before the rest is over, for 40 gems. The gems are only offered here: the raid scene takes
+    /// them once the server has taken the attack, so a refused or unfinished attack costs nothing.</summary>
     public void AttackSoloRaidNow()
     {
-        if (leaving || Db.diamond < AttackNowPrice) return;
-        Db.diamond -= AttackNowPrice;
-        Newplayer.instance.SaveSoon();
+        if (leaving || Db.diamond < AttackNowPrice || !attacknowbutton.ActiveSelf) return;
+        if (RaidPanel.NoDamage(Db.egg))
+        {
+            UIScript.instance.ShowNotice(RaidPanel.NoEggs);
+            return;
+        }
+        Newplayer.instance.soloRaidAttackNowPrice = AttackNowPrice;
         AttackSoloRaid();
     }
 
@@ -150,13 +166,17 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         Newplayer.instance.SaveSoon();
         if (IsDestroyed) return;
         Big("soloraidclaim").SetActive(false);
+        // The next raid comes later: nothing here may be attacked until the panel is filled again.
+        attacknowbutton.SetActive(false);
+        Big("soloraidattack").SetActive(false);
+        attackbool = false;
         Sounds.instance.DiamondAddSound();
         string amount = reward.ToString("f0", CultureInfo.InvariantCulture);
         RaidPanel.Notice(Host, odulobj, Big("objcikma"), amount + "   <sprite=1>", SoulNoticeColour);
         RaidPanel.Notice(Host, odulobj, Big("objcikma2"), amount + "   <sprite=0>", GemNoticeColour);
         AscendUI.instance.soulpointstextguncelle();
         FlyingAnimal.instance.DiaTextGuncelle();
-        AttackNowLook();
+        if (soloraidekran.ActiveSelf) Run(StateExchange());
     }
 
     public void SoloRaidDamageTextAc() =>

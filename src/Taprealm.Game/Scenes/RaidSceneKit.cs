@@ -25,7 +25,10 @@ internal static class RaidSceneKit
 
         var lair = Panel(root, "raidlair", 0, 0, Layout.Width, Layout.Height, backdrop);
         Text(lair, "raidtitle", 0, 36, Layout.Width, 50, title, 40, Gold);
-        raid.suretext = Text(lair, "suretext", 0, 96, Layout.Width, 36, "", 26, Soft);
+        // Behind the time label when it says why no attack runs or what the attack did.
+        raid.resultpanel = Hidden(Panel(lair, "raidresult", 14, 90, Layout.Width - 28, 84, "panel"));
+        raid.suretext = Text(lair, "suretext", 24, 96, Layout.Width - 48, 72, "", 24, Soft);
+        raid.suretext.Label!.Wrap = true;
 
         var figure = Panel(lair, "raidfigure", 40, 190, 460, 460, figureSprite);
         figure.Skeleton = new SkeletonAnimator(RaidAnimationTimes);
@@ -48,6 +51,7 @@ internal static class RaidSceneKit
         Text(lair, "raidhint", 0, 730, Layout.Width, 30, "Each tap deals a tenth of your eggs", 20, Soft);
         var leave = Button(lair, "leavebutton", 170, 840, 200, 64, raid.SahneDegis, 2, "Leave", 26);
         leave.Button!.Cancel = true;
+        raid.leavebutton = leave;
 
         raid.loadingekran = Hidden(Panel(root, "raidloading", 170, 440, 200, 60, "panel:notice"));
         Text(raid.loadingekran, "text", 0, 0, 200, 60, "Loading...", 22);

@@ -31,6 +31,10 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
 
     private bool saveSoonPending;
 
+    /// <summary>The gems the player chose to pay to attack his resting solo raid now; the raid scene takes the offer
+    /// and pays it only once the server has taken the attack.</summary>
+    public int soloRaidAttackNowPrice;
+
     public SaveFiles Files { get; private set; } = null!;
     /// <summary>Why the save could not be read at start; null once a record is in play.</summary>
     public string? ReadError { get; private set; }

@@ -36,7 +36,9 @@ internal static class GuildRaidPage
         Hidden(Button(raid, "RaidAttackButton", (w - 260) / 2, 530, 260, 70, () => MysqliOyuniciConn.instance.AttackRaid(), 5, "Attack!", 28));
         var wait = Button(raid, "BekleButton", (w - 300) / 2, 530, 300, 70, () => { }, 0, "", 22);
         wait.Button!.Interactable = false;
-        Text(raid, "hint", 0, 620, w, 60, "Every member who hits the raid before it falls\nearns the reward.", 16, Soft);
+        conn.raidhint = Text(raid, "hint", 0, 620, w, 60, MysqliOyuniciConn.RaidHint, 16, Soft);
+        conn.raidNotice = GuildPanel.Message(raid, "raidnotice", 0, 612, w, 64);
+        conn.raidNotice.GetChild(0).Label!.Wrap = true;
         return page;
     }
 

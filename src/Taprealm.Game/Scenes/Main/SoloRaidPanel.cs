@@ -53,7 +53,7 @@ internal static class SoloRaidPanel
         wait.Button!.Interactable = false;
         solo.attacknowbutton = Hidden(Button(card, "attacknowbutton", (CardW - 300) / 2, 606, 300, 56,
             () => SoloRaidEkran.instance.AttackSoloRaidNow(), 0, "Attack now   <sprite=0> " + SoloRaidEkran.AttackNowPrice, 22));
-        Text(card, "soloraidhint", 0, 668, CardW, 40, "Your own raid: kill it to claim its reward, then a stronger one comes.", 15, Soft);
+        solo.soloraidhint = Text(card, "soloraidhint", 0, 668, CardW, 40, SoloRaidEkran.Hint, 15, Soft);
 
         var notice = Node(parts.Templates, "soloraidnotice", 0, 0, 140, 34);
         notice.Animator = new Animator { Effect = AnimatorEffect.RiseAndFade };
