@@ -6,7 +6,8 @@ namespace Taprealm.Game.Online.Requests;
 public sealed class UnreadableReplyException(string message) : Exception(message);
 
 /// <summary>A reply's TAB-separated pieces. Every read checks that its piece exists and parses, so a short reply
-/// ends the handling the same way as a garbled one.</summary>
+/// ends the handling the same way as a garbled one. The server writes numbers and dates the invariant way, so they
+/// are read that way whatever the player's own format.</summary>
 public sealed class ReplyPieces(string text)
 {
     private readonly string[] pieces = text.Split('\t');
@@ -18,13 +19,13 @@ public sealed class ReplyPieces(string text)
         i < pieces.Length ? pieces[i] : throw new UnreadableReplyException($"piece {i} is missing (the reply has {pieces.Length})");
 
     public int Int(int i) =>
-        int.TryParse(String(i), NumberStyles.Integer, CultureInfo.CurrentCulture, out int value) ? value : throw Unreadable(i, "a whole number");
+        int.TryParse(String(i), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : throw Unreadable(i, "a whole number");
 
     public double Double(int i) =>
-        double.TryParse(String(i), NumberStyles.Float, CultureInfo.CurrentCulture, out double value) ? value : throw Unreadable(i, "a number");
+        double.TryParse(String(i), NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? value : throw Unreadable(i, "a number");
 
     public DateTime Date(int i) =>
-        DateTime.TryParse(String(i), CultureInfo.CurrentCulture, DateTimeStyles.None, out var value) ? value : throw Unreadable(i, "a date");
+        DateTime.TryParse(String(i), CultureInfo.InvariantCulture, DateTimeStyles.None, out var value) ? value : throw Unreadable(i, "a date");
 
     /// <summary>A raid's level, 1 and up: its full hit points are a multiple of it, so anything lower is unreadable.</summary>
     public int RaidLevel(int i) => Int(i) is >= 1 and var level ? level : throw new UnreadableReplyException($"raid level '{pieces[i]}' is below 1");
