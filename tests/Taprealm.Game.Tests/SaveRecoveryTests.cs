@@ -12,7 +12,9 @@ public class SaveRecoveryTests
     private static void PeriodicSave(TestGame game)
     {
         Newplayer.instance.timer = Newplayer.SavePeriod + 1;
+        Newplayer.instance.backuptimer = Newplayer.BackupPeriod + 1;
         game.Frames(1);
+        Newplayer.instance.WaitForSaves();
     }
 
     internal static Gamedatabase Read(string path)

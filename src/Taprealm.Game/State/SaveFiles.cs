@@ -17,8 +17,6 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
 
     public Gamedatabase Read(string path) => Decode(File.ReadAllBytes(path));
 
-    public void Write(Gamedatabase db) => WriteAtomically(SavePath, Encode(db));
-
     /// <summary>The bytes of a save file holding <paramref name="db"/>.</summary>
     public byte[] Encode(Gamedatabase db) =>
         Newplayer.EncryptStringToBytes(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv);
@@ -57,15 +55,5 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
         return target;
     }
 
-    // The new file is written beside the old one and renamed over it, so a failed save never leaves a half-written file.
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    private static void WriteAtomically(string path, byte[] bytes) => SaveWriter.WriteAtomically(path, bytes);
 }
