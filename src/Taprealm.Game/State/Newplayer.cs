@@ -210,9 +210,26 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         SavetoJson();
     }
 
-    /// <summary>An imported or cloud record takes the place of the one in play, on this device's account; the main
-    /// scene is built again over it.</summary>
-    internal void ReplaceInPlay(Gamedatabase record)
+    /// <summary>An imported record takes the place of the one in play, on this device's account; the one in play is
+    /// kept as the replaced save (<paramref name="kind"/> says what replaced it), so it can be put back. The main scene
+    /// is built again over the new record.</summary>
+    internal void ReplaceInPlay(Gamedatabase record, string kind)
+    {
+        WaitForSaves();
+        Files.KeepReplaced(Files.Encode(gamedatabase), kind);
+        Host.Log.Write($"the save in play is kept as {Files.ReplacedPath} ({kind})");
+        PlayOn(record);
+    }
+
+    /// <summary>Puts the replaced save back; the record in play is kept under a dated name.</summary>
+    internal void PutBackReplaced(Gamedatabase replaced)
+    {
+        WaitForSaves();
+        Host.Log.Write($"the replaced save is put back; the one in play is kept as {Files.PutBackReplaced(Files.Encode(gamedatabase))}");
+        PlayOn(replaced);
+    }
+
+    private void PlayOn(Gamedatabase record)
     {
         record.playerid = gamedatabase.playerid;
         gamedatabase = record;
