@@ -68,7 +68,7 @@ public sealed class AccountRecovery : SingletonBehaviour<AccountRecovery>
         }
         else record = NewGameDefaults.CreateRecord(); // the account never saved to the cloud: its name and guild go on
         Say("");
-        ReplaceConfirm.instance.Ask($"Play on as player #{id}? The game on this computer is kept beside the save.",
+        ReplaceConfirm.instance.Ask($"Play on as player #{id}? The game on this computer is kept.",
             new SaveSide("On this computer", owner.gamedatabase, "now"), new SaveSide($"Player #{id}", record, written),
             "Play on", () => TakeOver(id, secret, record));
     }

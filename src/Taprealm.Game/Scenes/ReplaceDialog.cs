@@ -15,11 +15,11 @@ internal static class ReplaceDialog
         var ui = owner.AddBehaviour(new ReplaceConfirm());
         var panel = Hidden(Panel(parent, "replaceekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(panel, "replacecard", (Layout.Width - CardW) / 2, 230, CardW, CardH, "panel");
-        var title = Text(card, "replacetitle", 20, 14, CardW - 40, 60, "", 24, Gold);
+        var title = Text(card, "replacetitle", 20, 12, CardW - 40, 64, "", 20, Gold);
         title.Label!.Wrap = true;
         const float nameW = 130, valueW = (CardW - 40 - nameW) / 2, top = 112, rowH = 34;
-        ui.nowheading = Text(card, "replacenowheading", 20 + nameW, 80, valueW, 28, "", 18, Soft);
-        ui.newheading = Text(card, "replacenewheading", 20 + nameW + valueW, 80, valueW, 28, "", 18, Gold);
+        ui.nowheading = Text(card, "replacenowheading", 20 + nameW, 82, valueW, 28, "", 18, Soft);
+        ui.newheading = Text(card, "replacenewheading", 20 + nameW + valueW, 82, valueW, 28, "", 18, Gold);
         var now = new GameObject[ReplaceConfirm.Rows.Length];
         var coming = new GameObject[ReplaceConfirm.Rows.Length];
         for (int i = 0; i < ReplaceConfirm.Rows.Length; i++)

@@ -123,7 +123,7 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
         }
         Notice("");
         var when = written ?? fileTime;
-        ReplaceConfirm.instance.Ask("Import this save? It takes the place of the game you play now, which is kept: \"Undo import\" puts it back.",
+        ReplaceConfirm.instance.Ask("Import this save? The game you play now is kept: \"Undo import\" puts it back.",
             Now(), new SaveSide("From " + from, record, when is { } w ? ReplaceConfirm.When(w) : "not said"),
             "Import it", () =>
             {
@@ -139,7 +139,7 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
             Refresh();
             return;
         }
-        ReplaceConfirm.instance.Ask("Put back the save from before? The game you play now is kept beside the save under a dated name.",
+        ReplaceConfirm.instance.Ask("Put back the game from before the import? The one you play now is kept.",
             Now(), new SaveSide("Before", replaced.Record, ReplaceConfirm.When(replaced.Replaced)),
             "Put it back", () => Owner.PutBackReplaced(replaced.Record));
     }
