@@ -30,8 +30,11 @@ internal static class MessageWindow
             {
                 var mouse = Raylib.GetMousePosition();
                 bool overOk = Raylib.CheckCollisionPointRec(mouse, Ok);
-                if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Escape)
-                    || overOk && Raylib.IsMouseButtonReleased(MouseButton.Left))
+                // raylib's queue of pressed keys keeps a tap that went down and up between two frames.
+                bool close = false;
+                for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+                    close |= key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter or (int)KeyboardKey.Escape;
+                if (close || overOk && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)))
                     break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(34, 40, 58, 255));

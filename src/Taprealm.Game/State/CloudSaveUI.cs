@@ -46,7 +46,7 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
         undobutton.SetActive(replaced != null);
         if (replaced is { } r)
             undobutton.Find("label")!.Label!.Text = (r.Kind == "import" ? "Undo import" : "Put back the save replaced by the " + r.Kind)
-                                                    + "\n(the save of " + ReplaceConfirm.When(r.Replaced) + ")";
+                                                    + "\n(the game replaced on " + ReplaceConfirm.When(r.Replaced) + ")";
     }
 
     public void SaveNow() => Run(Upload(restore: false));
