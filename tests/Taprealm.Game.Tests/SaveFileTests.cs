@@ -144,9 +144,12 @@ public class SaveFileTests
         Assert.Equal(0, MakeFifo(temp, 0x1B6)); // a write into it waits until someone reads, as a stuck disk would
         game.Db.coin = 777;
         Newplayer.instance.timer = Newplayer.SavePeriod + 1;
+        var framesDone = new TaskCompletionSource();
+        bool rescued = false;
+        // The disk answers once the frames are played, or after ten seconds if they wait for it (which is the fault).
         var disk = Task.Run(async () =>
         {
-            await Task.Delay(1500);
+            rescued = await Task.WhenAny(framesDone.Task, Task.Delay(10_000)) != framesDone.Task;
             // Read by another process, which takes no lock of its own on the file.
             using var cat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("cat", temp) { RedirectStandardOutput = true })!;
             using var bytes = new MemoryStream();
@@ -155,12 +158,13 @@ public class SaveFileTests
         });
 
         game.Frames(60);
-        bool framesRanWhileStuck = !disk.IsCompleted;
+        Assert.True(Newplayer.instance.Writer.Busy, "the save was not handed to the writer, or did not wait for the disk");
         game.Db.coin = 888;
         game.Seconds(Newplayer.SavePeriod + 0.1f); // a newer save queues behind the stuck one
-        Assert.True(framesRanWhileStuck, "the frames waited for the disk");
+        framesDone.SetResult();
 
         Assert.Equal(777, Newplayer.instance.Files.Decode(game.Await(disk)).coin);
+        Assert.False(rescued, "the frames waited for the disk");
         Newplayer.instance.WaitForSaves();
         Assert.Equal(888, ReadSave(game.SavePath).coin);
         Assert.False(File.Exists(temp));
