@@ -29,7 +29,10 @@ Directory.CreateDirectory(dataFolder);
 using var folderLock = DataFolderLock.TryTake(dataFolder);
 if (folderLock == null)
 {
-    Console.Error.WriteLine($"Taprealm is already running with the data folder {dataFolder}; only one copy can use it at a time.");
+    var message = $"Taprealm is already running with the data folder {dataFolder}; only one copy can use it at a time.";
+    Console.Error.WriteLine(message);
+    if (StartMessage.NeedsWindow(MessageWindow.StderrIsTerminal, StartMessage.HasDisplay(Environment.GetEnvironmentVariable), options.Frames != null))
+        MessageWindow.Show("Taprealm is already running", message);
     return 3;
 }
 using var log = new GameLog(Path.Combine(dataFolder, "taprealm.log"));
@@ -67,6 +70,7 @@ int RunGame()
         Log = log,
         Audio = audio,
         OpenUrl = Links.Open,
+        Clipboard = new SystemClipboard(),
         Random = options.Seed is { } seed ? new SystemRandomSource(new Random(seed)) : new SystemRandomSource(),
     });
     var window = new GameWindow(host, audio, options);

@@ -112,6 +112,7 @@ internal sealed unsafe class WindowInput(InputQueue queue, GameLog log)
     {
         var self = current!;
         if (action == Press && key == (int)KeyboardKey.Q && (mods & ControlHeld) != 0) self.input.Key(InputKey.Quit);
+        else if (action == Press && key == (int)KeyboardKey.V && (mods & ControlHeld) != 0) self.input.Key(InputKey.Paste);
         else if (action == Press || action == Repeat && key == (int)KeyboardKey.Backspace)
             foreach (var (k, As) in Keys)
                 if ((int)k == key) self.input.Key(As);
@@ -144,6 +145,7 @@ internal sealed unsafe class WindowInput(InputQueue queue, GameLog log)
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) input.Char(c);
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (control && Raylib.IsKeyPressed(KeyboardKey.Q)) input.Key(InputKey.Quit);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) input.Key(InputKey.Paste);
         foreach (var (key, As) in Keys)
             if (Raylib.IsKeyPressed(key) || As == InputKey.Backspace && Raylib.IsKeyPressedRepeat(key)) input.Key(As);
     }

@@ -28,6 +28,13 @@ public class CloudSaveTests
         game.Click("recoverycontinue");
     }
 
+    /// <summary>Answers the question before the progress is replaced.</summary>
+    internal static void Confirm(TestGame game)
+    {
+        game.AwaitServer(() => game.Shown("replaceekran"));
+        game.Click("replaceconfirm");
+    }
+
     [Fact]
     public void A_new_install_with_a_recovery_code_continues_the_same_player_with_the_same_progress()
     {
@@ -49,6 +56,10 @@ public class CloudSaveTests
         second.RunUntil(() => second.Shown("usernamesecmeekrani"));
         second.Click("recoverybutton");
         EnterCode(second, code.Replace('-', ' ').ToLowerInvariant());
+        second.AwaitServer(() => second.Shown("replaceekran"));
+        Assert.Equal(("1", "42", "1 h 30 min"), (second.Label("replacenow0"), second.Label("replacenew0"), second.Label("replacenew4")));
+        Assert.Equal(0, second.Db.playerid); // nothing changes before the player says so
+        Confirm(second);
         second.AwaitServer(() => second.Host.ActiveScene == 1);
 
         Assert.Equal((id, 123_456.0, 42, 90.0), (second.Db.playerid, second.Db.coin, second.Db.stage, second.Db.playtime));
@@ -89,6 +100,7 @@ public class CloudSaveTests
             game.Seconds(61);
             game.AwaitServer(() => PlayServices.instance.LastResult != null);
             Assert.StartsWith("Saved to the cloud", PlayServices.instance.LastResult);
+            Newplayer.instance.WaitForSaves();
             foreach (var f in Directory.GetFiles(game.DataFolder)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
         }
         File.WriteAllBytes(Path.Combine(folder, Newplayer.SaveFileName), [1, 2, 3]);
@@ -97,6 +109,9 @@ public class CloudSaveTests
         again.AwaitServer(() => again.Find("cloudrestorebutton").ActiveSelf);
         Assert.StartsWith("Load the cloud save\nSaved game at ", again.Find("cloudrestorebutton").Find("label")!.Label!.Text);
         again.Click("cloudrestorebutton");
+        Assert.Equal(("-", "cannot be read"), (again.Label("replacenow1"), again.Label("replacenow5")));
+        Assert.StartsWith("Saved game at ", again.Label("replacenew5"));
+        Confirm(again);
         again.AwaitServer(() => again.Host.ActiveScene == 1);
         Assert.Equal(777, again.Db.coin);
         Assert.Single(Directory.GetFiles(folder, Newplayer.SaveFileName + ".damaged-*"));
@@ -116,6 +131,7 @@ public class CloudSaveTests
         shorter.RunUntil(() => shorter.Shown("usernamesecmeekrani"));
         shorter.Click("recoverybutton");
         EnterCode(shorter, code);
+        Confirm(shorter);
         shorter.AwaitServer(() => shorter.Host.ActiveScene == 1);
         shorter.Db.playtime = 20; // an older game, as a restore would bring back
         shorter.Db.coin = 20;

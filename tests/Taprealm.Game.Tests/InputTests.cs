@@ -195,3 +195,25 @@ public class InputTests
         return field;
     }
 }
+
+/// <summary>Ctrl+V puts the clipboard's text into the focused field as one line, within the field's limit.</summary>
+public class PasteTests
+{
+    [Theory]
+    [InlineData("anna", "", "anna")]
+    [InlineData("  bob\r\n", "x", "xbob")]
+    [InlineData("two\nlines\there", "", "two lines here")]
+    [InlineData("\u0007bell", "", "bell")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", "", "abcdefghijklmnop")]
+    public void Ctrl_v_pastes_the_clipboard_into_the_focused_field(string clipboard, string typed, string field)
+    {
+        using var game = TestGame.Launch();
+        game.RunUntil(() => game.Shown("usernamesecmeekrani"));
+        var (x, y) = game.CentreOf("usernamefield");
+        game.Press(x, y);
+        game.Type(typed);
+        game.Host.Clipboard.SetText(clipboard);
+        game.Key(Platform.InputKey.Paste);
+        Assert.Equal(field, game.Find("usernamefield").TextInput!.Text);
+    }
+}

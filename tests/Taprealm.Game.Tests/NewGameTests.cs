@@ -35,6 +35,7 @@ public class NewGameTests
         Assert.InRange(game.Host.Time, 0.3f, 0.35f);
         Assert.False(game.Shown("loadingscreen1"));
         game.Seconds(30.1f);
+        Newplayer.instance.WaitForSaves();
         Assert.True(File.Exists(game.SavePath));
         Assert.Same(Newplayer.instance, game.Host.Find("Newplayer")!.GetBehaviour<Newplayer>());
         Assert.True(game.Host.KeepScreenAwake);

@@ -94,6 +94,7 @@ public class PetShopTests
         game.Seconds(PetIapAc.BookAnimSeconds + 0.05f);
         Assert.Equal(0, anchor.ChildCount);
         game.Seconds(Newplayer.SaveSoonDelay);
+        Newplayer.instance.WaitForSaves();
         var saved = SaveFileTests.ReadSave(game.SavePath);
         Assert.Equal((gems - price, 200 + books), (saved.diamond, saved.petbooks));
     }

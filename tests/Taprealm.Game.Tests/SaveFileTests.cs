@@ -102,14 +102,17 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void The_periodic_save_writes_after_thirty_seconds_and_closing_the_window_saves()
+    public void The_periodic_save_writes_every_few_seconds_and_closing_the_window_saves()
     {
         using var game = TestGame.InMainScene();
+        Newplayer.instance.WaitForSaves();
         File.Delete(game.SavePath);
         Newplayer.instance.timer = 0;
-        game.Seconds(29f);
+        game.Seconds(Newplayer.SavePeriod - 0.5f);
+        Newplayer.instance.WaitForSaves();
         Assert.False(File.Exists(game.SavePath));
-        game.Seconds(1.5f);
+        game.Seconds(1f);
+        Newplayer.instance.WaitForSaves();
         Assert.True(File.Exists(game.SavePath));
         Assert.Contains("saving...", game.Host.Log.Recent);
 
@@ -117,6 +120,58 @@ public class SaveFileTests
         game.Host.Quit();
         Assert.Equal(4242, ReadSave(game.SavePath).coin);
     }
+
+    [Fact]
+    public void A_crash_finds_on_disk_the_play_of_a_few_seconds_ago_at_most()
+    {
+        using var game = TestGame.InMainScene();
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            game.Db.coin = game.Host.Time; // the coins stand for the moment they were earned
+            game.Frames(1);
+        }
+        // A crash now: the closing save never runs; what the writer was handed is on disk (or the one before it).
+        Newplayer.instance.WaitForSaves();
+        Assert.InRange(game.Host.Time - ReadSave(game.SavePath).coin, 0, Newplayer.SavePeriod + 0.1);
+    }
+
+    [Fact]
+    public void A_disk_that_hangs_holds_up_no_frame_and_the_save_lands_whole_once_it_answers()
+    {
+        using var game = TestGame.InMainScene();
+        Newplayer.instance.WaitForSaves();
+        var temp = game.SavePath + ".tmp";
+        Assert.Equal(0, MakeFifo(temp, 0x1B6)); // a write into it waits until someone reads, as a stuck disk would
+        game.Db.coin = 777;
+        Newplayer.instance.timer = Newplayer.SavePeriod + 1;
+        var framesDone = new TaskCompletionSource();
+        bool rescued = false;
+        // The disk answers once the frames are played, or after ten seconds if they wait for it (which is the fault).
+        var disk = Task.Run(async () =>
+        {
+            rescued = await Task.WhenAny(framesDone.Task, Task.Delay(10_000)) != framesDone.Task;
+            // Read by another process, which takes no lock of its own on the file.
+            using var cat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("cat", temp) { RedirectStandardOutput = true })!;
+            using var bytes = new MemoryStream();
+            await cat.StandardOutput.BaseStream.CopyToAsync(bytes);
+            return bytes.ToArray();
+        });
+
+        game.Frames(60);
+        Assert.True(Newplayer.instance.Writer.Busy, "the save was not handed to the writer, or did not wait for the disk");
+        game.Db.coin = 888;
+        game.Seconds(Newplayer.SavePeriod + 0.1f); // a newer save queues behind the stuck one
+        framesDone.SetResult();
+
+        Assert.Equal(777, Newplayer.instance.Files.Decode(game.Await(disk)).coin);
+        Assert.False(rescued, "the frames waited for the disk");
+        Newplayer.instance.WaitForSaves();
+        Assert.Equal(888, ReadSave(game.SavePath).coin);
+        Assert.False(File.Exists(temp));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, int mode);
 
     [Theory]
     [InlineData("purchases")]
@@ -126,6 +181,7 @@ public class SaveFileTests
         using var game = TestGame.InMainScene();
         int Saves() => game.Host.Log.Recent.Count(l => l == "Game Saved By Try Catch");
         Newplayer.instance.timer = 0;
+        Newplayer.instance.WaitForSaves();
         int before = Saves();
         if (change == "purchases")
         {
@@ -139,6 +195,7 @@ public class SaveFileTests
         }
         Assert.Equal(before, Saves());
         game.Seconds(2f);
+        Newplayer.instance.WaitForSaves();
         Assert.Equal(before + 1, Saves());
         var saved = ReadSave(game.SavePath);
         Assert.Equal(change == "purchases" ? 11 : 1, saved.tapupgradelevel);

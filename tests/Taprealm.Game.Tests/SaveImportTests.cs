@@ -31,10 +31,94 @@ public class SaveImportTests
         game.Db.coin = 1;
         game.Db.stage = 2;
         game.Click("importbutton");
+        CloudSaveTests.Confirm(game);
         game.RunUntil(() => game.Host.ActiveScene == 1 && !game.Shown("cloudekran"));
 
         Assert.Equal((id, 4242.0, 17), (game.Db.playerid, game.Db.coin, game.Db.stage));
         Assert.Equal(4242.0, SaveRecoveryTests.Read(game.SavePath).coin);
+    }
+
+    [Fact]
+    public void An_import_shows_both_sides_and_asks_keeping_changes_nothing_and_undo_puts_the_replaced_game_back()
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.stage = 5;
+        game.Db.coin = 100;
+        game.Db.diamond = 40;
+        game.Db.egg = 3;
+        OpenCloudDialog(game);
+        game.Click("exportbutton");
+        var written = ReplaceConfirm.When(DateTime.Now);
+        // Play goes on after the export: 50 eggs bought with 1000 gems, ten stages.
+        game.Db.stage = 15;
+        game.Db.diamond = 1040;
+        game.Db.egg = 53;
+        game.Db.playtime = 75;
+        Assert.False(game.Shown("undoimportbutton"));
+
+        game.Click("importbutton");
+        Assert.True(game.Shown("replaceekran"));
+        string[] Side(string which) => Enumerable.Range(0, ReplaceConfirm.Rows.Length).Select(i => game.Label($"replace{which}{i}")).ToArray();
+        Assert.Equal(["15", Combat.CurrencyConverter.Convert(100, false, false), "1040", "53", "1 h 15 min", "now"], Side("now"));
+        Assert.Equal(["5", Combat.CurrencyConverter.Convert(100, false, false), "40", "3", "0 min", written], Side("new"));
+        game.Key(InputKey.Escape); // "Keep what I have"
+        Assert.False(game.Shown("replaceekran"));
+        Assert.Equal((15, 53f), (game.Db.stage, game.Db.egg));
+
+        game.Click("importbutton");
+        CloudSaveTests.Confirm(game);
+        game.RunUntil(() => game.Host.ActiveScene == 1 && Combat.EnemyScript.instance.canAttackEnemy);
+        Assert.Equal((5, 3f, 40), (game.Db.stage, game.Db.egg, game.Db.diamond));
+
+        OpenCloudDialog(game);
+        Assert.True(game.Shown("undoimportbutton"));
+        Assert.StartsWith("Undo import", game.Find("undoimportbutton").Find("label")!.Label!.Text);
+        game.Click("undoimportbutton");
+        Assert.Equal(["5", "3"], new[] { game.Label("replacenow0"), game.Label("replacenow3") });
+        Assert.Equal(["15", "53"], new[] { game.Label("replacenew0"), game.Label("replacenew3") });
+        CloudSaveTests.Confirm(game);
+        game.RunUntil(() => game.Host.ActiveScene == 1 && Combat.EnemyScript.instance.canAttackEnemy);
+
+        Assert.Equal((15, 53f, 1040), (game.Db.stage, game.Db.egg, game.Db.diamond));
+        Assert.Equal(15, SaveRecoveryTests.Read(game.SavePath).stage);
+        // The imported game is not thrown away either, and nothing is offered twice.
+        Assert.Equal(5, SaveRecoveryTests.Read(Assert.Single(Directory.GetFiles(game.DataFolder, Newplayer.SaveFileName + ".undone-*"))).stage);
+        OpenCloudDialog(game);
+        Assert.False(game.Shown("undoimportbutton"));
+    }
+
+    [Fact]
+    public void A_text_from_the_clipboard_imports_as_a_file_does_and_an_empty_clipboard_says_what_to_do()
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.stage = 9;
+        OpenCloudDialog(game);
+        game.Click("copyexportbutton");
+        Assert.StartsWith(SaveImport.Header + "\nwritten ", game.Host.Clipboard.GetText());
+        var copied = game.Host.Clipboard.GetText();
+        game.Db.stage = 20;
+
+        game.Host.Clipboard.SetText("  ");
+        game.Click("pasteimportbutton");
+        Assert.StartsWith("The clipboard holds no text.", game.Label("cloudnotice"));
+        Assert.False(game.Shown("replaceekran"));
+
+        game.Host.Clipboard.SetText(copied.Replace("\n", "\r\n")); // as another system's clipboard may hold it
+        game.Click("pasteimportbutton");
+        Assert.Equal(("20", "9"), (game.Label("replacenow0"), game.Label("replacenew0")));
+        CloudSaveTests.Confirm(game);
+        game.RunUntil(() => game.Host.ActiveScene == 1 && Combat.EnemyScript.instance.canAttackEnemy);
+        Assert.Equal(9, game.Db.stage);
+    }
+
+    [Fact]
+    public void A_text_exported_before_texts_said_when_they_were_written_still_imports()
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.stage = 7;
+        var old = SaveImport.Header + "\n" + Convert.ToBase64String(Newplayer.instance.Files.Encode(game.Db)) + "\n";
+        Assert.Equal(7, SaveImport.Read(old, Newplayer.instance.Files, out _, out var written)!.stage);
+        Assert.Null(written);
     }
 
     [Theory]
@@ -60,6 +144,7 @@ public class SaveImportTests
         OpenCloudDialog(game);
         game.Click("importbutton");
         game.Frames(2);
+        Assert.False(game.Shown("replaceekran"));
 
         Assert.StartsWith(reason, game.Label("cloudnotice"));
         Assert.Equal(4242, game.Db.coin);

@@ -12,7 +12,9 @@ public class SaveRecoveryTests
     private static void PeriodicSave(TestGame game)
     {
         Newplayer.instance.timer = Newplayer.SavePeriod + 1;
+        Newplayer.instance.backuptimer = Newplayer.BackupPeriod + 1;
         game.Frames(1);
+        Newplayer.instance.WaitForSaves();
     }
 
     internal static Gamedatabase Read(string path)
@@ -70,6 +72,8 @@ public class SaveRecoveryTests
         Assert.Contains(folder, game.Label("filestext"));
 
         game.Click("restorebutton");
+        Assert.Equal(Combat.CurrencyConverter.Convert(3000, false, false), game.Label("replacenew1"));
+        CloudSaveTests.Confirm(game);
         Assert.Equal(3000, game.Db.coin);
         game.AwaitServer(() => game.Host.ActiveScene == 1);
         Assert.Equal(Garbage, File.ReadAllBytes(Assert.Single(DamagedCopies(folder))));
@@ -86,6 +90,7 @@ public class SaveRecoveryTests
         Assert.True(game.Shown("nobackuptext"));
 
         game.Click("newgamebutton");
+        CloudSaveTests.Confirm(game);
         game.RunUntil(() => game.Shown("usernamesecmeekrani"));
         Assert.False(game.Shown("SaveStateError"));
         Assert.Equal(0, game.Db.playerid);

@@ -138,6 +138,7 @@ public class SoundTests
             first.Click("soundeffectsbutton");
             first.Click("backgroundmusicbutton");
             first.Seconds(Newplayer.SaveSoonDelay + 0.1f); // no closing save: the game could be killed now
+            Newplayer.instance.WaitForSaves();
             foreach (var file in Directory.GetFiles(first.DataFolder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         }
 

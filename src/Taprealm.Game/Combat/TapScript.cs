@@ -14,6 +14,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     private static readonly double[] HeroPriceBase = [50, 280, 960, 3800, 22000, 100000, 415000, 2650000, 16000000, 105000000, 800000000, 6280000000];
     private static readonly int[] BulkAmounts = [1, 10, 25, 50, 100, 101];
     public const int AsManyAsAffordable = 101;
+    private static readonly string[] BulkNames = ["x1", "x10", "x25", "x50", "x100", "Max"];
 
     public int buysayi = 1;
     public int sayi;
@@ -36,7 +37,10 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     {
         basmaskiller3bonus = 1;
         basmaskiller4bonus = 1;
-        buysayi = 1;
+        // The amount chosen last time; it is kept beside the save, which has no key for it.
+        sayi = Math.Max(0, Array.IndexOf(BulkNames, Newplayer.instance.Options.Bulk));
+        buysayi = BulkAmounts[sayi];
+        foreach (var label in buysayitext) label.Label!.Text = BulkNames[sayi];
     }
 
     protected internal override void Update(float dt)
@@ -142,7 +146,8 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     public void BuyKacTaneSec(int i)
     {
         if (i >= 0 && i < BulkAmounts.Length) buysayi = BulkAmounts[i];
-        var shown = buysayi == AsManyAsAffordable ? "Max" : "x" + buysayi;
+        int at = Array.IndexOf(BulkAmounts, buysayi);
+        var shown = at >= 0 ? BulkNames[at] : "x" + buysayi;
         foreach (var label in buysayitext) label.Label!.Text = shown;
         UIScript.instance.UpdateCoinText();
     }
@@ -152,6 +157,8 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         sayi = sayi >= 5 ? 0 : sayi + 1;
         BuyKacTaneSec(sayi);
         foreach (var anim in buybulkanim) anim.SetTrigger("button");
+        Newplayer.instance.Options.Bulk = BulkNames[sayi];
+        Newplayer.instance.SaveOptions();
     }
 
     // Heroes: one family that differs only by the table above.

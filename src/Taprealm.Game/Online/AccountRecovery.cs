@@ -55,6 +55,7 @@ public sealed class AccountRecovery : SingletonBehaviour<AccountRecovery>
         }
         var owner = Newplayer.instance;
         Gamedatabase record;
+        string written = "no cloud save";
         if (answer.Reply!.Save is { } copy)
         {
             if (SaveImport.Decode(copy.Data, owner.Files, out var why) is not { } saved)
@@ -63,8 +64,20 @@ public sealed class AccountRecovery : SingletonBehaviour<AccountRecovery>
                 return;
             }
             record = saved;
+            written = copy.Description;
         }
         else record = NewGameDefaults.CreateRecord(); // the account never saved to the cloud: its name and guild go on
+        Say("");
+        ReplaceConfirm.instance.Ask($"Play on as player #{id}? The game on this computer is kept.",
+            new SaveSide("On this computer", owner.gamedatabase, "now"), new SaveSide($"Player #{id}", record, written),
+            "Play on", () => TakeOver(id, secret, record));
+    }
+
+    private void TakeOver(int id, string secret, Gamedatabase record)
+    {
+        var owner = Newplayer.instance;
+        owner.WaitForSaves();
+        if (File.Exists(owner.Files.SavePath)) owner.Files.KeepReplaced(File.ReadAllBytes(owner.Files.SavePath), "recovery code");
         Host.Log.Write($"continuing player {id} from a recovery code");
         Host.Server.Secret.Store(secret);
         record.playerid = id;

@@ -14,6 +14,8 @@ public sealed class GameHostOptions
     public IAudioOutput? Audio { get; init; }
     /// <summary>Opens a link in the system browser.</summary>
     public Action<string>? OpenUrl { get; init; }
+    /// <summary>The system clipboard; without one the game keeps a clipboard of its own.</summary>
+    public IClipboard? Clipboard { get; init; }
     /// <summary>Where the host's clock starts, so tests can run a game that has been up for weeks.</summary>
     internal double ClockStart { get; init; }
 }
@@ -55,6 +57,7 @@ public sealed class GameHost : IDisposable
         Server = new GameServerClient(http, Settings, AccountSecret.In(DataFolder));
         GameServices = new GameServicesServer(Server);
         Audio = options.Audio ?? new SilentAudio();
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
         openUrl = options.OpenUrl ?? (url => Log.Write("open link: " + url));
         mainThread = new FrameSynchronizationContext(ReportError);
         Time = options.ClockStart;
@@ -72,6 +75,7 @@ public sealed class GameHost : IDisposable
     public GameServerClient Server { get; }
     public IGameServices GameServices { get; }
     public IAudioOutput Audio { get; }
+    public IClipboard Clipboard { get; }
     /// <summary>Seconds since start. A double, so an idle game left running for weeks still moves a frame at a time.</summary>
     public double Time { get; private set; }
     /// <summary>The clock for looping visuals: wraps every hour so a float keeps fine steps after weeks of uptime.</summary>

@@ -104,7 +104,21 @@ internal sealed class InputRouter(GameHost host, InputQueue queue, Action<Except
             case InputKey.Enter when input.Submit is { } submit: Press(submit); break;
             case InputKey.Enter or InputKey.Escape: queue.Focused = null; break;
             case InputKey.Tab: FocusNextField(field); break;
+            case InputKey.Paste: input.Text += Pastable(host.Clipboard.GetText()); break;
         }
+    }
+
+    /// <summary>A field holds one line: line breaks and tabs of a copied text become spaces (a code copied over several
+    /// lines still reads), other control characters are dropped.</summary>
+    internal static string Pastable(string text)
+    {
+        var line = new System.Text.StringBuilder(text.Length);
+        foreach (var ch in text.Trim())
+        {
+            if (ch is '\n' or '\r' or '\t') { if (line.Length == 0 || line[^1] != ' ') line.Append(' '); }
+            else if (!char.IsControl(ch)) line.Append(ch);
+        }
+        return line.ToString();
     }
 
     private void Type(int codepoint)

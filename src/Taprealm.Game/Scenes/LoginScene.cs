@@ -32,6 +32,7 @@ public static class LoginScene
         UpdatePanel.Build(screen, conn);
         // After the login controller: its start shows the loading line, which the save panel may take down.
         SaveErrorPanel.Build(screen, conn.loadingscreen1);
+        ReplaceDialog.Build(screen, screen);
         var click = screen.AddBehaviour(new GirisClick());
         AddClick(screen, click);
     }

@@ -47,6 +47,7 @@ public static class MainScene
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
         WelcomeBackScreen.Build(parts);
+        ReplaceDialog.Build(parts.Root, parts.Root.Find("controllers")!);
         LoadingPanel.Build(parts);
         parts.Tap.tapupgradeanim = parts.UpgradeButtons.Select(b => b.Animator!).ToArray();
     }

@@ -10,11 +10,15 @@ using Taprealm.Game.Progression;
 namespace Taprealm.Game.State;
 
 /// <summary>Owns the player record for the whole run: the start-up read or new game, the migration, the encrypted
-/// save file and its periodic, soon-after-a-change, focus-loss and closing saves, the backups, and the error reports.</summary>
+/// save file and its periodic, soon-after-a-change, focus-loss and closing saves, the backups, and the error reports.
+/// The frame only makes the save's bytes; <see cref="Writer"/> puts them on disk off the frame thread.</summary>
 public sealed class Newplayer : SingletonBehaviour<Newplayer>
 {
     public const string SaveFileName = "gamedata20.dat";
-    public const float SavePeriod = 30f;
+    /// <summary>Seconds between periodic saves: a crash loses at most this much play.</summary>
+    public const float SavePeriod = 3f;
+    /// <summary>Seconds between the periodic saves that also become the newest backup.</summary>
+    public const float BackupPeriod = 30f;
     /// <summary>How soon after a purchase or a stage clear the record is saved; a burst of them shares one save.</summary>
     public const float SaveSoonDelay = 1.5f;
 
@@ -28,14 +32,20 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     public bool isgamecheckdata;
     public bool issaving;
     public float timer;
+    /// <summary>Seconds since the last periodic save that was kept as a backup.</summary>
+    public float backuptimer;
 
     private bool saveSoonPending;
+    private GameLog log = null!;
 
     /// <summary>The gems the player chose to pay to attack his resting solo raid now; the raid scene takes the offer
     /// and pays it only once the server has taken the attack.</summary>
     public int soloRaidAttackNowPrice;
 
     public SaveFiles Files { get; private set; } = null!;
+    public SaveWriter Writer { get; private set; } = null!;
+    /// <summary>Choices kept beside the save (<see cref="PlayerOptions"/>); read at start, written by <see cref="SaveOptions"/>.</summary>
+    public PlayerOptions Options { get; private set; } = new();
     /// <summary>Why the save could not be read at start; null once a record is in play.</summary>
     public string? ReadError { get; private set; }
 
@@ -54,6 +64,9 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         key = Encoding.ASCII.GetBytes(Host.Settings.CipherKey);
         saveFile = Host.DataFolder + "/" + SaveFileName;
         Files = new SaveFiles(saveFile, key, iv);
+        log = Host.Log;
+        Writer = new SaveWriter(AfterWrite);
+        Options = PlayerOptions.Load(Host.DataFolder, log.Write);
         isgamecheckdata = false;
         issaving = false;
         ReadFromJson();
@@ -62,12 +75,15 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     protected internal override void Update(float dt)
     {
         timer += dt;
+        backuptimer += dt;
         if (timer > SavePeriod && isgamecheckdata)
         {
-            if (Save()) KeepBackup();
+            bool backup = backuptimer > BackupPeriod;
+            if (Save(wait: false, keepBackup: backup) && backup) backuptimer = 0;
             Host.Log.Note("saving...");
             timer = 0;
         }
+        ReportFailedWrites();
     }
 
     protected internal override void OnApplicationFocus(bool focus)
@@ -77,7 +93,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         Host.Log.Note("On Application Focus Saving...");
     }
 
-    // Closing the window must not lose the play since the last periodic save.
+    // Closing the window must not lose the play since the last periodic save: the game waits until it is on disk.
     protected internal override void OnApplicationQuit()
     {
         SavetoJson();
@@ -86,7 +102,8 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
 
     public void CreateDataFile() => gamedatabase = NewGameDefaults.CreateRecord();
 
-    public void SavetoJson() => Save();
+    /// <summary>Saves now and returns once the save (and every one before it) is on disk.</summary>
+    public void SavetoJson() => Save(wait: true);
 
     /// <summary>A purchase or a stage clear: saved within a couple of seconds, once for a whole burst.</summary>
     public void SaveSoon()
@@ -96,36 +113,69 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         Invoke(() =>
         {
             saveSoonPending = false;
-            SavetoJson();
+            Save(wait: false);
         }, SaveSoonDelay);
     }
 
-    private bool Save()
+    /// <summary>Makes the save's bytes in this frame and hands them to the writer; with <paramref name="wait"/>, returns
+    /// once they are on disk. False when nothing was handed over.</summary>
+    private bool Save(bool wait, bool keepBackup = false)
     {
         if (!isgamecheckdata || issaving) return false;
         issaving = true;
         try
         {
-            Files.Write(gamedatabase);
-            Host.Log.Note("Game Saved By Try Catch");
-            return true;
+            Writer.Write(SavePath, Files.Encode(gamedatabase), keepBackup);
         }
         catch (Exception e)
         {
-            Host.Log.Write("Error:" + e.Message);
-            Run(SendErrorMessage(gamedatabase.playerid, "Saving Error: " + e.Message));
+            SaveFailed(e.Message);
             return false;
         }
         finally
         {
             issaving = false;
         }
+        if (wait)
+        {
+            Writer.WaitForAll();
+            ReportFailedWrites();
+        }
+        return true;
     }
 
-    private void KeepBackup()
+    private string SavePath => Files.SavePath;
+
+    /// <summary>Writes the player options soon, off the frame.</summary>
+    public void SaveOptions() => Writer.Write(PlayerOptions.PathIn(Host.DataFolder), Options.ToBytes());
+
+    /// <summary>Blocks until every save handed to the writer is on disk.</summary>
+    public void WaitForSaves()
     {
+        Writer?.WaitForAll();
+        ReportFailedWrites();
+    }
+
+    // On the writer's thread: only the log and the files, never the record.
+    private void AfterWrite(string path, bool keepBackup)
+    {
+        if (path != SavePath) return;
+        log.Note("Game Saved By Try Catch");
+        if (!keepBackup) return;
         try { Files.KeepAsBackup(); }
-        catch (Exception e) { Host.Log.Write("Error: the save could not be kept as a backup: " + e.Message); }
+        catch (Exception e) { log.Write("Error: the save could not be kept as a backup: " + e.Message); }
+    }
+
+    private void ReportFailedWrites()
+    {
+        if (Writer == null) return;
+        foreach (var message in Writer.TakeFailures()) SaveFailed(message);
+    }
+
+    private void SaveFailed(string message)
+    {
+        Host.Log.Write("Error:" + message);
+        Run(SendErrorMessage(gamedatabase.playerid, "Saving Error: " + message));
     }
 
     public void ReadFromJson()
@@ -164,9 +214,26 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         SavetoJson();
     }
 
-    /// <summary>An imported or cloud record takes the place of the one in play, on this device's account; the main
-    /// scene is built again over it.</summary>
-    internal void ReplaceInPlay(Gamedatabase record)
+    /// <summary>An imported record takes the place of the one in play, on this device's account; the one in play is
+    /// kept as the replaced save (<paramref name="kind"/> says what replaced it), so it can be put back. The main scene
+    /// is built again over the new record.</summary>
+    internal void ReplaceInPlay(Gamedatabase record, string kind)
+    {
+        WaitForSaves();
+        Files.KeepReplaced(Files.Encode(gamedatabase), kind);
+        Host.Log.Write($"the save in play is kept as {Files.ReplacedPath} ({kind})");
+        PlayOn(record);
+    }
+
+    /// <summary>Puts the replaced save back; the record in play is kept under a dated name.</summary>
+    internal void PutBackReplaced(Gamedatabase replaced)
+    {
+        WaitForSaves();
+        Host.Log.Write($"the replaced save is put back; the one in play is kept as {Files.PutBackReplaced(Files.Encode(gamedatabase))}");
+        PlayOn(replaced);
+    }
+
+    private void PlayOn(Gamedatabase record)
     {
         record.playerid = gamedatabase.playerid;
         gamedatabase = record;

@@ -15,8 +15,15 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
 
     public string BackupPath(int n) => $"{SavePath}.{n}";
 
+    /// <summary>The save an import (or another replacement) took the place of, kept so the player can put it back.</summary>
+    public string ReplacedPath => SavePath + ".replaced";
+    // What replaced it, in a line beside it ("import", "recovery code").
+    private string ReplacedKindPath => ReplacedPath + ".kind";
+
     public Gamedatabase Read(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>Writes <paramref name="db"/> as the save now, on the calling thread (set-up of a data folder); the game
+    /// itself saves through its <see cref="SaveWriter"/>.</summary>
     public void Write(Gamedatabase db) => WriteAtomically(SavePath, Encode(db));
 
     /// <summary>The bytes of a save file holding <paramref name="db"/>.</summary>
@@ -47,25 +54,51 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
         return null;
     }
 
+    /// <summary>Keeps <paramref name="bytes"/> (the save about to be replaced) as the replaced save, over an earlier one.</summary>
+    public void KeepReplaced(byte[] bytes, string kind)
+    {
+        WriteAtomically(ReplacedPath, bytes);
+        WriteAtomically(ReplacedKindPath, Encoding.UTF8.GetBytes(kind));
+    }
+
+    /// <summary>The replaced save that reads, when it was replaced and by what; null when there is none.</summary>
+    public (Gamedatabase Record, DateTime Replaced, string Kind)? Replaced()
+    {
+        if (!File.Exists(ReplacedPath)) return null;
+        try
+        {
+            var kind = File.Exists(ReplacedKindPath) ? File.ReadAllText(ReplacedKindPath).Trim() : "import";
+            return (Read(ReplacedPath), File.GetLastWriteTime(ReplacedPath), kind);
+        }
+        catch (Exception) { return null; } // a damaged one offers nothing; it stays on disk
+    }
+
+    /// <summary>The replaced save was put back: <paramref name="current"/> (what it replaced) is kept under a dated name
+    /// and the replaced save's files go, so nothing is offered twice and nothing is lost.</summary>
+    public string PutBackReplaced(byte[] current)
+    {
+        var target = Dated("undone");
+        WriteAtomically(target, current);
+        File.Delete(ReplacedPath);
+        File.Delete(ReplacedKindPath);
+        return target;
+    }
+
+    private string Dated(string what)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{SavePath}.{what}-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{SavePath}.{what}-{stamp}-{n}";
+        return target;
+    }
+
     /// <summary>Moves the unreadable save out of the way under a dated name, so no later save replaces it.</summary>
     public string SetAsideDamaged()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{SavePath}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{SavePath}.damaged-{stamp}-{n}";
+        var target = Dated("damaged");
         if (File.Exists(SavePath)) File.Move(SavePath, target);
         return target;
     }
 
-    // The new file is written beside the old one and renamed over it, so a failed save never leaves a half-written file.
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    private static void WriteAtomically(string path, byte[] bytes) => SaveWriter.WriteAtomically(path, bytes);
 }

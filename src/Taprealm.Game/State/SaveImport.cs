@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 
 namespace Taprealm.Game.State;
@@ -11,13 +12,30 @@ public static class SaveImport
     public const string FileName = "taprealm-save.txt";
     public const int NewestVersion = 3;
 
-    public static string Export(SaveFiles files, Gamedatabase db) =>
-        Header + "\n" + Convert.ToBase64String(files.Encode(db), Base64FormattingOptions.InsertLineBreaks) + "\n";
+    private const string WrittenPrefix = "written ";
+
+    /// <summary>The text: the header, the moment it was written (UTC, so the import can say how old it is), the save.</summary>
+    public static string Export(SaveFiles files, Gamedatabase db, DateTime writtenUtc) =>
+        Header + "\n" + WrittenPrefix + writtenUtc.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture) + "\n"
+        + Convert.ToBase64String(files.Encode(db), Base64FormattingOptions.InsertLineBreaks) + "\n";
 
     /// <summary>The record in <paramref name="text"/>, or null with the reason it is refused.</summary>
-    public static Gamedatabase? Read(string text, SaveFiles files, out string why)
+    public static Gamedatabase? Read(string text, SaveFiles files, out string why) => Read(text, files, out why, out _);
+
+    /// <summary>As <see cref="Read(string, SaveFiles, out string)"/>, with the moment the text says it was written
+    /// (local time; null for a text from before the line was added).</summary>
+    public static Gamedatabase? Read(string text, SaveFiles files, out string why, out DateTime? written)
     {
-        var lines = text.Split('\n', 2);
+        written = null;
+        var lines = text.Replace("\r\n", "\n").Trim().Split('\n', 2);
+        if (lines.Length > 1 && lines[1].StartsWith(WrittenPrefix, StringComparison.Ordinal))
+        {
+            var rest = lines[1].Split('\n', 2);
+            if (DateTime.TryParse(rest[0][WrittenPrefix.Length..].Trim(), CultureInfo.InvariantCulture,
+                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
+                written = utc.ToLocalTime();
+            lines = [lines[0], rest.Length > 1 ? rest[1] : ""];
+        }
         if (lines[0].Trim() != Header)
         {
             why = "This is not a Taprealm save text (its first line must be \"" + Header + "\").";

@@ -59,22 +59,38 @@ public sealed class SaveRecovery : SingletonBehaviour<SaveRecovery>
             cloudbutton.Button!.Interactable = false;
             return;
         }
-        Host.Log.Write($"restoring the cloud save ({cloud.Description}); the damaged one is kept as {Owner.Files.SetAsideDamaged()}");
-        Resume(record);
+        var description = cloud.Description;
+        Ask("Load the cloud save?", new SaveSide("Cloud save", record, description), "Load it", () =>
+        {
+            Host.Log.Write($"restoring the cloud save ({description}); the damaged one is kept as {Owner.Files.SetAsideDamaged()}");
+            Resume(record);
+        });
     }
 
     public void RestoreLastGoodSave()
     {
         if (backup is not { } b) return;
-        Host.Log.Write($"restoring the save from {b.Path}; the damaged one is kept as {Owner.Files.SetAsideDamaged()}");
-        Resume(b.Record);
+        Ask("Restore the last good save?", new SaveSide("Last good save", b.Record, ReplaceConfirm.When(b.Written)), "Restore it", () =>
+        {
+            Host.Log.Write($"restoring the save from {b.Path}; the damaged one is kept as {Owner.Files.SetAsideDamaged()}");
+            Resume(b.Record);
+        });
     }
 
     public void StartNewGame()
     {
-        Host.Log.Write($"starting a new game; the damaged save is kept as {Owner.Files.SetAsideDamaged()}");
-        Resume(NewGameDefaults.CreateRecord());
+        var record = NewGameDefaults.CreateRecord();
+        Ask("Start a new game from stage 1?", new SaveSide("New game", record, "now"), "Start anew", () =>
+        {
+            Host.Log.Write($"starting a new game; the damaged save is kept as {Owner.Files.SetAsideDamaged()}");
+            Resume(record);
+        });
     }
+
+    // The save in play cannot be read, so the left side says so; the damaged file is kept whatever the player picks.
+    private static void Ask(string title, SaveSide coming, string confirm, Action go) =>
+        ReplaceConfirm.instance.Ask(title + " The damaged file is kept under a new name.",
+            new SaveSide("Now", null, "cannot be read"), coming, confirm, go);
 
     public void QuitGame() => Host.RequestClose();
 

@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Taprealm.Game.Combat;
+using Taprealm.Game.State;
+
+namespace Taprealm.Bench;
+
+/// <summary>The periodic save of a late-game record every three seconds: its cost on the frame that starts it (the
+/// record's bytes; the file is written off the frame) beside a frame that saves nothing. Goal: the saving frame stays
+/// within a millisecond of the other.</summary>
+[MemoryDiagnoser]
+public class SaveBenchmarks
+{
+    private BenchGame game = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new BenchGame();
+        var db = Newplayer.instance.gamedatabase;
+        db.playtime = 50_000;
+        for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
+        db.coin = 1e300;
+        db.tapupgradelevel = 1e20;
+        db.souls = 1e150;
+        db.growthstage = 4700;
+        EnemyScript.instance.EnemySpawnImmediate();
+        for (int i = 0; i < 120; i++) game.Host.Tick(BenchGame.Frame);
+    }
+
+    // Each frame starts with the writer idle, as it is three seconds after the last save.
+    [IterationSetup]
+    public void WriterIdle()
+    {
+        Newplayer.instance.WaitForSaves();
+        game.HoldPeriodicWork();
+        game.HoldCloudSave();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void FrameWithoutSave() => game.Host.Tick(BenchGame.Frame);
+
+    [Benchmark]
+    public void FrameThatSaves()
+    {
+        Newplayer.instance.timer = Newplayer.SavePeriod + 1;
+        game.Host.Tick(BenchGame.Frame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Newplayer.instance.WaitForSaves();
+        game.Dispose();
+    }
+}
