@@ -111,7 +111,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
             Console.Error.WriteLine("Taprealm could not open its window: the window system did not start (the log has raylib's messages)");
             Exit(1);
         };
-        Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm " + GameVersion.Short);
+        Raylib.InitWindow((int)Layout.Width, (int)Layout.Height, "Taprealm");
         NativeLogs.WindowSystemFailed = null;
         if (!Raylib.IsWindowReady())
         {
