@@ -29,7 +29,8 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
             Assert.True(flood.Count > FileLimit, $"only {flood.Count} connections opened");
             // The server closes what it will not serve instead of holding a descriptor for each.
             await Poll.UntilAsync(() => flood.Count(ClosedByServer) >= flood.Count - FileLimit);
-            Assert.Equal("Success", (await client.LoginAsync(player))[0]);
+            try { Assert.Equal("Success", (await client.LoginAsync(player))[0]); }
+            catch (HttpRequestException e) { Assert.Fail($"the login during the flood failed: {e.Message}\n{server.Output}"); }
         }
         finally
         {
