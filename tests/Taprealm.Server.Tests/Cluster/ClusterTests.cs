@@ -50,6 +50,8 @@ public sealed class ClusterTests(ITestOutputHelper output)
             ["Storage:ConnectionString"] = connection,
             // Every client comes through the balancer's one address.
             ["Server:RateLimits:AccountCreation:Permits"] = "100000",
+            // The balancer carries every client's connection: held by the server's cap, not one address's.
+            ["Server:TrustedProxies"] = "127.0.0.1",
             ["Game:MaxStageRisePerSync"] = "100000",
             ["Game:MaxStageRiseInterval"] = "00:00:00",
             ["Game:ChatWait"] = "00:00:00",

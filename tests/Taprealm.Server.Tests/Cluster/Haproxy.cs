@@ -121,6 +121,8 @@ internal sealed class Haproxy : IAsyncDisposable
                 # A busy node may be slow to answer its check; a dead one refuses it at once.
                 timeout check 2s
                 option http-keep-alive
+                # The nodes trust the balancer (Server:TrustedProxies) and read the client's address from here.
+                option forwardfor
                 retries 3
                 option redispatch 1
                 retry-on conn-failure empty-response response-timeout
@@ -131,7 +133,8 @@ internal sealed class Haproxy : IAsyncDisposable
 
             backend nodes
                 balance roundrobin
-                option httpchk GET /health
+                # Ready: the node answers and reaches the database.
+                option httpchk GET /health/ready
                 http-check expect status 200
                 http-request disable-l7-retry if { path_end {{string.Join(' ', NotReplayed.Select(e => "/" + e))}} }
                 default-server check inter 250ms fall 2 rise 1 maxconn 512
