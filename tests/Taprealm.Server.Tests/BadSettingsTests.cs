@@ -52,6 +52,24 @@ public sealed class BadSettingsTests : IDisposable
         Assert.DoesNotContain("   at ", output);
     }
 
+    [Theory]
+    [InlineData("postgres", "Host=127.0.0.1;Password=hunter2;Max Pool Sizee=5", "max pool sizee")]
+    [InlineData("sqlite", "Data Sourcee=x.db;Password=hunter2", "data sourcee")]
+    public async Task A_connection_string_it_cannot_read_is_named_without_its_password(string provider, string connection, string key)
+    {
+        var (exitCode, output) = await ServerProcess.RunToExitAsync(new Dictionary<string, string?>
+        {
+            ["Storage:Provider"] = provider,
+            ["Storage:ConnectionString"] = connection,
+        }, _folder.FullName);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("Storage:ConnectionString cannot be read", output);
+        Assert.Contains(key, output, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("hunter2", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
     [Fact]
     public async Task A_start_that_fails_for_another_reason_says_why_in_one_line()
     {

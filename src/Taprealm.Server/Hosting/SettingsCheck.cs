@@ -103,6 +103,26 @@ internal static partial class SettingsCheck
         if (o.Provider.ToLowerInvariant() is not ("sqlite" or "postgres" or "postgresql"))
             yield return $"Unknown {StorageOptions.Section}:Provider '{o.Provider}'; use 'sqlite' or 'postgres'";
         if (string.IsNullOrWhiteSpace(o.ConnectionString)) yield return $"{StorageOptions.Section}:ConnectionString is empty";
+        else if (ConnectionStringProblem(o) is { } problem)
+            // The reason names the key; the value is not repeated, since it may hold a password.
+            yield return $"{StorageOptions.Section}:ConnectionString cannot be read: {problem}";
+    }
+
+    private static string? ConnectionStringProblem(StorageOptions o)
+    {
+        try
+        {
+            switch (o.Provider.ToLowerInvariant())
+            {
+                case "sqlite": _ = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder(o.ConnectionString); break;
+                case "postgres" or "postgresql": _ = new Npgsql.NpgsqlConnectionStringBuilder(o.ConnectionString); break;
+            }
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or KeyNotFoundException or FormatException or InvalidOperationException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Every limit the section has, however many there come to be.</summary>
