@@ -158,7 +158,11 @@ public class SaveFileTests
         });
 
         game.Frames(60);
-        Assert.True(Newplayer.instance.Writer.Busy, "the save was not handed to the writer, or did not wait for the disk");
+        // The worker has taken the save and waits on the disk (on a busy machine it may take a moment to start).
+        var writer = Newplayer.instance.Writer;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(writer.Busy && writer.Queued == 0) && clock.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(10);
+        Assert.True(writer.Busy && writer.Queued == 0, "the save was not handed to the writer, or did not wait for the disk");
         game.Db.coin = 888;
         game.Seconds(Newplayer.SavePeriod + 0.1f); // a newer save queues behind the stuck one
         framesDone.SetResult();

@@ -30,7 +30,11 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public IReadOnlyCollection<string> Recent => recent;
+    /// <summary>The last lines, as a copy: other threads (the save writer, native libraries) log meanwhile.</summary>
+    public IReadOnlyCollection<string> Recent
+    {
+        get { lock (recent) return recent.ToArray(); }
+    }
 
     /// <summary>The previous log, once the current one outgrew its limit.</summary>
     public static string OldFile(string filePath) => filePath + ".1";

@@ -43,6 +43,12 @@ public sealed class SaveWriter(Action<string, bool>? afterWrite = null)
         get { lock (gate) return working; }
     }
 
+    /// <summary>Files handed over that the worker has not started on yet.</summary>
+    public int Queued
+    {
+        get { lock (gate) return waiting.Count; }
+    }
+
     /// <summary>Blocks until everything handed over so far is on disk (the closing save, a save the caller must be sure of).</summary>
     public void WaitForAll()
     {
