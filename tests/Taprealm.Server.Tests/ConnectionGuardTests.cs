@@ -102,9 +102,11 @@ public abstract class ConnectionGuardTests(ServerFixture fixture) : ServerTest(f
     private static int Warnings(string output) =>
         output.Split('\n').Count(l => l.Contains("connections refused at the cap of", StringComparison.Ordinal));
 
-    private static bool ClosedByServer(Socket socket) => socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
+    internal static bool ClosedByServer(Socket socket) => socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
 
-    private static async Task<List<Socket>> OpenAsync(Uri server, IPAddress from, Flood kind, int count)
+    /// <summary>Opens connections from one address a few at a time, so none is left unaccepted in an overflowing
+    /// listen queue: each either stays open on the server or is closed by it.</summary>
+    internal static async Task<List<Socket>> OpenAsync(Uri server, IPAddress from, Flood kind, int count)
     {
         using var pace = new SemaphoreSlim(16);
         var opened = await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>

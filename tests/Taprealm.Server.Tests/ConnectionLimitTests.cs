@@ -23,12 +23,12 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
         var player = await client.CreatePlayerAsync();
         await client.LoginAsync(player);
 
-        var flood = await OpenIdleConnectionsAsync(server.BaseUrl, 2 * FileLimit);
+        var flood = await ConnectionGuardTests.OpenAsync(server.BaseUrl, IPAddress.Loopback, ConnectionGuardTests.Flood.Idle, 2 * FileLimit);
         try
         {
             Assert.True(flood.Count > FileLimit, $"only {flood.Count} connections opened");
             // The server closes what it will not serve instead of holding a descriptor for each.
-            await Poll.UntilAsync(() => flood.Count(ClosedByServer) >= flood.Count - FileLimit);
+            await Poll.UntilAsync(() => flood.Count(ConnectionGuardTests.ClosedByServer) >= flood.Count - FileLimit);
             try { Assert.Equal("Success", (await client.LoginAsync(player))[0]); }
             catch (HttpRequestException e) { Assert.Fail($"the login during the flood failed: {e.Message}\n{server.Output}"); }
         }
@@ -57,36 +57,6 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
                 await Task.Delay(100);
             }
         }
-    }
-
-    private static bool ClosedByServer(Socket socket) => socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
-
-    private static async Task<List<Socket>> OpenIdleConnectionsAsync(Uri server, int count)
-    {
-        // A few at a time, so none is left unaccepted in an overflowing listen queue: each one either stays
-        // open on the server or is closed by it.
-        using var pace = new SemaphoreSlim(32);
-        var opened = await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
-        {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            await pace.WaitAsync();
-            try
-            {
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-                await socket.ConnectAsync(IPAddress.Loopback, server.Port, timeout.Token);
-                return socket;
-            }
-            catch (Exception e) when (e is SocketException or OperationCanceledException)
-            {
-                socket.Dispose();
-                return null;
-            }
-            finally
-            {
-                pace.Release();
-            }
-        }));
-        return [.. opened.OfType<Socket>()];
     }
 }
 
