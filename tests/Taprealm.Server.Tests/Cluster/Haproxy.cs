@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Taprealm.Server.Tests.Support;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -57,8 +56,8 @@ internal sealed class Haproxy : IAsyncDisposable
     {
         var binary = FindBinary() ?? throw new InvalidOperationException(MissingReason);
         var folder = Directory.CreateTempSubdirectory("taprealm-haproxy-").FullName;
-        var port = ServerProcess.FreePort();
-        var statsPort = ServerProcess.FreePort();
+        var port = FreePort();
+        var statsPort = FreePort();
         var config = Path.Combine(folder, "haproxy.cfg");
         await File.WriteAllTextAsync(config, Config(nodePorts, port, statsPort, threads));
 
@@ -207,6 +206,13 @@ internal sealed class Haproxy : IAsyncDisposable
     {
         if (line is null) return;
         lock (_output) _output.AppendLine(line);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     public async ValueTask DisposeAsync()
