@@ -12,8 +12,12 @@ internal sealed class GuildChatStore(GameDatabase db)
         db.TransactionAsync(async s =>
         {
             var guild = await s.LongAsync("SELECT guild_id FROM guild_members WHERE player_id = @player", ("player", playerId));
-            // Locked so that a guild being deleted gets no message after its chat is gone.
-            if (guild is not { } id || await GuildStore.Lock(s, id) is null) return SendChat.NotMember;
+            // Held so that a guild being deleted gets no message after its chat is gone. On PostgreSQL only against
+            // deletion: the guild's members send side by side, and a raid attack on the guild's row does not wait for them.
+            if (guild is not { } id || await (s.OnPostgres
+                    ? s.LongAsync("SELECT id FROM guilds WHERE id = @guild FOR KEY SHARE", ("guild", id))
+                    : GuildStore.Lock(s, id)) is null)
+                return SendChat.NotMember;
             var allowed = await s.ExecuteAsync("""
                 UPDATE guild_members SET last_chat_at = @now
                 WHERE player_id = @player AND guild_id = @guild AND (last_chat_at IS NULL OR last_chat_at <= @since)
@@ -24,10 +28,20 @@ internal sealed class GuildChatStore(GameDatabase db)
             await s.ExecuteAsync("""
                 INSERT INTO guild_chat (guild_id, sender_name, message, sent_at) VALUES (@guild, @name, @message, @now)
                 """, ("guild", id), ("name", senderName), ("message", message), ("now", Moment.Ms(now)));
-            await s.ExecuteAsync("""
-                DELETE FROM guild_chat WHERE guild_id = @guild
-                  AND id <= (SELECT id FROM guild_chat WHERE guild_id = @guild ORDER BY id DESC LIMIT 1 OFFSET @kept)
-                """, ("guild", id), ("kept", kept));
+            // Two members sending at once would drop the same old rows, the second waiting for the first's commit:
+            // on PostgreSQL each drops only the rows no other is dropping. Every row dropped still has the newest
+            // kept after it.
+            await s.ExecuteAsync(s.OnPostgres
+                ? """
+                  DELETE FROM guild_chat WHERE id IN (
+                      SELECT id FROM guild_chat WHERE guild_id = @guild
+                        AND id <= (SELECT id FROM guild_chat WHERE guild_id = @guild ORDER BY id DESC LIMIT 1 OFFSET @kept)
+                      FOR UPDATE SKIP LOCKED)
+                  """
+                : """
+                  DELETE FROM guild_chat WHERE guild_id = @guild
+                    AND id <= (SELECT id FROM guild_chat WHERE guild_id = @guild ORDER BY id DESC LIMIT 1 OFFSET @kept)
+                  """, ("guild", id), ("kept", kept));
             return SendChat.Sent;
         }, ct);
 
