@@ -17,6 +17,8 @@ internal sealed record LoadOptions
           --players N            players seeded besides the measured ones, with board values (default 100000)
           --accounts N           measured accounts (default 1000)
           --guilds N             guilds of 20 measured members, each with a full chat (default 20)
+          --endpoints LIST       only the rows whose endpoint contains one of these (e.g. SendDates,CloudSave);
+                                 the bare endpoint is always measured
           --cloud-save-bytes N   size of the cloud save the save row sends (default 40960)
           --postgres-unsafe      run PostgreSQL with fsync, synchronous_commit and full_page_writes off: fast,
                                  and not what any operator should run; its rows are labelled so
@@ -42,6 +44,7 @@ internal sealed record LoadOptions
     public int Accounts { get; init; } = 1000;
     public int Guilds { get; init; } = 20;
     public int CloudSaveBytes { get; init; } = 40 * 1024;
+    public string[]? Endpoints { get; init; }
     public bool PostgresUnsafe { get; init; }
     public string? ServerCores { get; init; }
     public string? PostgresCores { get; init; }
@@ -84,6 +87,7 @@ internal sealed record LoadOptions
                 "--players" or "--board-players" => o with { Players = Count(0) },
                 "--accounts" => o with { Accounts = Count(1) },
                 "--guilds" => o with { Guilds = Count(1) },
+                "--endpoints" => o with { Endpoints = Value().Split(',', StringSplitOptions.RemoveEmptyEntries) },
                 "--cloud-save-bytes" => o with { CloudSaveBytes = Count(1) },
                 "--postgres-unsafe" => o with { PostgresUnsafe = true },
                 "--server-cores" => o with { ServerCores = Value() },

@@ -94,6 +94,9 @@ try
             ? [bareScenario, syncScenario]
             : [bareScenario, syncScenario, loginScenario, cardScenario, chatScenario, sendChatScenario, attackScenario, saveScenario,
                 .. boardScenarios];
+        if (o.Endpoints is { } wanted)
+            scenarios = [.. scenarios.Where(s => s == bareScenario
+                || wanted.Any(w => s.Name.Contains(w, StringComparison.OrdinalIgnoreCase)))];
         foreach (var concurrency in o.Connections)
         {
             var results = scenarios.ToDictionary(s => s, _ => new List<Result>());
