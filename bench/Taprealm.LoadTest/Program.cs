@@ -189,9 +189,15 @@ static async Task<Result> RunAsync(string baseUrl, Scenario scenario, Player[] p
     var workers = Enumerable.Range(0, concurrency).Select(w => Task.Run(async () =>
     {
         var latencies = new List<long>(4096);
-        var player = players[w % players.Length];
+        // A guild member stays himself; in the other rows each connection goes round accounts of its own, as a live
+        // server's players each come by now and then (and so the cloud saves hold every account's save, not a few).
+        Player[] own = scenario.InGuild || players.Length <= concurrency
+            ? [players[w % players.Length]]
+            : [.. players.Where((_, i) => i % concurrency == w)];
+        var next = 0;
         while (Stopwatch.GetTimestamp() < stopAt && !ct.IsCancellationRequested)
         {
+            var player = own[next++ % own.Length];
             var t0 = Stopwatch.GetTimestamp();
             using var request = scenario.Request(player, Interlocked.Increment(ref sequence));
             try
