@@ -42,15 +42,17 @@ internal sealed class GuildRaidStore(GameDatabase db)
     private static async Task<AttackRaid> AttackAsync(SqlSession s, long playerId, double damage, DateTimeOffset now,
         double damageMax, Func<double?, double, double> bound, TimeSpan rest, TimeSpan respawn)
     {
+        // With the eggs the player's game last synced, which bound the attack.
         var seen = await s.SingleAsync("""
-            SELECT m.guild_id, g.raid_level, g.raid_hp, g.raid_spawn_at
-            FROM guild_members m JOIN guilds g ON g.id = m.guild_id
+            SELECT m.guild_id, g.raid_level, g.raid_hp, g.raid_spawn_at, p.eggs
+            FROM guild_members m JOIN guilds g ON g.id = m.guild_id JOIN players p ON p.id = m.player_id
             WHERE m.player_id = @player
-            """, ReadRaid, ("player", playerId));
+            """, r => new SeenRaid(ReadRaid(r), r.IsDBNull(4) ? null : r.GetDouble(4)), ("player", playerId));
         if (seen is null) return new AttackRaid.NotMember();
-        var id = seen.GuildId;
+        var eggs = seen.Eggs;
+        var id = seen.Raid.GuildId;
         // A raid only comes up with time, never by another's attack: one seen down is down.
-        if (!GuildRaid.At(seen.Raid, now).IsUp(now)) return new AttackRaid.NotUp();
+        if (!GuildRaid.At(seen.Raid.Raid, now).IsUp(now)) return new AttackRaid.NotUp();
         var rested = await s.ExecuteAsync("""
             UPDATE guild_members SET next_attack_at = @next
             WHERE player_id = @player AND guild_id = @guild AND next_attack_at <= @now
@@ -62,7 +64,6 @@ internal sealed class GuildRaidStore(GameDatabase db)
                 ("player", playerId), ("guild", id));
             return until is { } at ? new AttackRaid.Resting(Moment.At(at)) : new AttackRaid.NotMember();
         }
-        var eggs = await RaidTouches.EggsAsync(s, playerId);
 
         // From here to the commit the guild's row is held: its raid as it is now.
         var locked = await s.SingleAsync(s.OnPostgres ? LockRaidPostgres : LockRaid, ReadRaid, ("guild", id));
@@ -72,12 +73,16 @@ internal sealed class GuildRaidStore(GameDatabase db)
         if (!raid.IsUp(now)) throw new Undo(new AttackRaid.NotUp());
 
         var counted = Math.Min(Math.Min(Math.Min(damage, damageMax), bound(eggs, GuildRaid.FullHp(raid.Level))), raid.Hp);
-        if (counted > 0)
-            await s.ExecuteAsync("""
-                INSERT INTO guild_raid_hits (guild_id, player_id, damage) VALUES (@guild, @player, @damage)
-                ON CONFLICT (guild_id, player_id) DO UPDATE SET damage = guild_raid_hits.damage + excluded.damage
-                """, ("guild", id), ("player", playerId), ("damage", counted));
         var left = counted >= raid.Hp ? 0 : raid.Hp - counted;
+        if (counted > 0 && left > 0)
+        {
+            // The common attack: the hit and the raid's hit points in one exchange, for the row is held meanwhile.
+            raid = raid with { Hp = left };
+            await s.ExecuteAsync(AddHitAndStoreRaid, ("guild", id), ("player", playerId), ("damage", counted),
+                ("level", raid.Level), ("hp", raid.Hp), ("spawn", Moment.Ms(raid.SpawnAt)));
+            return new AttackRaid.Counted(counted, raid);
+        }
+        if (counted > 0) await s.ExecuteAsync(AddHit, ("guild", id), ("player", playerId), ("damage", counted));
         if (left == 0)
         {
             await s.ExecuteAsync("""
@@ -91,11 +96,20 @@ internal sealed class GuildRaidStore(GameDatabase db)
         {
             raid = raid with { Hp = left };
         }
-        await s.ExecuteAsync("""
-            UPDATE guilds SET raid_level = @level, raid_hp = @hp, raid_spawn_at = @spawn WHERE id = @guild
-            """, ("level", raid.Level), ("hp", raid.Hp), ("spawn", Moment.Ms(raid.SpawnAt)), ("guild", id));
+        await s.ExecuteAsync(StoreRaid, ("level", raid.Level), ("hp", raid.Hp), ("spawn", Moment.Ms(raid.SpawnAt)), ("guild", id));
         return new AttackRaid.Counted(counted, raid);
     }
+
+    private const string AddHit = """
+        INSERT INTO guild_raid_hits (guild_id, player_id, damage) VALUES (@guild, @player, @damage)
+        ON CONFLICT (guild_id, player_id) DO UPDATE SET damage = guild_raid_hits.damage + excluded.damage
+        """;
+
+    private const string StoreRaid = "UPDATE guilds SET raid_level = @level, raid_hp = @hp, raid_spawn_at = @spawn WHERE id = @guild";
+
+    private const string AddHitAndStoreRaid = AddHit + ";\n" + StoreRaid;
+
+    private sealed record SeenRaid(LockedRaid Raid, double? Eggs);
 
     // SQLite's one writer holds everything already.
     private const string LockRaid = "SELECT id, raid_level, raid_hp, raid_spawn_at FROM guilds WHERE id = @guild";
