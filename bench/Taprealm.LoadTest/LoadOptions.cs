@@ -21,7 +21,8 @@ internal sealed record LoadOptions
                                  the bare endpoint is always measured
           --cloud-save-bytes N   size of the cloud save the save row sends (default 40960)
           --postgres-unsafe      run PostgreSQL with fsync, synchronous_commit and full_page_writes off: fast,
-                                 and not what any operator should run; its rows are labelled so
+                                 and not what any operator should run; its rows are labelled so. Otherwise it
+                                 runs durable, with shared_buffers=512MB, wal_buffers=32MB, max_wal_size=4GB
           --server-cores LIST    pin the server process to these cores (taskset syntax: 0-5 or 0,2,4)
           --postgres-cores LIST  pin PostgreSQL (postmaster and backends) to these cores
           --generator-cores LIST pin this load generator to these cores
