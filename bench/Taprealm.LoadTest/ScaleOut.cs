@@ -43,7 +43,7 @@ internal static class ScaleOut
 
         await using var postgres = await TempPostgresCluster.StartAsync();
         var postmaster = postgres.ServerProcessId;
-        Pin(postmaster, postgresCores, withChildren: true);
+        Pinning.Pin(postmaster, postgresCores, withChildren: true);
         var connection = new NpgsqlConnectionStringBuilder(await postgres.CreateDatabaseAsync("scale")) { MaxPoolSize = 64 }.ToString();
         var players = await CreatePlayersAsync(connection, accounts);
 
@@ -141,21 +141,6 @@ internal static class ScaleOut
         using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start taskset");
         await child.WaitForExitAsync();
         return child.ExitCode;
-    }
-
-    /// <summary>Pins a process (all its threads), and with <paramref name="withChildren"/> its children; later children inherit it.</summary>
-    private static void Pin(int pid, string cores, bool withChildren)
-    {
-        var pids = withChildren ? [pid, .. ChildrenOf(pid)] : new[] { pid };
-        foreach (var p in pids)
-        {
-            using var taskset = Process.Start(new ProcessStartInfo("taskset", ["-a", "-p", "-c", cores, p.ToString(CultureInfo.InvariantCulture)])
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            taskset.WaitForExit();
-        }
     }
 
     internal static IEnumerable<int> ChildrenOf(int parent)

@@ -102,6 +102,55 @@ public abstract class GuildChatTests(ServerFixture fixture) : ServerTest(fixture
         }
         Assert.Equal(Enumerable.Range(3, 50).Select(i => $"m{i}"), (await Client.GetChatAsync(leader)).Texts());
     }
+
+    [SkippableFact]
+    public async Task A_full_guild_sending_at_once_is_heard_whole_and_keeps_only_its_newest_fifty()
+    {
+        Fixture.SkipIfUnavailable();
+        var members = await NewPlayers(GuildStore.MaxMembers);
+        var guild = await Client.FoundAsync(members[0]);
+        foreach (var m in members[1..]) await Client.JoinAsync(members[0], guild, m);
+        for (var i = 1; i <= 50; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await Client.SendChatAsync(members[i % members.Length], $"old {i}")).Status);
+            Advance(TimeSpan.FromSeconds(15));
+        }
+
+        var sent = await Task.WhenAll(members.Select(m => Client.SendChatAsync(m, $"now {m.Name}")));
+        Assert.All(sent, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+        var texts = (await Client.GetChatAsync(members[0])).Texts();
+        Assert.Equal(50, texts.Length);
+        Assert.Equal(members.Select(m => $"now {m.Name}").Order(), texts[^members.Length..].Order());
+        Assert.Equal(Enumerable.Range(21, 30).Select(i => $"old {i}"), texts[..30]);
+
+        // Whatever the senders at once left over, the next message trims the stored chat back to fifty.
+        Advance(TimeSpan.FromSeconds(15));
+        Assert.Equal(HttpStatusCode.OK, (await Client.SendChatAsync(members[0], "after")).Status);
+        Assert.Equal(50, await Fixture.Store<GameDatabase>().ReadAsync(s => s.LongAsync(
+            "SELECT COUNT(*) FROM guild_chat WHERE guild_id = @guild", ("guild", guild)), default));
+    }
+
+    [SkippableFact]
+    public async Task A_guild_deleted_while_its_members_chat_is_gone_whole()
+    {
+        Fixture.SkipIfUnavailable();
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var members = await NewPlayers(8);
+            var guild = await Client.FoundAsync(members[0]);
+            foreach (var m in members[1..]) await Client.JoinAsync(members[0], guild, m);
+            Advance(TimeSpan.FromSeconds(15));
+
+            var chats = members[1..].Select(m => Client.SendChatAsync(m, "still here?")).ToList();
+            var deleted = Client.RemoveAsync(members[0], members[0]);
+            var replies = await Task.WhenAll(chats);
+
+            Assert.Equal("Guild Deleted", (await deleted).Body);
+            // Sent before the deletion, or refused after it: never a failure.
+            Assert.All(replies, r => Assert.True(r.Status is HttpStatusCode.OK or HttpStatusCode.Forbidden, $"{r.Status}: {r.Body}"));
+            Assert.Equal(0, await Fixture.Store<GuildStore>().CountRowsAsync(guild, default));
+        }
+    }
 }
 
 [Collection(SqliteCollection.Name)]

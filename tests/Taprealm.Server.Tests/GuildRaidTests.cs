@@ -1,5 +1,6 @@
 using System.Net;
 using Taprealm.Server.Http;
+using Taprealm.Server.Storage;
 using Taprealm.Server.Tests.Support;
 
 namespace Taprealm.Server.Tests;
@@ -72,6 +73,27 @@ public abstract class GuildRaidTests(ServerFixture fixture) : ServerTest(fixture
         Assert.Equal(HttpStatusCode.BadRequest, (await Client.AttackAsync(leader, damage)).Status);
         Assert.Equal("5000", await Hp(leader));
         Assert.Equal(HttpStatusCode.OK, (await Client.AttackAsync(leader, "10")).Status);
+    }
+
+    [SkippableFact]
+    public async Task A_full_guild_attacking_at_once_counts_every_hit_kills_the_raid_once_and_refused_members_keep_their_attack()
+    {
+        Fixture.SkipIfUnavailable();
+        var g = await Guild(GuildStore.MaxMembers);
+        var first = await Task.WhenAll(g.Select(p => Client.AttackAsync(p, "200")));
+        Assert.All(first, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+        Assert.Equal("1000", await Hp(g[0]));
+
+        // 20 hits of 100 on the 1000 left: ten count, the raid dies once, the rest meet a dead raid.
+        Advance(Fixture.Rules.RaidAttackRest);
+        var second = await Task.WhenAll(g.Select(p => Client.AttackAsync(p, "100")));
+        Assert.Equal(10, second.Count(r => r.Status == HttpStatusCode.OK));
+        Assert.All(second.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.Conflict, r.Status));
+        for (var i = 0; i < g.Length; i++)
+            Assert.Equal(Wire.Date(second[i].Status == HttpStatusCode.OK ? Now + Fixture.Rules.RaidAttackRest : Now),
+                (await Client.RaidPageAsync(g[i])).Pieces[1]);
+        var claims = await Task.WhenAll(g.Select(p => Client.ClaimRaidAsync(p)));
+        Assert.All(claims, r => Assert.Equal("Claimed", r.Body));
     }
 
     [SkippableFact]

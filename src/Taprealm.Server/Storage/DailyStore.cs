@@ -24,28 +24,58 @@ internal sealed class DailyStore(GameDatabase db)
     /// ShortestStageTime since the run began, however the syncs come. The ascend count stored never passes the
     /// ascends the server counted.
     /// </summary>
-    public async Task<bool> SyncProgressAsync(long playerId, string secretHash, PlayerProgress p, RunReport run,
-        DateTimeOffset now, GameRules rules, CancellationToken ct) =>
-        await db.WriteAsync(s => s.ExecuteAsync($"""
-            UPDATE players SET playtime = @playtime, gems = @gems,
-                max_stage = CASE
+    public Task<bool> SyncProgressAsync(long playerId, string secretHash, PlayerProgress p, RunReport run,
+        DateTimeOffset now, GameRules rules, CancellationToken ct)
+    {
+        (string, object?)[] args =
+        [
+            ("playerId", playerId), ("hash", secretHash), ("playtime", p.Playtime), ("maxStage", p.MaxStage), ("gems", p.Gems),
+            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now)),
+            ("rise", (long)rules.MaxStageRisePerSync), ("riseInterval", (long)rules.MaxStageRiseInterval.TotalMilliseconds),
+            ("runStage", run.Stage ?? p.MaxStage), ("eggs", run.Eggs), ("stageMs", StageMs(rules)),
+        ];
+        // PostgreSQL sees for itself that the board's index entry stays and updates the row in place, in one statement.
+        if (db is not SqliteDatabase)
+            return db.WriteAsync(async s => await s.ExecuteAsync(SyncWithRise, args) == 1, ct);
+        // SQLite rewrites the entry in every index on a column the SET names, changed or not: the max stage is named
+        // only when it rises. Both run in the same write batch, the rise first, while it still sees the last sync.
+        return db.WriteAsync(async s =>
+        {
+            await s.ExecuteAsync(RiseOnlyStatement, args);
+            return await s.ExecuteAsync(SyncAlone, args) == 1;
+        }, ct);
+    }
+
+    private const string Own = "id = @playerId AND secret_hash = @hash AND banned = 0";
+
+    private const string MaxStageRise = """
+        max_stage = CASE
                     WHEN @maxStage <= max_stage THEN max_stage
                     WHEN synced_at IS NOT NULL AND @now - synced_at < @riseInterval THEN max_stage
                     WHEN @maxStage - max_stage > @rise THEN max_stage + @rise
-                    ELSE @maxStage END,
-                run_stage = CASE
-                    WHEN @ascend < ascends_counted OR @runStage <= run_stage THEN run_stage
-                    WHEN @runStage <= {RunStageReachable} THEN @runStage
-                    WHEN {RunStageReachable} > run_stage THEN {RunStageReachable}
-                    ELSE run_stage END,
-                eggs = COALESCE(@eggs, eggs),
-                ascend_count = CASE WHEN @ascend > ascends_counted THEN ascends_counted ELSE @ascend END,
-                data_version = @version, last_online = @now, synced_at = @now
-            WHERE id = @playerId AND secret_hash = @hash AND banned = 0
-            """, ("playerId", playerId), ("hash", secretHash), ("playtime", p.Playtime), ("maxStage", p.MaxStage), ("gems", p.Gems),
-            ("ascend", p.AscendCount), ("version", p.DataVersion), ("now", Moment.Ms(now)),
-            ("rise", (long)rules.MaxStageRisePerSync), ("riseInterval", (long)rules.MaxStageRiseInterval.TotalMilliseconds),
-            ("runStage", run.Stage ?? p.MaxStage), ("eggs", run.Eggs), ("stageMs", StageMs(rules))), ct) == 1;
+                    ELSE @maxStage END
+        """;
+
+    private static readonly string RiseOnlyStatement = $"""
+        UPDATE players SET {MaxStageRise}
+        WHERE {Own} AND @maxStage > max_stage AND (synced_at IS NULL OR @now - synced_at >= @riseInterval)
+        """;
+
+    private static readonly string SyncWithRise = Sync(MaxStageRise + ",");
+    private static readonly string SyncAlone = Sync("");
+
+    private static string Sync(string maxStage) => $"""
+        UPDATE players SET playtime = @playtime, gems = @gems, {maxStage}
+            run_stage = CASE
+                WHEN @ascend < ascends_counted OR @runStage <= run_stage THEN run_stage
+                WHEN @runStage <= {RunStageReachable} THEN @runStage
+                WHEN {RunStageReachable} > run_stage THEN {RunStageReachable}
+                ELSE run_stage END,
+            eggs = COALESCE(@eggs, eggs),
+            ascend_count = CASE WHEN @ascend > ascends_counted THEN ascends_counted ELSE @ascend END,
+            data_version = @version, last_online = @now, synced_at = @now
+        WHERE {Own}
+        """;
 
     /// <summary>The highest stage play could have reached in the run so far; no bound when stages take no time.</summary>
     private const string RunStageReachable =

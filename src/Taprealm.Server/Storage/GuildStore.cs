@@ -246,6 +246,9 @@ internal sealed class GuildStore(GameDatabase db)
 
     private static async Task DeleteGuild(SqlSession s, long guildId)
     {
+        // A chat message holds the guild only against deletion (FOR KEY SHARE): wait here for those being sent,
+        // and keep new ones out, so that none lands after the chat is gone.
+        if (s.OnPostgres) await s.ExecuteAsync("SELECT id FROM guilds WHERE id = @guild FOR UPDATE", ("guild", guildId));
         foreach (var table in GuildRows)
             await s.ExecuteAsync($"DELETE FROM {table} WHERE guild_id = @guild", ("guild", guildId));
         await s.ExecuteAsync("DELETE FROM guilds WHERE id = @guild", ("guild", guildId));

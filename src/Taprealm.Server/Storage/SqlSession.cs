@@ -10,6 +10,9 @@ namespace Taprealm.Server.Storage;
 internal sealed class SqlSession(DbConnection connection, DbTransaction? transaction, StatementCache? cache,
     CancellationToken ct)
 {
+    /// <summary>PostgreSQL's row locks (FOR KEY SHARE, FOR UPDATE, SKIP LOCKED) are known here; SQLite has one writer and needs none.</summary>
+    public bool OnPostgres => connection is Npgsql.NpgsqlConnection;
+
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
         var command = Command(sql, args);

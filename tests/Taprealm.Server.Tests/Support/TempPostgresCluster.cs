@@ -56,7 +56,12 @@ internal sealed class TempPostgresCluster : IAsyncDisposable
             .FirstOrDefault(Has);
     }
 
-    public static async Task<TempPostgresCluster> StartAsync(CancellationToken ct = default)
+    /// <summary>
+    /// A cluster for tests: with <paramref name="durable"/> false every commit skips the disk (fsync, synchronous
+    /// commit and full page writes off), which a throwaway cluster can afford and no operator should run; durable,
+    /// it is set up as a live server's would be.
+    /// </summary>
+    public static async Task<TempPostgresCluster> StartAsync(CancellationToken ct = default, bool durable = false)
     {
         var bin = FindBinDir() ?? throw new InvalidOperationException(MissingReason);
         var root = Directory.CreateTempSubdirectory("taprealm-pg-").FullName;
@@ -70,9 +75,13 @@ internal sealed class TempPostgresCluster : IAsyncDisposable
 
             await cluster.RunPgAsync("initdb",
                 ["-D", cluster.DataDir, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--no-locale", "--no-sync"], ct);
-            // Durability is pointless for a throwaway cluster.
             var serverArgs = $"-p {cluster.Port} -k {Path.Combine(root, "sock")} -c listen_addresses=127.0.0.1 " +
-                             "-c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=250";
+                             "-c max_connections=250" +
+                             (durable
+                                 // Every commit on disk; memory and WAL room as a modest production server has them,
+                                 // not the defaults, which suit a laptop (128 MB of buffers, a checkpoint per GB).
+                                 ? " -c shared_buffers=512MB -c wal_buffers=32MB -c max_wal_size=4GB -c min_wal_size=1GB"
+                                 : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
             await cluster.RunPgAsync("pg_ctl",
                 ["-D", cluster.DataDir, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60", "-o", serverArgs, "start"], ct);
             return cluster;

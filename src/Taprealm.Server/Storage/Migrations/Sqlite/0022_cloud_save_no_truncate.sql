@@ -1,0 +1,1 @@
+-- Nothing here: SQLite has no vacuum that cuts the table under a lock.
