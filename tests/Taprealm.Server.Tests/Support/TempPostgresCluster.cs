@@ -63,6 +63,17 @@ internal sealed class TempPostgresCluster : IAsyncDisposable
     /// </summary>
     public static async Task<TempPostgresCluster> StartAsync(CancellationToken ct = default, bool durable = false)
     {
+        // The free port can be taken by another process before the server binds it (many tests start clusters at
+        // once): a start that fails is tried again on another port, and the last failure says what the server logged.
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return await StartOnceAsync(ct, durable); }
+            catch (InvalidOperationException) when (attempt < 3 && !ct.IsCancellationRequested) { }
+        }
+    }
+
+    private static async Task<TempPostgresCluster> StartOnceAsync(CancellationToken ct, bool durable)
+    {
         var bin = FindBinDir() ?? throw new InvalidOperationException(MissingReason);
         var root = Directory.CreateTempSubdirectory("taprealm-pg-").FullName;
         // PostgreSQL refuses to run as root; hand the folder to the postgres user the Debian package creates.
@@ -85,6 +96,13 @@ internal sealed class TempPostgresCluster : IAsyncDisposable
             await cluster.RunPgAsync("pg_ctl",
                 ["-D", cluster.DataDir, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60", "-o", serverArgs, "start"], ct);
             return cluster;
+        }
+        catch (InvalidOperationException e)
+        {
+            var log = Path.Combine(root, "server.log");
+            var said = File.Exists(log) ? File.ReadAllText(log) : "";
+            await cluster.DisposeAsync();
+            throw new InvalidOperationException(e.Message + "\nthe server's log:\n" + said, e);
         }
         catch
         {
