@@ -48,7 +48,7 @@ public sealed class TestGame : IDisposable
     /// <summary>Links the game asked the system browser to open.</summary>
     public List<string> OpenedLinks { get; } = new();
     public string SavePath => Path.Combine(DataFolder, Newplayer.SaveFileName);
-    public Gamedatabase Db => Newplayer.instance.gamedatabase;
+    public Gamedatabase Db => Host.Get<Newplayer>().gamedatabase;
     public bool ExpectErrors { get; set; }
 
     public static string NewDataFolder()
@@ -180,8 +180,9 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        var errors = Host.Errors.ToList();
+        // Collected after the host is gone, so a fault in a controller's last word (OnDestroy) shows too.
         Host.Dispose();
+        var errors = Host.Errors.ToList();
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
         if (!ExpectErrors && errors.Count > 0) throw new Xunit.Sdk.XunitException("game errors: " + string.Join("\n", errors));
     }

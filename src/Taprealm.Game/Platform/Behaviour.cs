@@ -69,21 +69,19 @@ public abstract class Behaviour
     internal virtual void ReleaseInstance() { }
 }
 
-/// <summary>A controller reached through its class-wide <c>instance</c>: the field is set just before
-/// <see cref="Behaviour.Awake"/> and cleared when the controller is destroyed, so nothing keeps calling into a
-/// scene that has been unloaded.</summary>
+/// <summary>A controller other code finds through its host: <c>Host.Get&lt;T&gt;()</c> returns it from just before
+/// <see cref="Behaviour.Awake"/> until it is destroyed, so nothing keeps calling into a scene that has been unloaded.
+/// <c>instance</c> is kept for older code and tests: it forwards to the current host's controller (see
+/// <see cref="GameHost.Current"/>) and is null once that host is disposed.</summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
 {
-#pragma warning disable IDE1006, CA2211 // the scene graph's own naming; set and cleared by the engine only
-    public static T instance = null!;
-#pragma warning restore IDE1006, CA2211
+#pragma warning disable IDE1006 // the scene graph's own naming
+    public static T instance => GameHost.Current is { } host ? host.Get<T>() : null!;
+#pragma warning restore IDE1006
 
-    internal override void ClaimInstance() => instance = (T)this;
+    internal override void ClaimInstance() => gameObject.Host?.Provide((T)this);
 
-    internal override void ReleaseInstance()
-    {
-        if (instance == this) instance = null!;
-    }
+    internal override void ReleaseInstance() => gameObject.Host?.Withdraw((T)this);
 }
 
 /// <summary>A waiting step; yield null to wait one frame.</summary>

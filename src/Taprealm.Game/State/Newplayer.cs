@@ -51,7 +51,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
 
     protected internal override void Awake()
     {
-        ConnectionData.instance = new ConnectionData();
+        Host.Provide(new ConnectionData());
         url = Host.Settings.ServerUrl;
         Host.DontDestroyOnLoad(gameObject);
         Host.TargetFrameRate = 60;
