@@ -139,7 +139,7 @@ public class AscendTests
         Ascend.DoAscendEkranAc(0);
         var before = Json(game.Db);
         game.Click("doascendconfirm");
-        game.AwaitServer(() => http.SentTo(RankBoard) == 1 && !game.Shown("loadingekran"));
+        game.AwaitServer(() => http.SentTo(RankBoard) == 1 && !game.Shown("loadingekran"), dt: 0);
         game.Frames(2);
 
         Assert.Equal(before, Json(game.Db));

@@ -68,6 +68,7 @@ public class OfflineRewardTests
         game.Db.SetHeroLevel(1, heroLevel);
         if (pet) SummonOfflinePet(game.Db);
         game.Db.skill2cooldown = 600;
+        double playedFrom = game.Host.Time;
         ComeBackAfter(game, TimeSpan.FromHours(2));
 
         Assert.Equal(0, WelcomeBackScript.instance.coin);
@@ -81,7 +82,8 @@ public class OfflineRewardTests
         game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
         Assert.Single(http.Sent, s => s.Endpoint == Endpoint);
         Assert.DoesNotContain(game.Find("rewardnotices").Children, n => n.Find("text")!.Label!.Text.EndsWith(" Coins Collected"));
-        Assert.Equal(600 - 7200, game.Db.skill2cooldown); // the clocks still ran on while the player was away
+        // The clocks still ran on while the player was away, and on through the frames played here since.
+        Assert.InRange(game.Db.skill2cooldown, 600 - 7200 - (game.Host.Time - playedFrom) - 0.01, 600 - 7200);
     }
 
     [Theory]

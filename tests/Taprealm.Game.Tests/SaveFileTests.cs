@@ -159,6 +159,8 @@ public class SaveFileTests
 
         game.Frames(60);
         Assert.True(Newplayer.instance.Writer.Busy, "the save was not handed to the writer, or did not wait for the disk");
+        // On a busy machine the worker may start late; the newer save must come once it is stuck on the disk.
+        Assert.True(SpinWait.SpinUntil(() => Newplayer.instance.Writer.Queued == 0, 5_000), "the writer never took the save up");
         game.Db.coin = 888;
         game.Seconds(Newplayer.SavePeriod + 0.1f); // a newer save queues behind the stuck one
         framesDone.SetResult();

@@ -19,6 +19,12 @@ public abstract class Behaviour
         ? throw new ObjectDisposedException(GetType().Name, $"{GetType().Name} on '{gameObject.Name}' was destroyed")
         : gameObject.Host ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
 
+    /// <summary>This controller's host's <typeparamref name="T"/> (a controller, the record, <c>ConnectionData</c>), or
+    /// null while there is none. How a controller reaches another: never through a static. Unlike <see cref="Host"/>
+    /// it still answers once this controller is destroyed, so work finishing on the way out (a raid report sent as
+    /// the scene closes) still reaches the record; it is null once the host itself is disposed.</summary>
+    protected T Get<T>() where T : class => gameObject.Host is { } host ? host.Get<T>() : null!;
+
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update(float dt) { }

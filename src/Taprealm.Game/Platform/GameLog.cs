@@ -30,7 +30,11 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public IReadOnlyCollection<string> Recent => recent;
+    /// <summary>A copy of the kept lines: the save writer and native libraries log from their own threads.</summary>
+    public IReadOnlyCollection<string> Recent
+    {
+        get { lock (recent) return recent.ToArray(); }
+    }
 
     /// <summary>The previous log, once the current one outgrew its limit.</summary>
     public static string OldFile(string filePath) => filePath + ".1";

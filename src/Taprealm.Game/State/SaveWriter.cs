@@ -44,6 +44,12 @@ public sealed class SaveWriter(Action<string, bool>? afterWrite = null)
     }
 
     /// <summary>Blocks until everything handed over so far is on disk (the closing save, a save the caller must be sure of).</summary>
+    /// <summary>Saves handed over that the worker has not taken up yet.</summary>
+    internal int Queued
+    {
+        get { lock (gate) return waiting.Count; }
+    }
+
     public void WaitForAll()
     {
         while (true)
