@@ -23,7 +23,12 @@ public abstract class Behaviour
     /// null while there is none. How a controller reaches another: never through a static. Unlike <see cref="Host"/>
     /// it still answers once this controller is destroyed, so work finishing on the way out (a raid report sent as
     /// the scene closes) still reaches the record; it is null once the host itself is disposed.</summary>
-    protected T Get<T>() where T : class => gameObject.Host is { } host ? host.Get<T>() : null!;
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    protected T Get<T>() where T : class =>
+        (services ??= gameObject.Host?.ServiceSlots) is { } slots ? HostServices.Read<T>(slots) : null!;
+
+    // The host's service slots, kept on first use: reads on every tap and hit stay an index into one array.
+    private object?[]? services;
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
@@ -56,6 +61,7 @@ public abstract class Behaviour
     {
         var copy = (Behaviour)MemberwiseClone();
         copy.Awoken = copy.Started = copy.IsDestroyed = false;
+        copy.services = null;
         return copy;
     }
 

@@ -83,6 +83,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>This host's service of type <typeparamref name="T"/>: a controller from just before its Awake until it
     /// is destroyed, or an object given to <see cref="Provide{T}"/>; null while there is none.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class => services.Get<T>();
 
     /// <summary>Makes <paramref name="service"/> this host's <typeparamref name="T"/>, in place of any before it.</summary>
@@ -92,6 +93,9 @@ public sealed class GameHost : IDisposable
     }
 
     internal void Withdraw<T>(T service) where T : class => services.Withdraw(service);
+
+    /// <summary>The array behind <see cref="Get{T}"/>, kept by each controller for its reads; cleared on dispose.</summary>
+    internal object?[] ServiceSlots => services.Slots;
 
     public string DataFolder { get; }
     public GameSettings Settings { get; }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Taprealm.Game.Platform;
 
 /// <summary>One slot per service type, numbered once per process, so a host finds a service by indexing an array
@@ -18,20 +20,26 @@ internal static class ServiceSlot<T> where T : class
 /// run's plain objects such as <see cref="State.ConnectionData"/>. Game thread only, like the scene.</summary>
 internal sealed class HostServices
 {
-    private object?[] slots = new object?[64];
+    /// <summary>Far more service types than the game has. Fixed, so a controller can keep the array itself.</summary>
+    internal const int Capacity = 256;
 
-    public T Get<T>() where T : class
-    {
-        int i = ServiceSlot<T>.Index;
-        var s = slots;
-        return i < s.Length ? (T)s[i]! : null!;
-    }
+    /// <summary>Slot <c>ServiceSlot&lt;T&gt;.Index</c> holds the host's <c>T</c> or null, never anything else.</summary>
+    internal readonly object?[] Slots = new object?[Capacity];
+
+    // Inlined into the caller, the slot of its exact type is a plain static read: no shared-generic lookup per call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T Get<T>() where T : class => Read<T>(Slots);
+
+    /// <summary>The <typeparamref name="T"/> in <paramref name="slots"/>: the tap and the heroes' hits read six services
+    /// each, so this is an index and no type check (<see cref="Provide{T}"/> only puts a T in T's slot).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static T Read<T>(object?[] slots) where T : class => Unsafe.As<T>(slots[ServiceSlot<T>.Index])!;
 
     public void Provide<T>(T service) where T : class
     {
         int i = ServiceSlot<T>.Index;
-        if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
-        slots[i] = service;
+        if (i >= Capacity) throw new InvalidOperationException($"more than {Capacity} service types");
+        Slots[i] = service;
     }
 
     /// <summary>Clears the slot only while <paramref name="service"/> still holds it: a newer one (a reloaded scene's)
@@ -39,8 +47,8 @@ internal sealed class HostServices
     public void Withdraw<T>(T service) where T : class
     {
         int i = ServiceSlot<T>.Index;
-        if (i < slots.Length && ReferenceEquals(slots[i], service)) slots[i] = null;
+        if (i < Capacity && ReferenceEquals(Slots[i], service)) Slots[i] = null;
     }
 
-    public void Clear() => Array.Clear(slots);
+    public void Clear() => Array.Clear(Slots);
 }
