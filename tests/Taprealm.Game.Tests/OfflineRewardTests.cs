@@ -151,7 +151,7 @@ public class OfflineRewardTests
         game.Host.Input.Click("collectbutton"); // twice in one frame, before any reply can be handled
         game.Frames(1);
         Assert.True(game.Shown("loadingekran"));
-        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
+        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"), dt: 0); // the clocks stand still while the reply comes
 
         Assert.Single(http.Sent, s => s.Endpoint == Endpoint);
         Assert.False(game.Shown("loadingekran"));
@@ -173,7 +173,7 @@ public class OfflineRewardTests
         ConnectionData.instance.isRewardCollected = false; // as a fresh start of the game would find it
         ComeBackAfter(game, TimeSpan.FromHours(2));
         game.Click("collectbutton");
-        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
+        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"), dt: 0); // the clocks stand still while the reply comes
         Assert.Equal(coins, game.Db.coin);
         Assert.False(game.Shown("loadingekran"));
         Assert.Equal("Offline rewards not collected: Already Claimed", RowText(game, "ekranlocklarerrorobject"));
