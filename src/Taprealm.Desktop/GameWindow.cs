@@ -153,7 +153,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private void FollowUiScale()
     {
         host.ScreenFitPercent = ScreenFitPercent();
-        if (Newplayer.instance is not { } player) return;
+        if (host.Get<Newplayer>() is not { } player) return;
         int percent = SettingsEkran.EffectiveUiScale(player.gamedatabase.uiscale, host.ScreenFitPercent);
         if (percent == uiScale) return;
         uiScale = percent;

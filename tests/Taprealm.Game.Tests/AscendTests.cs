@@ -87,11 +87,12 @@ public class AscendTests
         EnemyScript.instance.isNotCapabletoFightwithBoss = true;
         var expected = Copy(db);
 
+        // The replies are awaited with the clock stopped, so a slow server lets no hero damage count towards a quest.
         game.Click("ascendbutton");
-        game.AwaitServer(() => game.Shown("doascendekran"));
+        game.AwaitServer(() => game.Shown("doascendekran"), dt: 0);
         Assert.Equal(32, Ascend.totalpoints);   // the server has no guilds yet: 0 guild points
         game.Click("doascendconfirm");
-        game.AwaitServer(() => db.ascendcount == 1);
+        game.AwaitServer(() => db.ascendcount == 1, dt: 0);
 
         expected.RewardedQuests[7].currentsayi += 1;
         expected.DailyQuests[0].currentsayi += 1;
@@ -139,7 +140,7 @@ public class AscendTests
         Ascend.DoAscendEkranAc(0);
         var before = Json(game.Db);
         game.Click("doascendconfirm");
-        game.AwaitServer(() => http.SentTo(RankBoard) == 1 && !game.Shown("loadingekran"));
+        game.AwaitServer(() => http.SentTo(RankBoard) == 1 && !game.Shown("loadingekran"), dt: 0);
         game.Frames(2);
 
         Assert.Equal(before, Json(game.Db));

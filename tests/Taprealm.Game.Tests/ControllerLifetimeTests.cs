@@ -35,7 +35,7 @@ public class ControllerLifetimeTests
     }
 
     private static object? InstanceOf(Type controller) =>
-        controller.GetField("instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)!.GetValue(null);
+        controller.GetProperty("instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)!.GetValue(null);
 
     private static IEnumerable<GameObject> Subtree(GameObject root) => root.Children.SelectMany(Subtree).Prepend(root);
 
@@ -44,7 +44,7 @@ public class ControllerLifetimeTests
     {
         var ownFields = typeof(Behaviour).Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(Behaviour)) && t != typeof(SingletonBehaviour<>))
-            .Where(t => t.GetField("instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly) != null)
+            .Where(t => t.GetMember("instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly).Length > 0)
             .Select(t => t.Name);
         Assert.Empty(ownFields);
     }
@@ -66,6 +66,85 @@ public class ControllerLifetimeTests
             $"{c.GetType().Name}.instance still points at the unloaded scene"));
         Assert.Null(TapScript.instance);
         Assert.NotNull(State.Newplayer.instance);
+    }
+
+    private sealed class Service : SingletonBehaviour<Service>
+    {
+        public bool Destroyed;
+        protected internal override void OnDestroy() => Destroyed = true;
+    }
+
+    private static GameHost ServiceScene()
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            DataFolder = Path.GetTempPath(),
+            Settings = GameSettings.Defaults(),
+            Log = new GameLog(null, toStderr: false),
+        });
+        host.RegisterScene(0, (_, root) => root.AddChild("service", new Rect()).AddBehaviour(new Service()));
+        host.LoadSceneNow(0);
+        return host;
+    }
+
+    [Fact]
+    public void Disposing_a_host_destroys_its_scenes_and_clears_its_instances()
+    {
+        var host = ServiceScene();
+        var service = host.Get<Service>();
+        var record = host.CreatePersistent("record").AddBehaviour(new Service());
+        Assert.Same(service, Service.instance);
+
+        host.Dispose();
+
+        Assert.True(service.Destroyed);
+        Assert.True(service.IsDestroyed);
+        Assert.Null(Service.instance);
+        Assert.Null(host.Get<Service>());
+        Assert.Null(host.SceneRoot);
+        Assert.Empty(host.Roots);
+        Assert.True(record.IsDestroyed);
+    }
+
+    [Fact]
+    public void Two_hosts_on_two_threads_each_see_their_own_controllers()
+    {
+        using var ready = new Barrier(2);
+        Service? Play()
+        {
+            using var host = ServiceScene();
+            var own = host.Get<Service>();
+            ready.SignalAndWait(); // both hosts are up before either looks
+            for (int i = 0; i < 50; i++)
+            {
+                host.Tick(1f / 60);
+                if (!ReferenceEquals(Service.instance, own)) return null;
+            }
+            ready.SignalAndWait(); // neither is disposed while the other still looks
+            return own;
+        }
+        var seen = new Service?[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() => seen[i] = Play())).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.NotNull(seen[0]);
+        Assert.NotNull(seen[1]);
+        Assert.NotSame(seen[0], seen[1]);
+    }
+
+    [Fact]
+    public void A_host_ticked_on_a_thread_is_the_one_its_forwarders_read_and_a_disposed_one_hands_back()
+    {
+        using var older = ServiceScene();
+        var newer = ServiceScene();
+        Assert.Same(newer.Get<Service>(), Service.instance);
+
+        older.Tick(1f / 60);
+        Assert.Same(older.Get<Service>(), Service.instance);
+
+        newer.Dispose();
+        Assert.Same(older.Get<Service>(), Service.instance);
     }
 
     private static void Use(Behaviour b, string use)

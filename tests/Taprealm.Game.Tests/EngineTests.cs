@@ -98,7 +98,9 @@ public class EngineTests
 
         // The background step ends between frames; the rest of the handler waits for the next one.
         gate.Set();
-        Thread.Sleep(50);
+        // However late a busy machine runs the background step, its end only queues the rest for the game thread.
+        Assert.True(SpinWait.SpinUntil(() => host.HasPendingContinuations, 5_000), "the background step never ended");
+        Thread.Sleep(20);
         Assert.Empty(resumed);
         while (resumed.Count == 0 && host.FrameCount < clickFrame + 100) host.Tick(0.01f);
         Assert.Equal([(Environment.CurrentManagedThreadId, clickFrame + 1)], resumed);

@@ -4,6 +4,7 @@ namespace Taprealm.Game.Tests;
 
 /// <summary>The log file keeps everything, the terminal only what a player may need, and the file never grows
 /// without bound.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class GameLogTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("taprealm-log-").FullName;

@@ -34,7 +34,7 @@ internal sealed class GuildReplies
         this["GuildRaidPageGet.php"] = Pieces(0, Now, 4, 20000, Now, Now);
         before?.Invoke(this, game.Db);
         game.Click("guildbutton");
-        game.AwaitServer(() => Settled(game));
+        game.AwaitServer(() => Settled(game), dt: 0); // no game time passes while the replies come, however slow
         return game;
     }
 

@@ -12,11 +12,11 @@ namespace Taprealm.Game.Tests;
 /// and the server-timed event that brings three bats at a time.</summary>
 public class LuckyBatTests
 {
-    private const string EventEndpoint = "BatEvent.php";
-    private const int AmILucky = 7;
-    private static FlyingAnimal Bat => FlyingAnimal.instance;
+    internal const string EventEndpoint = "BatEvent.php";
+    internal const int AmILucky = 7;
+    internal static FlyingAnimal Bat => FlyingAnimal.instance;
 
-    private static TestGame AtStage(int stage, Action<Gamedatabase>? more = null, HttpMessageHandler? http = null) =>
+    internal static TestGame AtStage(int stage, Action<Gamedatabase>? more = null, HttpMessageHandler? http = null) =>
         TestGame.InMainScene(db =>
         {
             db.stage = db.maxstage = stage;
@@ -25,7 +25,7 @@ public class LuckyBatTests
 
     /// <summary>Plays until the bat has flown onto the field where a press reaches it (it flies under the HUD's
     /// buttons), then presses on it with the draw set to <paramref name="reward"/>.</summary>
-    private static void Catch(TestGame game, string bat, int reward)
+    internal static void Catch(TestGame game, string bat, int reward)
     {
         game.RunUntil(() => game.Host.Find(bat) is { ActiveSelf: true } b && game.CentreOf(bat).X > 60
             && HitTest.TargetAt(game.Host, game.CentreOf(bat).X, game.CentreOf(bat).Y) == b, 60 * 120);
@@ -36,7 +36,7 @@ public class LuckyBatTests
     }
 
     /// <summary>Catches the first bat for offer i, watches the video and plays until its reward has been paid.</summary>
-    private static void WatchOffer(TestGame game, int offer)
+    internal static void WatchOffer(TestGame game, int offer)
     {
         Catch(game, "bat1", offer);
         game.RunUntil(() => game.Shown("rewardekran"));
@@ -45,13 +45,13 @@ public class LuckyBatTests
         game.RunUntil(() => game.Label("advideocountdown") == "Reward earned!", 400);
     }
 
-    private static string EventReply(DateTime start, DateTime end, DateTime now) =>
+    internal static string EventReply(DateTime start, DateTime end, DateTime now) =>
         string.Join('\t', "Success", Date(start), Date(end), Date(now));
 
-    private static string Date(DateTime t) => t.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+    internal static string Date(DateTime t) => t.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>The server announces an event ending 90 seconds after its clock; every later check fails.</summary>
-    private static RecordingHandler NinetySecondEvent()
+    internal static RecordingHandler NinetySecondEvent()
     {
         int asked = 0;
         var now = new DateTime(2026, 5, 1, 12, 0, 0);
@@ -60,7 +60,7 @@ public class LuckyBatTests
             : new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable));
     }
 
-    private static AscendSkills Skill(int id, int level)
+    internal static AscendSkills Skill(int id, int level)
     {
         var skill = new AscendSkillsDatabase().NewSkill(id);
         skill.level = level;
@@ -122,35 +122,6 @@ public class LuckyBatTests
         Assert.Equal(1.0, Bat.Dps200Bonus());
     }
 
-    [Theory]
-    [InlineData(false, 1, 11)]
-    [InlineData(true, 5, 50)]
-    public void Am_i_lucky_pays_five_times_the_coins_and_raises_the_video_coin_bonus_to_fifty(bool claimed, int times, double coinBonus)
-    {
-        using var game = AtStage(20, db => db.permanentMissions[AmILucky].isClaimed = claimed);
-        double unit = Math.Pow(1.05, game.Db.growthstage) * 10 * 0.08;
-        double coin = game.Db.coin;
-        Catch(game, "bat1", 1);
-        Assert.Equal(coin + unit * 10 * times, game.Db.coin, 9);
-        Assert.Single(game.Find("rewardnotices").Children,
-            n => n.Find("text")!.Label!.Text == CurrencyConverter.Convert(unit * 10 * times, false, false) + " Coins Collected");
-
-        double enemyCoins = EnemyScript.instance.GetEnemyReward();
-        Catch(game, "bat2", 8);
-        game.RunUntil(() => game.Shown("rewardekran"));
-        Assert.Equal(claimed ? "%5000 Coin For 60 Seconds" : "%1000 Coin For 60 Seconds", game.Label("odultext"));
-        Assert.Equal(["rewardsekran8"], game.Find("rewardcard").Children.Where(p => p.Name.StartsWith("rewardsekran", StringComparison.Ordinal) && p.ActiveSelf).Select(p => p.Name));
-        game.RunUntil(() => GoogleAds.instance.rewardedAd?.IsLoaded() == true, 400);
-        game.Click("batcollectbutton");
-        game.RunUntil(() => game.Label("advideocountdown") == "Reward earned!", 400);
-        game.Seconds(GoogleAds.RewardDelay + 0.05f);
-
-        Assert.False(game.Shown("rewardekran"));
-        Assert.Equal(coinBonus, EnemyScript.instance.GetEnemyReward() / enemyCoins, 9);
-        game.Seconds(0.4f);
-        Assert.StartsWith(claimed ? "%5000 Coin For " : "%1000 Coin For ", game.Find("coin1000transform").Find("suretext")!.Label!.Text);
-    }
-
     [Fact]
     public void Two_hero_damage_rewards_in_a_row_give_one_triple_for_three_minutes()
     {
@@ -164,44 +135,6 @@ public class LuckyBatTests
         Assert.Equal(3 * dps, TapScript.instance.TotalPetDps(), 9);
         game.Seconds(1);
         Assert.Equal(dps, TapScript.instance.TotalPetDps(), 9);
-    }
-
-    [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void A_watched_video_pays_its_offer_a_fifth_of_a_second_after_it_is_earned(int offer)
-    {
-        using var game = AtStage(20, db =>
-        {
-            db.SetHeroLevel(1, 10);
-            db.growthstage = 300; // a hero hits, but no enemy falls while the bat flies
-            db.SetSkillUnlocked(1, true);
-            db.SetSkillCooldown(1, 400);
-        });
-        var db = game.Db;
-        var before = (db.diamond, db.coin, TapScript.instance.TotalPetDps(), TapScript.instance.TapDamage());
-        WatchOffer(game, offer);
-        game.Seconds(GoogleAds.RewardDelay - 2 * TestGame.Frame);
-        Assert.Equal(before, (db.diamond, db.coin, TapScript.instance.TotalPetDps(), TapScript.instance.TapDamage()));
-        game.Seconds(3 * TestGame.Frame);
-
-        var expected = offer switch
-        {
-            5 => before with { diamond = before.diamond + 5 },
-            6 => before with { coin = before.coin + Math.Pow(1.05, db.growthstage) * 10 * 0.08 * 50 },
-            7 => before with { Item3 = before.Item3 * 5 },
-            9 => before with { Item4 = before.Item4 * 5 },
-            _ => before,
-        };
-        Assert.Equal(expected, (db.diamond, db.coin, TapScript.instance.TotalPetDps(), TapScript.instance.TapDamage()));
-        Assert.False(game.Shown("rewardekran"));
-        if (offer == 10) Assert.True(db.SkillCooldown(1) <= 0);
-        string? notice = offer switch { 5 => "5 Gems Collected", 10 => "Skill Cooldowns Resetted!", _ => null };
-        if (notice != null)
-            Assert.Single(game.Find("rewardnotices").Children, n => n.Find("text")!.Label!.Text == notice);
     }
 
     [Fact]
@@ -228,126 +161,5 @@ public class LuckyBatTests
         game.Seconds(1);
         Assert.Equal(0, Bat.dps400timer);
         Assert.Equal(gems, game.Db.diamond);
-    }
-
-    [Fact]
-    public void An_event_ending_ninety_seconds_on_brings_three_bats_then_counts_down_to_no_event_and_one_bat_again()
-    {
-        using var game = AtStage(20, http: NinetySecondEvent());
-        game.AwaitServer(() => LuckyBatEvent.instance.eventbonus());
-        double since = game.Host.Time;
-        game.RunUntil(() => game.Label("eventbuttontext") != LuckyBatEvent.NoEvent, 70);
-        Assert.Equal("01:29", game.Label("eventbuttontext"));
-        game.Click("eventbutton");
-        Assert.StartsWith("Remaining time: 01:2", game.Label("eventsuretext"));
-        game.Click("eventekranlarbutton");
-        Assert.Equal((true, false, true), (game.Shown("eventekranlar"), game.Shown("okimage0"), game.Shown("okimage1")));
-        game.Click("eventclose");
-
-        game.RunUntil(() => game.Host.Find("bat1") != null, 60 * 100);
-        double firstBat = game.Host.Time;
-        game.RunUntil(() => game.Label("eventbuttontext") == LuckyBatEvent.NoEvent, 60 * 10);
-        // 90 one-second ticks, each a frame over the second.
-        Assert.InRange(game.Host.Time - since, 90, 92);
-        Assert.False(LuckyBatEvent.instance.eventbonus());
-        game.RunUntil(() => game.Host.Time >= firstBat + 5.05, 60 * 10);
-        Assert.NotNull(game.Host.Find("bat3"));
-
-        game.RunUntil(() => game.Host.Find("bat4") != null, 60 * 100);
-        game.Seconds(6);
-        Assert.Null(game.Host.Find("bat5"));
-    }
-
-    /// <summary>The server answers the first check with a window given in seconds from its clock; every later check
-    /// fails, so the game counts on alone.</summary>
-    private static RecordingHandler Window(double startSeconds, double endSeconds)
-    {
-        int asked = 0;
-        var now = new DateTime(2026, 5, 1, 12, 0, 0);
-        return RecordingHandler.Responding(endpoint => endpoint != EventEndpoint ? null
-            : Interlocked.Increment(ref asked) == 1
-                ? RecordingHandler.Ok(EventReply(now.AddSeconds(startSeconds), now.AddSeconds(endSeconds), now))
-                : new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable));
-    }
-
-    [Theory]
-    // Planned for the day after tomorrow: nothing runs yet, the screen counts down to the start.
-    [InlineData(2 * 86400, 3 * 86400, false, LuckyBatEvent.Soon, "Event will start in: 01d:23h:59m")]
-    // Running for another 1 h 58 min: the hours show on the button and on the screen.
-    [InlineData(-3600, 7080, true, "1:57:59", "Remaining time: 1:57:59")]
-    [InlineData(-3600, 30 * 3600, true, "29:59:59", "Remaining time: 29:59:59")]
-    [InlineData(-3600, 600, true, "09:59", "Remaining time: 09:59")]
-    // Starting in five hours: hours, minutes and seconds to go.
-    [InlineData(5 * 3600, 6 * 3600, false, LuckyBatEvent.Soon, "Event will start in: 4:59:59")]
-    // A window that ends before it starts, or one that is over, is no event.
-    [InlineData(3600, -3600, false, LuckyBatEvent.NoEvent, LuckyBatEvent.NoPlannedEvent)]
-    [InlineData(7200, 3600, false, LuckyBatEvent.NoEvent, LuckyBatEvent.NoPlannedEvent)]
-    [InlineData(-7200, -3600, false, LuckyBatEvent.NoEvent, LuckyBatEvent.NoPlannedEvent)]
-    public void An_event_runs_from_its_start_to_its_end_and_every_countdown_shows_its_hours(double start, double end,
-        bool running, string button, string screen)
-    {
-        using var game = AtStage(20, http: Window(start, end));
-        var told = new DateTime(2026, 5, 1, 12, 0, 0);
-        game.AwaitServer(() => LuckyBatEvent.instance.current == told);
-        game.RunUntil(() => LuckyBatEvent.instance.current == told.AddSeconds(1), 120);
-        Assert.Equal(running, LuckyBatEvent.instance.eventbonus());
-        Assert.Equal(button, game.Label("eventbuttontext"));
-        game.Click("eventbutton");
-        Assert.Equal(screen, game.Label("eventsuretext"));
-    }
-
-    [Fact]
-    public void A_planned_event_starts_on_time_between_the_server_checks()
-    {
-        using var game = AtStage(20, http: Window(30, 3600));
-        game.AwaitServer(() => LuckyBatEvent.instance.current.Year == 2026);
-        game.Seconds(2);
-        Assert.False(LuckyBatEvent.instance.eventbonus());
-        game.Click("eventbutton");
-        Assert.StartsWith("Event will start in: 00:2", game.Label("eventsuretext"));
-        game.RunUntil(() => LuckyBatEvent.instance.eventbonus(), 60 * 40);
-        Assert.Equal("Remaining time: 59:30", game.Label("eventsuretext"));
-        Assert.Equal("59:30", game.Label("eventbuttontext"));
-    }
-
-    [Fact]
-    public void With_no_event_planned_the_button_says_no_event_and_the_screen_that_none_is_planned()
-    {
-        using var game = AtStage(1);
-        // The first check goes out as the scene starts; a busy machine can take longer than a frame to answer it.
-        game.AwaitServer(() => !game.Host.Server.Busy("BatEvent.php"));
-        game.Seconds(1.1f);
-        Assert.Equal(LuckyBatEvent.NoEvent, game.Label("eventbuttontext"));
-        game.Click("eventbutton");
-        Assert.Equal(LuckyBatEvent.NoPlannedEvent, game.Label("eventsuretext"));
-        game.Seconds(0.3f);
-        Assert.Contains(17, game.Audio.Played);
-        game.Click("eventekranlarbutton");
-        game.Click("eventekranlarbutton");
-        Assert.Equal((false, true, false), (game.Shown("eventekranlar"), game.Shown("okimage0"), game.Shown("okimage1")));
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void A_close_right_after_a_reward_saves_all_of_it(int reward)
-    {
-        using var game = AtStage(20);
-        var db = game.Db;
-        var (gems, coin, catches) = (db.diamond, db.coin, db.permanentMissions[AmILucky].missioncurrent);
-        if (reward < FlyingAnimal.FirstOffer) Catch(game, "bat1", reward);
-        else
-        {
-            WatchOffer(game, reward);
-            game.Seconds(GoogleAds.RewardDelay / 2);
-        }
-        double coins = Math.Pow(1.05, db.growthstage) * 10 * 0.08 * 50;
-        game.Host.Quit();
-
-        var saved = SaveFileTests.ReadSave(game.SavePath);
-        Assert.Equal(catches + 1, saved.permanentMissions[AmILucky].missioncurrent);
-        Assert.Equal(gems + reward switch { 0 => 1, 5 => 5, _ => 0 }, saved.diamond);
-        Assert.Equal(coin + (reward == 6 ? coins : 0), saved.coin, 9);
     }
 }

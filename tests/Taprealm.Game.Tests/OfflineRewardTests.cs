@@ -68,6 +68,7 @@ public class OfflineRewardTests
         game.Db.SetHeroLevel(1, heroLevel);
         if (pet) SummonOfflinePet(game.Db);
         game.Db.skill2cooldown = 600;
+        double playedFrom = game.Host.Time;
         ComeBackAfter(game, TimeSpan.FromHours(2));
 
         Assert.Equal(0, WelcomeBackScript.instance.coin);
@@ -81,7 +82,8 @@ public class OfflineRewardTests
         game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
         Assert.Single(http.Sent, s => s.Endpoint == Endpoint);
         Assert.DoesNotContain(game.Find("rewardnotices").Children, n => n.Find("text")!.Label!.Text.EndsWith(" Coins Collected"));
-        Assert.Equal(600 - 7200, game.Db.skill2cooldown); // the clocks still ran on while the player was away
+        // The clocks still ran on while the player was away, and on through the frames played here since.
+        Assert.InRange(game.Db.skill2cooldown, 600 - 7200 - (game.Host.Time - playedFrom) - 0.01, 600 - 7200);
     }
 
     [Theory]
@@ -149,7 +151,7 @@ public class OfflineRewardTests
         game.Host.Input.Click("collectbutton"); // twice in one frame, before any reply can be handled
         game.Frames(1);
         Assert.True(game.Shown("loadingekran"));
-        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
+        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"), dt: 0); // the clocks stand still while the reply comes
 
         Assert.Single(http.Sent, s => s.Endpoint == Endpoint);
         Assert.False(game.Shown("loadingekran"));
@@ -171,7 +173,7 @@ public class OfflineRewardTests
         ConnectionData.instance.isRewardCollected = false; // as a fresh start of the game would find it
         ComeBackAfter(game, TimeSpan.FromHours(2));
         game.Click("collectbutton");
-        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"));
+        game.AwaitServer(() => !game.Shown("offlinerewardsscreen"), dt: 0); // the clocks stand still while the reply comes
         Assert.Equal(coins, game.Db.coin);
         Assert.False(game.Shown("loadingekran"));
         Assert.Equal("Offline rewards not collected: Already Claimed", RowText(game, "ekranlocklarerrorobject"));

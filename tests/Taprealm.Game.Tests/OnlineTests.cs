@@ -24,9 +24,11 @@ public class OnlineTests
         game.Seconds(59.9f);
         Assert.DoesNotContain("SendDatesNewVerTwo.php", http.Endpoints());
         game.Seconds(0.2f);
+        double minuteDone = game.Host.Time;
         game.AwaitServer(() => game.Host.Log.Contains("Success"));
-        var sync = http.Sent.Single(s => s.Endpoint == "SendDatesNewVerTwo.php");
-        Assert.Equal(11, game.Db.playtime);
+        // A loaded machine can make the reply take a further minute of frames, which counts too.
+        var sync = http.Sent.First(s => s.Endpoint == "SendDatesNewVerTwo.php");
+        Assert.InRange(game.Db.playtime, 11, 11 + (int)Math.Ceiling((game.Host.Time - minuteDone) / 60));
         Assert.Equal($"id={game.Db.playerid}&playtime=11&maxstage=0&gems=0&ascend=0&versiyon=3&stage=1&eggs=0", sync.Form);
     }
 

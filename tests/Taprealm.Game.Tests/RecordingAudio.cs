@@ -10,7 +10,9 @@ public sealed class RecordingAudio : IAudioOutput
     public List<int> Played { get; } = new();
     public int? Track { get; private set; }
     public float Volume { get; private set; }
-    public float[] TrackSeconds { get; set; } = [40f, 50f];
+    // Longer than the game time a slow sign-up can play (AwaitServer's 15 s of frames), so a test that starts in the
+    // main scene still hears its first track.
+    public float[] TrackSeconds { get; set; } = [300f, 350f];
 
     public void PlayEffect(int slot)
     {

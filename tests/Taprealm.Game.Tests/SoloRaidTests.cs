@@ -67,7 +67,7 @@ public class SoloRaidTests
         game.Click("soloraidclaim");
         game.Frames(3);
         release.Set();
-        game.AwaitServer(() => game.Db.diamond == 22 && Settled(game));
+        game.AwaitServer(() => game.Db.diamond == 22 && Settled(game), dt: 0); // the notices stay up while a slow reply comes
         Assert.Equal(17, game.Db.souls);
         Assert.False(game.Shown("soloraidclaim"));
         Assert.Equal(["12   <sprite=1>"], Notices(game, "objcikma"));

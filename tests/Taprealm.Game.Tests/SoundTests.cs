@@ -81,7 +81,8 @@ public class SoundTests
         Assert.Equal(0, game.Audio.Track);
         Assert.Equal(0.05f, game.Audio.Volume);
         Assert.Equal(["music 0"], game.Audio.Calls.Where(c => c.StartsWith("music", StringComparison.Ordinal))); // begun at login, not cut by the scene change
-        game.Seconds(game.Audio.TrackSeconds[0] + 1);
+        void Play(float seconds) => game.Frames((int)Math.Ceiling(seconds), dt: 1f);
+        Play(game.Audio.TrackSeconds[0] + 1);
         Assert.Equal(1, game.Audio.Track);
         Assert.Equal(0.07f, game.Audio.Volume);
 
@@ -91,14 +92,14 @@ public class SoundTests
         Assert.Equal("music stop", game.Audio.Calls[^1]);
         Assert.False(game.Db.backgroundmusicbool);
         Assert.True(game.Shown("backgroundmusickapali") && !game.Shown("backgroundmusicacik"));
-        game.Seconds(game.Audio.TrackSeconds[1] + 5);
+        Play(game.Audio.TrackSeconds[1] + 5);
         Assert.Null(game.Audio.Track);
 
         game.Click("backgroundmusicbutton");
         Assert.Equal(0, game.Audio.Track);
         Assert.Equal(0.05f, game.Audio.Volume);
         Assert.True(game.Shown("backgroundmusicacik") && !game.Shown("backgroundmusickapali"));
-        game.Seconds(game.Audio.TrackSeconds[0] + game.Audio.TrackSeconds[1] + 1);
+        Play(game.Audio.TrackSeconds[0] + game.Audio.TrackSeconds[1] + 1);
         Assert.Equal(0, game.Audio.Track);
         Assert.Equal(["music 0", "music 1", "music 0"], game.Audio.Calls.Where(c => c.StartsWith("music", StringComparison.Ordinal)).TakeLast(3));
     }

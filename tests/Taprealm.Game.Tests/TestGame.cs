@@ -3,9 +3,15 @@ using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 using Taprealm.Game.State;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Taprealm.Game.Tests;
+
+/// <summary>Tests that swap process-wide state (the console's error stream) run alone, after the parallel ones.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWideState
+{
+    public const string Name = "process-wide state";
+}
 
 /// <summary>Random numbers a test decides: queued values first, then a fixed default.</summary>
 public sealed class ScriptedRandom : IRandomSource
@@ -48,7 +54,7 @@ public sealed class TestGame : IDisposable
     /// <summary>Links the game asked the system browser to open.</summary>
     public List<string> OpenedLinks { get; } = new();
     public string SavePath => Path.Combine(DataFolder, Newplayer.SaveFileName);
-    public Gamedatabase Db => Newplayer.instance.gamedatabase;
+    public Gamedatabase Db => Host.Get<Newplayer>().gamedatabase;
     public bool ExpectErrors { get; set; }
 
     public static string NewDataFolder()
@@ -88,14 +94,16 @@ public sealed class TestGame : IDisposable
         Click("loginbutton");
     }
 
-    /// <summary>Plays frames while a server exchange is under way, giving the reply real time to arrive.</summary>
-    public void AwaitServer(Func<bool> condition, float timeoutSeconds = 15)
+    /// <summary>Plays frames while a server exchange is under way, giving the reply real time to arrive. A test that
+    /// compares the whole record can play them with <paramref name="dt"/> 0, so a slow reply on a busy machine lets no
+    /// game time (hero damage, timers) pass meanwhile.</summary>
+    public void AwaitServer(Func<bool> condition, float timeoutSeconds = 15, float dt = Frame)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > timeoutSeconds) Assert.Fail($"condition not met within {timeoutSeconds} s");
-            Host.Tick(Frame);
+            Host.Tick(dt);
             Thread.Sleep(1);
         }
     }
@@ -180,8 +188,9 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        var errors = Host.Errors.ToList();
+        // Collected after the host is gone, so a fault in a controller's last word (OnDestroy) shows too.
         Host.Dispose();
+        var errors = Host.Errors.ToList();
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
         if (!ExpectErrors && errors.Count > 0) throw new Xunit.Sdk.XunitException("game errors: " + string.Join("\n", errors));
     }

@@ -20,14 +20,14 @@ public sealed class BackgroundClips : SingletonBehaviour<BackgroundClips>
 
     private IEnumerator StartWhenTheRecordIsIn()
     {
-        yield return new WaitUntil(() => Newplayer.instance is { isgamecheckdata: true });
+        yield return new WaitUntil(() => Get<Newplayer>() is { isgamecheckdata: true });
         PlayRandom();
     }
 
     /// <summary>Starts the loop from track 0 if music is on. Despite the name the order is fixed.</summary>
     public void PlayRandom()
     {
-        if (!Newplayer.instance.gamedatabase.backgroundmusicbool) return;
+        if (!Get<Newplayer>().gamedatabase.backgroundmusicbool) return;
         // One loop at a time: starting again while a track plays begins from track 0 instead of doubling the music.
         StopAllCoroutines();
         StartCoroutine(Loop());

@@ -9,8 +9,12 @@ public enum Notation { Letters, Scientific, Engineering }
 /// <summary>Shortens large amounts to a mantissa and a letter suffix for display.</summary>
 public sealed class CurrencyConverter
 {
-    public static CurrencyConverter? instance;
-    public static CurrencyConverter Instance => instance ?? CreateInstance();
+    // The converter keeps no state (the notation is read from the current host's record), so one object serves
+    // every host and thread.
+#pragma warning disable IDE1006 // the established name
+    public static CurrencyConverter instance { get; } = new();
+#pragma warning restore IDE1006
+    public static CurrencyConverter Instance => instance;
 
     // One row per three digits, starting at 4 to 6 digits ("K").
     private static readonly string[] Suffixes =
@@ -21,12 +25,7 @@ public sealed class CurrencyConverter
 
     private static readonly double[] Divisors = BuildDivisors();
 
-    public CurrencyConverter()
-    {
-        instance ??= this;
-    }
-
-    public static CurrencyConverter CreateInstance() => instance ?? new CurrencyConverter();
+    public static CurrencyConverter CreateInstance() => instance;
 
     public static string Convert(double valueToConvert, bool CurrencyPerSec, bool CurrencyPerClick) => Convert(valueToConvert, PlayersNotation, 2);
 

@@ -15,7 +15,7 @@ public sealed class EnemyAnimations : Behaviour
     protected internal override void Start()
     {
         SetAnimationState(idle);
-        EnemyScript.instance.canAttackEnemy = true;
+        Get<EnemyScript>().canAttackEnemy = true;
     }
 
     public void SetAnimationState(string state)
@@ -29,7 +29,7 @@ public sealed class EnemyAnimations : Behaviour
         else if (state == die)
         {
             skeletonAnimation.SetAnimation(1, die, false).TimeScale = 1.8f;
-            EnemyScript.instance.canAttackEnemy = false;
+            Get<EnemyScript>().canAttackEnemy = false;
             Host.Destroy(gameObject, 1f);
         }
     }

@@ -27,9 +27,9 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
 
     private GameObject? currentEnemy;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static AscendUI Ascend => AscendUI.instance;
-    private static bool Claimed(int i) => PermanentMissionsUI.instance.GetBonus(i);
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private AscendUI Ascend => Get<AscendUI>();
+    private bool Claimed(int i) => Get<PermanentMissionsUI>().GetBonus(i);
 
     public GameObject? CurrentEnemy => currentEnemy is { IsDestroyed: false } e ? e : null;
     public bool IsBoss => Db.altstage == KacStage();
@@ -53,7 +53,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         bosstimertext.Label!.Text = "Defeat the boss in " + bosstimer.ToString("F2");
         if (bosstimer <= 0)
         {
-            UIScript.instance.ShowNotice("The boss escaped!");
+            Get<UIScript>().ShowNotice("The boss escaped!");
             GoBackStage();
         }
     }
@@ -74,8 +74,8 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
     {
         double f = GetEnemyHpFormula();
         double baseReward = IsBoss ? f * 5 : f;
-        return baseReward * 0.08 * (Db.coinboosttimer > 0 ? 2 : 1) * FlyingAnimal.instance.Coin400Bonus()
-            * FlyingAnimal.instance.Coin1000Bonus() * Ascend.ActiveBonusDamageGet(4) * PetSystem.instance.Pet1000CoinBonus();
+        return baseReward * 0.08 * (Db.coinboosttimer > 0 ? 2 : 1) * Get<FlyingAnimal>().Coin400Bonus()
+            * Get<FlyingAnimal>().Coin1000Bonus() * Ascend.ActiveBonusDamageGet(4) * Get<PetSystem>().Pet1000CoinBonus();
     }
 
     public void EnemyTakeDamage(double damage, int source)
@@ -119,19 +119,19 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         }
         double reward = GetEnemyReward();
         Db.coin += reward;
-        Newplayer.instance.history.CoinsEarned(reward);
+        Get<Newplayer>().history.CoinsEarned(reward);
         Db.RewardedQuests[0].currentsayi += reward;
-        RewardedMissionsUI.instance.RewardedMissionsInstantiate();
+        Get<RewardedMissionsUI>().RewardedMissionsInstantiate();
         Db.growthstage += 1;
-        Sounds.instance.CoinSound();
+        Get<Sounds>().CoinSound();
         CheckEnemyStage();
-        UIScript.instance.UpdateCoinText();
-        PetSystem.instance.PetTapAutoUpgrade();
-        PetSystem.instance.PetHeroesAutoUpgrade();
-        BoostsScreen.instance.TimeLapseTextGuncelle();
+        Get<UIScript>().UpdateCoinText();
+        Get<PetSystem>().PetTapAutoUpgrade();
+        Get<PetSystem>().PetHeroesAutoUpgrade();
+        Get<BoostsScreen>().TimeLapseTextGuncelle();
         EnemySpawn();
         Ascend.ButtonImageGuncelle();
-        PermanentMissionsUI.instance.MissionsInstantiate();
+        Get<PermanentMissionsUI>().MissionsInstantiate();
     }
 
     public void CheckEnemyStage()
@@ -140,25 +140,25 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         // Past the boss counts as the boss: claiming the veteran mission mid-stage can leave the position beyond it.
         if (Db.altstage >= k)
         {
-            Sounds.instance.LevelUpSound();
+            Get<Sounds>().LevelUpSound();
             stageanim.SetTrigger("trigger");
             float f = Claimed(9) ? 15 : 3;
             if (Db.pet2xbonustimer > 0) f *= 2;
-            PetSystem.instance.petbookssliderguncelle(Db.stage * f);
+            Get<PetSystem>().petbookssliderguncelle(Db.stage * f);
             Db.stage += 1;
             if (Db.maxstage < Db.stage) Db.maxstage = Db.stage;
             Db.altstage = 1;
-            Newplayer.instance.SaveSoon();
+            Get<Newplayer>().SaveSoon();
             ShowStageHints();
-            UIScript.instance.ScreenLockAktif();
+            Get<UIScript>().ScreenLockAktif();
         }
         else if (isNotCapabletoFightwithBoss && Db.altstage + 1 == k) GoBackStage();
         else Db.altstage += 1;
     }
 
-    private static void ShowStageHints()
+    private void ShowStageHints()
     {
-        var ui = UIScript.instance;
+        var ui = Get<UIScript>();
         if (Db.ascendcount != 0) return;
         if (Db.stage == 20 && !ui.clickedboosts) ui.exclamationmarklar[Hints.Boosts].SetActive(true);
         if (Db.stage == 40 && !ui.clickedpets)
@@ -193,7 +193,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
 
     public void FightwithBossButton()
     {
-        Sounds.instance.FightBossSound();
+        Get<Sounds>().FightBossSound();
         isNotCapabletoFightwithBoss = false;
         isnotcapableButton.SetActive(false);
         Db.growthstage += KacStage() - Db.altstage;
@@ -221,7 +221,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         bossaktifanim.SetBool("click", boss);
         enemycurrenthp = GetEnemyMaxHp();
         ShowHp();
-        UIScript.instance.StageCount();
+        Get<UIScript>().StageCount();
     }
 
     public void ShowHp()

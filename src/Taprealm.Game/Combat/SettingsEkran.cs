@@ -25,16 +25,16 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     /// <summary>The music player object.</summary>
     public GameObject backgroundmusic = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
-    protected internal override void Awake() => backgroundmusic = BackgroundClips.instance.gameObject;
+    protected internal override void Awake() => backgroundmusic = Get<BackgroundClips>().gameObject;
 
     public void SettingsAcKapa(bool ac)
     {
         settingsekran.SetActive(ac);
         SettingsGuncelle();
         // Closed again before the pop is due, it stays quiet.
-        if (ac) Invoke(() => { if (settingsekran.ActiveSelf) Sounds.instance.PopSound(); }, PopDelay);
+        if (ac) Invoke(() => { if (settingsekran.ActiveSelf) Get<Sounds>().PopSound(); }, PopDelay);
     }
 
     public void EffectsKapa()
@@ -43,7 +43,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         // Off means off now: a long sound already playing (the ascend roar) is cut too.
         if (!Db.soundeffectsbool)
             for (int slot = 0; slot < Sounds.SlotCount; slot++) Host.Audio.StopEffect(slot);
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         SettingsGuncelle();
     }
 
@@ -53,7 +53,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         var music = backgroundmusic.GetBehaviour<BackgroundClips>()!;
         if (Db.backgroundmusicbool) music.PlayRandom();
         else music.KapaMusic();
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         SettingsGuncelle();
     }
 
@@ -61,12 +61,12 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     public void NotationDegis()
     {
         Db.notation = (Db.notation + 1) % NotationNames.Length;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         SettingsGuncelle();
-        UIScript.instance.UpdateCoinText();
-        EnemyScript.instance.ShowHp();
-        BasmaliSkillerUI.instance.TextGuncelle();
-        BoostsScreen.instance.TimeLapseTextGuncelle();
+        Get<UIScript>().UpdateCoinText();
+        Get<EnemyScript>().ShowHp();
+        Get<BasmaliSkillerUI>().TextGuncelle();
+        Get<BoostsScreen>().TimeLapseTextGuncelle();
     }
 
     private static readonly string[] NotationNames = ["Letters", "Scientific", "Engineering"];
@@ -100,7 +100,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         var offered = OfferedUiScales(Host.ScreenFitPercent);
         int at = Array.IndexOf(offered, EffectiveUiScale(Db.uiscale, Host.ScreenFitPercent));
         Db.uiscale = offered[(at + 1) % offered.Length];
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         SettingsGuncelle();
     }
 
@@ -139,10 +139,10 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     }
 
     /// <summary>Opening the link is enough: nothing checks what the player does there.</summary>
-    private static void PayLinkReward(Action markClaimed)
+    private void PayLinkReward(Action markClaimed)
     {
         markClaimed();
-        FlyingAnimal.instance.DiaOlustur(LinkRewardGems);
+        Get<FlyingAnimal>().DiaOlustur(LinkRewardGems);
     }
 
     public void SettingsGuncelle()

@@ -9,7 +9,7 @@ public sealed class Sounds : SingletonBehaviour<Sounds>
     /// <summary>Effect slots 0 to 26 (22 is unused); what each sounds like is beside the synthesiser's table.</summary>
     public const int SlotCount = 27;
 
-    private static bool On => Newplayer.instance.gamedatabase.soundeffectsbool;
+    private bool On => Get<Newplayer>().gamedatabase.soundeffectsbool;
 
     private void Play(int slot)
     {

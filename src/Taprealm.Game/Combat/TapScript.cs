@@ -29,16 +29,16 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     public GameObject? particlebasmaliskill;
     public float[] timer = new float[HeroCount];
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static AscendUI Ascend => AscendUI.instance;
-    private static PetSystem Pets => PetSystem.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private AscendUI Ascend => Get<AscendUI>();
+    private PetSystem Pets => Get<PetSystem>();
 
     protected internal override void Awake()
     {
         basmaskiller3bonus = 1;
         basmaskiller4bonus = 1;
         // The amount chosen last time; it is kept beside the save, which has no key for it.
-        sayi = Math.Max(0, Array.IndexOf(BulkNames, Newplayer.instance.Options.Bulk));
+        sayi = Math.Max(0, Array.IndexOf(BulkNames, Get<Newplayer>().Options.Bulk));
         buysayi = BulkAmounts[sayi];
         foreach (var label in buysayitext) label.Label!.Text = BulkNames[sayi];
     }
@@ -60,37 +60,37 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         double damage = BuildingDamageGet(k);
         if (2 - Ascend.ActiveBonusDamageGet(6) - Pets.GemPetBonusGet(8, "kirmizigem") < r)
             damage *= Ascend.ActiveBonusDamageGet(7) + 1 + Pets.GemPetBonusGet(8, "yesilgem");
-        EnemyScript.instance.EnemyTakeDamage(damage, 1);
+        Get<EnemyScript>().EnemyTakeDamage(damage, 1);
     }
 
     public void Tap()
     {
-        if (!EnemyScript.instance.canAttackEnemy) return;
+        if (!Get<EnemyScript>().canAttackEnemy) return;
         Db.totaltaps += 1;
         if (basmaliskillerbool2)
         {
-            double chain = EnemyScript.instance.GetEnemyReward() * 0.1f;
+            double chain = Get<EnemyScript>().GetEnemyReward() * 0.1f;
             Db.coin += chain;
-            Newplayer.instance.history.CoinsEarned(chain);
+            Get<Newplayer>().history.CoinsEarned(chain);
             particlebasmaliskill?.Animator?.SetTrigger("play");
-            Sounds.instance.CoinSound();
+            Get<Sounds>().CoinSound();
         }
         float r = Host.Random.Value();
         if (2 - Ascend.ActiveBonusDamageGet(1) - Pets.GemPetBonusGet(9, "kirmizigem") < r)
         {
-            UIScript.instance.InstantiateClickTextCrit();
-            EnemyScript.instance.EnemyTakeDamage(TapDamage() * CritMultiplier(), 0);
+            Get<UIScript>().InstantiateClickTextCrit();
+            Get<EnemyScript>().EnemyTakeDamage(TapDamage() * CritMultiplier(), 0);
             Db.RewardedQuests[8].currentsayi += 1;
         }
         else
         {
-            UIScript.instance.InstantiateClickText();
-            EnemyScript.instance.EnemyTakeDamage(TapDamage(), 0);
+            Get<UIScript>().InstantiateClickText();
+            Get<EnemyScript>().EnemyTakeDamage(TapDamage(), 0);
         }
         Db.RewardedQuests[3].currentsayi += 1;
-        RewardedMissionsUI.instance.RewardedMissionsInstantiate();
-        Sounds.instance.TapSound();
-        UIScript.instance.UpdateCoinText();
+        Get<RewardedMissionsUI>().RewardedMissionsInstantiate();
+        Get<Sounds>().TapSound();
+        Get<UIScript>().UpdateCoinText();
     }
 
     /// <summary>What a critical tap multiplies its damage by: the ascend critical-damage skill and the tap pet's green gem.</summary>
@@ -98,10 +98,10 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
 
     public double TapDamage()
     {
-        double p = PermanentMissionsUI.instance.GetBonus(5) ? 100 : 1;
+        double p = Get<PermanentMissionsUI>().GetBonus(5) ? 100 : 1;
         return TotalPetDps() * (Ascend.ActiveBonusDamageGet(2) - 1)
-            + p * (Db.tapupgradelevel * 0.5 * Db.tapupgradegorevbonus * BoostsScreen.instance.GetTapBonus() * basmaskiller3bonus
-                   * FlyingAnimal.instance.Tap200Bonus() * FlyingAnimal.instance.Tap400Bonus() * Ascend.ActiveBonusDamageGet(0)
+            + p * (Db.tapupgradelevel * 0.5 * Db.tapupgradegorevbonus * Get<BoostsScreen>().GetTapBonus() * basmaskiller3bonus
+                   * Get<FlyingAnimal>().Tap200Bonus() * Get<FlyingAnimal>().Tap400Bonus() * Ascend.ActiveBonusDamageGet(0)
                    * Pets.PetTapBonus() * (Pets.GemPetBonusGet(9, "mavigem") + 1));
     }
 
@@ -110,7 +110,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
 
     /// <summary>n levels from level L cost g^L × (g^n − 1) ÷ (g − 1) × base × reduction; 101 means as many as the coins
     /// allow, counted without the reduction.</summary>
-    private static (double price, double count) PriceOf(double g, double b, double level, double n, double reduction)
+    private (double price, double count) PriceOf(double g, double b, double level, double n, double reduction)
     {
         double Price(double levels) => Math.Pow(g, level) * (Math.Pow(g, levels) - 1) / (g - 1) * b * reduction;
         if (n is 1 or 10 or 25 or 50 or 100) return (Price(n), n);
@@ -124,23 +124,23 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         var (price, count) = TapPriceHesapla(auto ? AsManyAsAffordable : buysayi);
         if (price > Db.coin) return;
         if (Db.ascendcount == 0 && Db.tapupgradelevel < 15 && Db.tapupgradelevel + count >= 15)
-            UIScript.instance.exclamationmarklar[Hints.Heroes].SetActive(true);
+            Get<UIScript>().exclamationmarklar[Hints.Heroes].SetActive(true);
         Db.coin -= price;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         Db.tapupgradelevel += Math.Floor(count);
         Db.permanentMissions[5].missioncurrent += (float)count;
-        UIScript.instance.UpdateCoinText();
-        UIScript.instance.BinaGuncelle();
+        Get<UIScript>().UpdateCoinText();
+        Get<UIScript>().BinaGuncelle();
         if (!auto)
         {
-            Sounds.instance.UpgradeSound();
+            Get<Sounds>().UpgradeSound();
             tapupgradeanim[0].SetTrigger("button");
         }
         foreach (var mission in Db.missions)
             if (mission.id is >= 0 and <= 6) mission.currentsayi = Db.tapupgradelevel;
-        MissionsUI.instance.MissionsInstantiate();
-        UIScript.instance.BinaGuncelle();
-        BasmaliSkillerUI.instance.SkillerButtonlar();
+        Get<MissionsUI>().MissionsInstantiate();
+        Get<UIScript>().BinaGuncelle();
+        Get<BasmaliSkillerUI>().SkillerButtonlar();
     }
 
     public void BuyKacTaneSec(int i)
@@ -149,7 +149,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         int at = Array.IndexOf(BulkAmounts, buysayi);
         var shown = at >= 0 ? BulkNames[at] : "x" + buysayi;
         foreach (var label in buysayitext) label.Label!.Text = shown;
-        UIScript.instance.UpdateCoinText();
+        Get<UIScript>().UpdateCoinText();
     }
 
     public void BuyArttir()
@@ -157,18 +157,18 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         sayi = sayi >= 5 ? 0 : sayi + 1;
         BuyKacTaneSec(sayi);
         foreach (var anim in buybulkanim) anim.SetTrigger("button");
-        Newplayer.instance.Options.Bulk = BulkNames[sayi];
-        Newplayer.instance.SaveOptions();
+        Get<Newplayer>().Options.Bulk = BulkNames[sayi];
+        Get<Newplayer>().SaveOptions();
     }
 
     // Heroes: one family that differs only by the table above.
 
     public double BuildingDamageGet(int k)
     {
-        double p = PermanentMissionsUI.instance.GetBonus(6) ? 100 : 1;
+        double p = Get<PermanentMissionsUI>().GetBonus(6) ? 100 : 1;
         double eggs = (float)(Db.egg / 10f + 1f);
-        return p * (basmaskiller4bonus * (Db.HeroLevel(k) * HeroBaseDamage[k - 1] * Db.HeroMissionBonus(k) * BoostsScreen.instance.GetDpsBonus() * eggs)
-                    * FlyingAnimal.instance.Dps200Bonus() * FlyingAnimal.instance.Dps400Bonus() * Ascend.ActiveBonusDamageGet(5)
+        return p * (basmaskiller4bonus * (Db.HeroLevel(k) * HeroBaseDamage[k - 1] * Db.HeroMissionBonus(k) * Get<BoostsScreen>().GetDpsBonus() * eggs)
+                    * Get<FlyingAnimal>().Dps200Bonus() * Get<FlyingAnimal>().Dps400Bonus() * Ascend.ActiveBonusDamageGet(5)
                     * (Pets.GemPetBonusGet(8, "mavigem") + 1) * Pets.HeroDpsBonus());
     }
 
@@ -180,13 +180,13 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         var (price, count) = BuildingPriceHesapla(k, auto ? AsManyAsAffordable : buysayi);
         if (price > Db.coin) return;
         Db.coin -= price;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         double level = Db.HeroLevel(k) + Math.Floor(count);
         Db.SetHeroLevel(k, level);
         Db.permanentMissions[6].missioncurrent += (float)count;
         if (!auto)
         {
-            Sounds.instance.UpgradeSound();
+            Get<Sounds>().UpgradeSound();
             tapupgradeanim[k].SetTrigger("button");
         }
         int first = 7 * k;
@@ -195,9 +195,9 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
             if (mission.id >= first && mission.id < first + 7) mission.currentsayi = level;
             else if (mission.id is >= 91 and <= 97) mission.currentsayi += count;
         }
-        MissionsUI.instance.MissionsInstantiate();
-        UIScript.instance.UpdateCoinText();
-        UIScript.instance.BinaGuncelle();
+        Get<MissionsUI>().MissionsInstantiate();
+        Get<UIScript>().UpdateCoinText();
+        Get<UIScript>().BinaGuncelle();
     }
 
     public double TotalPetDps()

@@ -47,8 +47,8 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     private static readonly float[] FiveStageBars = [0.15f, 0.35f, 0.55f, 0.75f];
     private static readonly float[] ThreeStageBars = [0.35f, 0.75f];
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static TapScript Tap => TapScript.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private TapScript Tap => Get<TapScript>();
 
 
     protected internal override void Start()
@@ -74,7 +74,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         tapkactanebuytext.Label!.Text = "Lvl Up x" + tapLevels;
         if (ekranlar[Tabs.Heroes].ActiveSelf) RefreshHeroRows();
         upgradebuttonimages[0].Button!.Look = ButtonRenkVer(tapPrice <= Db.coin ? 1 : 0);
-        StatisticsUI.instance.AffordGuncelle();
+        Get<StatisticsUI>().AffordGuncelle();
     }
 
     private void RefreshHeroRows()
@@ -109,7 +109,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         for (int i = 0; i < ekranlocklar.Length; i++) ekranlocklar[i].SetActive(!ascended && LockShown(i));
     }
 
-    private static bool LockShown(int i) => i switch
+    private bool LockShown(int i) => i switch
     {
         Padlocks.Heroes => Db.tapupgradelevel < 15,
         Padlocks.Missions => Db.tapupgradelevel < 25,
@@ -170,7 +170,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         _ => "",
     };
 
-    private static bool TabUnlocked(int i) => i switch
+    private bool TabUnlocked(int i) => i switch
     {
         Tabs.Heroes => Db.tapupgradelevel >= 15,
         Tabs.Missions => Db.tapupgradelevel >= 25,
@@ -201,7 +201,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     {
         downbuttonanim.SetTrigger("click");
         BackgroundAsagiKaydir2();
-        BasmaliSkillerUI.instance.TextGuncelle();
+        Get<BasmaliSkillerUI>().TextGuncelle();
     }
 
     public void BackgroundAsagiKaydir2()
@@ -221,7 +221,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     public void StageCount()
     {
         stagetext.Label!.Text = Db.stage.ToString("f0");
-        int subStages = PermanentMissionsUI.instance.GetBonus(8) ? 3 : 5;
+        int subStages = Get<PermanentMissionsUI>().GetBonus(8) ? 3 : 5;
         var bars = subStages == 5 ? FiveStageBars : ThreeStageBars;
         if (Db.altstage == subStages)
         {

@@ -54,7 +54,7 @@ public sealed class GoogleAds : SingletonBehaviour<GoogleAds>
         }
         Host.Log.Write("ad is not ready!");
         CreateAndLoad();
-        UIScript.instance.ShowNotice(NotReadyMessage);
+        Get<UIScript>().ShowNotice(NotReadyMessage);
     }
 
     private void CreateAndLoad()

@@ -53,7 +53,7 @@ public sealed class AccountRecovery : SingletonBehaviour<AccountRecovery>
             });
             return;
         }
-        var owner = Newplayer.instance;
+        var owner = Get<Newplayer>();
         Gamedatabase record;
         string written = "no cloud save";
         if (answer.Reply!.Save is { } copy)
@@ -68,14 +68,14 @@ public sealed class AccountRecovery : SingletonBehaviour<AccountRecovery>
         }
         else record = NewGameDefaults.CreateRecord(); // the account never saved to the cloud: its name and guild go on
         Say("");
-        ReplaceConfirm.instance.Ask($"Play on as player #{id}? The game on this computer is kept.",
+        Get<ReplaceConfirm>().Ask($"Play on as player #{id}? The game on this computer is kept.",
             new SaveSide("On this computer", owner.gamedatabase, "now"), new SaveSide($"Player #{id}", record, written),
             "Play on", () => TakeOver(id, secret, record));
     }
 
     private void TakeOver(int id, string secret, Gamedatabase record)
     {
-        var owner = Newplayer.instance;
+        var owner = Get<Newplayer>();
         owner.WaitForSaves();
         if (File.Exists(owner.Files.SavePath)) owner.Files.KeepReplaced(File.ReadAllBytes(owner.Files.SavePath), "recovery code");
         Host.Log.Write($"continuing player {id} from a recovery code");

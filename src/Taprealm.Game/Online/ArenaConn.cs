@@ -22,13 +22,13 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
     /// <summary>Shown while the list is empty.</summary>
     public GameObject noopponentstext = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     public void EkranAc(bool ac)
     {
         arenaekran.SetActive(ac);
         if (!ac) return;
-        Sounds.instance.ClickSound();
+        Get<Sounds>().ClickSound();
         OpponentsYazdir();
         FindOpponents();
     }
@@ -39,7 +39,7 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
 
     private async Task FindPlayersAsync(int userid)
     {
-        var answer = await MysqliOyuniciConn.instance.Exchange(new ArenaRequest(userid));
+        var answer = await Get<MysqliOyuniciConn>().Exchange(new ArenaRequest(userid));
         if (!answer.Answered || IsDestroyed) return;
         opponents = [.. answer.Reply!];
         OpponentsYazdir();

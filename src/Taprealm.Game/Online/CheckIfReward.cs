@@ -24,7 +24,7 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
     public GameObject messagetext = null!;
     public GameObject odultext = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     protected internal override void Start() => CheckMessage(Db.playerid);
 
@@ -41,7 +41,7 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
     private async Task CheckMessageAsync(int id)
     {
         // A background check: no loading indicator, and a failure waits for the next minute.
-        var answer = await MysqliOyuniciConn.instance.Exchange(new MessageCheckRequest(id), showLoading: false);
+        var answer = await Get<MysqliOyuniciConn>().Exchange(new MessageCheckRequest(id), showLoading: false);
         if (IsDestroyed || !answer.Answered || answer.Reply is not { } waiting) return;
         Host.Log.Write($"message waiting: {waiting.Gems} gems");
         message = waiting.Text;
@@ -60,13 +60,13 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
 
     public void Collect()
     {
-        Sounds.instance.ClickSound();
+        Get<Sounds>().ClickSound();
         Run(CollectAsync(Db.playerid));
     }
 
     private async Task CollectAsync(int id)
     {
-        var answer = await MysqliOyuniciConn.instance.Exchange(new MessageCollectRequest(id));
+        var answer = await Get<MysqliOyuniciConn>().Exchange(new MessageCollectRequest(id));
         if (answer.Status == AnswerStatus.Busy) return;
         if (answer.Answered && answer.Reply.Granted)
         {
@@ -83,19 +83,19 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
         {
             mesajbutton.SetActive(false);
             messageekran.SetActive(false);
-            UIScript.instance.ShowNotice(AlreadyCollected);
+            Get<UIScript>().ShowNotice(AlreadyCollected);
         }
-        else UIScript.instance.ShowNotice(NotCollected);
+        else Get<UIScript>().ShowNotice(NotCollected);
     }
 
     /// <summary>The server has given the gems up: they are the player's now, whatever happens to the scene.</summary>
     private void Pay(int gems)
     {
-        if (!IsDestroyed && FlyingAnimal.instance is { IsDestroyed: false } bat) bat.WelcomeBackRewards(gems);
+        if (!IsDestroyed && Get<FlyingAnimal>() is { IsDestroyed: false } bat) bat.WelcomeBackRewards(gems);
         else
         {
             Db.diamond += gems;
-            Newplayer.instance.SaveSoon();
+            Get<Newplayer>().SaveSoon();
         }
     }
 }

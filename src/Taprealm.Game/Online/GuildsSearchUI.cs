@@ -25,9 +25,9 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public GameObject guildnameinputsearch = null!;
     public GameObject createbuttonimage = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static MysqliOyuniciConn Conn => MysqliOyuniciConn.instance;
-    private static UIScript Ui => UIScript.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private MysqliOyuniciConn Conn => Get<MysqliOyuniciConn>();
+    private UIScript Ui => Get<UIScript>();
 
     /// <summary>The guild button (true) and the close buttons (false).</summary>
     public void Ac(bool ac)
@@ -82,8 +82,8 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
             Conn.ShowMessage(Conn.errorobj, BlankName, MysqliOyuniciConn.ErrorColour);
             return;
         }
-        Sounds.instance.ClickSound();
-        Conn.CreateaGuild(Db.playerid, name, ConnectionData.instance.username ?? "");
+        Get<Sounds>().ClickSound();
+        Conn.CreateaGuild(Db.playerid, name, Get<ConnectionData>().username ?? "");
     }
 
     public void SearchNormal()

@@ -12,16 +12,19 @@ public sealed class HeldGems
     public const float LongestWait = 3600f;
 
     private readonly int gems;
+    private readonly Newplayer owner;
     private bool given;
     private bool settled;
 
-    public HeldGems(int gems)
+    public HeldGems(Newplayer owner, int gems)
     {
+        this.owner = owner;
         this.gems = gems;
         Db.diamond -= gems;
     }
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    // Read at each use: an import or a cloud restore may replace the record while the answer is out.
+    private Gamedatabase Db => owner.gamedatabase;
 
     /// <summary>The credit run when the game quits or its owner goes with the answer still out.</summary>
     public void GiveBack()

@@ -26,7 +26,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     private Color messageColor;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private GameServerClient Server => Host.Server;
     private Label Message => usernameerrorobject.GetChild(0).Label!;
 
@@ -112,7 +112,7 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
         ShowMessage("Username is successfully created! Game is starting...", SuccessColor, 1f);
         if (secret != null) Server.Secret.Store(secret);
         Db.playerid = id;
-        Newplayer.instance.SavetoJson();
+        Get<Newplayer>().SavetoJson();
         Run(GetUserInfoWithID(id));
     }
 
@@ -171,8 +171,8 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
 
     private void ApplyLogin(LoginReply reply)
     {
-        ConnectionData.instance.username = reply.UserName;
-        ApplyDailyValues(reply.Daily, Db);
+        Get<ConnectionData>().username = reply.UserName;
+        ApplyDailyValues(reply.Daily, Db, Get<ConnectionData>());
         if (reply.Version != Db.version)
         {
             updateavailableekran.SetActive(true);
@@ -184,9 +184,8 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
     }
 
     /// <summary>The daily quest flags and server dates of a login reply, and the daily reset when a full day has passed.</summary>
-    internal static void ApplyDailyValues(DailyValues daily, Gamedatabase db)
+    internal static void ApplyDailyValues(DailyValues daily, Gamedatabase db, ConnectionData login)
     {
-        var login = ConnectionData.instance;
         login.gorev1 = daily.Quest1;
         login.gorev2 = daily.Quest2;
         login.gorev3 = daily.Quest3;

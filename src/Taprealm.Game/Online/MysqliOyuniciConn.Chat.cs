@@ -80,7 +80,7 @@ public sealed partial class MysqliOyuniciConn
         }
         chatmessagetimer = ChatWaitSeconds;
         ChatMessagesGet(userid);
-        Sounds.instance.ChatMessageSound();
+        Get<Sounds>().ChatMessageSound();
         messagetext.TextInput!.Text = "";
         chatmessagerrorobj.SetActive(false);
     }
@@ -110,7 +110,7 @@ public sealed partial class MysqliOyuniciConn
             bubble.GetChild(1).Label!.Text = line.Second;
             GrowForText(row, bubble, bubble.GetChild(1));
             bubble.GetChild(2).Label!.Text = Age(chat.Now - line.Written);
-            if (line.First == ConnectionData.instance.username) TurnToOwn(row, bubble);
+            if (line.First == Get<ConnectionData>().username) TurnToOwn(row, bubble);
         }
         parentofchat.ScrollOffset = Math.Max(0, Scrolling.ContentHeight(parentofchat) - parentofchat.Rect.H);
     }

@@ -33,7 +33,7 @@ public sealed partial class MysqliOyuniciConn
 
     private bool creatingGuild;
 
-    private static GuildsSearchUI Screens => GuildsSearchUI.instance;
+    private GuildsSearchUI Screens => Get<GuildsSearchUI>();
 
     /// <summary>Asks how the player stands towards guilds and opens the screen that fits.</summary>
     public void GuildInfoGet() => Run(GuildInfoGetAsync());
@@ -43,7 +43,7 @@ public sealed partial class MysqliOyuniciConn
         int id = Db.playerid;
         var answer = await Exchange(new GuildRelationRequest(id));
         if (!answer.Answered || IsDestroyed) return;
-        Invoke(() => Sounds.instance.PopSound(), 0.2f);
+        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
         switch (answer.Reply)
         {
             case GuildRelationRequest.Leader:
@@ -160,7 +160,7 @@ public sealed partial class MysqliOyuniciConn
             return;
         }
         if (!answer.Reply) return;
-        Sounds.instance.GuildApplySound();
+        Get<Sounds>().GuildApplySound();
         ShowMessage(searcherrorobj, "You have succesfully applied!", SuccessColour);
         searchedguildobj.SetActive(false);
         Screens.AppliedveKapa();
@@ -188,7 +188,7 @@ public sealed partial class MysqliOyuniciConn
     {
         if (creatingGuild || Db.diamond < GuildsSearchUI.CreatePrice) return;
         creatingGuild = true;
-        var held = new HeldGems(GuildsSearchUI.CreatePrice);
+        var held = new HeldGems(Get<Newplayer>(), GuildsSearchUI.CreatePrice);
         InvokeCredit(held.GiveBack, HeldGems.LongestWait);
         ShowGems();
         guildnamecheckingbool = false;
@@ -209,7 +209,7 @@ public sealed partial class MysqliOyuniciConn
         }
         bool created = answer.Answered && answer.Reply == GuildCreateRequest.Created;
         held.Settle(created);
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         if (IsDestroyed) return;
         ShowGems();
         if (!answer.Answered)
@@ -224,7 +224,7 @@ public sealed partial class MysqliOyuniciConn
         }
         else if (created)
         {
-            Sounds.instance.GuildApplySound();
+            Get<Sounds>().GuildApplySound();
             ShowMessage(errorobj, "Guild is successfully created!", SuccessColour);
             Invoke(ekrankapa, GuildsSearchUI.MessageSeconds);
         }
@@ -245,7 +245,7 @@ public sealed partial class MysqliOyuniciConn
     private void ShowGems()
     {
         Screens.CreateButtonImage();
-        FlyingAnimal.instance.DiaTextGuncelle();
+        Get<FlyingAnimal>().DiaTextGuncelle();
     }
 
     public void ekrankapa() => Screens.Ac(false);

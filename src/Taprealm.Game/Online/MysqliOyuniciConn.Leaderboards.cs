@@ -61,12 +61,12 @@ public sealed partial class MysqliOyuniciConn
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
         {
-            UIScript.instance.ShowNotice(BoardsUnreachable);
+            Get<UIScript>().ShowNotice(BoardsUnreachable);
             return;
         }
         LeaderPlayersSec();
         leaderboardarka.SetActive(true);
-        Invoke(Sounds.instance.PopSound, 0.2f);
+        Invoke(Get<Sounds>().PopSound, 0.2f);
         LeaderBoardYazdir(answer.Reply!);
     }
 
@@ -114,7 +114,7 @@ public sealed partial class MysqliOyuniciConn
     private void LeaderBoardTab(int i)
     {
         for (int part = 0; part < leaderboardekranlar.Length; part++) leaderboardekranlar[part].SetActive(part / 2 == i);
-        for (int tab = 0; tab < leaderboardbuttonlar.Length; tab++) leaderboardbuttonlar[tab].Button!.Look = UIScript.instance.ButtonRenkVer(tab == i ? 1 : 0);
+        for (int tab = 0; tab < leaderboardbuttonlar.Length; tab++) leaderboardbuttonlar[tab].Button!.Look = Get<UIScript>().ButtonRenkVer(tab == i ? 1 : 0);
     }
 
     private static void OwnRow(GameObject row, string placeLabel, OwnBoardRow? own)

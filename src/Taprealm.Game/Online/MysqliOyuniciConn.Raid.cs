@@ -89,7 +89,7 @@ public sealed partial class MysqliOyuniciConn
     public void ClaimRewardButton()
     {
         CanClaimReward(Db.playerid);
-        Sounds.instance.ClickSound();
+        Get<Sounds>().ClickSound();
     }
 
     public void CanClaimReward(int userid) => Run(CanClaimRewardAsync(userid));
@@ -102,7 +102,7 @@ public sealed partial class MysqliOyuniciConn
         // Paid before anything is shown: a scene change or a close right after the claim loses nothing.
         Db.diamond += reward;
         Db.egg += reward;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         if (IsDestroyed) return;
         Part("ClaimButton").SetActive(false);
         Oduluver(reward);
@@ -116,7 +116,7 @@ public sealed partial class MysqliOyuniciConn
         gemsShownLater += reward;
         eggsShownLater += reward;
         Notice(missiontamamlanditext, reward);
-        Sounds.instance.DiamondAddSound();
+        Get<Sounds>().DiamondAddSound();
         ShowBalances();
         Invoke(() => DiamonOdulTextGuncelleDaily(reward), 1f);
         Invoke(() => OduluVer2(reward), 0.25f);
@@ -132,14 +132,14 @@ public sealed partial class MysqliOyuniciConn
     {
         gemsShownLater -= reward;
         ShowBalances();
-        Powerups.FlyingAnimal.instance.DiaTextGuncelle();
+        Get<Powerups.FlyingAnimal>().DiaTextGuncelle();
     }
 
     public void EggTextGuncelleDaily(int reward)
     {
         eggsShownLater -= reward;
         ShowBalances();
-        UIScript.instance.UpdateCoinText();
+        Get<UIScript>().UpdateCoinText();
     }
 
     /// <summary>The attack button: the raid is fought in its own scene.</summary>

@@ -22,7 +22,7 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
     private int exchangesUnderWay;
     private readonly Dictionary<GameObject, int> messagesShown = new();
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     protected internal override void Update(float dt)
     {
@@ -65,8 +65,8 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
             Host.Log.Write("Error: daily reply unreadable: " + e.Message);
             return false;
         }
-        MysqliConn.ApplyDailyValues(daily, Db);
-        var quests = RewardedMissionsUI.instance;
+        MysqliConn.ApplyDailyValues(daily, Db, Get<ConnectionData>());
+        var quests = Get<RewardedMissionsUI>();
         quests.ts1 = TimeSpan.FromHours(24) - (daily.CurrentDate - dailyStart);
         quests.dailyacik = true;
         quests.RewardedEkranlarDegis(1);
@@ -79,7 +79,7 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
     public async Task<bool> SendFirstMissionData(int id, int gorevid)
     {
         if (!(await Exchange(new DailyClaimRequest(id, gorevid))).Answered) return false;
-        RewardedMissionsUI.instance.DailyOdulAl(gorevid);
+        Get<RewardedMissionsUI>().DailyOdulAl(gorevid);
         return true;
     }
 

@@ -48,7 +48,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
     public GameObject resultpanel = null!;
     public RaidAnimations raid = null!;
 
-    protected static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    protected Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     protected abstract ServerRequest<TState> StateRequest();
 
@@ -161,7 +161,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
         float damage = RaidPanel.TouchDamage(Db.egg);
         if (raidhp > 0)
         {
-            Sounds.instance.TapSound();
+            Get<Sounds>().TapSound();
             raid.SetAnimationState(raid.hurt);
             raidhp -= damage;
             totaldamage += damage;
@@ -235,7 +235,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
         if (earlyPrice > 0) Db.diamond -= Math.Min(earlyPrice, Db.diamond);
         earlyPrice = 0;
         if (killed) Killed();
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         return killed;
     }
 

@@ -14,15 +14,17 @@ public sealed class SendGameData : Behaviour
     {
         senddatacount += dt;
         if (senddatacount < Period) return;
-        Newplayer.instance.gamedatabase.playtime += 1;
+        Get<Newplayer>().gamedatabase.playtime += 1;
         Run(Sync());
         senddatacount = 0;
     }
 
     private async Task Sync()
     {
-        var answer = await Host.Server.SendAsync(new ProgressSyncRequest(Newplayer.instance.gamedatabase));
-        if (answer.Answered) Host.Log.Note(answer.Reply!);
-        else Host.Log.Write("Error " + answer.Error);
+        // The answer is only logged, and may come after a scene change has destroyed this controller.
+        var log = Host.Log;
+        var answer = await Host.Server.SendAsync(new ProgressSyncRequest(Get<Newplayer>().gamedatabase));
+        if (answer.Answered) log.Note(answer.Reply!);
+        else log.Write("Error " + answer.Error);
     }
 }

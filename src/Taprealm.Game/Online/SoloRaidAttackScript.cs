@@ -15,8 +15,8 @@ public sealed class SoloRaidAttackScript : RaidAttackScript<SoloRaidAttackScript
 
     protected override int TakeEarlyOffer()
     {
-        int price = Newplayer.instance.soloRaidAttackNowPrice;
-        Newplayer.instance.soloRaidAttackNowPrice = 0;
+        int price = Get<Newplayer>().soloRaidAttackNowPrice;
+        Get<Newplayer>().soloRaidAttackNowPrice = 0;
         return price;
     }
 

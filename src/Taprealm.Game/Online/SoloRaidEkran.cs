@@ -48,8 +48,8 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     /// <summary>The scene is on its way: a second press in the same frame must not pay again.</summary>
     private bool leaving;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static MysqliOyuniciConn Online => MysqliOyuniciConn.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private MysqliOyuniciConn Online => Get<MysqliOyuniciConn>();
 
     protected internal override void Update(float dt)
     {
@@ -68,7 +68,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
             return;
         }
         if (Db.ascendcount > 0) Run(StateExchange());
-        else UIScript.instance.ShowNotice(NeedAscend);
+        else Get<UIScript>().ShowNotice(NeedAscend);
     }
 
     private async Task StateExchange()
@@ -90,13 +90,13 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
             }
         }
         foreach (var button in new[] { "soloraidclaim", "soloraidattack", "soloraidwait" }) Big(button).SetActive(false);
-        UIScript.instance.ShowNotice(NotReached);
+        Get<UIScript>().ShowNotice(NotReached);
     }
 
     public void SoloRaidEkranGuncelle(DateTime spawnsAt, DateTime now, int level, double hp, DateTime attackAt, bool canClaim)
     {
         attacknowbutton.SetActive(false);
-        Invoke(() => Sounds.instance.PopSound(), 0.2f);
+        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
         soloraidekran.SetActive(true);
         soloraiduiacik = true;
         guildlevelodul = RaidPanel.Reward(level);
@@ -126,7 +126,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         if (leaving) return;
         if (RaidPanel.NoDamage(Db.egg))
         {
-            UIScript.instance.ShowNotice(RaidPanel.NoEggs);
+            Get<UIScript>().ShowNotice(RaidPanel.NoEggs);
             return;
         }
         leaving = true;
@@ -141,10 +141,10 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         if (leaving || Db.diamond < AttackNowPrice || !attacknowbutton.ActiveSelf) return;
         if (RaidPanel.NoDamage(Db.egg))
         {
-            UIScript.instance.ShowNotice(RaidPanel.NoEggs);
+            Get<UIScript>().ShowNotice(RaidPanel.NoEggs);
             return;
         }
-        Newplayer.instance.soloRaidAttackNowPrice = AttackNowPrice;
+        Get<Newplayer>().soloRaidAttackNowPrice = AttackNowPrice;
         AttackSoloRaid();
     }
 
@@ -156,26 +156,26 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         if (answer.Status == AnswerStatus.Busy) return;
         if (!answer.Answered || !answer.Reply)
         {
-            if (!IsDestroyed) UIScript.instance.ShowNotice(answer.Answered ? NothingToClaim : NotClaimed);
+            if (!IsDestroyed) Get<UIScript>().ShowNotice(answer.Answered ? NothingToClaim : NotClaimed);
             return;
         }
         int reward = guildlevelodul;
         // Paid before anything is shown: a scene change or a close right after the claim loses nothing.
         Db.diamond += reward;
         Db.souls += reward;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         if (IsDestroyed) return;
         Big("soloraidclaim").SetActive(false);
         // The next raid comes later: nothing here may be attacked until the panel is filled again.
         attacknowbutton.SetActive(false);
         Big("soloraidattack").SetActive(false);
         attackbool = false;
-        Sounds.instance.DiamondAddSound();
+        Get<Sounds>().DiamondAddSound();
         string amount = reward.ToString("f0", CultureInfo.InvariantCulture);
         RaidPanel.Notice(Host, odulobj, Big("objcikma"), amount + "   <sprite=1>", SoulNoticeColour);
         RaidPanel.Notice(Host, odulobj, Big("objcikma2"), amount + "   <sprite=0>", GemNoticeColour);
-        AscendUI.instance.soulpointstextguncelle();
-        FlyingAnimal.instance.DiaTextGuncelle();
+        Get<AscendUI>().soulpointstextguncelle();
+        Get<FlyingAnimal>().DiaTextGuncelle();
         if (soloraidekran.ActiveSelf) Run(StateExchange());
     }
 
@@ -190,11 +190,11 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     private void Info(string text)
     {
         SoloRaidDamageEkran.SetActive(true);
-        Invoke(() => Sounds.instance.PopSound(), 0.2f);
+        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
         SoloRaidDamageText.Label!.Text = text;
     }
 
-    private void AttackNowLook() => attacknowbutton.Button!.Look = UIScript.instance.ButtonRenkVer(Db.diamond >= AttackNowPrice ? 1 : 0);
+    private void AttackNowLook() => attacknowbutton.Button!.Look = Get<UIScript>().ButtonRenkVer(Db.diamond >= AttackNowPrice ? 1 : 0);
 
     private GameObject Part(string name) => soloraidui.FindDeep(name)!;
 

@@ -19,6 +19,17 @@ public abstract class Behaviour
         ? throw new ObjectDisposedException(GetType().Name, $"{GetType().Name} on '{gameObject.Name}' was destroyed")
         : gameObject.Host ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
 
+    /// <summary>This controller's host's <typeparamref name="T"/> (a controller, the record, <c>ConnectionData</c>), or
+    /// null while there is none. How a controller reaches another: never through a static. Unlike <see cref="Host"/>
+    /// it still answers once this controller is destroyed, so work finishing on the way out (a raid report sent as
+    /// the scene closes) still reaches the record; it is null once the host itself is disposed.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    protected T Get<T>() where T : class =>
+        (services ??= gameObject.Host?.ServiceSlots) is { } slots ? HostServices.Read<T>(slots) : null!;
+
+    // The host's service slots, kept on first use: reads on every tap and hit stay an index into one array.
+    private object?[]? services;
+
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update(float dt) { }
@@ -50,6 +61,7 @@ public abstract class Behaviour
     {
         var copy = (Behaviour)MemberwiseClone();
         copy.Awoken = copy.Started = copy.IsDestroyed = false;
+        copy.services = null;
         return copy;
     }
 
@@ -69,21 +81,19 @@ public abstract class Behaviour
     internal virtual void ReleaseInstance() { }
 }
 
-/// <summary>A controller reached through its class-wide <c>instance</c>: the field is set just before
-/// <see cref="Behaviour.Awake"/> and cleared when the controller is destroyed, so nothing keeps calling into a
-/// scene that has been unloaded.</summary>
+/// <summary>A controller other code finds through its host: <c>Host.Get&lt;T&gt;()</c> returns it from just before
+/// <see cref="Behaviour.Awake"/> until it is destroyed, so nothing keeps calling into a scene that has been unloaded.
+/// <c>instance</c> is kept for older code and tests: it forwards to the current host's controller (see
+/// <see cref="GameHost.Current"/>) and is null once that host is disposed.</summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
 {
-#pragma warning disable IDE1006, CA2211 // the scene graph's own naming; set and cleared by the engine only
-    public static T instance = null!;
-#pragma warning restore IDE1006, CA2211
+#pragma warning disable IDE1006 // the scene graph's own naming
+    public static T instance => GameHost.Current is { } host ? host.Get<T>() : null!;
+#pragma warning restore IDE1006
 
-    internal override void ClaimInstance() => instance = (T)this;
+    internal override void ClaimInstance() => gameObject.Host?.Provide((T)this);
 
-    internal override void ReleaseInstance()
-    {
-        if (instance == this) instance = null!;
-    }
+    internal override void ReleaseInstance() => gameObject.Host?.Withdraw((T)this);
 }
 
 /// <summary>A waiting step; yield null to wait one frame.</summary>

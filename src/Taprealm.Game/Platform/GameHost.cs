@@ -24,6 +24,12 @@ public sealed class GameHostOptions
 /// main-thread continuations and scene loads.</summary>
 public sealed class GameHost : IDisposable
 {
+    // The host whose game thread this is: made on it, or ticked on it last. Each test plays its own host on its own
+    // thread, and the desktop has one host on its main thread, so a forwarder such as Newplayer.instance finds the
+    // right game without a process-wide static.
+    [ThreadStatic] private static GameHost? current;
+    [ThreadStatic] private static List<GameHost>? liveOnThisThread;
+    private readonly HostServices services = new();
     private readonly Dictionary<int, Action<GameHost, GameObject>> scenes = new();
     private readonly List<GameObject> persistentRoots = new();
     private readonly List<GameObject> overlayRoots = new();
@@ -65,7 +71,31 @@ public sealed class GameHost : IDisposable
         gameThread = Environment.CurrentManagedThreadId;
         contextBefore = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(mainThread);
+        (liveOnThisThread ??= new()).Add(this);
+        current = this;
+        Provide(new State.ConnectionData());
     }
+
+    /// <summary>The host this thread plays: the one made or ticked on it last, while it is not disposed.</summary>
+    public static GameHost? Current => current;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>This host's service of type <typeparamref name="T"/>: a controller from just before its Awake until it
+    /// is destroyed, or an object given to <see cref="Provide{T}"/>; null while there is none.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public T Get<T>() where T : class => services.Get<T>();
+
+    /// <summary>Makes <paramref name="service"/> this host's <typeparamref name="T"/>, in place of any before it.</summary>
+    public void Provide<T>(T service) where T : class
+    {
+        if (!IsDisposed) services.Provide(service);
+    }
+
+    internal void Withdraw<T>(T service) where T : class => services.Withdraw(service);
+
+    /// <summary>The array behind <see cref="Get{T}"/>, kept by each controller for its reads; cleared on dispose.</summary>
+    internal object?[] ServiceSlots => services.Slots;
 
     public string DataFolder { get; }
     public GameSettings Settings { get; }
@@ -192,6 +222,7 @@ public sealed class GameHost : IDisposable
     public void Tick(float dt)
     {
         EnsureGameThread();
+        current = this;
         DeltaTime = dt;
         Time += dt;
         FrameCount++;
@@ -462,8 +493,33 @@ public sealed class GameHost : IDisposable
         return button;
     }
 
+    /// <summary>Ends the host: every scene, persistent and overlay object is destroyed (OnDestroy runs, credits are
+    /// paid), its services are released, so <c>X.instance</c> no longer reaches this game, and the thread's context
+    /// goes back to what it was.</summary>
     public void Dispose()
     {
+        if (IsDisposed) return;
+        var before = current;
+        current = this;
+        try
+        {
+            foreach (var root in Roots.ToList())
+            {
+                try { DestroyNow(root); }
+                catch (Exception e) { ReportError(e); }
+            }
+            CompactDestroyed();
+        }
+        finally
+        {
+            IsDisposed = true;
+            services.Clear();
+            liveOnThisThread?.Remove(this);
+            current = before == this || before is { IsDisposed: true } ? liveOnThisThread?.LastOrDefault() : before;
+        }
+        SceneRoot = null;
+        persistentRoots.Clear();
+        overlayRoots.Clear();
         if (Environment.CurrentManagedThreadId == gameThread && SynchronizationContext.Current == mainThread)
             SynchronizationContext.SetSynchronizationContext(contextBefore);
         http.Dispose();

@@ -5,8 +5,9 @@ public sealed class GameObject
 {
     private readonly List<GameObject> children = new();
     private readonly List<Behaviour> behaviours = new();
-    // Anything that can move an object bumps this (scene objects live on the game thread only); a cached
-    // position is good while its stamp matches.
+    // Anything that can move an object bumps this; a cached position is good while its stamp matches. Hosts on
+    // other threads (parallel tests) bump it too, so the bump is atomic: a lost one could leave a moved object's
+    // stale position looking current.
     private static long layoutVersion = 1;
     private long placedAt;
     private float worldX, worldY;
@@ -17,7 +18,7 @@ public sealed class GameObject
 
     public GameObject(string name) => Name = name;
 
-    internal static long LayoutVersion => layoutVersion;
+    internal static long LayoutVersion => Volatile.Read(ref layoutVersion);
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
@@ -31,7 +32,7 @@ public sealed class GameObject
     public Rect Rect
     {
         get => rect;
-        set { if (rect != value) { rect = value; layoutVersion++; } }
+        set { if (rect != value) { rect = value; Interlocked.Increment(ref layoutVersion); } }
     }
 
     /// <summary>Survives scene loads (only meaningful on a root object).</summary>
@@ -62,14 +63,14 @@ public sealed class GameObject
     public float? StackSpacing
     {
         get => stackSpacing;
-        set { if (stackSpacing != value) { stackSpacing = value; layoutVersion++; } }
+        set { if (stackSpacing != value) { stackSpacing = value; Interlocked.Increment(ref layoutVersion); } }
     }
 
     /// <summary>Vertical scroll offset of a stacked container.</summary>
     public float ScrollOffset
     {
         get => scrollOffset;
-        set { if (scrollOffset != value) { scrollOffset = value; layoutVersion++; } }
+        set { if (scrollOffset != value) { scrollOffset = value; Interlocked.Increment(ref layoutVersion); } }
     }
 
     /// <summary>Whether a press here stops at this object. Unset: it does when the object draws something (or is a
@@ -83,7 +84,7 @@ public sealed class GameObject
         if (activeSelf == active) return;
         activeSelf = active;
         // A shown or hidden row moves the rows after it in a stacked list.
-        layoutVersion++;
+        Interlocked.Increment(ref layoutVersion);
     }
 
     public GameObject GetChild(int index) => children[index];
@@ -113,7 +114,7 @@ public sealed class GameObject
         child.Parent?.children.Remove(child);
         child.Parent = this;
         children.Add(child);
-        layoutVersion++;
+        Interlocked.Increment(ref layoutVersion);
         child.AttachHost(Host);
         return child;
     }
@@ -151,7 +152,7 @@ public sealed class GameObject
     {
         Parent?.children.Remove(this);
         Parent = null;
-        layoutVersion++;
+        Interlocked.Increment(ref layoutVersion);
     }
 
     internal void AttachHost(GameHost? host)
@@ -174,7 +175,7 @@ public sealed class GameObject
     /// layout pass; after a change (a move, a shown row, a scroll) the changed part is placed again on first read.</summary>
     public (float X, float Y) WorldPosition()
     {
-        if (placedAt != layoutVersion)
+        if (placedAt != LayoutVersion)
         {
             if (Parent == null) Place(rect.X, rect.Y);
             else Parent.PlaceChildren();
@@ -201,7 +202,7 @@ public sealed class GameObject
     {
         worldX = x;
         worldY = y;
-        placedAt = layoutVersion;
+        placedAt = LayoutVersion;
     }
 
     /// <summary>Places the direct children from this object's own position (placing it first if needed).</summary>

@@ -18,7 +18,7 @@ public sealed class AnimalRb : Behaviour
         rb = gameObject.Body!;
         var touch = gameObject.Button!.OnClick;
         touch.RemoveAllListeners();
-        touch.AddListener(() => FlyingAnimal.instance.AnimalTouched(this));
+        touch.AddListener(() => Get<FlyingAnimal>().AnimalTouched(this));
     }
 
     protected internal override void Update(float dt) => rb.AddImpulse(ImpulseX * FlyingAnimal.WorldScale, 0);

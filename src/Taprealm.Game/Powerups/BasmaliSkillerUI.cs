@@ -42,9 +42,9 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     public GameObject dpstext = null!;
     public GameObject cdsifirbuttonimage = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static TapScript Tap => TapScript.instance;
-    private static AscendUI Ascend => AscendUI.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private TapScript Tap => Get<TapScript>();
+    private AscendUI Ascend => Get<AscendUI>();
 
     protected internal override void Start()
     {
@@ -104,24 +104,24 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
         if (Db.tapupgradelevel < UnlockLevels[n - 1] || Db.SkillUnlocked(n)) return;
         Db.SetSkillUnlocked(n, true);
         UnlockButton(n).Animator?.SetTrigger("button");
-        Sounds.instance.BasmaliSkillGelistir();
+        Get<Sounds>().BasmaliSkillGelistir();
         SkillerButtonlar();
         SkillerCoolDownsUI();
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         if (n != 1 || Db.ascendcount != 0) return;
         // A first-time player is shown where the new button is.
         handanim.SetActive(true);
-        UIScript.instance.BackgroundAsagiKaydir2();
+        Get<UIScript>().BackgroundAsagiKaydir2();
     }
 
     // Firing.
 
     public void SkillUse1()
     {
-        if (!IsReady(1) || !EnemyScript.instance.canAttackEnemy) return;
-        Sounds.instance.ActiveSkill1UseSound();
-        EnemyScript.instance.EnemyTakeDamage(Tap.TapDamage() * 100, 2);
-        UIScript.instance.InstantiateSkill1ClickText();
+        if (!IsReady(1) || !Get<EnemyScript>().canAttackEnemy) return;
+        Get<Sounds>().ActiveSkill1UseSound();
+        Get<EnemyScript>().EnemyTakeDamage(Tap.TapDamage() * 100, 2);
+        Get<UIScript>().InstantiateSkill1ClickText();
         StartCooldown(1);
         handanim.SetActive(false);
     }
@@ -165,7 +165,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     {
         Db.SetSkillCooldown(n, SkillMaxCooldownGet(n));
         SkillerCoolDownsUI();
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
     }
 
     public void SkillUse2Kapa()
@@ -194,7 +194,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     {
         if (Db.diamond < ResetPrice) return;
         ResetCooldowns(ResetPrice);
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
     }
 
     public void CdSifirlaReklam() => ResetCooldowns(0);
@@ -207,7 +207,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
         Tap.basmaskiller4bonus = 1.0;
         skill2timer = skill3timer = skill4timer = 0;
         cdsifirbuttonimage.Animator?.SetTrigger("button");
-        Sounds.instance.BoostSound();
+        Get<Sounds>().BoostSound();
         Db.diamond -= price;
         for (int n = 1; n <= SkillCount; n++) Db.SetSkillCooldown(n, 0);
         SkillerCoolDownsUI();
@@ -235,7 +235,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     /// <summary>Unlocked skills show their fire button; a locked one's unlock button shows whether the tap level is there.</summary>
     public void SkillerButtonlar()
     {
-        var ui = UIScript.instance;
+        var ui = Get<UIScript>();
         for (int n = 1; n <= SkillCount; n++)
         {
             var unlock = UnlockButton(n).Button!;
@@ -263,7 +263,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
         {
             var unlock = UnlockButton(n).Button!;
             unlock.Interactable = true;
-            unlock.Look = UIScript.instance.ButtonRenkVer(0);
+            unlock.Look = Get<UIScript>().ButtonRenkVer(0);
         }
     }
 
@@ -271,7 +271,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     /// while the effect runs, "mm:ss" of cooldown otherwise.</summary>
     public void SkillerCoolDownsUI()
     {
-        cdsifirbuttonimage.Button!.Look = UIScript.instance.ButtonRenkVer(Db.diamond > 99 ? 1 : 0);
+        cdsifirbuttonimage.Button!.Look = Get<UIScript>().ButtonRenkVer(Db.diamond > 99 ? 1 : 0);
         for (int n = 1; n <= SkillCount; n++)
         {
             if (!Db.SkillUnlocked(n)) continue;

@@ -42,13 +42,13 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     private int shownDiamond = -1;
     private double shownEgg = -1;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private bool Open => UIScript.instance.ekranlar[Tabs.Boosts].ActiveSelf;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private bool Open => Get<UIScript>().ekranlar[Tabs.Boosts].ActiveSelf;
 
     protected internal override void Awake()
     {
         // The broker lives for the run and this screen comes back with every main scene: list the reward once.
-        var ads = GoogleAds.instance.rewards;
+        var ads = Get<GoogleAds>().rewards;
         if (!ads.Exists(r => r.AdType == GoogleAds.TapBoost)) ads.Add((GoogleAds.TapBoost, () => instance?.TapBoostActivate()));
     }
 
@@ -69,12 +69,12 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         // At most one tap a frame, however long the frame.
         if (autoTapping && autoclicktimer > AutoTapInterval)
         {
-            TapScript.instance.Tap();
+            Get<TapScript>().Tap();
             autoclicktimer = 0;
         }
         if (!Open) return;
         BoostsAktivate();
-        if (Db.diamond != shownDiamond || EggProduceScript.instance.ShownEggs() != shownEgg) ImageAktifKontrolEt();
+        if (Db.diamond != shownDiamond || Get<EggProduceScript>().ShownEggs() != shownEgg) ImageAktifKontrolEt();
     }
 
     /// <summary>Brings the whole screen up to date; the tab calls it as the screen opens.</summary>
@@ -87,13 +87,13 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
 
     // ---- purchases ----
 
-    public void TapBoostReklam() => GoogleAds.instance.UserChoseToWatchAd(GoogleAds.TapBoost);
+    public void TapBoostReklam() => Get<GoogleAds>().UserChoseToWatchAd(GoogleAds.TapBoost);
 
     /// <summary>The tap boost's video was watched.</summary>
     public void TapBoostActivate()
     {
         Db.tapboostimer += BoostSeconds;
-        UIScript.instance.UpdateCoinText();
+        Get<UIScript>().UpdateCoinText();
         Bought();
     }
 
@@ -101,7 +101,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     {
         if (!Pay()) return;
         Db.autoclicktimer += AutoClickSeconds;
-        UIScript.instance.UpdateCoinText();
+        Get<UIScript>().UpdateCoinText();
         Bought();
     }
 
@@ -116,7 +116,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     {
         if (!Pay()) return;
         Db.dpsboosttimer += BoostSeconds;
-        UIScript.instance.UpdateCoinText();
+        Get<UIScript>().UpdateCoinText();
         Bought();
     }
 
@@ -128,27 +128,27 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         if (total <= 0 || !Pay()) return;
         timelapseboosticon.SetTrigger("button");
         Db.coin += total;
-        Sounds.instance.BoostSound();
+        Get<Sounds>().BoostSound();
         ImageAktifKontrolEt();
-        FlyingAnimal.instance.CoinArttir(total);
-        UIScript.instance.UpdateCoinText();
+        Get<FlyingAnimal>().CoinArttir(total);
+        Get<UIScript>().UpdateCoinText();
         TimeLapseTextGuncelle();
     }
 
-    private static bool Pay()
+    private bool Pay()
     {
         if (Db.diamond < Price) return false;
         Db.diamond -= Price;
-        FlyingAnimal.instance.DiaTextGuncelle();
-        Newplayer.instance.SaveSoon();
+        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<Newplayer>().SaveSoon();
         return true;
     }
 
     private void Bought()
     {
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         BoostsAktivate();
-        Sounds.instance.BoostSound();
+        Get<Sounds>().BoostSound();
         ImageAktifKontrolEt();
     }
 
@@ -156,7 +156,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
 
     /// <summary>The coins of the enemies the heroes would kill in an hour from the current one on, with at least one
     /// point of damage a second; the same fight the welcome-back screen simulates, without its offline bonuses.</summary>
-    public double TimeLapseEstimate() => TimeLapseEstimate(TapScript.instance.TotalPetDps(), Db.altstage, Db.growthstage);
+    public double TimeLapseEstimate() => TimeLapseEstimate(Get<TapScript>().TotalPetDps(), Db.altstage, Db.growthstage);
 
     public static double TimeLapseEstimate(double heroDps, int altstage, int growthstage) =>
         WelcomeBackScript.SimulateFight((heroDps + 1) * TimeLapseSeconds, altstage, growthstage, 1, 0, NoSouls).Coin;
@@ -173,7 +173,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         timeLapsePays = estimate > 0;
         timelapsetext.Label!.Text = timeLapsePays
             ? "Get " + CurrencyConverter.Convert(estimate, false, false) + " Coin"
-            : TapScript.instance.TotalPetDps() > 0 ? HeroesTooWeak : NoHeroesForTimeLapse;
+            : Get<TapScript>().TotalPetDps() > 0 ? HeroesTooWeak : NoHeroesForTimeLapse;
         TimeLapseLook();
     }
 
@@ -214,7 +214,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     {
         if (!Open) return;
         shownDiamond = Db.diamond;
-        shownEgg = EggProduceScript.instance.ShownEggs();
+        shownEgg = Get<EggProduceScript>().ShownEggs();
         boostsdiamondtext.Label!.Text = Db.diamond.ToString(CultureInfo.InvariantCulture);
         eggstext.Label!.Text = shownEgg.ToString(CultureInfo.InvariantCulture);
         int look = aktifsprites[Db.diamond >= Price ? 1 : 0];

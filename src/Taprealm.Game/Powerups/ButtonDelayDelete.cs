@@ -10,6 +10,6 @@ public sealed class ButtonDelayDelete : SingletonBehaviour<ButtonDelayDelete>
 
     public void TouchDown()
     {
-        if (!canNotAttack) TapScript.instance.Tap();
+        if (!canNotAttack) Get<TapScript>().Tap();
     }
 }

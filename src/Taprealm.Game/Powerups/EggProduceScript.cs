@@ -26,7 +26,7 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
 
     private int eggsInFlight;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     /// <summary>The eggs the counters show: the record's, less those still on their way to the counter.</summary>
     public double ShownEggs() => Db.egg - eggsInFlight;
@@ -37,7 +37,7 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
         pearlsatinalscreen.SetActive(ac);
         ButtonImageGuncelle();
         if (!ac) return;
-        Invoke(Sounds.instance.PopSound, 0.2f);
+        Invoke(Get<Sounds>().PopSound, 0.2f);
         EggTextGuncelle();
         buttonanim.SetTrigger("button");
     }
@@ -46,7 +46,7 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
     {
         if (!acik) return;
         diamondtext.Label!.Text = Db.diamond.ToString(CultureInfo.InvariantCulture);
-        exchangebutton.Button!.Look = UIScript.instance.ButtonRenkVer(Db.diamond >= Price ? 3 : 0);
+        exchangebutton.Button!.Look = Get<UIScript>().ButtonRenkVer(Db.diamond >= Price ? 3 : 0);
     }
 
     /// <summary>Buys one egg. The record gets it now, so a close or a scene change within the second keeps it (and its
@@ -57,11 +57,11 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
         Db.diamond -= Price;
         Db.egg += 1;
         eggsInFlight += 1;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         ButtonImageGuncelle();
-        FlyingAnimal.instance.DiaTextGuncelle();
-        UIScript.instance.UpdateCoinText();
-        Sounds.instance.EggProduceSound();
+        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<UIScript>().UpdateCoinText();
+        Get<Sounds>().EggProduceSound();
         exchangebutton.Animator?.SetTrigger("click");
         anim.SetTrigger("click");
         var egg = Host.Instantiate(produceobj, objectposition);
@@ -74,7 +74,7 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
         eggsInFlight -= 1;
         acilmaanim.SetTrigger("click2");
         EggTextGuncelle();
-        BoostsScreen.instance.ImageAktifKontrolEt();
+        Get<BoostsScreen>().ImageAktifKontrolEt();
     }
 
     private void EggTextGuncelle() => eggtext.Label!.Text = ShownEggs().ToString(CultureInfo.InvariantCulture);

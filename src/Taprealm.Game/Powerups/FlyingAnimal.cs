@@ -88,8 +88,8 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     // What each countdown label shows now, so its text is written only when the seconds change.
     private readonly int[] shownSeconds = new int[6];
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static bool Lucky => PermanentMissionsUI.instance.GetBonus(7);
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private bool Lucky => Get<PermanentMissionsUI>().GetBonus(7);
 
     public double Dps200Bonus() => dps200bonustimer > 0 ? (Lucky ? 11 : 3) : 1.0;
     public double Dps400Bonus() => dps400timer > 0 ? (Lucky ? 21 : 5) : 1.0;
@@ -98,18 +98,18 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     public double Tap200Bonus() => tap200timer > 0 ? (Lucky ? 11 : 3) : 1.0;
     public double Tap400Bonus() => tap400timer > 0 ? (Lucky ? 21 : 5) : 1.0;
 
-    private static string Dps200Prefix => Lucky ? "%1000 Dps For " : "%200 Dps For ";
-    private static string Dps400Prefix => Lucky ? "%2000 Dps For " : "%400 Dps For ";
-    private static string Coin400Prefix => Lucky ? "%2000 Coin For " : "%400 Coin For ";
-    private static string Coin1000Prefix => Lucky ? "%5000 Coin For " : "%1000 Coin For ";
-    private static string Tap200Prefix => Lucky ? "%1000 Tap Dmg For " : "%200 Tap Dmg For ";
-    private static string Tap400Prefix => Lucky ? "%2000 Tap Dmg For " : "%400 Tap Dmg For ";
+    private string Dps200Prefix => Lucky ? "%1000 Dps For " : "%200 Dps For ";
+    private string Dps400Prefix => Lucky ? "%2000 Dps For " : "%400 Dps For ";
+    private string Coin400Prefix => Lucky ? "%2000 Coin For " : "%400 Coin For ";
+    private string Coin1000Prefix => Lucky ? "%5000 Coin For " : "%1000 Coin For ";
+    private string Tap200Prefix => Lucky ? "%1000 Tap Dmg For " : "%200 Tap Dmg For ";
+    private string Tap400Prefix => Lucky ? "%2000 Tap Dmg For " : "%400 Tap Dmg For ";
 
     protected internal override void Awake()
     {
         // The broker lives for the run and this controller comes back with every main scene: list the offers once,
         // and let them reach whichever bat is current.
-        var ads = GoogleAds.instance.rewards;
+        var ads = Get<GoogleAds>().rewards;
         for (int k = 0; k < OfferAdTypes.Length; k++)
         {
             string type = OfferAdTypes[k];
@@ -150,7 +150,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     /// <summary>Whole seconds from 90 − L to 119 − L, with L the seconds that "Luckier" takes off.</summary>
     private int NewInterval()
     {
-        int luckier = (int)((AscendUI.instance.ActiveBonusDamageGet(12) - 1) * 100);
+        int luckier = (int)((Get<AscendUI>().ActiveBonusDamageGet(12) - 1) * 100);
         return Host.Random.Range(90 - luckier, 120 - luckier);
     }
 
@@ -173,8 +173,8 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     }
 
     // World y points up from the field's lower sky; the bats fly between the HUD row and the enemy's feet.
-    private static float CanvasX(float worldX) => 270f + worldX * WorldScale;
-    private static float CanvasY(float worldY) => 470f - worldY * 60f;
+    private float CanvasX(float worldX) => 270f + worldX * WorldScale;
+    private float CanvasY(float worldY) => 470f - worldY * 60f;
 
     // ---- catching ----
 
@@ -182,9 +182,9 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     public void AnimalTouched(AnimalRb bat)
     {
         if (offerOpen) return;
-        var tapArea = ButtonDelayDelete.instance;
+        var tapArea = Get<ButtonDelayDelete>();
         tapArea.canNotAttack = true;
-        Sounds.instance.AnimalToplaSound();
+        Get<Sounds>().AnimalToplaSound();
         var batObject = bat.gameObject;
         var effect = Host.Instantiate(bat.particle, animalparent);
         effect.Rect = effect.Rect with
@@ -199,8 +199,8 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         Host.Destroy(batObject, 2f);
         RewardEkranAc();
         Db.permanentMissions[7].missioncurrent += 1;
-        PermanentMissionsUI.instance.MissionsInstantiate();
-        Newplayer.instance.SaveSoon();
+        Get<PermanentMissionsUI>().MissionsInstantiate();
+        Get<Newplayer>().SaveSoon();
     }
 
     /// <summary>Draws a reward as a touch does: 0 to 4 are paid at once, 5 to 10 are offered for a video.</summary>
@@ -214,12 +214,12 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     // ---- rewards ----
 
     /// <summary>Base enemy health times the enemy coin rate and the coin boost: what one coin reward unit is worth.</summary>
-    private static double CoinUnit() => Math.Pow(1.05, Db.growthstage) * 10 * 0.08 * BoostsScreen.instance.GetCoinBonus();
+    private double CoinUnit() => Math.Pow(1.05, Db.growthstage) * 10 * 0.08 * Get<BoostsScreen>().GetCoinBonus();
 
-    private static double BatCoins(int times) => CoinUnit() * times * (Lucky ? 5 : 1);
+    private double BatCoins(int times) => CoinUnit() * times * (Lucky ? 5 : 1);
 
     /// <summary>Seconds that "Bats are Cute" adds to every timed bonus.</summary>
-    private static int ExtraSeconds() => (int)((AscendUI.instance.ActiveBonusDamageGet(13) - 1) * 100);
+    private int ExtraSeconds() => (int)((Get<AscendUI>().ActiveBonusDamageGet(13) - 1) * 100);
 
     /// <summary>Grants reward i: 0 to 4 from a touch, 5 to 10 after a watched video. Everything the record gets is
     /// applied here, at once; only the labels and sounds follow.</summary>
@@ -239,7 +239,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
             case 8: AddBonus(ref coin1000timer, x + 60, OlusturCoinBonusUIBig); break;
             case 9: AddBonus(ref tap400timer, x + 60, OlusturTapBonusUIBig); break;
             case 10:
-                BasmaliSkillerUI.instance.CdSifirlaReklam();
+                Get<BasmaliSkillerUI>().CdSifirlaReklam();
                 ShowRewardNotice("Skill Cooldowns Resetted!", ResetNoticeColor, ResetIcon);
                 break;
             default: return;
@@ -250,14 +250,14 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     private void PayCoins(double amount)
     {
         Db.coin += amount;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         CoinArttir(amount);
     }
 
     private void AddBonus(ref float bonusTimer, int seconds, Action showLabel)
     {
         bonusTimer += seconds;
-        UIScript.instance.UpdateCoinText();
+        Get<UIScript>().UpdateCoinText();
         Invoke(showLabel, 0.4f);
     }
 
@@ -275,15 +275,15 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         var collect = collectbutton.Button!.OnClick;
         collect.RemoveAllListeners();
         string adType = OfferAdTypes[i - FirstOffer];
-        collect.AddListener(() => GoogleAds.instance.UserChoseToWatchAd(adType));
+        collect.AddListener(() => Get<GoogleAds>().UserChoseToWatchAd(adType));
         Invoke(() =>
         {
             rewardekran.SetActive(true);
-            Invoke(Sounds.instance.PopSound, 0.25f);
+            Invoke(Get<Sounds>().PopSound, 0.25f);
         }, 0.5f);
     }
 
-    private static (string Text, Color Color) OfferText(int i) => i switch
+    private (string Text, Color Color) OfferText(int i) => i switch
     {
         5 => (Lucky ? "25 Gems" : "5 Gems", GemNoticeColor),
         6 => (CurrencyConverter.Convert(BatCoins(50), false, false) + " Coins Collected", CoinNoticeColor),
@@ -312,7 +312,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     private void ShowBonusLabel(GameObject label, float seconds, string prefix, int icon, int slot)
     {
         label.SetActive(true);
-        Sounds.instance.BoostSound();
+        Get<Sounds>().BoostSound();
         label.Find("icon")!.Image!.Sprite = rewardikonlar[icon];
         WriteSeconds(label, seconds, prefix, slot);
     }
@@ -343,9 +343,9 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     /// leaving the scene within the fly-in keeps them; the counter shows them when they land.</summary>
     public void DiaOlustur(int gems)
     {
-        Newplayer.instance.gamedatabase.diamond += gems;
+        Get<Newplayer>().gamedatabase.diamond += gems;
         gemsInFlight += gems;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         StartCoroutine(GemFlyIn(gems));
     }
 
@@ -358,7 +358,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         count.SetActive(true);
         count.Label!.Text = gems.ToString(CultureInfo.InvariantCulture);
         Host.Destroy(count, 1f);
-        Sounds.instance.DiamondAddSound();
+        Get<Sounds>().DiamondAddSound();
         yield return new WaitForSeconds(GemLandSeconds - 0.5f);
         gemsInFlight -= gems;
         DiaTextGuncelle();
@@ -386,12 +386,12 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     {
         Invoke(() =>
         {
-            UIScript.instance.UpdateCoinText();
-            Sounds.instance.CoinSound();
+            Get<UIScript>().UpdateCoinText();
+            Get<Sounds>().CoinSound();
         }, 0.25f);
-        Invoke(Sounds.instance.CoinSound, 0.35f);
-        Invoke(Sounds.instance.CoinSound, 0.45f);
-        Invoke(Sounds.instance.CoinSound, 0.55f);
+        Invoke(Get<Sounds>().CoinSound, 0.35f);
+        Invoke(Get<Sounds>().CoinSound, 0.45f);
+        Invoke(Get<Sounds>().CoinSound, 0.55f);
     }
 
     private void ShowRewardNotice(string text, Color color, int icon)
@@ -406,5 +406,5 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     }
 
     public void DiaTextGuncelle() =>
-        diatext.Label!.Text = (Newplayer.instance.gamedatabase.diamond - gemsInFlight).ToString(CultureInfo.InvariantCulture);
+        diatext.Label!.Text = (Get<Newplayer>().gamedatabase.diamond - gemsInFlight).ToString(CultureInfo.InvariantCulture);
 }

@@ -25,7 +25,7 @@ public sealed class ReklamObjects : SingletonBehaviour<ReklamObjects>
 
     private GameObject? silverbox, goldenbox;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     protected internal override void Update(float dt)
     {
@@ -58,17 +58,17 @@ public sealed class ReklamObjects : SingletonBehaviour<ReklamObjects>
     private void SilverTouched(GameObject box)
     {
         Host.Destroy(box);
-        double coins = EnemyScript.instance.GetEnemyHpFormula() * 0.08 * BoostsScreen.instance.GetCoinBonus() * SilverEnemies;
+        double coins = Get<EnemyScript>().GetEnemyHpFormula() * 0.08 * Get<BoostsScreen>().GetCoinBonus() * SilverEnemies;
         Db.coin += coins;
-        Newplayer.instance.SaveSoon();
-        UIScript.instance.UpdateCoinText();
-        FlyingAnimal.instance.CoinArttir(coins);
+        Get<Newplayer>().SaveSoon();
+        Get<UIScript>().UpdateCoinText();
+        Get<FlyingAnimal>().CoinArttir(coins);
     }
 
     private void GoldenTouched(GameObject box)
     {
         Host.Destroy(box);
-        FlyingAnimal.instance.WelcomeBackRewards(GoldenGems);
-        DiamondEkleAnim.instance.InsantiateDiamondsInvoke();
+        Get<FlyingAnimal>().WelcomeBackRewards(GoldenGems);
+        Get<DiamondEkleAnim>().InsantiateDiamondsInvoke();
     }
 }

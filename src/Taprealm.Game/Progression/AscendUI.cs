@@ -37,8 +37,8 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     public GameObject descriptiontext = null!;
     public GameObject iconimage = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static UIScript Ui => UIScript.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private UIScript Ui => Get<UIScript>();
 
     protected internal override void Start()
     {
@@ -89,7 +89,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         };
     }
 
-    private static AscendSkills? Owned(double id) => Db.activeSkills.Find(s => s.id == id);
+    private AscendSkills? Owned(double id) => Db.activeSkills.Find(s => s.id == id);
 
     // ---- the offer and the round trip ----
 
@@ -106,16 +106,16 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
 
     private async Task OpenOfferWithGuildPoints()
     {
-        var guildPoints = await MysqliOyuniciConn.instance.GetAscendPointsGuild();
+        var guildPoints = await Get<MysqliOyuniciConn>().GetAscendPointsGuild();
         if (guildPoints is { } c) DoAscendEkranAc(c);
     }
 
     public void DoAscendEkranAc(int clanpointsguild)
     {
         if (Db.stage < AscendStage) return;
-        Sounds.instance.ClickSound();
+        Get<Sounds>().ClickSound();
         doascendekran.SetActive(true);
-        Invoke(() => Sounds.instance.PopSound(), 0.2f);
+        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
         int g = HeroLevelThousands();
         int s = Db.stage / 2;
         totalpoints = g + s + clanpointsguild;
@@ -126,16 +126,16 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         ascendrankpointstext.Label!.Text = "You will also get:\n" + totalrankpoints + " rank points";
     }
 
-    private static int HeroLevelThousands()
+    private int HeroLevelThousands()
     {
         double sum = 0;
         for (int k = 1; k <= TapScript.HeroCount; k++) sum += Db.HeroLevel(k);
         return (int)(sum / 1000);
     }
 
-    private static int TapLevelBonus() => (int)(Db.tapupgradelevel / 300) * 50;
+    private int TapLevelBonus() => (int)(Db.tapupgradelevel / 300) * 50;
 
-    private static int RankPoints(int g) => Db.stage * 2 + TapLevelBonus() + g * 10;
+    private int RankPoints(int g) => Db.stage * 2 + TapLevelBonus() + g * 10;
 
     /// <summary>The confirm button. While the submission is under way a second press sends nothing, so one
     /// confirmation is one ascend.</summary>
@@ -152,7 +152,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         submitting = true;
         try
         {
-            if (!await MysqliOyuniciConn.instance.AscendRankPointsGonder(Db.playerid, totalrankpoints)) return;
+            if (!await Get<MysqliOyuniciConn>().AscendRankPointsGonder(Db.playerid, totalrankpoints)) return;
         }
         finally
         {
@@ -163,18 +163,18 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
 
     private void AscendSequence()
     {
-        Newplayer.instance.DoAscend(totalpoints);
+        Get<Newplayer>().DoAscend(totalpoints);
         doascendekran.SetActive(false);
-        EnemyScript.instance.canAttackEnemy = false;
+        Get<EnemyScript>().canAttackEnemy = false;
         ascendingbool = true;
-        Sounds.instance.AscendSound();
+        Get<Sounds>().AscendSound();
         ascendanimation.SetActive(true);
         Invoke(() =>
         {
             if (Db.ascendcount == 1) Ui.exclamationmarklar[Hints.Ascend].SetActive(true);
             ascendanimation.SetActive(false);
             ascendingbool = false;
-            Newplayer.instance.UpdateUI();
+            Get<Newplayer>().UpdateUI();
         }, AnimationSeconds);
     }
 
@@ -201,24 +201,24 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         Db.souls -= Db.activesoulsprice;
         Db.activesoulsprice += 4;
         activeskillgeneratebutton.Animator?.SetTrigger("click");
-        Sounds.instance.ClickSound();
+        Get<Sounds>().ClickSound();
         GenerateButtonGuncelle();
         ActiveSkillEkle();
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
     }
 
     private void ActiveSkillEkle()
     {
         var missing = Enumerable.Range(0, AscendSkillsDatabase.Count).Where(id => Owned(id) == null).ToList();
         int id = missing[Host.Random.Range(0, missing.Count)];
-        Db.activeSkills.Add(AscendSkillsDatabase.instance.NewSkill(id));
+        Db.activeSkills.Add(Get<AscendSkillsDatabase>().NewSkill(id));
         Reveal(id);
     }
 
     private void Reveal(int id)
     {
         var skill = Owned(id)!;
-        Sounds.instance.AscendGenerateSond();
+        Get<Sounds>().AscendGenerateSond();
         ascendskillekleanimler[0].SetActive(true);
         ascendskillekleanimler[1].SetActive(true);
         ascendskillekleanimler[2].SetActive(false);
@@ -228,7 +228,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         iconimage.Image!.Sprite = Icon(id);
         Invoke(() =>
         {
-            Sounds.instance.AscendSkill2AnimSound();
+            Get<Sounds>().AscendSkill2AnimSound();
             ascendskillekleanimler[1].SetActive(false);
             ascendskillekleanimler[2].SetActive(true);
             Invoke(() =>
@@ -272,9 +272,9 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         if (Db.souls < price) return;
         Db.souls -= price;
         skill.level += 1;
-        Sounds.instance.AscendUpgradeSound();
+        Get<Sounds>().AscendUpgradeSound();
         ActiveAscendInstantiate(i);
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
     }
 
     /// <summary>Rebuilds the owned skill rows; the row of skill <paramref name="i"/> plays its press (99: none).</summary>

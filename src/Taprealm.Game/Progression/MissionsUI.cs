@@ -20,7 +20,7 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
 
     private readonly List<Mission> listed = new(ListedRows);
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     /// <summary>The missions tab was touched.</summary>
     public void Ac(bool ac) => MissionsInstantiate();
@@ -72,7 +72,7 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
         var button = row.Find("button")!;
         button.Name = "missionclaim" + m.id.ToString(CultureInfo.InvariantCulture);
         bool complete = Complete(m);
-        button.Button!.Look = UIScript.instance.ButtonRenkVer(complete ? 3 : 4);
+        button.Button!.Look = Get<UIScript>().ButtonRenkVer(complete ? 3 : 4);
         button.Button.Interactable = complete;
         button.GetChild(0).Label!.Text = complete ? "Claim" : "In progress";
         button.Button.OnClick.RemoveAllListeners();
@@ -88,17 +88,17 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
         int at = Db.missions.FindIndex(m => m.id == id);
         if (at < 0) return;
         var mission = Db.missions[at];
-        Sounds.instance.QuestClaimSound();
+        Get<Sounds>().QuestClaimSound();
         var notice = Host.Instantiate(missiontamamlanditext, parentofins);
         notice.SetActive(true);
         notice.GetChild(0).Label!.Text = mission.description ?? "";
         Host.Destroy(notice, 1f);
         MultiplyBonus(Db, id, mission.reward);
         Db.missions.RemoveAt(at);
-        Newplayer.instance.SaveSoon();
-        UIScript.instance.UpdateCoinText();
+        Get<Newplayer>().SaveSoon();
+        Get<UIScript>().UpdateCoinText();
         MissionsInstantiate();
-        UIScript.instance.ExclamationMarkAktif();
+        Get<UIScript>().ExclamationMarkAktif();
     }
 
     /// <summary>Ids come in groups of seven: the tap, then heroes 1 to 12, then all twelve heroes together.</summary>

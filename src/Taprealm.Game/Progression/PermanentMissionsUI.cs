@@ -24,7 +24,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
     /// <summary>Seconds towards the next minute of play; not saved.</summary>
     public float gorev1timer;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     protected internal override void Update(float dt)
     {
@@ -56,7 +56,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
     {
         permanentmissionui.SetActive(false);
         missionsscreen.SetActive(true);
-        MissionsUI.instance.MissionsInstantiate();
+        Get<MissionsUI>().MissionsInstantiate();
     }
 
     /// <summary>Refills the panel while it is shown; called after every kill, catch and claim.</summary>
@@ -70,7 +70,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
 
     private static bool Complete(PermanentMission m) => m.missioncurrent >= m.missionmax;
 
-    private static void FillRow(GameObject row, PermanentMission m)
+    private void FillRow(GameObject row, PermanentMission m)
     {
         row.Find("title")!.Label!.Text = m.title ?? "";
         row.Find("name")!.Label!.Text = m.missionname ?? "";
@@ -83,7 +83,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
         var button = row.Find(ClaimButtonName(m.id))!;
         // A claimed mission's button stays in the claim colour but no longer answers.
         button.Button!.Interactable = !m.isClaimed;
-        button.Button.Look = UIScript.instance.ButtonRenkVer(m.isClaimed || complete ? 3 : 4);
+        button.Button.Look = Get<UIScript>().ButtonRenkVer(m.isClaimed || complete ? 3 : 4);
         button.GetChild(0).Label!.Text = m.isClaimed ? "Claimed" : complete ? "Claim" : "In progress";
     }
 
@@ -96,15 +96,15 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
         Db.permanentMissions[AllOthers].missioncurrent += 1;
         MissionsInstantiate();
         OdulAdd(i);
-        if (i == Veteran) EnemyScript.instance.BossPositionChanged();
-        Newplayer.instance.SaveSoon();
+        if (i == Veteran) Get<EnemyScript>().BossPositionChanged();
+        Get<Newplayer>().SaveSoon();
     }
 
     /// <summary>Pays the one-time reward of mission <paramref name="i"/>; the others are lasting bonuses.</summary>
     public void OdulAdd(int i)
     {
         Notice("Reward Claimed");
-        Sounds.instance.QuestClaimSound();
+        Get<Sounds>().QuestClaimSound();
         switch (i)
         {
             case AllOthers: PayGems(5000); break;
@@ -116,7 +116,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
     /// <summary>Through the gem fly-in, which credits the record at once and shows the gems when they land.</summary>
     private void PayGems(int gems)
     {
-        FlyingAnimal.instance.DiaOlustur(gems);
+        Get<FlyingAnimal>().DiaOlustur(gems);
         Notice(gems.ToString("f0") + " Gems Collected");
     }
 

@@ -37,8 +37,8 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
     public GameObject petiapbookstext = null!;
     public GameObject petiapdiatext = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static UIScript Ui => UIScript.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private UIScript Ui => Get<UIScript>();
 
     protected internal override void Start() => CheckSliderColor();
 
@@ -63,13 +63,13 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
         if (!ac) return;
         ButtonImages();
         RefreshClockThisFrame();
-        Invoke(() => Sounds.instance.PopSound(), 0.2f);
+        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
         Ui.pethandimages[0].SetActive(false);
     }
 
     public void ButtonImages()
     {
-        PetSystem.instance.petbookssliderguncelle(0);
+        Get<PetSystem>().petbookssliderguncelle(0);
         petiapbookstext.Label!.Text = Db.petbooks.ToString("f0", CultureInfo.InvariantCulture);
         petiapdiatext.Label!.Text = Db.diamond.ToString("f0", CultureInfo.InvariantCulture);
         generatebutton.Button!.Look = Look(Db.petbooks >= PetSystem.DrawPrice);
@@ -97,7 +97,7 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
         Db.petbooks += books;
         Paid();
         button.SetTrigger("button");
-        Sounds.instance.BoostSound();
+        Get<Sounds>().BoostSound();
         var copy = Host.Instantiate(bookanim, anchor);
         copy.Find("text")!.Label!.Text = "<sprite=0> " + books.ToString(CultureInfo.InvariantCulture);
         Host.Destroy(copy, BookAnimSeconds);
@@ -116,8 +116,8 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
     private void Paid()
     {
         ButtonImages();
-        FlyingAnimal.instance.DiaTextGuncelle();
-        Newplayer.instance.SaveSoon();
+        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<Newplayer>().SaveSoon();
     }
 
     public void Check2x()
@@ -152,7 +152,7 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
     // end of this frame, after the bonus has had its frame taken off.
     private void RefreshClockThisFrame() => timer = 1;
 
-    private static bool Owns(int id) => Db.pets.Exists(p => p.id == id);
+    private bool Owns(int id) => Db.pets.Exists(p => p.id == id);
 
-    private static int Look(bool affordable) => Ui.ButtonRenkVer(affordable ? 1 : 0);
+    private int Look(bool affordable) => Ui.ButtonRenkVer(affordable ? 1 : 0);
 }

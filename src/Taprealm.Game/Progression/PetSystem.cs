@@ -76,14 +76,14 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     public GameObject inventorypricetext = null!;
     public GameObject petinventorybuybuttonimage = null!;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static UIScript Ui => UIScript.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private UIScript Ui => Get<UIScript>();
 
     protected internal override void Awake()
     {
         // The broker lives for the run and this controller comes back with every main scene: list the free books
         // once, and let them reach whichever controller is current.
-        var ads = GoogleAds.instance.rewards;
+        var ads = Get<GoogleAds>().rewards;
         if (!ads.Exists(r => r.AdType == GoogleAds.BooksTimer)) ads.Add((GoogleAds.BooksTimer, () => instance?.BookReklamIzle()));
     }
 
@@ -106,7 +106,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         timer += dt;
         if (timer > AutoTapPeriod)
         {
-            if (Summoned(PetsDatabase.AutoTapPet) != null) TapScript.instance.Tap();
+            if (Summoned(PetsDatabase.AutoTapPet) != null) Get<TapScript>().Tap();
             timer = 0;
         }
         timerpet8 += dt;
@@ -114,7 +114,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         {
             if (Summoned(PetsDatabase.StrikingPet) != null)
             {
-                EnemyScript.instance.EnemyTakeDamage(TapScript.instance.TotalPetDps() * 11, 1);
+                Get<EnemyScript>().EnemyTakeDamage(Get<TapScript>().TotalPetDps() * 11, 1);
                 Ui.InstantiateClickTextPet();
             }
             timerpet8 = 0;
@@ -123,7 +123,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     // ---- the bonus getters other formulas read ----
 
-    private static Pets? Owned(int id)
+    private Pets? Owned(int id)
     {
         foreach (var pet in Db.pets)
             if (pet.id == id) return pet;
@@ -131,14 +131,14 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     }
 
     // A damaged list may hold an id twice: any summoned copy counts.
-    private static Pets? Summoned(int id)
+    private Pets? Summoned(int id)
     {
         foreach (var pet in Db.pets)
             if (pet.id == id && pet.isSummoned) return pet;
         return null;
     }
 
-    private static int SummonedCount() => Db.pets.Count(p => p.isSummoned);
+    private int SummonedCount() => Db.pets.Count(p => p.isSummoned);
 
     public double PetTapBonus() => Summoned(0) != null ? 11 : 1;
     public double HeroDpsBonus() => Summoned(1) != null ? 11 : 1;
@@ -162,7 +162,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     public void PetTapAutoUpgrade()
     {
-        if (Summoned(PetsDatabase.TapUpgradePet) != null) TapScript.instance.TapUpgrade(true);
+        if (Summoned(PetsDatabase.TapUpgradePet) != null) Get<TapScript>().TapUpgrade(true);
     }
 
     /// <summary>Higher heroes spend the coins first; only heroes the player can see are bought.</summary>
@@ -170,7 +170,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     {
         if (Summoned(PetsDatabase.HeroUpgradePet) == null) return;
         for (int k = TapScript.HeroCount; k >= 1; k--)
-            if (Ui.binalar[k - 1].ActiveSelf) TapScript.instance.BuildingUpgrade(k, true);
+            if (Ui.binalar[k - 1].ActiveSelf) Get<TapScript>().BuildingUpgrade(k, true);
     }
 
     // ---- books ----
@@ -195,7 +195,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     /// <summary>The free-books button: a video, once an hour.</summary>
     public void PetSystemReklam()
     {
-        if (Db.petbooktimer <= 0) GoogleAds.instance.UserChoseToWatchAd(GoogleAds.BooksTimer);
+        if (Db.petbooktimer <= 0) Get<GoogleAds>().UserChoseToWatchAd(GoogleAds.BooksTimer);
     }
 
     public void BookReklamIzle()
@@ -203,7 +203,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (Db.petbooktimer > 0) return;
         Db.petbooks += FreeBooks;
         Db.petbooktimer += FreeBooksWait;
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         bookekleanim.SetActive(true);
         PetBookReklamObj();
         Invoke(BookAnimKapa, 1f);
@@ -212,7 +212,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     public void BookAnimKapa()
     {
         bookekleanim.SetActive(false);
-        Sounds.instance.DiamondAddSound();
+        Get<Sounds>().DiamondAddSound();
         petbookssliderguncelle(0);
     }
 
@@ -227,15 +227,15 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (unowned.Count > 0)
         {
             Db.petbooks -= DrawPrice;
-            Newplayer.instance.SaveSoon();
+            Get<Newplayer>().SaveSoon();
             PetAdd(unowned.Count == PetsDatabase.Drawable ? 0 : unowned[Host.Random.Range(0, unowned.Count)]);
         }
         Ui.pethandimages[1].SetActive(false);
-        PetIapAc.instance.ButtonImages();
+        Get<PetIapAc>().ButtonImages();
         petbookssliderguncelle(0);
     }
 
-    private static List<int> UnownedDrawable() =>
+    private List<int> UnownedDrawable() =>
         Enumerable.Range(0, PetsDatabase.Drawable).Where(id => Owned(id) == null).ToList();
 
     /// <summary>Adds roster pet <paramref name="i"/>, or when it is owned one of the drawable pets not yet owned
@@ -258,10 +258,10 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     {
         if (Db.diamond < AutoTapPetPrice || Owned(PetsDatabase.AutoTapPet) != null) return;
         Db.diamond -= AutoTapPetPrice;
-        Newplayer.instance.SaveSoon();
-        FlyingAnimal.instance.DiaTextGuncelle();
+        Get<Newplayer>().SaveSoon();
+        Get<FlyingAnimal>().DiaTextGuncelle();
         PetAdd(PetsDatabase.AutoTapPet);
-        PetIapAc.instance.ButtonImages();
+        Get<PetIapAc>().ButtonImages();
         InstantiatePetsUI();
     }
 
@@ -284,7 +284,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         Db.diamond -= (int)price;
         Db.petbooks -= (int)price;
         pet.level += 1;
-        Sounds.instance.JinglesSound1();
+        Get<Sounds>().JinglesSound1();
         AfterPurchase();
         InstantiatePetInventoryUI();
         InstantiatePetsUI();
@@ -301,7 +301,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (Owned(i) is not { } pet || !PetsDatabase.IsEpic(pet) || GemValue(pet, gem) > 0 || Db.diamond < GemPrice) return;
         Db.diamond -= GemPrice;
         SetGem(pet, gem);
-        Sounds.instance.JinglesSound1();
+        Get<Sounds>().JinglesSound1();
         AfterPurchase();
         RefreshPetDialog(pet);
         GemButtonSet();
@@ -309,7 +309,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     private static double GemValue(Pets pet, int gem) => gem switch { 0 => pet.mavigem, 1 => pet.kirmizigem, _ => pet.yesilgem };
 
-    private static void SetGem(Pets pet, int gem)
+    private void SetGem(Pets pet, int gem)
     {
         if (gem == 0) pet.mavigem += 1;
         else if (gem == 1) pet.kirmizigem += 1;
@@ -329,7 +329,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
             ErrorAktif(TwoEpicsMessage);
             return;
         }
-        Sounds.instance.ClickSound();
+        Get<Sounds>().ClickSound();
         pet.isSummoned = true;
         AfterSummonChange(pet);
     }
@@ -337,30 +337,30 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     public void UnSummonPet(int i)
     {
         if (Owned(i) is not { } pet || !pet.isSummoned) return;
-        Sounds.instance.ClickSound();
+        Get<Sounds>().ClickSound();
         pet.isSummoned = false;
         AfterSummonChange(pet);
     }
 
     private void AfterSummonChange(Pets pet)
     {
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         InstantiatePetInventoryUI();
         InstantiatePetsUI();
         RefreshPetDialog(pet);
         Ui.UpdateCoinText();
     }
 
-    private static void AfterPurchase()
+    private void AfterPurchase()
     {
-        Newplayer.instance.SaveSoon();
-        FlyingAnimal.instance.DiaTextGuncelle();
+        Get<Newplayer>().SaveSoon();
+        Get<FlyingAnimal>().DiaTextGuncelle();
         Ui.UpdateCoinText();
     }
 
     // ---- slots ----
 
-    private static int NextSlotPrice() => Db.petinventorycount * SlotPrice;
+    private int NextSlotPrice() => Db.petinventorycount * SlotPrice;
 
     /// <summary>Slot button <paramref name="i"/> (1 to 5): a locked slot offers the next one for sale.</summary>
     public void EquipInventoryEkranAc(int i)
@@ -381,7 +381,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (Db.diamond < price || Db.petinventorycount >= MaxSlots) return;
         Db.diamond -= price;
         Db.petinventorycount += 1;
-        Sounds.instance.JinglesSound1();
+        Get<Sounds>().JinglesSound1();
         AfterPurchase();
         InstantiatePetInventoryUI();
         EquipInventoryKapa();
@@ -393,8 +393,8 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     public void PopSoundins()
     {
-        Sounds.instance.ClickSound();
-        Invoke(Sounds.instance.PopSound, 0.2f);
+        Get<Sounds>().ClickSound();
+        Invoke(Get<Sounds>().PopSound, 0.2f);
     }
 
     /// <summary>Rebuilds the list: a row per owned pet in the order they were obtained, bright while summoned.</summary>
@@ -610,7 +610,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     public void GeneratedEkranAc(Pets pet)
     {
         petgeneratedekran.SetActive(true);
-        Sounds.instance.PetGenerateSound();
+        Get<Sounds>().PetGenerateSound();
         LightStars(starsholdergen, pet.stars);
         descriptiontextgen.Label!.Text = getdescriptiontext(pet.id);
         isimtextgen.Label!.Text = PetsDatabase.IsEpic(pet) ? pet.isim + " (EPIC)" : pet.isim ?? "";

@@ -44,14 +44,14 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     // Gems already in the record whose fly-in has not ended: the balance label leaves them out until it does.
     private int gemsOnTheirWay;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static ConnectionData Daily => ConnectionData.instance;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private ConnectionData Daily => Get<ConnectionData>();
 
     protected internal override void Awake()
     {
         // The broker lives for the run and this screen comes back with every main scene: list the video quest once,
         // and let it reach whichever screen is current.
-        var ads = GoogleAds.instance.rewards;
+        var ads = Get<GoogleAds>().rewards;
         if (!ads.Exists(r => r.AdType == GoogleAds.DailyVideo)) ads.Add((GoogleAds.DailyVideo, () => instance?.DailyRewardedMissionOdulAl(VideoQuest)));
     }
 
@@ -89,7 +89,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         if (ac)
         {
             RewardedMissionsInstantiate();
-            Invoke(() => Sounds.instance.PopSound(), 0.2f);
+            Invoke(() => Get<Sounds>().PopSound(), 0.2f);
             ShowGemBalance();
         }
         else dailyacik = false;
@@ -100,12 +100,12 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         for (int k = 0; k < rewardedekranlar.Length; k++)
         {
             rewardedekranlar[k].SetActive(k == i);
-            buttoncolors[k].Button!.Look = UIScript.instance.ButtonRenkVer(k == i ? 1 : 0);
+            buttoncolors[k].Button!.Look = Get<UIScript>().ButtonRenkVer(k == i ? 1 : 0);
         }
     }
 
     /// <summary>The daily tab: fetches today's flags and the time to the reset, which then shows the daily list.</summary>
-    public void DailyEkranAcmaCo() => Run(MysqliOyuniciConn.instance.GetDailyRewardInfo(Db.playerid));
+    public void DailyEkranAcmaCo() => Run(Get<MysqliOyuniciConn>().GetDailyRewardInfo(Db.playerid));
 
     public void RewardedMissionsInstantiate()
     {
@@ -122,7 +122,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             button.Name = "rewardedclaim" + quest.id;
             int id = quest.id;
             button.Button!.OnClick.AddListener(() => MissionOdulAl(id));
-            button.Button.Look = UIScript.instance.ButtonRenkVer(IsComplete(quest) ? 3 : 0);
+            button.Button.Look = Get<UIScript>().ButtonRenkVer(IsComplete(quest) ? 3 : 0);
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             }
             ShowProgress(row, quest.currentsayi, quest.sayi);
             bool complete = IsComplete(quest);
-            button.Button!.Look = UIScript.instance.ButtonRenkVer(complete ? 3 : 0);
+            button.Button!.Look = Get<UIScript>().ButtonRenkVer(complete ? 3 : 0);
             if (!complete) continue;
             int id = quest.id;
             button.Button.OnClick.AddListener(id == VideoQuest ? RequestDailyVideo : () => DailyRewardedMissionOdulAl(id));
@@ -162,7 +162,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     {
         var quest = Db.RewardedQuests[i];
         if (!IsComplete(quest)) return;
-        Sounds.instance.DiamondAddSound();
+        Get<Sounds>().DiamondAddSound();
         quest.currentsayi = 0;
         quest.sayi = NextTarget(i, quest.sayi);
         PayGems(CounterReward);
@@ -172,21 +172,21 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     public void DailyRewardedMissionOdulAl(int i)
     {
         if (!IsComplete(Db.DailyQuests[i])) return;
-        Run(MysqliOyuniciConn.instance.SendFirstMissionData(Db.playerid, i));
+        Run(Get<MysqliOyuniciConn>().SendFirstMissionData(Db.playerid, i));
     }
 
     public void DailyOdulAl(int i)
     {
         if (Flag(i) != 1) return;
         SetFlag(i, 0);
-        Sounds.instance.DiamondAddSound();
+        Get<Sounds>().DiamondAddSound();
         Db.DailyQuests[i].currentsayi = i == VideoQuest ? 1 : 0;
         PayGems(DailyReward);
         RewardedDailyMissionsInstantiate();
     }
 
     /// <summary>The video quest's button: a watched "dailyvideo" video claims quest 3 on the server.</summary>
-    private void RequestDailyVideo() => GoogleAds.instance.UserChoseToWatchAd(GoogleAds.DailyVideo);
+    private void RequestDailyVideo() => Get<GoogleAds>().UserChoseToWatchAd(GoogleAds.DailyVideo);
 
     public void CheckRewardedExclamation()
     {
@@ -205,13 +205,13 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         notice.GetChild(0).Label!.Text = gems.ToString();
         Host.Destroy(notice, RewardShowSeconds);
         ShowGemBalance();
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
         Invoke(() =>
         {
             gemsOnTheirWay -= gems;
             anim.SetTrigger("click");
             ShowGemBalance();
-            FlyingAnimal.instance.DiaTextGuncelle();
+            Get<FlyingAnimal>().DiaTextGuncelle();
         }, RewardShowSeconds);
     }
 
@@ -277,7 +277,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         };
     }
 
-    private static double NextTarget(int id, double target) => id switch
+    private double NextTarget(int id, double target) => id switch
     {
         0 => target * 10,
         1 => target + 50,
@@ -290,7 +290,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         _ => target + 100,
     };
 
-    private static int Flag(int id) => id switch
+    private int Flag(int id) => id switch
     {
         0 => Daily.gorev1,
         1 => Daily.gorev2,
@@ -298,7 +298,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         _ => Daily.gorev4,
     };
 
-    private static void SetFlag(int id, int value)
+    private void SetFlag(int id, int value)
     {
         switch (id)
         {

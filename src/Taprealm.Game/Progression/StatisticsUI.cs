@@ -20,15 +20,15 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
 
     private float secondClock;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
-    private static PlayHistory History => Newplayer.instance.history;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private PlayHistory History => Get<Newplayer>().history;
 
     protected internal override void Update(float dt)
     {
         secondClock += dt;
         if (secondClock < 1f) return;
         secondClock = 0;
-        bool sampled = History.NextSecond(() => TapScript.instance.TotalPetDps(), () => Db.stage);
+        bool sampled = History.NextSecond(() => Get<TapScript>().TotalPetDps(), () => Db.stage);
         AffordGuncelle();
         if (sampled && statisticsekran.ActiveSelf) StatisticsGuncelle();
     }
@@ -38,7 +38,7 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
         statisticsekran.SetActive(ac);
         if (!ac) return;
         StatisticsGuncelle();
-        Invoke(() => { if (statisticsekran.ActiveSelf) Sounds.instance.PopSound(); }, SettingsEkran.PopDelay);
+        Invoke(() => { if (statisticsekran.ActiveSelf) Get<Sounds>().PopSound(); }, SettingsEkran.PopDelay);
     }
 
     public void StatisticsGuncelle()
@@ -48,7 +48,7 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
         Plot(stageplot, History.Stages, v => v, 2);
         // The "now" of the amounts is the moment's, not the last sample's.
         coinsnowtext.Label!.Text = CurrencyConverter.Convert(History.Income, false, false) + "/s";
-        dpsnowtext.Label!.Text = CurrencyConverter.Convert(TapScript.instance.TotalPetDps(), false, false) + "/s";
+        dpsnowtext.Label!.Text = CurrencyConverter.Convert(Get<TapScript>().TotalPetDps(), false, false) + "/s";
         stagenowtext.Label!.Text = "Stage " + Db.stage.ToString("f0", CultureInfo.CurrentCulture);
         taptotaltext.Label!.Text = Count(Db.totaltaps);
         killtotaltext.Label!.Text = Count(Db.totalkills);
@@ -78,10 +78,10 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
     /// <summary>Writes the wait on the tap button, and on the hero buttons while their screen is open.</summary>
     public void AffordGuncelle()
     {
-        var tap = TapScript.instance;
+        var tap = Get<TapScript>();
         double income = History.Income;
         affordtexts[0].Label!.Text = TimeToAffordText(tap.TapPriceHesapla(tap.buysayi).price, Db.coin, income);
-        if (!UIScript.instance.ekranlar[Tabs.Heroes].ActiveSelf) return;
+        if (!Get<UIScript>().ekranlar[Tabs.Heroes].ActiveSelf) return;
         for (int k = 1; k <= TapScript.HeroCount; k++)
             affordtexts[k].Label!.Text = TimeToAffordText(tap.BuildingPriceHesapla(k, tap.buysayi).price, Db.coin, income);
     }

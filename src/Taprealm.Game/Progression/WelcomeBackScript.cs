@@ -42,25 +42,25 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
     /// <summary>A claim is with the server; further presses wait for its answer.</summary>
     private bool claiming;
 
-    private static Gamedatabase Db => Newplayer.instance.gamedatabase;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     protected internal override void Awake()
     {
         // The broker lives for the run and this screen comes back with every main scene: list the triple collect
         // once, and let it reach whichever screen is current.
-        var ads = GoogleAds.instance.rewards;
+        var ads = Get<GoogleAds>().rewards;
         if (!ads.Exists(r => r.AdType == GoogleAds.WelcomeBack)) ads.Add((GoogleAds.WelcomeBack, () => instance?.Collect3X()));
     }
 
     protected internal override void Start()
     {
-        if (!ConnectionData.instance.isRewardCollected) OfflineRewardScreenAc();
+        if (!Get<ConnectionData>().isRewardCollected) OfflineRewardScreenAc();
     }
 
     /// <summary>Computes the rewards for the time away and opens the screen when it was a minute or more.</summary>
     public void OfflineRewardScreenAc()
     {
-        var login = ConnectionData.instance;
+        var login = Get<ConnectionData>();
         ts = login.currentdate - login.offlinedate;
         // Server dates out of order pay nothing.
         if (ts < TimeSpan.Zero) ts = TimeSpan.Zero;
@@ -70,7 +70,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         if (ts.TotalMinutes >= 1)
         {
             offlinerewardsscreen.SetActive(true);
-            Invoke(Sounds.instance.PopSound, PopDelay);
+            Invoke(Get<Sounds>().PopSound, PopDelay);
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         ServerAnswer<string> answer;
         try
         {
-            answer = await MysqliOyuniciConn.instance.OfflineRewardGonder(Db.playerid);
+            answer = await Get<MysqliOyuniciConn>().OfflineRewardGonder(Db.playerid);
         }
         finally
         {
@@ -120,28 +120,28 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
     /// <summary>The server paid this away period already (or knows none): nothing to collect in this run.</summary>
     private void Refused(string reason)
     {
-        ConnectionData.instance.isRewardCollected = true;
+        Get<ConnectionData>().isRewardCollected = true;
         offlinerewardsscreen.SetActive(false);
-        UIScript.instance.ShowNotice("Offline rewards not collected: " + reason);
+        Get<UIScript>().ShowNotice("Offline rewards not collected: " + reason);
     }
 
     private void Pay(int factor)
     {
         double a = coin * factor, s = souls * factor, e = gems * factor;
-        ConnectionData.instance.isRewardCollected = true;
+        Get<ConnectionData>().isRewardCollected = true;
         Db.coin += a;
         Db.souls += s;
-        UIScript.instance.UpdateCoinText();
-        AscendUI.instance.soulpointstextguncelle();
+        Get<UIScript>().UpdateCoinText();
+        Get<AscendUI>().soulpointstextguncelle();
         offlinerewardsscreen.SetActive(false);
-        if (a > 0) FlyingAnimal.instance.CoinArttir(a);
-        if (e > 0) FlyingAnimal.instance.WelcomeBackRewards((int)e);
+        if (a > 0) Get<FlyingAnimal>().CoinArttir(a);
+        if (e > 0) Get<FlyingAnimal>().WelcomeBackRewards((int)e);
         AdvanceClocks(ts.TotalSeconds);
-        Newplayer.instance.SaveSoon();
+        Get<Newplayer>().SaveSoon();
     }
 
     /// <summary>The skill cooldowns and the pet book timer ran on while the player was away.</summary>
-    private static void AdvanceClocks(double seconds)
+    private void AdvanceClocks(double seconds)
     {
         Db.skill1cooldown -= seconds;
         Db.skill2cooldown -= seconds;
@@ -150,7 +150,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         Db.petbooktimer = (float)Math.Max(0, Db.petbooktimer - seconds);
     }
 
-    private static bool PetSummoned() => Db.pets.Any(p => p.id == OfflinePet && p.isSummoned);
+    private bool PetSummoned() => Db.pets.Any(p => p.id == OfflinePet && p.isSummoned);
 
     /// <summary>Two gems per whole hour away, at most a day's worth.</summary>
     public static double PetGems(TimeSpan away, bool petSummoned)
@@ -162,10 +162,10 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
 
     private (double Coin, double Souls) SimulateFight()
     {
-        var pets = PetSystem.instance;
-        var ascend = AscendUI.instance;
+        var pets = Get<PetSystem>();
+        var ascend = Get<AscendUI>();
         double budget = ts.TotalSeconds
-            * (1 + TapScript.instance.TotalPetDps() * ascend.ActiveBonusDamageGet(OfflineDamageSkill) * (pets.GemPetBonusGet(OfflinePet, "yesilgem") + 1));
+            * (1 + Get<TapScript>().TotalPetDps() * ascend.ActiveBonusDamageGet(OfflineDamageSkill) * (pets.GemPetBonusGet(OfflinePet, "yesilgem") + 1));
         double laterReward = ascend.ActiveBonusDamageGet(OfflineCoinSkill) * (pets.GemPetBonusGet(OfflinePet, "mavigem") + 1);
         double soulChance = PetSummoned() ? pets.GemPetBonusGet(OfflinePet, "kirmizigem") : 0;
         return SimulateFight(budget, Db.altstage, Db.growthstage, laterReward, soulChance, Host.Random);
@@ -206,7 +206,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         // No coins is said, with the reason, instead of shown as "0.00"; and three times nothing is no offer.
         coinrewardobj.SetActive(coin > 0);
         nothingtext.SetActive(coin <= 0);
-        nothingtext.Label!.Text = TapScript.instance.TotalPetDps() > 0 ? TooStrong : NoHeroes;
+        nothingtext.Label!.Text = Get<TapScript>().TotalPetDps() > 0 ? TooStrong : NoHeroes;
         bool anything = coin > 0 || gems > 0 || souls > 0;
         collect3xbutton.SetActive(anything);
         collectbutton.Find("label")!.Label!.Text = anything ? "Collect" : "OK";

@@ -29,8 +29,8 @@ internal static class ReplaceDialog
             now[i] = Text(card, $"replacenow{i}", 20 + nameW, y, valueW, rowH, "", i == 5 ? 15 : 19);
             coming[i] = Text(card, $"replacenew{i}", 20 + nameW + valueW, y, valueW, rowH, "", i == 5 ? 15 : 19, Gold);
         }
-        Button(card, "replacekeep", 30, CardH - 92, 210, 64, () => ReplaceConfirm.instance.Cancel(), 1, "Keep what I have", 19).Button!.Cancel = true;
-        ui.confirmbutton = Button(card, "replaceconfirm", CardW - 240, CardH - 92, 210, 64, () => ReplaceConfirm.instance.Confirm(), 2, "", 19);
+        Button(card, "replacekeep", 30, CardH - 92, 210, 64, () => Get<ReplaceConfirm>(parent).Cancel(), 1, "Keep what I have", 19).Button!.Cancel = true;
+        ui.confirmbutton = Button(card, "replaceconfirm", CardW - 240, CardH - 92, 210, 64, () => Get<ReplaceConfirm>(parent).Confirm(), 2, "", 19);
         ui.panel = panel;
         ui.titletext = title;
         ui.nowvalues = now;

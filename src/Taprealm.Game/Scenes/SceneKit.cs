@@ -8,6 +8,10 @@ internal static class SceneKit
     public static readonly Color Gold = Color.Rgb(255, 214, 92);
     public static readonly Color Soft = Color.Rgb(214, 222, 240);
 
+    /// <summary>The controller of type <typeparamref name="T"/> in the host that shows <paramref name="node"/>: what a
+    /// builder's buttons call. Read at the press, so the controller of the scene now shown is the one called.</summary>
+    public static T Get<T>(GameObject node) where T : class => node.Host!.Get<T>();
+
     public static GameObject Node(GameObject parent, string name, float x, float y, float w, float h) =>
         parent.AddChild(name, new Rect(x, y, w, h));
 

@@ -17,7 +17,7 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
     public GameObject undobutton = null!;
     public GameObject noticetext = null!;
 
-    private static Newplayer Owner => Newplayer.instance;
+    private Newplayer Owner => Get<Newplayer>();
     private string TextPath => Path.Combine(Host.DataFolder, SaveImport.FileName);
     private string? Code => RecoveryCode.Format(Owner.gamedatabase.playerid, Host.Server.Secret.Value ?? "");
 
@@ -39,9 +39,9 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
             : $"Player #{db.playerid}\n{code[..24]}\n{code[25..49]}\n{code[50..]}";
         copycodebutton.SetActive(code != null);
         var minutes = Host.Settings.CloudSaveMinutes;
-        statustext.Label!.Text = PlayServices.instance?.LastResult
+        statustext.Label!.Text = Get<PlayServices>()?.LastResult
             ?? (minutes > 0 ? $"Saved to the cloud every {minutes} minutes and on close." : "Saved to the cloud on close.");
-        replacebutton.SetActive(PlayServices.instance?.CloudHasMorePlay == true);
+        replacebutton.SetActive(Get<PlayServices>()?.CloudHasMorePlay == true);
         var replaced = Owner.Files.Replaced();
         undobutton.SetActive(replaced != null);
         if (replaced is { } r)
@@ -56,7 +56,7 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
 
     private async Task Upload(bool restore)
     {
-        if (PlayServices.instance is not { } services) return;
+        if (Get<PlayServices>() is not { } services) return;
         Notice("Saving to the cloud...");
         await services.SaveToCloud(restore);
         if (IsDestroyed) return; // the scene changed meanwhile
@@ -123,7 +123,7 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
         }
         Notice("");
         var when = written ?? fileTime;
-        ReplaceConfirm.instance.Ask("Import this save? The game you play now is kept: \"Undo import\" puts it back.",
+        Get<ReplaceConfirm>().Ask("Import this save? The game you play now is kept: \"Undo import\" puts it back.",
             Now(), new SaveSide("From " + from, record, when is { } w ? ReplaceConfirm.When(w) : "not said"),
             "Import it", () =>
             {
@@ -139,12 +139,12 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
             Refresh();
             return;
         }
-        ReplaceConfirm.instance.Ask("Put back the game from before the import? The one you play now is kept.",
+        Get<ReplaceConfirm>().Ask("Put back the game from before the import? The one you play now is kept.",
             Now(), new SaveSide("Before", replaced.Record, ReplaceConfirm.When(replaced.Replaced)),
             "Put it back", () => Owner.PutBackReplaced(replaced.Record));
     }
 
-    private static SaveSide Now() => new("Now", Owner.gamedatabase, "now");
+    private SaveSide Now() => new("Now", Owner.gamedatabase, "now");
 
     private void Notice(string text) => noticetext.Label!.Text = text;
 }

@@ -3,7 +3,10 @@ namespace Taprealm.Game.State;
 /// <summary>What the server said at login; lives for the whole run and is never saved.</summary>
 public sealed class ConnectionData
 {
-    public static ConnectionData instance = new();
+#pragma warning disable IDE1006 // the established name
+    /// <summary>The current host's (see <see cref="Platform.GameHost.Current"/>); each host starts with its own.</summary>
+    public static ConnectionData instance => Platform.GameHost.Current?.Get<ConnectionData>()!;
+#pragma warning restore IDE1006
 
     public string? username;
     public int gorev1;

@@ -51,7 +51,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
 
     protected internal override void Awake()
     {
-        ConnectionData.instance = new ConnectionData();
+        Host.Provide(new ConnectionData());
         url = Host.Settings.ServerUrl;
         Host.DontDestroyOnLoad(gameObject);
         Host.TargetFrameRate = 60;
@@ -270,10 +270,10 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     public System.Collections.IEnumerator CheckId()
     {
         yield return new WaitForSeconds(0.3f);
-        MysqliConn.instance?.CheckIfIdExists();
+        Get<MysqliConn>()?.CheckIfIdExists();
     }
 
-    public void getplayerData() => MysqliConn.instance?.CheckIfIdExists();
+    public void getplayerData() => Get<MysqliConn>()?.CheckIfIdExists();
 
     public async Task SendErrorMessage(int id, string message)
     {
@@ -291,7 +291,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         db.permanentMissions.Find(m => m.id == 2)!.missioncurrent += 1;
         db.souls += totalpoints;
         db.ascendcount += 1;
-        EnemyScript.instance.isNotCapabletoFightwithBoss = false;
+        Get<EnemyScript>().isNotCapabletoFightwithBoss = false;
         db.coin = 0;
         db.tapupgradelevel = 1;
         db.stage = 1;
@@ -316,19 +316,19 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     /// <summary>Refreshes every screen element that depends on the record (after an ascend reset it).</summary>
     public void UpdateUI()
     {
-        var ui = UIScript.instance;
+        var ui = Get<UIScript>();
         ui.IlkEkranSec();
         ui.UpdateCoinText();
         ui.ExclamationMarkAktif();
-        AscendUI.instance.ButtonImageGuncelle();
-        var skills = BasmaliSkillerUI.instance;
+        Get<AscendUI>().ButtonImageGuncelle();
+        var skills = Get<BasmaliSkillerUI>();
         skills.SkillerUI();
         skills.SkillerCoolDownsUI();
         skills.SkillerButtonlarAscendGuncelle();
-        EnemyScript.instance.isnotcapableButton.SetActive(false);
-        EnemyScript.instance.EnemySpawnImmediate();
+        Get<EnemyScript>().isnotcapableButton.SetActive(false);
+        Get<EnemyScript>().EnemySpawnImmediate();
         ui.ScreenLockAktif();
-        AscendUI.instance.ActiveButtonRenkGuncelle();
+        Get<AscendUI>().ActiveButtonRenkGuncelle();
         ui.BinaGuncelle();
     }
 

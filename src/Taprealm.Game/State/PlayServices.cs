@@ -19,7 +19,7 @@ public sealed class PlayServices : SingletonBehaviour<PlayServices>
     /// <summary>What the last cloud save came to, for the settings panel; null before the first.</summary>
     public string? LastResult { get; private set; }
 
-    private static Newplayer Owner => Newplayer.instance;
+    private Newplayer Owner => Get<Newplayer>();
     private IGameServices Services => Host.GameServices;
 
     protected internal override void Awake() => Host.DontDestroyOnLoad(gameObject);

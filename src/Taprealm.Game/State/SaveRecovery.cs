@@ -19,7 +19,7 @@ public sealed class SaveRecovery : SingletonBehaviour<SaveRecovery>
     private (Gamedatabase Record, DateTime Written, string Path)? backup;
     private SavedGame? cloud;
 
-    private static Newplayer Owner => Newplayer.instance;
+    private Newplayer Owner => Get<Newplayer>();
 
     // Runs after the login controller's start (it is added after it), so the loading line it shows can be taken down.
     protected internal override void Start()
@@ -88,8 +88,8 @@ public sealed class SaveRecovery : SingletonBehaviour<SaveRecovery>
     }
 
     // The save in play cannot be read, so the left side says so; the damaged file is kept whatever the player picks.
-    private static void Ask(string title, SaveSide coming, string confirm, Action go) =>
-        ReplaceConfirm.instance.Ask(title + " The damaged file is kept under a new name.",
+    private void Ask(string title, SaveSide coming, string confirm, Action go) =>
+        Get<ReplaceConfirm>().Ask(title + " The damaged file is kept under a new name.",
             new SaveSide("Now", null, "cannot be read"), coming, confirm, go);
 
     public void QuitGame() => Host.RequestClose();

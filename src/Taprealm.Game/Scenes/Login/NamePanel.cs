@@ -17,7 +17,7 @@ internal static class NamePanel
         var create = Button(panel, "loginbutton", 130, 176, 200, 60, conn.UsernameSelect, 1, "CREATE", 24);
         field.TextInput.Submit = create;
         // Beside the name: a player who played elsewhere goes on with that game instead.
-        Button(panel, "recoverybutton", 80, 254, 300, 56, () => AccountRecovery.instance.Open(), 2, "I have a recovery code", 20);
+        Button(panel, "recoverybutton", 80, 254, 300, 56, () => Get<AccountRecovery>(screen).Open(), 2, "I have a recovery code", 20);
         conn.usernamesecmeekrani = panel;
         conn.usernamefield = field;
         conn.loginbutton = create;

@@ -17,8 +17,8 @@ internal static class RecoveryPanel
         field.TextInput = new TextInput { CharacterLimit = 90, Placeholder = "XXXX-XXXX-XXXX-..." };
         var message = Text(panel, "recoverymessage", 20, 156, 440, 70, "", 17, Color.Rgb(255, 200, 120));
         message.Label!.Wrap = true;
-        var go = Button(panel, "recoverycontinue", 250, 240, 200, 60, () => AccountRecovery.instance.Continue(), 1, "Continue", 22);
-        Button(panel, "recoveryback", 30, 240, 200, 60, () => AccountRecovery.instance.Close(), 0, "Back", 22).Button!.Cancel = true;
+        var go = Button(panel, "recoverycontinue", 250, 240, 200, 60, () => Get<AccountRecovery>(screen).Continue(), 1, "Continue", 22);
+        Button(panel, "recoveryback", 30, 240, 200, 60, () => Get<AccountRecovery>(screen).Close(), 0, "Back", 22).Button!.Cancel = true;
         field.TextInput.Submit = go;
         recovery.panel = panel;
         recovery.field = field;

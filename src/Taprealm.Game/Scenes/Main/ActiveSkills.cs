@@ -81,7 +81,7 @@ internal static class ActiveSkills
         float w = list.Rect.W;
         var header = Node(list, "skillsheader", 0, 0, w, 48);
         Text(header, "skillstitle", 4, 0, 240, 48, "Active Skills", 24, Gold, TextAlign.Left);
-        var reset = Button(header, "cdsifirbuttonimage", w - 196, 4, 196, 42, () => BasmaliSkillerUI.instance.CdSifirla(), 0,
+        var reset = Button(header, "cdsifirbuttonimage", w - 196, 4, 196, 42, () => Get<BasmaliSkillerUI>(parts.Root).CdSifirla(), 0,
             $"Reset all  <sprite=0> {BasmaliSkillerUI.ResetPrice}", 18);
         reset.Animator = new Animator();
         skills.cdsifirbuttonimage = reset;

@@ -15,14 +15,14 @@ internal static class ArenaPanel
     {
         var arena = parts.Root.Find("controllers")!.GetBehaviour<ArenaConn>()!;
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "arenabutton", HudRow.X(HudRow.Arena), HudRow.Y, HudRow.Size, HudRow.Size, () => ArenaConn.instance.EkranAc(true), 5);
+        var open = Button(field, "arenabutton", HudRow.X(HudRow.Arena), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<ArenaConn>(parts.Root).EkranAc(true), 5);
         Panel(open, "icon", 5, 5, 36, 36, "arena:button");
 
         var dialog = Hidden(Panel(parts.Root, "arenaekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(dialog, "arenacard", CardX, CardY, CardW, CardH, "panel");
         Panel(card, "crest", 18, 14, 40, 40, "arena:button");
         Text(card, "title", 0, 12, CardW, 44, "Arena", 32, Gold);
-        var close = Button(card, "arenaclose", CardW - 58, 12, 44, 44, () => ArenaConn.instance.EkranAc(false), 5, "X", 24);
+        var close = Button(card, "arenaclose", CardW - 58, 12, 44, 44, () => Get<ArenaConn>(parts.Root).EkranAc(false), 5, "X", 24);
         close.Button!.Cancel = true;
         Text(card, "subtitle", 16, 62, RowW, 30, "Opponents near your strength", 19, Soft, TextAlign.Left);
 
@@ -30,7 +30,7 @@ internal static class ArenaPanel
         list.StackSpacing = 8;
         arena.parentofarena = list;
         arena.noopponentstext = Hidden(Text(card, "noopponentstext", 16, 300, RowW, 90, "No opponents yet.\nTry another search soon!", 22, Soft));
-        Button(card, "findopponentsbutton", (CardW - 240) / 2, CardH - 82, 240, 60, () => ArenaConn.instance.FindOpponents(), 2, "Find opponents", 22);
+        Button(card, "findopponentsbutton", (CardW - 240) / 2, CardH - 82, 240, 60, () => Get<ArenaConn>(parts.Root).FindOpponents(), 2, "Find opponents", 22);
         arena.opponentui = Row(parts.Templates);
         arena.arenaekran = dialog;
     }
@@ -42,7 +42,7 @@ internal static class ArenaPanel
         var row = Hidden(Panel(templates, ArenaConn.OpponentRow, 0, 0, RowW, RowH, "panel:flat"));
         row.Tag = ArenaConn.OpponentRow;
         row.Button = new Button { Look = -1 };
-        row.Button.OnClick.AddListener(() => UIScript.instance.ShowLockNotice(ArenaConn.NoFightsNotice));
+        row.Button.OnClick.AddListener(() => Get<UIScript>(templates).ShowLockNotice(ArenaConn.NoFightsNotice));
         Panel(row, "avatar", 12, 6, 34, 34, "arena:fighter");
         Text(row, "playername", 56, 6, 240, 34, "", 21, Color.White, TextAlign.Left);
         Panel(row, "pointsicon", RowW - 150, 10, 26, 26, "board:medal1");

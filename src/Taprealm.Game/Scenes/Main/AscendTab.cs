@@ -20,7 +20,7 @@ internal static class AscendTab
         Panel(skills, "soulicon", 16, 42, 30, 30, "soul");
         ascend.soulpointstext = Text(skills, "soulpointstext", 52, 40, 200, 34, "0", 24, Gold, TextAlign.Left);
 
-        var generate = Button(skills, "activeskillgeneratebutton", 336, 38, 188, 42, () => AscendUI.instance.ActiveSkillEkleBuy(), 2);
+        var generate = Button(skills, "activeskillgeneratebutton", 336, 38, 188, 42, () => Get<AscendUI>(parts.Root).ActiveSkillEkleBuy(), 2);
         generate.Animator = new Animator();
         PriceParts(generate, 188, 42, "New Skill", "All skills owned");
         ascend.activeskillgeneratebutton = generate;

@@ -80,6 +80,6 @@ internal static class Battlefield
         enemy.stageanim = stageClear.Animator;
 
         // Where the countdown would be: the button shows only while the boss is away.
-        enemy.isnotcapableButton = Hidden(Button(field, "fightbossbutton", BossX, BossTimerY + 2, 114, 46, () => EnemyScript.instance.FightwithBossButton(), 5, "Fight Boss", 20));
+        enemy.isnotcapableButton = Hidden(Button(field, "fightbossbutton", BossX, BossTimerY + 2, 114, 46, () => Get<EnemyScript>(parts.Root).FightwithBossButton(), 5, "Fight Boss", 20));
     }
 }

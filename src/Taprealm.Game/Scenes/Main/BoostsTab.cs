@@ -24,24 +24,24 @@ internal static class BoostsTab
         boosts.eggstext = Text(screen, "eggstext", 146, 4, 80, 30, "0", 22, Gold, TextAlign.Left);
 
         boosts.tapboostbuttons = TimedBoost(screen, 0, 0, "tapboost", "Tap Boost", "x2 tap damage for 60 min", "boost:tap",
-            "Watch Video", () => BoostsScreen.instance.TapBoostReklam(), 3);
+            "Watch Video", () => Get<BoostsScreen>(parts.Root).TapBoostReklam(), 3);
         boosts.dpsboostbuttons = TimedBoost(screen, 1, 0, "dpsboost", "Hero Boost", "x2 hero damage for 60 min", "boost:dps",
-            GemPrice, () => BoostsScreen.instance.DpsBoostActivate(), 1);
+            GemPrice, () => Get<BoostsScreen>(parts.Root).DpsBoostActivate(), 1);
         boosts.coinboostbuttons = TimedBoost(screen, 0, 1, "coinboost", "Coin Boost", "x2 enemy coins for 60 min", "boost:coin",
-            GemPrice, () => BoostsScreen.instance.CoinBoostActivate(), 1);
+            GemPrice, () => Get<BoostsScreen>(parts.Root).CoinBoostActivate(), 1);
         boosts.autoclickboostbuttons = TimedBoost(screen, 1, 1, "autoclickboost", "Auto Tap", "4 taps a second for 10 min", "boost:auto",
-            GemPrice, () => BoostsScreen.instance.AutoClickBoostActivate(), 1);
+            GemPrice, () => Get<BoostsScreen>(parts.Root).AutoClickBoostActivate(), 1);
 
         var lapse = Card(screen, 0, 2, "timelapseboost", "Time-lapse", "boost:timelapse");
         lapse.Find("icon")!.Animator = new Animator();
         boosts.timelapseboosticon = lapse.Find("icon")!.Animator!;
         boosts.timelapsetext = Text(lapse, "timelapsetext", 70, 26, CardW - 78, 20, "", 15, Gold, TextAlign.Left);
-        var lapseBuy = Buy(lapse, "timelapsebuy", GemPrice, () => BoostsScreen.instance.TimeLapseBoostActivate(), 1);
+        var lapseBuy = Buy(lapse, "timelapsebuy", GemPrice, () => Get<BoostsScreen>(parts.Root).TimeLapseBoostActivate(), 1);
         boosts.timelapsebuy = lapseBuy;
 
         var eggs = Card(screen, 1, 2, "eggsboost", "Eggs", "egg");
         Text(eggs, "description", 70, 26, CardW - 78, 20, "+10% hero damage each", 15, Soft, TextAlign.Left);
-        Buy(eggs, "eggshopbutton", "Egg Shop", () => EggProduceScript.instance.Acik(true), 3);
+        Buy(eggs, "eggshopbutton", "Egg Shop", () => Get<EggProduceScript>(parts.Root).Acik(true), 3);
 
         boosts.aktifimages = [boosts.dpsboostbuttons[1], boosts.coinboostbuttons[1], boosts.autoclickboostbuttons[1], lapseBuy];
     }

@@ -9,7 +9,7 @@ internal static class BulkSelector
 {
     public static void Add(GameObject parent, MainParts parts, string name, string labelName, Rect at, float size)
     {
-        var bulk = Button(parent, name, at.X, at.Y, at.W, at.H, () => TapScript.instance.BuyArttir(), 2);
+        var bulk = Button(parent, name, at.X, at.Y, at.W, at.H, () => Get<TapScript>(parts.Root).BuyArttir(), 2);
         bulk.Animator = new Animator();
         var label = Text(bulk, labelName, 0, 0, at.W, at.H, "x1", size);
         parts.Tap.buybulkanim = [.. parts.Tap.buybulkanim, bulk.Animator];

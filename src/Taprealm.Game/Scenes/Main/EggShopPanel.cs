@@ -16,7 +16,7 @@ internal static class EggShopPanel
         var dialog = Hidden(Panel(parts.Root, "pearlsatinalscreen", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(dialog, "eggshopcard", (Layout.Width - CardW) / 2, 230, CardW, CardH, "panel");
         Text(card, "title", 0, 14, CardW, 40, "Egg Shop", 32, Gold);
-        var close = Button(card, "eggshopclose", CardW - 58, 14, 44, 44, () => EggProduceScript.instance.Acik(false), 5, "X", 24);
+        var close = Button(card, "eggshopclose", CardW - 58, 14, 44, 44, () => Get<EggProduceScript>(parts.Root).Acik(false), 5, "X", 24);
         close.Button!.Cancel = true;
 
         var egg = Panel(card, "eggpicture", (CardW - 120) / 2, 66, 120, 148, "egg");
@@ -34,7 +34,7 @@ internal static class EggShopPanel
         Panel(gems, "icon", 10, 10, 26, 26, "gem");
         shop.diamondtext = Text(gems, "eggshopdiamondtext", 44, 0, 100, 46, "0", 24, Color.Rgb(255, 157, 242), TextAlign.Left);
 
-        var buy = Button(card, "exchangebutton", (CardW - 220) / 2, 356, 220, 64, () => EggProduceScript.instance.EggProduce(), 3,
+        var buy = Button(card, "exchangebutton", (CardW - 220) / 2, 356, 220, 64, () => Get<EggProduceScript>(parts.Root).EggProduce(), 3,
             "Buy Egg  " + EggProduceScript.Price + " <sprite=0>", 22);
         buy.Animator = new Animator();
         shop.exchangebutton = buy;

@@ -21,7 +21,7 @@ internal static class GuildApplicantsPage
         conn.requestsui = Row(parts.Templates, w);
 
         var full = GuildPanel.Message(page, "guildfullobj", 0, page.Rect.H - 64, w, 60);
-        Button(full, "guildfullclose", w - 52, 10, 40, 40, () => MysqliOyuniciConn.instance.Guildfullobjkapa(), 5, "X", 20);
+        Button(full, "guildfullclose", w - 52, 10, 40, 40, () => Get<MysqliOyuniciConn>(parts.Root).Guildfullobjkapa(), 5, "X", 20);
         conn.guildfullobj = full;
         return page;
     }

@@ -16,7 +16,7 @@ internal static class GuildApplicationScreen
         var pending = Node(card, "requesttabobj", 16, 80, w, 420);
         Text(pending, "hint", 0, 0, w, 60, "You have applied to this guild.\nIts leader will answer soon.", 20, Soft);
         conn.guildrequestui = GuildCardView.Compact(pending, "guildrequestui", 0, 74, w);
-        Button(pending, "withdrawbutton", (w - 220) / 2, 74 + GuildCardView.CompactH + 24, 220, 60, () => MysqliOyuniciConn.instance.DeleteApply(), 5,
+        Button(pending, "withdrawbutton", (w - 220) / 2, 74 + GuildCardView.CompactH + 24, 220, 60, () => Get<MysqliOyuniciConn>(parts.Root).DeleteApply(), 5,
             "Withdraw", 24);
         conn.requesttabobj = pending;
 

@@ -23,7 +23,7 @@ internal static class GuildChatPage
         // The field takes what the server stores, and says how much of it is left.
         var input = GuildPanel.Field(page, "messagetext", 0, h - 62, w - 138, "Write a message", MysqliOyuniciConn.ChatMessageMaxLength);
         conn.chatlefttext = Text(page, "chatlefttext", w - 278, h - 86, 140, 22, "", 15, Soft, TextAlign.Right);
-        var send = Button(page, "sendbutton", w - 128, h - 62, 128, 56, () => MysqliOyuniciConn.instance.SendMessage(), 1, "Send", 22);
+        var send = Button(page, "sendbutton", w - 128, h - 62, 128, 56, () => Get<MysqliOyuniciConn>(parts.Root).SendMessage(), 1, "Send", 22);
         input.TextInput!.Submit = send;
         conn.messagetext = input;
         conn.chatmessagerrorobj = GuildPanel.Message(page, "chatmessagerrorobj", 0, h - 148, w);

@@ -19,7 +19,7 @@ internal static class GuildCreatePage
         var input = GuildPanel.Field(page, "guildnameinput", 0, 296, w, "New guild name", GuildSearchScreen.NameLimit);
         screens.guildnameinput = input;
 
-        var create = Button(page, "createguildbutton", (w - 280) / 2, 372, 280, 66, () => GuildsSearchUI.instance.Create(), 3);
+        var create = Button(page, "createguildbutton", (w - 280) / 2, 372, 280, 66, () => Get<GuildsSearchUI>(parts.Root).Create(), 3);
         Text(create, "label", 16, 0, 130, 66, "Create", 24, Color.White, TextAlign.Left);
         Panel(create, "gem", 160, 18, 30, 30, "gem");
         Text(create, "price", 192, 0, 80, 66, GuildsSearchUI.CreatePrice.ToString(), 24, Color.White, TextAlign.Left);

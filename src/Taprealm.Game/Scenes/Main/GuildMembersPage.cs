@@ -53,7 +53,7 @@ internal static class GuildMembersPage
         float x = (Layout.Width - W) / 2, y = 340;
         var box = Panel(sure, "areyousurebox", x, y, W, H, "panel");
         GuildPanel.PlayerText(box, "question", 20, 20, W - 40, 110, 22, Color.White, TextAlign.Center);
-        var no = Button(sure, "areyousureno", x + 30, y + H - 84, 160, 60, () => MysqliOyuniciConn.instance.AreYouSureKapa(), 2, "No", 24);
+        var no = Button(sure, "areyousureno", x + 30, y + H - 84, 160, 60, () => Get<MysqliOyuniciConn>(parts.Root).AreYouSureKapa(), 2, "No", 24);
         no.Button!.Cancel = true;
         Button(sure, "areyousureyes", x + W - 190, y + H - 84, 160, 60, () => { }, 5, "Yes", 24);
         parts.Online.areyousureekran = sure;

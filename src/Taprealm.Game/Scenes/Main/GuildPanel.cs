@@ -16,7 +16,7 @@ internal static class GuildPanel
     {
         var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "guildbutton", HudRow.X(HudRow.Guild), HudRow.Y, HudRow.Size, HudRow.Size, () => GuildsSearchUI.instance.Ac(true), 1);
+        var open = Button(field, "guildbutton", HudRow.X(HudRow.Guild), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<GuildsSearchUI>(parts.Root).Ac(true), 1);
         Panel(open, "icon", 5, 5, 36, 36, "guild:button");
 
         var guild = GuildScreen.Build(parts);
@@ -32,7 +32,7 @@ internal static class GuildPanel
         card = Panel(dialog, name + "card", CardX, CardY, CardW, CardH, "panel");
         Panel(card, "crest", 18, 14, 40, 40, "guild:button");
         Text(card, "title", 0, 12, CardW, 44, title, 32, Gold);
-        var close = Button(card, name + "close", CardW - 58, 12, 44, 44, () => GuildsSearchUI.instance.Ac(false), 5, "X", 24);
+        var close = Button(card, name + "close", CardW - 58, 12, 44, 44, () => Get<GuildsSearchUI>(parts.Root).Ac(false), 5, "X", 24);
         close.Button!.Cancel = true;
         return dialog;
     }

@@ -32,8 +32,8 @@ internal static class GuildRaidPage
         RaidPanelParts.HpBar(raid, "raidhp", 36, 366, w - 72, Color.Rgb(230, 70, 70));
         Text(raid, "rewardtext", 0, 412, w, 36, "", 19, Soft).Label!.SecondIcon = SecondIcon.Egg;
 
-        Hidden(Button(raid, "ClaimButton", (w - 260) / 2, 458, 260, 60, () => MysqliOyuniciConn.instance.ClaimRewardButton(), 3, "Claim Reward", 22));
-        Hidden(Button(raid, "RaidAttackButton", (w - 260) / 2, 530, 260, 70, () => MysqliOyuniciConn.instance.AttackRaid(), 5, "Attack!", 28));
+        Hidden(Button(raid, "ClaimButton", (w - 260) / 2, 458, 260, 60, () => Get<MysqliOyuniciConn>(parts.Root).ClaimRewardButton(), 3, "Claim Reward", 22));
+        Hidden(Button(raid, "RaidAttackButton", (w - 260) / 2, 530, 260, 70, () => Get<MysqliOyuniciConn>(parts.Root).AttackRaid(), 5, "Attack!", 28));
         var wait = Button(raid, "BekleButton", (w - 300) / 2, 530, 300, 70, () => { }, 0, "", 22);
         wait.Button!.Interactable = false;
         conn.raidhint = Text(raid, "hint", 0, 620, w, 60, MysqliOyuniciConn.RaidHint, 16, Soft);

@@ -14,7 +14,7 @@ internal static class GuildScreen
         var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
         var conn = parts.Online;
         var dialog = GuildPanel.Frame(parts, "guildekran", "Guild", out var card);
-        var tabs = GuildPanel.Tabs(card, "guildtab", Captions, i => GuildsSearchUI.instance.LiderEkranlarSec(i));
+        var tabs = GuildPanel.Tabs(card, "guildtab", Captions, i => SceneKit.Get<GuildsSearchUI>(card).LiderEkranlarSec(i));
         conn.guildekranbuttons = tabs;
         screens.guildliderekranlarbuttonlar = tabs;
 

@@ -15,15 +15,15 @@ internal static class GuildSearchScreen
         var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
         var conn = parts.Online;
         var dialog = GuildPanel.Frame(parts, "guildyokekran", "Guilds", out var card);
-        screens.buttonimages = GuildPanel.Tabs(card, "guildsearchtab", ["Find a Guild", "Found a Guild"], i => GuildsSearchUI.instance.EkranDegis(i));
+        screens.buttonimages = GuildPanel.Tabs(card, "guildsearchtab", ["Find a Guild", "Found a Guild"], i => Get<GuildsSearchUI>(parts.Root).EkranDegis(i));
 
         var page = GuildPanel.Page(card, "guildsearchpage");
         float w = page.Rect.W;
         Text(page, "hint", 0, 0, w, 30, "Search a guild by its name, or try your luck.", 18, Soft);
         var input = GuildPanel.Field(page, "guildnameinputsearch", 0, 40, w, "Guild name", NameLimit);
         screens.guildnameinputsearch = input;
-        var search = Button(page, "searchbutton", 0, 110, w / 2 - 6, 56, () => GuildsSearchUI.instance.SearchNormal(), 1, "Search", 22);
-        Button(page, "randombutton", w / 2 + 6, 110, w / 2 - 6, 56, () => GuildsSearchUI.instance.SearchRandom(), 2, "Random", 22);
+        var search = Button(page, "searchbutton", 0, 110, w / 2 - 6, 56, () => Get<GuildsSearchUI>(parts.Root).SearchNormal(), 1, "Search", 22);
+        Button(page, "randombutton", w / 2 + 6, 110, w / 2 - 6, 56, () => Get<GuildsSearchUI>(parts.Root).SearchRandom(), 2, "Random", 22);
         input.TextInput!.Submit = search;
 
         var result = Hidden(Node(page, "searchedguildobj", 0, 190, w, 260));

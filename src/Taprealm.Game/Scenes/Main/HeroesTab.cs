@@ -24,7 +24,7 @@ internal static class HeroesTab
             Text(row, "lvl", 82, 32, 120, 22, "Lv.0", 18, Gold, TextAlign.Left);
             Text(row, "income", 82, 54, 260, 22, "", 16, Soft, TextAlign.Left);
             int hero = k;
-            var button = Button(row, "UpgradeButton", 364, 8, 152, 68, () => TapScript.instance.BuildingUpgrade(hero, false), 0);
+            var button = Button(row, "UpgradeButton", 364, 8, 152, 68, () => Get<TapScript>(parts.Root).BuildingUpgrade(hero, false), 0);
             button.Animator = new Animator();
             Text(button, "amount", 0, 2, 152, 22, "Lvl Up x1", 17);
             Text(button, "price", 0, 23, 152, 26, "", 21, Gold);

@@ -19,7 +19,7 @@ internal static class LeaderboardPanel
     {
         var conn = parts.Online;
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "leaderboardbutton", HudRow.X(HudRow.Leaderboard), HudRow.Y, HudRow.Size, HudRow.Size, () => MysqliOyuniciConn.instance.LeaderBoardAc(), 2);
+        var open = Button(field, "leaderboardbutton", HudRow.X(HudRow.Leaderboard), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<MysqliOyuniciConn>(parts.Root).LeaderBoardAc(), 2);
         Panel(open, "icon", 5, 5, 36, 36, "board:button");
 
         var dialog = Hidden(Panel(parts.Root, "leaderboardarka", 0, 0, Layout.Width, Layout.Height, "dim"));
@@ -27,7 +27,7 @@ internal static class LeaderboardPanel
         var card = Panel(dialog, "leaderboardcard", CardX, CardY, CardW, CardH, "panel");
         Panel(card, "crest", 18, 14, 40, 40, "board:button");
         Text(card, "title", 0, 12, CardW, 44, "Leaderboards", 32, Gold);
-        var close = Button(card, "leaderboardclose", CardW - 58, 12, 44, 44, () => MysqliOyuniciConn.instance.LeaderKapa(), 5, "X", 24);
+        var close = Button(card, "leaderboardclose", CardW - 58, 12, 44, 44, () => Get<MysqliOyuniciConn>(parts.Root).LeaderKapa(), 5, "X", 24);
         close.Button!.Cancel = true;
 
         Action[] tabs = [conn.LeaderPlayersSec, conn.LeaderGuildsSec, conn.LeaderBoardRaidSec, conn.LeaderBoardWeeklyec];

@@ -19,7 +19,7 @@ internal static class LuckyBatEventScreen
         parts.Online.luckyBatEvent = luckyEvent;
 
         var field = parts.Root.Find("battlefield")!;
-        var button = Button(field, "eventbutton", HudRow.EventX, HudRow.Y, HudRow.EventW, HudRow.Size, () => LuckyBatEvent.instance.YazdirEvent(), 2);
+        var button = Button(field, "eventbutton", HudRow.EventX, HudRow.Y, HudRow.EventW, HudRow.Size, () => Get<LuckyBatEvent>(parts.Root).YazdirEvent(), 2);
         Text(button, "eventbuttontext", 0, 24, HudRow.EventW, 21, LuckyBatEvent.NoEvent, 15);
         Panel(button, "icon", (HudRow.EventW - 34) / 2, 2, 34, 23, "bat");
         luckyEvent.eventbutton = button;
@@ -27,12 +27,12 @@ internal static class LuckyBatEventScreen
         var screen = Hidden(Panel(parts.Root, "eventekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(screen, "eventcard", (Layout.Width - CardW) / 2, 220, CardW, CardH, "panel");
         Text(card, "title", 0, 16, CardW, 40, "Lucky Bat Event", 30, Gold);
-        var close = Button(card, "eventclose", CardW - 58, 14, 44, 44, () => LuckyBatEvent.instance.KapaEkran(), 5, "X", 24);
+        var close = Button(card, "eventclose", CardW - 58, 14, 44, 44, () => Get<LuckyBatEvent>(parts.Root).KapaEkran(), 5, "X", 24);
         close.Button!.Cancel = true;
         Panel(card, "eventbat", (CardW - 120) / 2, 66, 120, 80, "bat");
         luckyEvent.eventsuretext = Text(card, "eventsuretext", 20, 156, CardW - 40, 36, "", 22);
 
-        var more = Button(card, "eventekranlarbutton", (CardW - 220) / 2, 206, 220, 50, () => LuckyBatEvent.instance.EkranlarAc(), 2);
+        var more = Button(card, "eventekranlarbutton", (CardW - 220) / 2, 206, 220, 50, () => Get<LuckyBatEvent>(parts.Root).EkranlarAc(), 2);
         Text(more, "label", 0, 0, 170, 50, "How it works", 20);
         luckyEvent.okimages =
         [

@@ -15,7 +15,7 @@ internal static class LuckyBatOffer
         var dialog = Hidden(Panel(parts.Root, "rewardekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(dialog, "rewardcard", (Layout.Width - CardW) / 2, 190, CardW, CardH, "panel");
         Text(card, "title", 0, 16, CardW, 40, "Lucky Bat!", 32, Gold);
-        var close = Button(card, "rewardekranclose", CardW - 58, 14, 44, 44, () => FlyingAnimal.instance.RewardEkranKapa(), 5, "X", 24);
+        var close = Button(card, "rewardekranclose", CardW - 58, 14, 44, 44, () => Get<FlyingAnimal>(parts.Root).RewardEkranKapa(), 5, "X", 24);
         close.Button!.Cancel = true;
         Text(card, "subtitle", 20, 60, CardW - 40, 28, "Watch a video for a bigger reward", 18, Soft);
 

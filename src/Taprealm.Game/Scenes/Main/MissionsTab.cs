@@ -19,7 +19,7 @@ internal static class MissionsTab
         var permanent = parts.Root.Find("controllers")!.GetBehaviour<PermanentMissionsUI>()!;
 
         var level = Node(screen, "levelmissions", 0, 0, Layout.Width, Screens.Height);
-        Button(level, "permanentmissionsbutton", 8, 4, 150, 30, () => PermanentMissionsUI.instance.Ac(true), 2, "Permanent", 16);
+        Button(level, "permanentmissionsbutton", 8, 4, 150, 30, () => Get<PermanentMissionsUI>(parts.Root).Ac(true), 2, "Permanent", 16);
         var list = Node(level, "missionlist", 8, 40, RowWidth, Screens.Height - 44);
         list.StackSpacing = 3;
         missions.parent = list;
@@ -27,7 +27,7 @@ internal static class MissionsTab
 
         var panel = Hidden(Panel(screen, "permanentmissionui", 0, 0, Layout.Width, Screens.Height, "panel:screen"));
         Text(panel, "title", 0, 4, Layout.Width, 30, "Permanent Missions", 22, Gold);
-        Button(panel, "permanentmissionsback", 8, 4, 84, 30, () => PermanentMissionsUI.instance.Kapa(), 2, "Back", 16);
+        Button(panel, "permanentmissionsback", 8, 4, 84, 30, () => Get<PermanentMissionsUI>(parts.Root).Kapa(), 2, "Back", 16);
         var rows = Node(panel, "permanentmissionlist", 8, 40, RowWidth, Screens.Height - 44);
         rows.StackSpacing = 4;
         permanent.permanentmissionui = panel;
@@ -50,7 +50,7 @@ internal static class MissionsTab
     private static GameObject PermanentRow(GameObject rows, int i)
     {
         var row = Row(rows, $"permanentmission{i}", PermanentRowHeight, PermanentMissionsUI.ClaimButtonName(i));
-        row.Find(PermanentMissionsUI.ClaimButtonName(i))!.Button!.OnClick.AddListener(() => PermanentMissionsUI.instance.MissionTamamla(i));
+        row.Find(PermanentMissionsUI.ClaimButtonName(i))!.Button!.OnClick.AddListener(() => Get<PermanentMissionsUI>(rows).MissionTamamla(i));
         return row;
     }
 

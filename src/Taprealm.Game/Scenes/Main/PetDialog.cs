@@ -43,7 +43,7 @@ internal static class PetDialog
         pets.upgradetext = Text(card, "petupgradetext", 20, 414, CardW - 40, 44, "", 17);
         pets.trainbutton = Button(card, "pettrainbutton", 30, 470, 190, 62, () => { }, 0, "Train", 24);
         pets.summonbutton = Button(card, "petsummonbutton", CardW - 220, 470, 190, 62, () => { }, 1, "Summon", 24);
-        var close = Button(card, "petdialogclose", CardW - 58, 14, 44, 44, () => PetSystem.instance.PetSummonorTrainKapa(), 5, "X", 24);
+        var close = Button(card, "petdialogclose", CardW - 58, 14, 44, 44, () => Get<PetSystem>(parts.Root).PetSummonorTrainKapa(), 5, "X", 24);
         close.Button!.Cancel = true;
         pets.petsummonortrainekran = dialog;
     }

@@ -22,7 +22,7 @@ internal static class PetDrawnPanel
         pets.isimtextgen = Text(card, "isimtextgen", 10, 286, CardW - 20, 36, "", 26, Gold);
         pets.descriptiontextgen = Text(card, "descriptiontextgen", 24, 324, CardW - 48, 60, "", 18, Soft);
         pets.descriptiontextgen.Label!.Wrap = true;
-        var ok = Button(card, "petgeneratedclose", (CardW - 160) / 2, CardH - 78, 160, 56, () => PetSystem.instance.GeneratedEkranKapa(), 1, "OK", 24);
+        var ok = Button(card, "petgeneratedclose", (CardW - 160) / 2, CardH - 78, 160, 56, () => Get<PetSystem>(parts.Root).GeneratedEkranKapa(), 1, "OK", 24);
         ok.Button!.Cancel = true;
         pets.petgeneratedekran = panel;
     }

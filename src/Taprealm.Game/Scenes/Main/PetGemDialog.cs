@@ -25,7 +25,7 @@ internal static class PetGemDialog
         Hidden(Text(buy, "owned", 0, 0, 200, 64, "Owned", 24));
         pets.gembuybutton = buy;
 
-        var close = Button(card, "petgemclose", CardW - 58, 14, 44, 44, () => PetSystem.instance.PetGemBuyKapa(), 5, "X", 24);
+        var close = Button(card, "petgemclose", CardW - 58, 14, 44, 44, () => Get<PetSystem>(parts.Root).PetGemBuyKapa(), 5, "X", 24);
         close.Button!.Cancel = true;
         pets.petgamebuyekran = dialog;
     }

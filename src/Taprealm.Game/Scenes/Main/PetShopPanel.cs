@@ -16,7 +16,7 @@ internal static class PetShopPanel
     {
         var shop = parts.Root.Find("controllers")!.AddBehaviour(new PetIapAc());
         var petsScreen = parts.Ui.ekranlar[Tabs.Pets];
-        var open = Button(petsScreen, "petshopbutton", 404, 40, 128, 36, () => PetIapAc.instance.EkranAc(true), 2);
+        var open = Button(petsScreen, "petshopbutton", 404, 40, 128, 36, () => Get<PetIapAc>(parts.Root).EkranAc(true), 2);
         Panel(open, "bookicon", 8, 4, 26, 28, "pet:book");
         Text(open, "label", 36, 0, 86, 36, "Shop", 20);
         shop.petexpsliderimage = parts.Pets.petbooksslider;
@@ -25,7 +25,7 @@ internal static class PetShopPanel
         var screen = Hidden(Panel(parts.Root, "petiapekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(screen, "petiapcard", (Layout.Width - CardW) / 2, 96, CardW, CardH, "panel");
         Text(card, "title", 0, 12, CardW, 42, "Pet Shop", 32, Gold);
-        var close = Button(card, "petiapclose", CardW - 58, 12, 44, 44, () => PetIapAc.instance.EkranAc(false), 5, "X", 24);
+        var close = Button(card, "petiapclose", CardW - 58, 12, 44, 44, () => Get<PetIapAc>(parts.Root).EkranAc(false), 5, "X", 24);
         close.Button!.Cancel = true;
         Panel(card, "diaicon", 26, 66, 28, 28, "gem");
         shop.petiapdiatext = Text(card, "petiapdiatext", 60, 62, 120, 36, "0", 24, Gold, TextAlign.Left);
@@ -33,8 +33,8 @@ internal static class PetShopPanel
         shop.petiapbookstext = Text(card, "petiapbookstext", 226, 62, 120, 36, "0", 24, Color.White, TextAlign.Left);
 
         Draw(card, shop);
-        shop.buy200booksbutton = BookPack(card, 1, 200, PetIapAc.Books200Price, () => PetIapAc.instance.BuyBooks200(), out shop.bookanimpos1);
-        shop.buy600booksbutton = BookPack(card, 2, 600, PetIapAc.Books600Price, () => PetIapAc.instance.BuyBooks600(), out shop.bookanimpos2);
+        shop.buy200booksbutton = BookPack(card, 1, 200, PetIapAc.Books200Price, () => Get<PetIapAc>(parts.Root).BuyBooks200(), out shop.bookanimpos1);
+        shop.buy600booksbutton = BookPack(card, 2, 600, PetIapAc.Books600Price, () => Get<PetIapAc>(parts.Root).BuyBooks600(), out shop.bookanimpos2);
         shop.buybutton1 = shop.buy200booksbutton.Animator!;
         shop.buybutton2 = shop.buy600booksbutton.Animator!;
         DoubleExp(card, shop);
@@ -49,7 +49,7 @@ internal static class PetShopPanel
         Panel(row, "art", 10, 10, 130, 130, "petshop:draw");
         Text(row, "title", 150, 12, 316, 32, "Draw a Pet", 26, Gold, TextAlign.Left);
         Text(row, "description", 150, 46, 316, 26, "A new pet you do not have yet", 17, Soft, TextAlign.Left);
-        var draw = Button(row, "generatebutton", 150, 82, 220, 56, () => PetSystem.instance.GenerateAPet(), 1);
+        var draw = Button(row, "generatebutton", 150, 82, 220, 56, () => Get<PetSystem>(card).GenerateAPet(), 1);
         Text(draw, "label", 10, 0, 100, 56, "Draw", 24);
         Panel(draw, "bookicon", 112, 13, 28, 30, "pet:book");
         Text(draw, "price", 142, 0, 70, 56, $"{PetSystem.DrawPrice}", 22, Gold, TextAlign.Left);
@@ -81,7 +81,7 @@ internal static class PetShopPanel
         Text(row, "title", 120, 8, 346, 32, "Double Book Experience", 22, Gold, TextAlign.Left);
         Text(row, "description", 120, 42, 200, 66, "Bosses give twice the\nbook experience\nfor one hour", 16, Soft, TextAlign.Left);
         shop.buy2xpetexpbutton = Button(row, "buy2xpetexpbutton", Inner - BuyW - 10, 56, BuyW, BuyH,
-            () => PetIapAc.instance.Buy2xExp(), 1, "<sprite=0> " + PetIapAc.DoubleExpPrice, 22);
+            () => Get<PetIapAc>(card).Buy2xExp(), 1, "<sprite=0> " + PetIapAc.DoubleExpPrice, 22);
         var closed = Hidden(Panel(row, "buy2xpetexpbuttonkapali", Inner - BuyW - 10, 56, BuyW, BuyH, "petshop:closed"));
         Text(closed, "text", 30, 0, BuyW - 34, BuyH, "", 17);
         shop.buy2xpetexpbuttonkapali = closed;
@@ -95,7 +95,7 @@ internal static class PetShopPanel
         Text(row, "title", 120, 8, 346, 32, PetsDatabase.Fresh(PetsDatabase.AutoTapPet).isim + " (EPIC)", 22, Gold, TextAlign.Left);
         Text(row, "description", 120, 42, 200, 66, "This pet auto taps\nwhen it is summoned.", 16, Soft, TextAlign.Left);
         shop.autopetbuybutton = Button(row, "autopetbuybutton", Inner - BuyW - 10, 56, BuyW, BuyH,
-            () => PetSystem.instance.AutoAttackPetEkleWithDiamond(), 1, "<sprite=0> " + PetSystem.AutoTapPetPrice, 22);
+            () => Get<PetSystem>(card).AutoAttackPetEkleWithDiamond(), 1, "<sprite=0> " + PetSystem.AutoTapPetPrice, 22);
         var bought = Hidden(Panel(row, "autopetbuybuttonbought", Inner - BuyW - 10, 56, BuyW, BuyH, "petshop:owned"));
         Text(bought, "label", 30, 0, BuyW - 34, BuyH, "Owned", 20);
         shop.autopetbuybuttonbought = bought;

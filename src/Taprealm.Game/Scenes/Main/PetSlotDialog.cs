@@ -17,11 +17,11 @@ internal static class PetSlotDialog
         Panel(card, "sloticon", 24, 20, 56, 56, "pet:slot");
         Text(card, "title", 90, 20, CardW - 150, 36, "New Pet Slot", 26, Gold, TextAlign.Left);
         Text(card, "text", 90, 56, CardW - 110, 60, "One more pet can be\nsummoned at a time.", 17, Soft, TextAlign.Left);
-        var buy = Button(card, "petinventorybuybuttonimage", (CardW - 220) / 2, CardH - 110, 220, 76, () => PetSystem.instance.BuyEquipInventory(), 1);
+        var buy = Button(card, "petinventorybuybuttonimage", (CardW - 220) / 2, CardH - 110, 220, 76, () => Get<PetSystem>(parts.Root).BuyEquipInventory(), 1);
         Text(buy, "caption", 0, 4, 220, 32, "Buy", 22);
         pets.inventorypricetext = Text(buy, "inventorypricetext", 0, 34, 220, 34, "", 22, Gold);
         pets.petinventorybuybuttonimage = buy;
-        var close = Button(card, "petslotclose", CardW - 58, 14, 44, 44, () => PetSystem.instance.EquipInventoryKapa(), 5, "X", 24);
+        var close = Button(card, "petslotclose", CardW - 58, 14, 44, 44, () => Get<PetSystem>(parts.Root).EquipInventoryKapa(), 5, "X", 24);
         close.Button!.Cancel = true;
         pets.inventorycountarttirekran = dialog;
     }

@@ -21,12 +21,12 @@ internal static class PetsTab
         // The book says how books are earned.
         var book = Panel(screen, "bookicon", 10, 42, 30, 30, "pet:book");
         book.Button = new Button { Look = -1 };
-        book.Button.OnClick.AddListener(() => Online.SoloRaidEkran.instance.SoloRaidDamageTextAcForBooks());
+        book.Button.OnClick.AddListener(() => Get<Online.SoloRaidEkran>(screen).SoloRaidDamageTextAcForBooks());
         pets.petbookstext = Text(screen, "petbookstext", 44, 40, 70, 34, "0", 22, Gold, TextAlign.Left);
         pets.petbooksslider = Bar(screen, "petbooksslider", 118, 47, 170, 20, BookExp, 0);
         pets.petbooksslidertext = Text(pets.petbooksslider, "petbooksslidertext", 0, 0, 170, 20, "0/2000", 13);
 
-        var free = Button(screen, "reklambookekleobj", 296, 40, 104, 36, () => PetSystem.instance.PetSystemReklam(), 3);
+        var free = Button(screen, "reklambookekleobj", 296, 40, 104, 36, () => Get<PetSystem>(parts.Root).PetSystemReklam(), 3);
         Panel(free, "adicon", 6, 7, 30, 22, "pet:video");
         Text(free, "label", 36, 0, 64, 36, "+10", 18);
         pets.reklambookekleobj = free;
@@ -37,7 +37,7 @@ internal static class PetsTab
             int number = s + 1;
             var slot = Panel(slots, "petslot" + number, s * (SlotSize + 8), 0, SlotSize, SlotSize, "pet:slot");
             slot.Button = new Button { Look = -1 };
-            slot.Button.OnClick.AddListener(() => PetSystem.instance.EquipInventoryEkranAc(number));
+            slot.Button.OnClick.AddListener(() => Get<PetSystem>(parts.Root).EquipInventoryEkranAc(number));
             Hidden(Panel(slot, "face", 5, 5, SlotSize - 10, SlotSize - 10, "pet:0"));
             Panel(slot, "lock", (SlotSize - 24) / 2, (SlotSize - 24) / 2, 24, 24, "lock");
         }

@@ -45,8 +45,8 @@ internal static class QuestsPanel
 
         quests.buttoncolors =
         [
-            Button(card, "questtab0", 16, 64, CardW / 2 - 20, 50, () => RewardedMissionsUI.instance.RewardedEkranlarDegis(0), 1, "Quests", 20),
-            Button(card, "questtab1", CardW / 2 + 4, 64, CardW / 2 - 20, 50, () => RewardedMissionsUI.instance.DailyEkranAcmaCo(), 0, "Daily", 20),
+            Button(card, "questtab0", 16, 64, CardW / 2 - 20, 50, () => Get<RewardedMissionsUI>(parts.Root).RewardedEkranlarDegis(0), 1, "Quests", 20),
+            Button(card, "questtab1", CardW / 2 + 4, 64, CardW / 2 - 20, 50, () => Get<RewardedMissionsUI>(parts.Root).DailyEkranAcmaCo(), 0, "Daily", 20),
         ];
 
         var counterPage = Node(card, "rewardedekran0", 0, 126, CardW, CardH - 126);

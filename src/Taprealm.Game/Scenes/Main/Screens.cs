@@ -21,7 +21,7 @@ internal static class Screens
             Text(screen, "title", 0, 4, Layout.Width, 30, tab.Name, 22, Gold);
             screens[tab.Index] = screen;
         }
-        var close = Button(area, "closescreens", 488, 4, 44, 30, () => UIScript.instance.BackgroundAsagiKaydir(), 2, "v", 20);
+        var close = Button(area, "closescreens", 488, 4, 44, 30, () => Get<UIScript>(parts.Root).BackgroundAsagiKaydir(), 2, "v", 20);
         close.Button!.Cancel = true;
         close.Animator = new Animator();
         ui.downbuttonanim = close.Animator;

@@ -14,12 +14,12 @@ internal static class SoloRaidPanel
     {
         var solo = parts.Root.Find("controllers")!.AddBehaviour(new SoloRaidEkran());
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "soloraidbutton", HudRow.X(HudRow.SoloRaid), HudRow.Y, HudRow.Size, HudRow.Size, () => SoloRaidEkran.instance.EkranAc(true), 5);
+        var open = Button(field, "soloraidbutton", HudRow.X(HudRow.SoloRaid), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<SoloRaidEkran>(parts.Root).EkranAc(true), 5);
         Panel(open, "icon", 5, 5, 36, 36, "soloraid:button");
 
         var dialog = Hidden(Panel(parts.Root, "soloraidekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(dialog, "soloraidcard", (Layout.Width - CardW) / 2, CardY, CardW, CardH, "panel");
-        var close = Button(card, "soloraidclose", CardW - 58, 12, 44, 44, () => SoloRaidEkran.instance.EkranAc(false), 5, "X", 24);
+        var close = Button(card, "soloraidclose", CardW - 58, 12, 44, 44, () => Get<SoloRaidEkran>(parts.Root).EkranAc(false), 5, "X", 24);
         close.Button!.Cancel = true;
         solo.soloraidekran = dialog;
         solo.soloraidui = Raid(card, solo);
@@ -36,7 +36,7 @@ internal static class SoloRaidPanel
         solo.monsters = RaidPanelParts.Pictures(raid, "soloraidmonster", "soloraidportal", (CardW - 300) / 2, 64, 300, 290, "soloraid:titan",
             "soloraid:portal");
         RaidPanelParts.HpBar(raid, "soloraidhp", 30, 362, CardW - 112, Color.Rgb(156, 72, 220));
-        Button(raid, "soloraiddamageinfo", CardW - 72, 359, 44, 44, () => SoloRaidEkran.instance.SoloRaidDamageTextAc(), 2, "?", 22);
+        Button(raid, "soloraiddamageinfo", CardW - 72, 359, 44, 44, () => Get<SoloRaidEkran>(card).SoloRaidDamageTextAc(), 2, "?", 22);
         Text(raid, "soloraidrewardtext", 0, 408, CardW, 36, "", 19, Soft);
         return raid;
     }
@@ -47,12 +47,12 @@ internal static class SoloRaidPanel
         var big = Node(card, "soloraiduibig", 0, 450, CardW, 190);
         Node(big, "objcikma", CardW / 2 - 150, -40, 140, 34);
         Node(big, "objcikma2", CardW / 2 + 10, -40, 140, 34);
-        Hidden(Button(big, "soloraidclaim", (CardW - 260) / 2, 6, 260, 60, () => SoloRaidEkran.instance.ClaimReward(), 3, "Claim Reward", 22));
-        Hidden(Button(big, "soloraidattack", (CardW - 260) / 2, 76, 260, 70, () => SoloRaidEkran.instance.AttackSoloRaid(), 5, "Attack!", 28));
+        Hidden(Button(big, "soloraidclaim", (CardW - 260) / 2, 6, 260, 60, () => Get<SoloRaidEkran>(parts.Root).ClaimReward(), 3, "Claim Reward", 22));
+        Hidden(Button(big, "soloraidattack", (CardW - 260) / 2, 76, 260, 70, () => Get<SoloRaidEkran>(parts.Root).AttackSoloRaid(), 5, "Attack!", 28));
         var wait = Hidden(Button(big, "soloraidwait", (CardW - 300) / 2, 76, 300, 70, () => { }, 0, "", 22));
         wait.Button!.Interactable = false;
         solo.attacknowbutton = Hidden(Button(card, "attacknowbutton", (CardW - 300) / 2, 606, 300, 56,
-            () => SoloRaidEkran.instance.AttackSoloRaidNow(), 0, "Attack now   <sprite=0> " + SoloRaidEkran.AttackNowPrice, 22));
+            () => Get<SoloRaidEkran>(parts.Root).AttackSoloRaidNow(), 0, "Attack now   <sprite=0> " + SoloRaidEkran.AttackNowPrice, 22));
         solo.soloraidhint = Text(card, "soloraidhint", 0, 668, CardW, 40, SoloRaidEkran.Hint, 15, Soft);
 
         var notice = Node(parts.Templates, "soloraidnotice", 0, 0, 140, 34);
@@ -69,7 +69,7 @@ internal static class SoloRaidPanel
         var card = Panel(info, "soloraidinfocard", 40, 360, w, h, "panel");
         solo.SoloRaidDamageText = Text(card, "SoloRaidDamageText", 20, 20, w - 40, 130, "", 21);
         solo.SoloRaidDamageText.Label!.Wrap = true;
-        var ok = Button(card, "soloraidinfoclose", (w - 140) / 2, h - 70, 140, 50, () => SoloRaidEkran.instance.SoloRaidDamageTextKapa(), 1, "OK", 22);
+        var ok = Button(card, "soloraidinfoclose", (w - 140) / 2, h - 70, 140, 50, () => Get<SoloRaidEkran>(parts.Root).SoloRaidDamageTextKapa(), 1, "OK", 22);
         ok.Button!.Cancel = true;
         solo.SoloRaidDamageEkran = info;
     }

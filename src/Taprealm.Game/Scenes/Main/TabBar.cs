@@ -22,7 +22,7 @@ internal static class TabBar
         foreach (var tab in tabs)
         {
             int index = tab.Index;
-            var button = Button(bar, $"tab{index}", index * w + 3, 6, w - 6, 68, () => UIScript.instance.EkranSec(index),
+            var button = Button(bar, $"tab{index}", index * w + 3, 6, w - 6, 68, () => Get<UIScript>(parts.Root).EkranSec(index),
                 index == Tabs.Tap ? 1 : 0, tab.Name, 16);
             if (tab.OnTouch is { } touch) button.Button!.OnClick.AddListener(touch);
             buttons[index] = button;

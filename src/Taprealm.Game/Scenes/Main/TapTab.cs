@@ -19,7 +19,7 @@ internal static class TapTab
         Panel(card, "tapicon", 10, 14, 92, 92, "icon:tap");
         ui.tapupgradeleveltext = Text(card, "tapupgradeleveltext", 112, 12, 200, 30, "Lv.1", 24, Color.White, TextAlign.Left);
         ui.tapupgradeincometext = Text(card, "tapupgradeincometext", 112, 48, 220, 26, "", 18, Soft, TextAlign.Left);
-        var buy = Button(card, "tapupgradebutton", 340, 14, 158, 92, () => TapScript.instance.TapUpgrade(false), 1);
+        var buy = Button(card, "tapupgradebutton", 340, 14, 158, 92, () => Get<TapScript>(parts.Root).TapUpgrade(false), 1);
         buy.Animator = new Animator();
         ui.tapkactanebuytext = Text(buy, "amount", 0, 4, 158, 28, "Lvl Up x1", 20);
         ui.tapupgradepricetext = Text(buy, "price", 0, 32, 158, 34, "", 24, Gold);

@@ -24,8 +24,8 @@ internal static class WelcomeBackScreen
         welcome.soulrewardobj = RewardRow(card, "soulrewardobj", 250, null, "<sprite=1>");
         welcome.nothingtext = Hidden(Text(card, "nothingtext", (CardW - RowW) / 2, 110, RowW, 60, "", 18, Soft));
         welcome.nothingtext.Label!.Wrap = true;
-        welcome.collectbutton = Button(card, "collectbutton", 30, 350, 180, 70, () => WelcomeBackScript.instance.Collect(), 1, "Collect", 24);
-        var triple = Button(card, "collect3xbutton", CardW - 210, 350, 180, 70, () => GoogleAds.instance.UserChoseToWatchAd(GoogleAds.WelcomeBack), 3, "Collect x3", 24);
+        welcome.collectbutton = Button(card, "collectbutton", 30, 350, 180, 70, () => Get<WelcomeBackScript>(parts.Root).Collect(), 1, "Collect", 24);
+        var triple = Button(card, "collect3xbutton", CardW - 210, 350, 180, 70, () => Get<GoogleAds>(parts.Root).UserChoseToWatchAd(GoogleAds.WelcomeBack), 3, "Collect x3", 24);
         welcome.collect3xbutton = triple;
         welcome.adicon = Panel(triple, "adicon", 180 - 62, -14, 70, 30, "badge:reward");
         Text(welcome.adicon, "label", 0, 0, 70, 30, "Video", 16);
@@ -36,7 +36,7 @@ internal static class WelcomeBackScreen
         var errorCard = Panel(error, "errorcard", (Layout.Width - CardW) / 2, 300, CardW, 240, "panel");
         Text(errorCard, "title", 0, 16, CardW, 40, "Connection error", 30, Gold);
         Text(errorCard, "text", 20, 64, CardW - 40, 70, "Could not reach the game server.\nYour rewards are waiting: try again.", 18, Soft);
-        Button(errorCard, "offlineretrybutton", (CardW - 180) / 2, 150, 180, 64, () => WelcomeBackScript.instance.RefreshButton(), 1, "Retry", 24);
+        Button(errorCard, "offlineretrybutton", (CardW - 180) / 2, 150, 180, 64, () => Get<WelcomeBackScript>(parts.Root).RefreshButton(), 1, "Retry", 24);
         welcome.offlinerewarderrorscreen = error;
     }
 
