@@ -208,41 +208,8 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     }
 
     public double FirstBuildingDamageGet() => BuildingDamageGet(1);
-    public double SecondBuildingDamageGet() => BuildingDamageGet(2);
-    public double ThirdBuildingDamageGet() => BuildingDamageGet(3);
-    public double FourthBuildingDamageGet() => BuildingDamageGet(4);
-    public double FifthBuildingDamageGet() => BuildingDamageGet(5);
-    public double SixthBuildingDamageGet() => BuildingDamageGet(6);
-    public double SeventhBuildingDamageGet() => BuildingDamageGet(7);
-    public double EighthBuildingDamageGet() => BuildingDamageGet(8);
-    public double NinethBuildingDamageGet() => BuildingDamageGet(9);
-    public double TenthBuildingDamageGet() => BuildingDamageGet(10);
-    public double EleventhBuildingDamageGet() => BuildingDamageGet(11);
-    public double TwelfthBuildingDamageGet() => BuildingDamageGet(12);
 
     public void FirstBuildingUpgrade(bool auto) => BuildingUpgrade(1, auto);
     public void SecondBuildingUpgrade(bool auto) => BuildingUpgrade(2, auto);
-    public void ThirdBuildingUpgrade(bool auto) => BuildingUpgrade(3, auto);
-    public void FourthBuildingUpgrade(bool auto) => BuildingUpgrade(4, auto);
-    public void FifthBuildingUpgrade(bool auto) => BuildingUpgrade(5, auto);
-    public void SixthBuildingUpgrade(bool auto) => BuildingUpgrade(6, auto);
-    public void SeventhBuildingUpgrade(bool auto) => BuildingUpgrade(7, auto);
-    public void EighthBuildingUpgrade(bool auto) => BuildingUpgrade(8, auto);
-    public void NinethBuildingUpgrade(bool auto) => BuildingUpgrade(9, auto);
-    public void TenthBuildingUpgrade(bool auto) => BuildingUpgrade(10, auto);
-    public void EleventhBuildingUpgrade(bool auto) => BuildingUpgrade(11, auto);
-    public void TwelfthBuildingUpgrade(bool auto) => BuildingUpgrade(12, auto);
 
-    public (double price, double count) FirstBuildingPriceHesapla(double n) => BuildingPriceHesapla(1, n);
-    public (double price, double count) SecondBuildingPriceHesapla(double n) => BuildingPriceHesapla(2, n);
-    public (double price, double count) ThirdBuildingPriceHesapla(double n) => BuildingPriceHesapla(3, n);
-    public (double price, double count) FourthBuildingPriceHesapla(double n) => BuildingPriceHesapla(4, n);
-    public (double price, double count) FifthBuildingPriceHesapla(double n) => BuildingPriceHesapla(5, n);
-    public (double price, double count) SixthBuildingPriceHesapla(double n) => BuildingPriceHesapla(6, n);
-    public (double price, double count) SeventhBuildingPriceHesapla(double n) => BuildingPriceHesapla(7, n);
-    public (double price, double count) EighthBuildingPriceHesapla(double n) => BuildingPriceHesapla(8, n);
-    public (double price, double count) NinethBuildingPriceHesapla(double n) => BuildingPriceHesapla(9, n);
-    public (double price, double count) TenthBuildingPriceHesapla(double n) => BuildingPriceHesapla(10, n);
-    public (double price, double count) EleventhBuildingPriceHesapla(double n) => BuildingPriceHesapla(11, n);
-    public (double price, double count) TwelfthBuildingPriceHesapla(double n) => BuildingPriceHesapla(12, n);
 }

@@ -59,8 +59,6 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     }
 
     /// <summary>Palette looks: 0 unaffordable, 1 affordable, 2 and 3 further usable looks, 4 locked, 5 unsummon.</summary>
-    public int ButtonRenkVer(int i) => i;
-    public int AltButtonRenkVer(int i) => i;
 
     public void UpdateCoinText()
     {
@@ -73,7 +71,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         tapupgradepricetext.Label!.Text = CurrencyConverter.Convert(tapPrice, false, false);
         tapkactanebuytext.Label!.Text = "Lvl Up x" + tapLevels;
         if (ekranlar[Tabs.Heroes].ActiveSelf) RefreshHeroRows();
-        upgradebuttonimages[0].Button!.Look = ButtonRenkVer(tapPrice <= Db.coin ? 1 : 0);
+        upgradebuttonimages[0].Button!.Look = tapPrice <= Db.coin ? 1 : 0;
         Get<StatisticsUI>().AffordGuncelle();
     }
 
@@ -89,7 +87,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
             var button = row.Find("UpgradeButton")!;
             button.GetChild(0).Label!.Text = "Lvl Up x" + levels;
             button.GetChild(1).Label!.Text = CurrencyConverter.Convert(price, false, false);
-            upgradebuttonimages[k].Button!.Look = ButtonRenkVer(price <= Db.coin ? 1 : 0);
+            upgradebuttonimages[k].Button!.Look = price <= Db.coin ? 1 : 0;
         }
     }
 
@@ -191,7 +189,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         background.SetBool("true", false);
         foreach (var screen in ekranlar) screen.SetActive(false);
         ekranlar[i].SetActive(true);
-        for (int t = 0; t < ekranlarbuttonlar.Length; t++) ekranlarbuttonlar[t].Button!.Look = AltButtonRenkVer(t == i ? 1 : 0);
+        for (int t = 0; t < ekranlarbuttonlar.Length; t++) ekranlarbuttonlar[t].Button!.Look = t == i ? 1 : 0;
         downbutton.SetActive(true);
     }
 
@@ -208,7 +206,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     {
         background.SetBool("true", true);
         foreach (var screen in ekranlar) screen.SetActive(false);
-        foreach (var tab in ekranlarbuttonlar) tab.Button!.Look = AltButtonRenkVer(0);
+        foreach (var tab in ekranlarbuttonlar) tab.Button!.Look = 0;
         downbutton.SetActive(false);
     }
 

@@ -71,7 +71,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
         guildekranlar[i].SetActive(true);
     }
 
-    public void CreateButtonImage() => createbuttonimage.Button!.Look = Ui.ButtonRenkVer(Db.diamond >= CreatePrice ? 3 : 0);
+    public void CreateButtonImage() => createbuttonimage.Button!.Look = Db.diamond >= CreatePrice ? 3 : 0;
 
     public void Create()
     {
@@ -129,7 +129,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     private void ShowOnly(GameObject[] pages, GameObject[] tabs, int i)
     {
         for (int k = 0; k < pages.Length; k++) pages[k].SetActive(k == i);
-        foreach (var tab in tabs) tab.Button!.Look = Ui.ButtonRenkVer(0);
-        tabs[i].Button!.Look = Ui.ButtonRenkVer(1);
+        foreach (var tab in tabs) tab.Button!.Look = 0;
+        tabs[i].Button!.Look = 1;
     }
 }

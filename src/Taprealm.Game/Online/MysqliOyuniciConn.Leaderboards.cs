@@ -114,7 +114,7 @@ public sealed partial class MysqliOyuniciConn
     private void LeaderBoardTab(int i)
     {
         for (int part = 0; part < leaderboardekranlar.Length; part++) leaderboardekranlar[part].SetActive(part / 2 == i);
-        for (int tab = 0; tab < leaderboardbuttonlar.Length; tab++) leaderboardbuttonlar[tab].Button!.Look = Get<UIScript>().ButtonRenkVer(tab == i ? 1 : 0);
+        for (int tab = 0; tab < leaderboardbuttonlar.Length; tab++) leaderboardbuttonlar[tab].Button!.Look = tab == i ? 1 : 0;
     }
 
     private static void OwnRow(GameObject row, string placeLabel, OwnBoardRow? own)

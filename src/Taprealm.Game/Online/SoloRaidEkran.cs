@@ -194,7 +194,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         SoloRaidDamageText.Label!.Text = text;
     }
 
-    private void AttackNowLook() => attacknowbutton.Button!.Look = Get<UIScript>().ButtonRenkVer(Db.diamond >= AttackNowPrice ? 1 : 0);
+    private void AttackNowLook() => attacknowbutton.Button!.Look = Db.diamond >= AttackNowPrice ? 1 : 0;
 
     private GameObject Part(string name) => soloraidui.FindDeep(name)!;
 

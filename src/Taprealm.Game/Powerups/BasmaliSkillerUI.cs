@@ -243,13 +243,13 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
             if (unlocked)
             {
                 unlock.Interactable = false;
-                unlock.Look = ui.ButtonRenkVer(1);
+                unlock.Look = 1;
                 UnlockLabel(n).Text = "UNLOCKED";
             }
             else
             {
                 unlock.Interactable = true;
-                unlock.Look = ui.ButtonRenkVer(Db.tapupgradelevel >= UnlockLevels[n - 1] ? 1 : 0);
+                unlock.Look = Db.tapupgradelevel >= UnlockLevels[n - 1] ? 1 : 0;
             }
             skillbuttonlar[n - 1].SetActive(unlocked);
         }
@@ -263,7 +263,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
         {
             var unlock = UnlockButton(n).Button!;
             unlock.Interactable = true;
-            unlock.Look = Get<UIScript>().ButtonRenkVer(0);
+            unlock.Look = 0;
         }
     }
 
@@ -271,7 +271,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     /// while the effect runs, "mm:ss" of cooldown otherwise.</summary>
     public void SkillerCoolDownsUI()
     {
-        cdsifirbuttonimage.Button!.Look = Get<UIScript>().ButtonRenkVer(Db.diamond > 99 ? 1 : 0);
+        cdsifirbuttonimage.Button!.Look = Db.diamond > 99 ? 1 : 0;
         for (int n = 1; n <= SkillCount; n++)
         {
             if (!Db.SkillUnlocked(n)) continue;

@@ -46,7 +46,7 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
     {
         if (!acik) return;
         diamondtext.Label!.Text = Db.diamond.ToString(CultureInfo.InvariantCulture);
-        exchangebutton.Button!.Look = Get<UIScript>().ButtonRenkVer(Db.diamond >= Price ? 3 : 0);
+        exchangebutton.Button!.Look = Db.diamond >= Price ? 3 : 0;
     }
 
     /// <summary>Buys one egg. The record gets it now, so a close or a scene change within the second keeps it (and its

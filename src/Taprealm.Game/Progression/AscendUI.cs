@@ -324,13 +324,13 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         ShowPriceOrMarker(button, !atMax);
         if (atMax)
         {
-            button.Button.Look = Ui.ButtonRenkVer(1);
+            button.Button.Look = 1;
             button.Button.Interactable = false;
             return;
         }
         bool affordable = Db.souls >= price;
         button.Button.Interactable = true;
-        button.Button.Look = Ui.ButtonRenkVer(affordable ? 1 : 0);
+        button.Button.Look = affordable ? 1 : 0;
         int id = skill.id;
         if (affordable) button.Button.OnClick.AddListener(() => ActiveSkillGelistir(id));
     }
@@ -344,7 +344,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         button.Find("price")!.Label!.Text = F0(Db.activesoulsprice);
         button.Button!.Interactable = !allOwned;
         ShowPriceOrMarker(button, !allOwned);
-        button.Button.Look = Ui.ButtonRenkVer(!allOwned && Db.souls >= Db.activesoulsprice ? 2 : 0);
+        button.Button.Look = !allOwned && Db.souls >= Db.activesoulsprice ? 2 : 0;
     }
 
     // A buy button shows its price, or in its place the marker that nothing is left to buy.
@@ -358,7 +358,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     public void ButtonImageGuncelle()
     {
         if (!Ui.ekranlar[Tabs.Tap].ActiveSelf) return;
-        ascendbuttonimage.Button!.Look = Ui.ButtonRenkVer(Db.stage >= AscendStage ? 1 : 0);
+        ascendbuttonimage.Button!.Look = Db.stage >= AscendStage ? 1 : 0;
     }
 
     /// <summary>The skill buttons' colours after souls changed; called when an enemy appears and by the full refresh.</summary>

@@ -72,7 +72,7 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
         var button = row.Find("button")!;
         button.Name = "missionclaim" + m.id.ToString(CultureInfo.InvariantCulture);
         bool complete = Complete(m);
-        button.Button!.Look = Get<UIScript>().ButtonRenkVer(complete ? 3 : 4);
+        button.Button!.Look = complete ? 3 : 4;
         button.Button.Interactable = complete;
         button.GetChild(0).Label!.Text = complete ? "Claim" : "In progress";
         button.Button.OnClick.RemoveAllListeners();

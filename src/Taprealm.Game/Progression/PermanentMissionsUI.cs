@@ -83,7 +83,7 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
         var button = row.Find(ClaimButtonName(m.id))!;
         // A claimed mission's button stays in the claim colour but no longer answers.
         button.Button!.Interactable = !m.isClaimed;
-        button.Button.Look = Get<UIScript>().ButtonRenkVer(m.isClaimed || complete ? 3 : 4);
+        button.Button.Look = m.isClaimed || complete ? 3 : 4;
         button.GetChild(0).Label!.Text = m.isClaimed ? "Claimed" : complete ? "Claim" : "In progress";
     }
 

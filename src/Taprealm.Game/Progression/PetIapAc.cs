@@ -154,5 +154,5 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
 
     private bool Owns(int id) => Db.pets.Exists(p => p.id == id);
 
-    private int Look(bool affordable) => Ui.ButtonRenkVer(affordable ? 1 : 0);
+    private int Look(bool affordable) => affordable ? 1 : 0;
 }

@@ -372,7 +372,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
             inventorycountarttirekran.SetActive(true);
             inventorypricetext.Label!.Text = "<sprite=0> " + price.ToString("f0", CultureInfo.InvariantCulture);
         }
-        petinventorybuybuttonimage.Button!.Look = Ui.ButtonRenkVer(Db.diamond >= price ? 1 : 0);
+        petinventorybuybuttonimage.Button!.Look = Db.diamond >= price ? 1 : 0;
     }
 
     public void BuyEquipInventory()
@@ -479,7 +479,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
             isimtext.Label!.Text = pet.isim + " Lv." + F0(pet.level) + " (EPIC)";
             if (pet.level >= PetsDatabase.MaxLevel)
             {
-                train.Look = Ui.ButtonRenkVer(0);
+                train.Look = 0;
                 trainLabel.Text = "Max";
                 upgradetext.Label!.Text = "The pet is at maximum level.";
             }
@@ -488,7 +488,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
                 double price = pet.level * 100;
                 upgradetext.Label!.Text = F0(price) + " books and " + F0(price) + " gems needed for next level.";
                 bool affordable = price <= Db.diamond && price <= Db.petbooks;
-                train.Look = Ui.ButtonRenkVer(affordable ? 3 : 0);
+                train.Look = affordable ? 3 : 0;
                 int id = pet.id;
                 if (affordable) train.OnClick.AddListener(() => TrainPet(id));
             }
@@ -501,7 +501,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         }
         else
         {
-            train.Look = Ui.ButtonRenkVer(0);
+            train.Look = 0;
             upgradetext.Label!.Text = "You can only train Epic pets!";
             isimtext.Label!.Text = pet.isim + " Lv." + F0(pet.level);
         }
@@ -531,13 +531,13 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (pet.isSummoned)
         {
             label.Text = "Unsummon";
-            summon.Look = Ui.ButtonRenkVer(5);
+            summon.Look = 5;
             summon.OnClick.AddListener(() => UnSummonPet(id));
         }
         else
         {
             label.Text = "Summon";
-            summon.Look = Ui.ButtonRenkVer(1);
+            summon.Look = 1;
             summon.OnClick.AddListener(() => SummonPet(id));
         }
     }
@@ -566,7 +566,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
             GemButtonSet();
             return;
         }
-        buy.Look = Ui.ButtonRenkVer(Db.diamond > GemPrice - 1 ? 1 : 0);
+        buy.Look = Db.diamond > GemPrice - 1 ? 1 : 0;
         buy.Interactable = true;
         gembuybutton.GetChild(0).SetActive(true);
         gembuybutton.GetChild(1).SetActive(true);
@@ -583,7 +583,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     private void GemButtonSet()
     {
         var buy = gembuybutton.Button!;
-        buy.Look = Ui.ButtonRenkVer(0);
+        buy.Look = 0;
         buy.Interactable = false;
         gembuybutton.GetChild(0).SetActive(false);
         gembuybutton.GetChild(1).SetActive(false);
@@ -627,12 +627,12 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (t > 0)
         {
             label.Text = Countdown.Clock(t);
-            reklambookekleobj.Button!.Look = Ui.ButtonRenkVer(0);
+            reklambookekleobj.Button!.Look = 0;
         }
         else
         {
             label.Text = "+10";
-            reklambookekleobj.Button!.Look = Ui.ButtonRenkVer(3);
+            reklambookekleobj.Button!.Look = 3;
         }
     }
 

@@ -100,7 +100,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         for (int k = 0; k < rewardedekranlar.Length; k++)
         {
             rewardedekranlar[k].SetActive(k == i);
-            buttoncolors[k].Button!.Look = Get<UIScript>().ButtonRenkVer(k == i ? 1 : 0);
+            buttoncolors[k].Button!.Look = k == i ? 1 : 0;
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             button.Name = "rewardedclaim" + quest.id;
             int id = quest.id;
             button.Button!.OnClick.AddListener(() => MissionOdulAl(id));
-            button.Button.Look = Get<UIScript>().ButtonRenkVer(IsComplete(quest) ? 3 : 0);
+            button.Button.Look = IsComplete(quest) ? 3 : 0;
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             }
             ShowProgress(row, quest.currentsayi, quest.sayi);
             bool complete = IsComplete(quest);
-            button.Button!.Look = Get<UIScript>().ButtonRenkVer(complete ? 3 : 0);
+            button.Button!.Look = complete ? 3 : 0;
             if (!complete) continue;
             int id = quest.id;
             button.Button.OnClick.AddListener(id == VideoQuest ? RequestDailyVideo : () => DailyRewardedMissionOdulAl(id));
