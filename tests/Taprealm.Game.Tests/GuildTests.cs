@@ -151,7 +151,7 @@ public class GuildTests
         using var game = server.Open("Not Applied");
         server["CreateaGuild.php"] = reply;
         game.Db.diamond = gems;
-        Taprealm.Game.Powerups.FlyingAnimal.instance.DiaTextGuncelle();
+        Taprealm.Game.Powerups.FlyingAnimal.instance.RefreshGemText();
         game.Click("guildsearchtab1");
         game.Find("guildnameinput").TextInput!.Text = "Dragonsbane";
         game.Click("createguildbutton");

@@ -32,7 +32,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     public void SettingsAcKapa(bool ac)
     {
         settingsekran.SetActive(ac);
-        SettingsGuncelle();
+        RefreshSettings();
         // Closed again before the pop is due, it stays quiet.
         if (ac) Invoke(() => { if (settingsekran.ActiveSelf) Get<Sounds>().PopSound(); }, PopDelay);
     }
@@ -44,7 +44,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         if (!Db.soundeffectsbool)
             for (int slot = 0; slot < Sounds.SlotCount; slot++) Host.Audio.StopEffect(slot);
         Get<Newplayer>().SaveSoon();
-        SettingsGuncelle();
+        RefreshSettings();
     }
 
     public void BackgroundMusicKapa()
@@ -54,15 +54,15 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         if (Db.backgroundmusicbool) music.PlayRandom();
         else music.KapaMusic();
         Get<Newplayer>().SaveSoon();
-        SettingsGuncelle();
+        RefreshSettings();
     }
 
     /// <summary>Steps to the next notation and rewrites every amount on screen in it.</summary>
-    public void NotationDegis()
+    public void CycleNotation()
     {
         Db.notation = (Db.notation + 1) % NotationNames.Length;
         Get<Newplayer>().SaveSoon();
-        SettingsGuncelle();
+        RefreshSettings();
         Get<UIScript>().UpdateCoinText();
         Get<EnemyScript>().ShowHp();
         Get<BasmaliSkillerUI>().TextGuncelle();
@@ -95,13 +95,13 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 
     /// <summary>Steps to the next UI scale this screen offers, round from the largest to the smallest; the window
     /// follows it.</summary>
-    public void UiScaleDegis()
+    public void StepUiScale()
     {
         var offered = OfferedUiScales(Host.ScreenFitPercent);
         int at = Array.IndexOf(offered, EffectiveUiScale(Db.uiscale, Host.ScreenFitPercent));
         Db.uiscale = offered[(at + 1) % offered.Length];
         Get<Newplayer>().SaveSoon();
-        SettingsGuncelle();
+        RefreshSettings();
     }
 
     private int? shownFit;
@@ -109,7 +109,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
     /// <summary>The window moved to another screen (or learnt its size): the row says what this one allows.</summary>
     protected internal override void Update(float dt)
     {
-        if (Host.ScreenFitPercent != shownFit && uiscaletext != null) SettingsGuncelle();
+        if (Host.ScreenFitPercent != shownFit && uiscaletext != null) RefreshSettings();
     }
 
     /// <summary>What the screen allows, under the UI scale row; nothing where there is no screen.</summary>
@@ -127,7 +127,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         if (!GameSettings.CanOpen(Host.Settings.CommunityLink)) return;
         Host.OpenUrl(Host.Settings.CommunityLink);
         if (!Db.isDiscorclaimed) PayLinkReward(() => Db.isDiscorclaimed = true);
-        SettingsGuncelle();
+        RefreshSettings();
     }
 
     public void GotoRate()
@@ -135,7 +135,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         if (!GameSettings.CanOpen(Host.Settings.StoreLink)) return;
         Host.OpenUrl(Host.Settings.StoreLink);
         if (!Db.isRateclaimed) PayLinkReward(() => Db.isRateclaimed = true);
-        SettingsGuncelle();
+        RefreshSettings();
     }
 
     /// <summary>Opening the link is enough: nothing checks what the player does there.</summary>
@@ -145,7 +145,7 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         Get<FlyingAnimal>().DiaOlustur(LinkRewardGems);
     }
 
-    public void SettingsGuncelle()
+    public void RefreshSettings()
     {
         discorddia.SetActive(!Db.isDiscorclaimed);
         ratedia.SetActive(!Db.isRateclaimed);

@@ -72,7 +72,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         tapkactanebuytext.Label!.Text = "Lvl Up x" + tapLevels;
         if (ekranlar[Tabs.Heroes].ActiveSelf) RefreshHeroRows();
         upgradebuttonimages[0].Button!.Look = tapPrice <= Db.coin ? 1 : 0;
-        Get<StatisticsUI>().AffordGuncelle();
+        Get<StatisticsUI>().RefreshTimesToAfford();
     }
 
     private void RefreshHeroRows()

@@ -29,7 +29,7 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
         arenaekran.SetActive(ac);
         if (!ac) return;
         Get<Sounds>().ClickSound();
-        OpponentsYazdir();
+        ShowOpponents();
         FindOpponents();
     }
 
@@ -42,11 +42,11 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
         var answer = await Get<MysqliOyuniciConn>().Exchange(new ArenaRequest(userid));
         if (!answer.Answered || IsDestroyed) return;
         opponents = [.. answer.Reply!];
-        OpponentsYazdir();
+        ShowOpponents();
     }
 
     /// <summary>Rebuilds the list from <see cref="opponents"/>, in the service's order.</summary>
-    public void OpponentsYazdir()
+    public void ShowOpponents()
     {
         foreach (var child in parentofarena.Children.ToArray())
             if (child.Tag == OpponentRow) Host.Destroy(child);

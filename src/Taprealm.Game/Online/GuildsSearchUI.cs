@@ -109,7 +109,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     }
 
     /// <summary>Shows the guild screen's tab buttons (the applicant tab only to the leader), spread along the row.</summary>
-    public void GuildTabsGoster(bool leader)
+    public void ShowGuildTabs(bool leader)
     {
         var tabs = Conn.guildekranbuttons;
         for (int i = 0; i < tabs.Length; i++) tabs[i].SetActive(leader || i != MysqliOyuniciConn.ApplicantsPage);

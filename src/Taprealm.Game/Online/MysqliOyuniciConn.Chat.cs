@@ -32,13 +32,13 @@ public sealed partial class MysqliOyuniciConn
         leftColour = chatlefttext.Label!.Color;
         input.Changed = () =>
         {
-            ChatLeftGuncelle();
+            ShowCharactersLeft();
             chatmessagerrorobj.SetActive(false);
         };
-        ChatLeftGuncelle();
+        ShowCharactersLeft();
     }
 
-    private void ChatLeftGuncelle()
+    private void ShowCharactersLeft()
     {
         var input = messagetext.TextInput!;
         int left = input.CharacterLimit - input.Text.Length;

@@ -53,7 +53,7 @@ public sealed partial class MysqliOyuniciConn
                 GetRequests(id);
                 RaidInfoGet(id);
                 ChatMessagesGet(id);
-                Screens.GuildTabsGoster(leader: true);
+                Screens.ShowGuildTabs(leader: true);
                 break;
             case GuildRelationRequest.Member:
                 guildnamecheckingbool = true;
@@ -61,7 +61,7 @@ public sealed partial class MysqliOyuniciConn
                 GetMembersInfo(id);
                 RaidInfoGet(id);
                 ChatMessagesGet(id);
-                Screens.GuildTabsGoster(leader: false);
+                Screens.ShowGuildTabs(leader: false);
                 break;
             case GuildRelationRequest.Applied:
                 guildnamecheckingbool = true;
@@ -245,7 +245,7 @@ public sealed partial class MysqliOyuniciConn
     private void ShowGems()
     {
         Screens.CreateButtonImage();
-        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<FlyingAnimal>().RefreshGemText();
     }
 
     public void ekrankapa() => Screens.Ac(false);

@@ -132,7 +132,7 @@ public sealed partial class MysqliOyuniciConn
     {
         gemsShownLater -= reward;
         ShowBalances();
-        Get<Powerups.FlyingAnimal>().DiaTextGuncelle();
+        Get<Powerups.FlyingAnimal>().RefreshGemText();
     }
 
     public void EggTextGuncelleDaily(int reward)

@@ -110,7 +110,7 @@ public sealed partial class MysqliOyuniciConn : SingletonBehaviour<MysqliOyunici
     }
 
     /// <summary>Claims the welcome-back reward; the reply text is "Success" when the server granted it.</summary>
-    public Task<ServerAnswer<string>> OfflineRewardGonder(int id) => Exchange(new OfflineRewardRequest(id));
+    public Task<ServerAnswer<string>> ClaimOfflineReward(int id) => Exchange(new OfflineRewardRequest(id));
 
     /// <summary>Refreshes the event window; a failed check keeps the last known one.</summary>
     public async Task LuckyBatEventCheck(int eventid)

@@ -132,7 +132,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
     private void AttackStart()
     {
         raidhpslider.Parent!.SetActive(true);
-        RaidHpGuncelle();
+        RefreshRaidHp();
         timer = AttackSeconds;
         canAttackRaid = true;
         suretext.Label!.Text = "You have " + timer.ToString("f2") + " seconds to kill the raid";
@@ -165,7 +165,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
             raid.SetAnimationState(raid.hurt);
             raidhp -= damage;
             totaldamage += damage;
-            RaidHpGuncelle();
+            RefreshRaidHp();
             FloatingNumber(CurrencyConverter.Convert(damage, false, false));
         }
         else
@@ -177,7 +177,7 @@ public abstract class RaidAttackScript<T, TState> : SingletonBehaviour<T> where 
         }
     }
 
-    private void RaidHpGuncelle()
+    private void RefreshRaidHp()
     {
         raidhpslider.ValueBar!.Value = raidhp / raidmaxhp;
         raidhpslider.GetChild(0).Label!.Text = raidhp > 0 ? CurrencyConverter.Convert(raidhp, false, false) + " Hp" : "0 Hp";

@@ -94,12 +94,10 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
 
     // Unlocking: free, once the tap level is reached.
 
-    public void SkillAc1() => SkillAc(1);
-    public void SkillAc2() => SkillAc(2);
-    public void SkillAc3() => SkillAc(3);
-    public void SkillAc4() => SkillAc(4);
+    public void SkillAc1() => UnlockSkill(1);
+    public void SkillAc4() => UnlockSkill(4);
 
-    private void SkillAc(int n)
+    public void UnlockSkill(int n)
     {
         if (Db.tapupgradelevel < UnlockLevels[n - 1] || Db.SkillUnlocked(n)) return;
         Db.SetSkillUnlocked(n, true);

@@ -52,7 +52,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         if (!ads.Exists(r => r.AdType == GoogleAds.TapBoost)) ads.Add((GoogleAds.TapBoost, () => instance?.TapBoostActivate()));
     }
 
-    protected internal override void Start() => EkranGuncelle();
+    protected internal override void Start() => RefreshScreen();
 
     public double GetTapBonus() => Db.tapboostimer > 0 ? 2.0 : 1.0;
     public double GetDpsBonus() => Db.dpsboosttimer > 0 ? 2.0 : 1.0;
@@ -78,7 +78,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     }
 
     /// <summary>Brings the whole screen up to date; the tab calls it as the screen opens.</summary>
-    public void EkranGuncelle()
+    public void RefreshScreen()
     {
         BoostsAktivate();
         ImageAktifKontrolEt();
@@ -139,7 +139,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     {
         if (Db.diamond < Price) return false;
         Db.diamond -= Price;
-        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<FlyingAnimal>().RefreshGemText();
         Get<Newplayer>().SaveSoon();
         return true;
     }

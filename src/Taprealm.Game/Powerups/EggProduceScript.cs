@@ -38,7 +38,7 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
         ButtonImageGuncelle();
         if (!ac) return;
         Invoke(Get<Sounds>().PopSound, 0.2f);
-        EggTextGuncelle();
+        RefreshEggText();
         buttonanim.SetTrigger("button");
     }
 
@@ -59,7 +59,7 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
         eggsInFlight += 1;
         Get<Newplayer>().SaveSoon();
         ButtonImageGuncelle();
-        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<FlyingAnimal>().RefreshGemText();
         Get<UIScript>().UpdateCoinText();
         Get<Sounds>().EggProduceSound();
         exchangebutton.Animator?.SetTrigger("click");
@@ -73,9 +73,9 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
     {
         eggsInFlight -= 1;
         acilmaanim.SetTrigger("click2");
-        EggTextGuncelle();
+        RefreshEggText();
         Get<BoostsScreen>().ImageAktifKontrolEt();
     }
 
-    private void EggTextGuncelle() => eggtext.Label!.Text = ShownEggs().ToString(CultureInfo.InvariantCulture);
+    private void RefreshEggText() => eggtext.Label!.Text = ShownEggs().ToString(CultureInfo.InvariantCulture);
 }

@@ -120,7 +120,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
 
     protected internal override void Start()
     {
-        DiaTextGuncelle();
+        RefreshGemText();
         timer = 0;
         timervalue = NewInterval();
     }
@@ -351,7 +351,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
 
     private IEnumerator GemFlyIn(int gems)
     {
-        DiaTextGuncelle();
+        RefreshGemText();
         yield return new WaitForSeconds(0.5f);
         diaanimobject.SetActive(true);
         var count = Host.Instantiate(diacounttemplate, diaanimobject);
@@ -361,7 +361,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         Get<Sounds>().DiamondAddSound();
         yield return new WaitForSeconds(GemLandSeconds - 0.5f);
         gemsInFlight -= gems;
-        DiaTextGuncelle();
+        RefreshGemText();
         yield return new WaitForSeconds(1.25f);
         if (gemsInFlight == 0) diaanimobject.SetActive(false);
     }
@@ -405,6 +405,6 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         Host.Destroy(notice, NoticeSeconds);
     }
 
-    public void DiaTextGuncelle() =>
+    public void RefreshGemText() =>
         diatext.Label!.Text = (Get<Newplayer>().gamedatabase.diamond - gemsInFlight).ToString(CultureInfo.InvariantCulture);
 }

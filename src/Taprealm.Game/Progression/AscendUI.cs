@@ -202,7 +202,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         Db.activesoulsprice += 4;
         activeskillgeneratebutton.Animator?.SetTrigger("click");
         Get<Sounds>().ClickSound();
-        GenerateButtonGuncelle();
+        RefreshGenerateButton();
         ActiveSkillEkle();
         Get<Newplayer>().SaveSoon();
     }
@@ -281,7 +281,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     public void ActiveAscendInstantiate(int i)
     {
         soulpointstextguncelle();
-        GenerateButtonGuncelle();
+        RefreshGenerateButton();
         foreach (var child in parent.Children.ToArray())
             if (child.Tag == RowName) Host.Destroy(child);
         rows.Clear();
@@ -337,7 +337,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
 
     // ---- refreshes ----
 
-    private void GenerateButtonGuncelle()
+    private void RefreshGenerateButton()
     {
         var button = activeskillgeneratebutton;
         bool allOwned = Db.activeSkills.Count >= AscendSkillsDatabase.Count;
@@ -365,7 +365,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     public void ActiveButtonRenkGuncelle()
     {
         soulpointstextguncelle();
-        GenerateButtonGuncelle();
+        RefreshGenerateButton();
         foreach (var (row, skill) in rows) FillButton(row, skill);
     }
 

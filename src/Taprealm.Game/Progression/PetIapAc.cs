@@ -51,7 +51,7 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
         {
             // Heroes go on killing bosses behind the shop, so books can come in while it is open.
             ButtonImages();
-            ClosedLabelGuncelle();
+            RefreshClosedLabel();
         }
         CheckSliderColor();
         timer = 0;
@@ -116,7 +116,7 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
     private void Paid()
     {
         ButtonImages();
-        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<FlyingAnimal>().RefreshGemText();
         Get<Newplayer>().SaveSoon();
     }
 
@@ -141,7 +141,7 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
         new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), c.A);
 
     /// <summary>The time left, with its hours: the bonus stacks an hour a purchase.</summary>
-    private void ClosedLabelGuncelle()
+    private void RefreshClosedLabel()
     {
         float t = Db.pet2xbonustimer;
         if (t <= 0) return;

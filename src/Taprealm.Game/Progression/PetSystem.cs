@@ -259,7 +259,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (Db.diamond < AutoTapPetPrice || Owned(PetsDatabase.AutoTapPet) != null) return;
         Db.diamond -= AutoTapPetPrice;
         Get<Newplayer>().SaveSoon();
-        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<FlyingAnimal>().RefreshGemText();
         PetAdd(PetsDatabase.AutoTapPet);
         Get<PetIapAc>().ButtonImages();
         InstantiatePetsUI();
@@ -354,7 +354,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     private void AfterPurchase()
     {
         Get<Newplayer>().SaveSoon();
-        Get<FlyingAnimal>().DiaTextGuncelle();
+        Get<FlyingAnimal>().RefreshGemText();
         Ui.UpdateCoinText();
     }
 

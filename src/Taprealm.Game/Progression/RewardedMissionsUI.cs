@@ -211,7 +211,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             gemsOnTheirWay -= gems;
             anim.SetTrigger("click");
             ShowGemBalance();
-            Get<FlyingAnimal>().DiaTextGuncelle();
+            Get<FlyingAnimal>().RefreshGemText();
         }, RewardShowSeconds);
     }
 

@@ -29,19 +29,19 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
         if (secondClock < 1f) return;
         secondClock = 0;
         bool sampled = History.NextSecond(() => Get<TapScript>().TotalPetDps(), () => Db.stage);
-        AffordGuncelle();
-        if (sampled && statisticsekran.ActiveSelf) StatisticsGuncelle();
+        RefreshTimesToAfford();
+        if (sampled && statisticsekran.ActiveSelf) RefreshStatistics();
     }
 
-    public void StatisticsAcKapa(bool ac)
+    public void ShowStatistics(bool ac)
     {
         statisticsekran.SetActive(ac);
         if (!ac) return;
-        StatisticsGuncelle();
+        RefreshStatistics();
         Invoke(() => { if (statisticsekran.ActiveSelf) Get<Sounds>().PopSound(); }, SettingsEkran.PopDelay);
     }
 
-    public void StatisticsGuncelle()
+    public void RefreshStatistics()
     {
         Plot(coinsplot, History.CoinsPerSecond, Amount, 0);
         Plot(dpsplot, History.DamagePerSecond, Amount, 1);
@@ -76,7 +76,7 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
     }
 
     /// <summary>Writes the wait on the tap button, and on the hero buttons while their screen is open.</summary>
-    public void AffordGuncelle()
+    public void RefreshTimesToAfford()
     {
         var tap = Get<TapScript>();
         double income = History.Income;

@@ -62,17 +62,7 @@ internal static class ActiveSkills
         }
     }
 
-    private static void Unlock(int n)
-    {
-        var skills = BasmaliSkillerUI.instance;
-        switch (n)
-        {
-            case 1: skills.SkillAc1(); break;
-            case 2: skills.SkillAc2(); break;
-            case 3: skills.SkillAc3(); break;
-            default: skills.SkillAc4(); break;
-        }
-    }
+    private static void Unlock(int n) => BasmaliSkillerUI.instance.UnlockSkill(n);
 
     /// <summary>The tap screen part: a header with the reset button, then the four cards, as rows of its list.</summary>
     public static void BuildCards(GameObject list, MainParts parts)

@@ -33,8 +33,8 @@ internal static class SettingsPanel
         (settings.backgroundmusicacik, settings.backgroundmusickapali) =
             ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => Get<SettingsEkran>(parts.Root).BackgroundMusicKapa());
 
-        settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => Get<SettingsEkran>(parts.Root).NotationDegis());
-        settings.uiscaletext = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => Get<SettingsEkran>(parts.Root).UiScaleDegis());
+        settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => Get<SettingsEkran>(parts.Root).CycleNotation());
+        settings.uiscaletext = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => Get<SettingsEkran>(parts.Root).StepUiScale());
         // The row grows to say, under its caption and button, how large this screen lets the window be.
         var scaleRow = card.Find("uiscalerow")!;
         scaleRow.Rect = scaleRow.Rect with { H = 92 };

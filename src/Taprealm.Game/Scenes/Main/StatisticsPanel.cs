@@ -15,13 +15,13 @@ internal static class StatisticsPanel
         stats.affordtexts = parts.AffordTexts;
 
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "statisticsbutton", HudRow.X(HudRow.Statistics), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<StatisticsUI>(parts.Root).StatisticsAcKapa(true), 2);
+        var open = Button(field, "statisticsbutton", HudRow.X(HudRow.Statistics), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<StatisticsUI>(parts.Root).ShowStatistics(true), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:chart");
 
         var dialog = Hidden(Panel(parts.Root, "statisticsekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(dialog, "statisticscard", (Layout.Width - CardW) / 2, (Layout.Height - CardH) / 2, CardW, CardH, "panel");
         Text(card, "title", 0, 14, CardW, 46, "Statistics", 34, Gold);
-        var close = Button(card, "statisticsclose", CardW - 58, 12, 44, 44, () => Get<StatisticsUI>(parts.Root).StatisticsAcKapa(false), 5, "X", 24);
+        var close = Button(card, "statisticsclose", CardW - 58, 12, 44, 44, () => Get<StatisticsUI>(parts.Root).ShowStatistics(false), 5, "X", 24);
         close.Button!.Cancel = true;
 
         var waits = new GameObject[3];
