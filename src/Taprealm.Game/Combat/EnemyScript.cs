@@ -87,8 +87,8 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
 
     private void ApplyDamage(GameObject enemy, double damage, int source)
     {
-        if (source == 0) Db.RewardedQuests[4].currentsayi += damage;
-        else if (source == 1) Db.RewardedQuests[5].currentsayi += damage;
+        if (source == 0) Db.Quest(CounterQuest.TapDamage).currentsayi += damage;
+        else if (source == 1) Db.Quest(CounterQuest.HeroDamage).currentsayi += damage;
         if (damage < enemycurrenthp)
         {
             if (source == 0) enemy.GetBehaviour<EnemyAnimations>()?.SetAnimationState("hurt");
@@ -105,22 +105,22 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         if (IsBoss)
         {
             Db.totalbosses += 1;
-            Db.RewardedQuests[2].currentsayi += 1;
-            Db.RewardedQuests[6].currentsayi += 1;
-            Db.DailyQuests[2].currentsayi += 1;
-            Db.permanentMissions[4].missioncurrent += 1;
-            Db.permanentMissions[8].missioncurrent += 1;
+            Db.Quest(CounterQuest.Bosses).currentsayi += 1;
+            Db.Quest(CounterQuest.Stages).currentsayi += 1;
+            Db.Daily(DailyQuest.Bosses).currentsayi += 1;
+            Db.Permanent(PermanentMissionId.Bosses).missioncurrent += 1;
+            Db.Permanent(PermanentMissionId.Stages).missioncurrent += 1;
         }
         else
         {
-            Db.RewardedQuests[1].currentsayi += 1;
-            Db.DailyQuests[1].currentsayi += 1;
-            Db.permanentMissions[3].missioncurrent += 1;
+            Db.Quest(CounterQuest.Enemies).currentsayi += 1;
+            Db.Daily(DailyQuest.Enemies).currentsayi += 1;
+            Db.Permanent(PermanentMissionId.Enemies).missioncurrent += 1;
         }
         double reward = GetEnemyReward();
         Db.coin += reward;
         Get<Newplayer>().history.CoinsEarned(reward);
-        Db.RewardedQuests[0].currentsayi += reward;
+        Db.Quest(CounterQuest.Gold).currentsayi += reward;
         Get<RewardedMissionsUI>().RewardedMissionsInstantiate();
         Db.growthstage += 1;
         Get<Sounds>().CoinSound();

@@ -80,14 +80,14 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         {
             Get<UIScript>().InstantiateClickTextCrit();
             Get<EnemyScript>().EnemyTakeDamage(TapDamage() * CritMultiplier(), 0);
-            Db.RewardedQuests[8].currentsayi += 1;
+            Db.Quest(CounterQuest.Crits).currentsayi += 1;
         }
         else
         {
             Get<UIScript>().InstantiateClickText();
             Get<EnemyScript>().EnemyTakeDamage(TapDamage(), 0);
         }
-        Db.RewardedQuests[3].currentsayi += 1;
+        Db.Quest(CounterQuest.Taps).currentsayi += 1;
         Get<RewardedMissionsUI>().RewardedMissionsInstantiate();
         Get<Sounds>().TapSound();
         Get<UIScript>().UpdateCoinText();
@@ -128,7 +128,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         Db.coin -= price;
         Get<Newplayer>().SaveSoon();
         Db.tapupgradelevel += Math.Floor(count);
-        Db.permanentMissions[5].missioncurrent += (float)count;
+        Db.Permanent(PermanentMissionId.TapUpgrades).missioncurrent += (float)count;
         Get<UIScript>().UpdateCoinText();
         Get<UIScript>().BinaGuncelle();
         if (!auto)
@@ -183,7 +183,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         Get<Newplayer>().SaveSoon();
         double level = Db.HeroLevel(k) + Math.Floor(count);
         Db.SetHeroLevel(k, level);
-        Db.permanentMissions[6].missioncurrent += (float)count;
+        Db.Permanent(PermanentMissionId.HeroUpgrades).missioncurrent += (float)count;
         if (!auto)
         {
             Get<Sounds>().UpgradeSound();

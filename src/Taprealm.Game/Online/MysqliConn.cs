@@ -198,10 +198,10 @@ public sealed class MysqliConn : SingletonBehaviour<MysqliConn>
     /// <summary>A new day: the first three daily quests start over and the video quest is complete again.</summary>
     public static void ResetDailyQuests(Gamedatabase db)
     {
-        db.DailyQuests[0].currentsayi = 0;
-        db.DailyQuests[1].currentsayi = 0;
-        db.DailyQuests[2].currentsayi = 0;
-        db.DailyQuests[3].currentsayi = 1;
+        db.Daily(DailyQuest.Ascend).currentsayi = 0;
+        db.Daily(DailyQuest.Enemies).currentsayi = 0;
+        db.Daily(DailyQuest.Bosses).currentsayi = 0;
+        db.Daily(DailyQuest.Video).currentsayi = 1;
     }
 
     private void ShowMessage(string text, Color color, float seconds)

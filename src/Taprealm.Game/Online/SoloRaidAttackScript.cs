@@ -20,7 +20,7 @@ public sealed class SoloRaidAttackScript : RaidAttackScript<SoloRaidAttackScript
         return price;
     }
 
-    protected override void Killed() => Db.permanentMissions[1].missioncurrent += 1;
+    protected override void Killed() => Db.Permanent(PermanentMissionId.SoloRaids).missioncurrent += 1;
 
     protected override string RewardText(int reward) => "Claim " + reward + " souls and " + reward + " gems.";
 }

@@ -198,7 +198,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         batObject.SetActive(false);
         Host.Destroy(batObject, 2f);
         RewardEkranAc();
-        Db.permanentMissions[7].missioncurrent += 1;
+        Db.Permanent(PermanentMissionId.LuckyBats).missioncurrent += 1;
         Get<PermanentMissionsUI>().MissionsInstantiate();
         Get<Newplayer>().SaveSoon();
     }

@@ -183,7 +183,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (s < BookExpPerBook) db.petbooksexp = s;
         else
         {
-            db.permanentMissions[9].missioncurrent += 1;
+            db.Permanent(PermanentMissionId.Books).missioncurrent += 1;
             db.petbooks += 1;
             db.petbooksexp = 0;
         }

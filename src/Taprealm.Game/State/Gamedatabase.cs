@@ -94,6 +94,10 @@ public sealed class Gamedatabase
         _ => throw new ArgumentOutOfRangeException(nameof(k)),
     };
 
+    public RewardMissions Quest(CounterQuest quest) => RewardedQuests[(int)quest];
+    public RewardMissions Daily(DailyQuest quest) => DailyQuests[(int)quest];
+    public PermanentMission Permanent(PermanentMissionId mission) => permanentMissions[(int)mission];
+
     public void SetHeroLevel(int k, double level)
     {
         switch (k)
