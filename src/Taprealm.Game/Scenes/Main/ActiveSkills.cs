@@ -39,7 +39,7 @@ internal static class ActiveSkills
         int skill = n;
         var button = Hidden(Node(field, $"skill{n}", 8, y, ButtonSize, ButtonSize));
         button.Button = new Button { Look = -1 };
-        button.Button.OnClick.AddListener(() => Fire(skill));
+        button.Button.OnClick.AddListener(() => Fire(Get<BasmaliSkillerUI>(button), skill));
         var icon = Panel(button, "icon", 0, 0, ButtonSize, ButtonSize, $"skill:{n}");
         if (n == 2) Panel(icon, "image", ButtonSize - 26, ButtonSize - 26, 24, 24, "coin");
         var overlay = Hidden(Panel(button, "overlay", 0, 0, ButtonSize, ButtonSize, "skill:overlay"));
@@ -50,9 +50,8 @@ internal static class ActiveSkills
         return button;
     }
 
-    private static void Fire(int n)
+    private static void Fire(BasmaliSkillerUI skills, int n)
     {
-        var skills = BasmaliSkillerUI.instance;
         switch (n)
         {
             case 1: skills.SkillUse1(); break;
@@ -61,8 +60,6 @@ internal static class ActiveSkills
             default: skills.SkillUse4(); break;
         }
     }
-
-    private static void Unlock(int n) => BasmaliSkillerUI.instance.UnlockSkill(n);
 
     /// <summary>The tap screen part: a header with the reset button, then the four cards, as rows of its list.</summary>
     public static void BuildCards(GameObject list, MainParts parts)
@@ -89,7 +86,7 @@ internal static class ActiveSkills
         Text(card, "damagetext", 96, 34, 240, 24, "", 17, Color.White, TextAlign.Left);
         Text(card, "cooldowntext", 96, 60, 240, 22, "", 15, Soft, TextAlign.Left);
         Text(card, "durationtext", 96, 82, 240, 22, "", 15, Soft, TextAlign.Left);
-        var unlock = Button(card, "UpgradeButton", w - 160, 24, 150, 64, () => Unlock(skill), 0, "", 18);
+        var unlock = Button(card, "UpgradeButton", w - 160, 24, 150, 64, () => Get<BasmaliSkillerUI>(card).UnlockSkill(skill), 0, "", 18);
         unlock.Animator = new Animator();
         return card;
     }

@@ -10,7 +10,7 @@ namespace Taprealm.Game.Scenes.Main;
 internal static class BoostsTab
 {
     public static readonly ScreenTab Tab = new(Tabs.Boosts, "Boosts", Padlocks.Boosts, Hints.Boosts, Build,
-        () => BoostsScreen.instance.RefreshScreen());
+        host => host.Get<BoostsScreen>().RefreshScreen());
 
     private const float CardW = 258, CardH = 86, Gap = 6, Top = 40;
     private const string GemPrice = "40 <sprite=0>";

@@ -9,7 +9,7 @@ namespace Taprealm.Game.Scenes.Main;
 internal static class MissionsTab
 {
     public static readonly ScreenTab Tab = new(Tabs.Missions, "Missions", Padlocks.Missions, Hints.Missions, Build,
-        () => MissionsUI.instance.Ac(true));
+        host => host.Get<MissionsUI>().Ac(true));
 
     private const float RowWidth = 524, RowHeight = 52, PermanentRowHeight = 62;
 

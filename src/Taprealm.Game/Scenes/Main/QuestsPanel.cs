@@ -21,7 +21,7 @@ internal static class QuestsPanel
         var ui = parts.Ui;
 
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "questsbutton", HudRow.X(HudRow.Quests), HudRow.Y, HudRow.Size, HudRow.Size, OpenQuests, 3);
+        var open = Button(field, "questsbutton", HudRow.X(HudRow.Quests), HudRow.Y, HudRow.Size, HudRow.Size, () => ShowQuests(parts.Root, true), 3);
         open.Animator = new Animator();
         ui.questbuttonanim = open.Animator;
         Panel(open, "icon", 6, 5, 34, 34, "icon:star");
@@ -32,7 +32,7 @@ internal static class QuestsPanel
         ui.QuestsEkran = dialog;
         var card = Panel(dialog, "questscard", CardX, CardY, CardW, CardH, "panel");
         Text(card, "title", 0, 12, CardW, 44, "Quests", 32, Gold);
-        var close = Button(card, "questsclose", CardW - 58, 12, 44, 44, CloseQuests, 5, "X", 24);
+        var close = Button(card, "questsclose", CardW - 58, 12, 44, 44, () => ShowQuests(parts.Root, false), 5, "X", 24);
         close.Button!.Cancel = true;
 
         var balance = Node(card, "gembalance", 16, 16, 130, 36);
@@ -63,16 +63,10 @@ internal static class QuestsPanel
     }
 
     // Both screens open together: the panel itself, and the controller that rebuilds its lists.
-    private static void OpenQuests()
+    private static void ShowQuests(GameObject root, bool show)
     {
-        UIScript.instance.QuestsEkranAc(true);
-        RewardedMissionsUI.instance.EkranAc(true);
-    }
-
-    private static void CloseQuests()
-    {
-        UIScript.instance.QuestsEkranAc(false);
-        RewardedMissionsUI.instance.EkranAc(false);
+        Get<UIScript>(root).QuestsEkranAc(show);
+        Get<RewardedMissionsUI>(root).EkranAc(show);
     }
 
     private static GameObject List(GameObject page, string name, float y)

@@ -24,7 +24,7 @@ internal static class TabBar
             int index = tab.Index;
             var button = Button(bar, $"tab{index}", index * w + 3, 6, w - 6, 68, () => Get<UIScript>(parts.Root).EkranSec(index),
                 index == Tabs.Tap ? 1 : 0, tab.Name, 16);
-            if (tab.OnTouch is { } touch) button.Button!.OnClick.AddListener(touch);
+            if (tab.OnTouch is { } touch) button.Button!.OnClick.AddListener(() => touch(parts.Root.Host!));
             buttons[index] = button;
             if (tab.Hint is { } hint) hints[hint] = Hidden(Panel(button, "exclamation", w - 26, -6, 22, 22, "exclaim"));
             // The padlock sits in the corner so the tab's name stays readable beside it.
