@@ -15,18 +15,11 @@ public class GuildChatWindowTests
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
         await using var server = await EmbeddedServer.StartAsync(Path.Combine(folder.Path, "server.db"));
-        var data = Path.Combine(folder.Path, "game");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ServerUrl": "{{server.BaseUrl}}" }""");
-        var labels = Path.Combine(folder.Path, "labels.txt");
-        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "ch", db => { db.ascendcount = 1; db.diamond = 300; });
-        await Play(display, folder, data, labels, null, "--frames", "300", "--wait-for", "taparea", "--click", "guildbutton",
-            "--wait-for", "guildsearchtab1", "--click", "guildsearchtab1", "--type", "guildnameinput=Chatters", "--click", "createguildbutton",
-            "--wait-for", "errorobj");
+        var (data, labels) = await GuildWindowTests.FoundGuild(display, folder, server, "ch", "Chatters");
 
         // Sent at once, then left on screen for four seconds: the refusal must still be there at the end.
         var shot = Path.Combine(folder.Path, "guild-chat-refusal.png");
-        await Play(display, folder, data, labels, shot, "--frames", "420", "--wait-for", "taparea", "--click", "guildbutton",
+        await GuildWindowTests.Play(display, folder, data, labels, shot, "--frames", "420", "--wait-for", "taparea", "--click", "guildbutton",
             "--wait-for", "guildtab4", "--click", "guildtab4", "--type", "messagetext=" + Typed, "--click", "sendbutton",
             "--wait-for", "chatmessagerrorobj");
         var shown = File.ReadAllLines(labels);
@@ -71,18 +64,5 @@ public class GuildChatWindowTests
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static async Task Play(VirtualDisplay display, TempFolder folder, string data, string labels, string? shot, params string[] steps)
-    {
-        var args = new List<string> { "--data", data, "--click-interval", "4", "--dump-labels", labels };
-        args.AddRange(steps);
-        if (shot != null) args.AddRange(["--screenshot", shot]);
-        var (exit, output) = await WindowTests.RunDesktop(display.Name, folder.Path, args);
-        Assert.True(exit == 0, $"exit code {exit}\n{output}");
-        Assert.DoesNotContain("scripted steps left", output);
-        if (shot == null) return;
-        SkillWindowTests.KeepForPeople(shot);
-        Assert.True(WindowTests.DistinctColours(shot) > 300, "the screenshot shows a drawn scene");
     }
 }

@@ -16,15 +16,7 @@ public class GuildWindowTests
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
         await using var server = await EmbeddedServer.StartAsync(Path.Combine(folder.Path, "server.db"));
-        var data = Path.Combine(folder.Path, "game");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ServerUrl": "{{server.BaseUrl}}" }""");
-        var labels = Path.Combine(folder.Path, "labels.txt");
-        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, "gl", db => { db.ascendcount = 1; db.diamond = 300; });
-
-        await Play(display, folder, data, labels, null, "--frames", "300", "--wait-for", "taparea", "--click", "guildbutton",
-            "--wait-for", "guildsearchtab1", "--click", "guildsearchtab1", "--type", "guildnameinput=" + GuildName, "--click", "createguildbutton",
-            "--wait-for", "errorobj");
+        var (data, labels) = await FoundGuild(display, folder, server, "gl", GuildName);
 
         using var other = new HttpPlayer(server.BaseUrl);
         await other.SignUp($"mate{Environment.ProcessId % 100000}");
@@ -60,7 +52,23 @@ public class GuildWindowTests
         Assert.Contains("value\t2/20", shown);
     }
 
-    private static async Task Play(VirtualDisplay display, TempFolder folder, string data, string labels, string? shot, params string[] steps)
+    /// <summary>A new player in the window, pointed at <paramref name="server"/>, who founds a guild; the data folder
+    /// and the label dump the window writes.</summary>
+    internal static async Task<(string Data, string Labels)> FoundGuild(VirtualDisplay display, TempFolder folder, EmbeddedServer server,
+        string namePrefix, string guildName)
+    {
+        var data = Path.Combine(folder.Path, "game");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ServerUrl": "{{server.BaseUrl}}" }""");
+        var labels = Path.Combine(folder.Path, "labels.txt");
+        await WindowTests.NewPlayerWithSave(display.Name, folder.Path, data, namePrefix, db => { db.ascendcount = 1; db.diamond = 300; });
+        await Play(display, folder, data, labels, null, "--frames", "300", "--wait-for", "taparea", "--click", "guildbutton",
+            "--wait-for", "guildsearchtab1", "--click", "guildsearchtab1", "--type", "guildnameinput=" + guildName, "--click", "createguildbutton",
+            "--wait-for", "errorobj");
+        return (data, labels);
+    }
+
+    internal static async Task Play(VirtualDisplay display, TempFolder folder, string data, string labels, string? shot, params string[] steps)
     {
         var args = new List<string> { "--data", data, "--click-interval", "4", "--dump-labels", labels };
         args.AddRange(steps);
