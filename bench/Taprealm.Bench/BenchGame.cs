@@ -49,6 +49,21 @@ internal sealed class BenchGame : IDisposable
         PetIapAc.instance.timer = 0;
     }
 
+    /// <summary>A late run's record, a save as big as one gets: every hero and the tap far up, huge amounts, an
+    /// enemy of about 1e100 hit points; then two seconds of play.</summary>
+    public void PlayLateRun()
+    {
+        var db = Newplayer.instance.gamedatabase;
+        db.playtime = 50_000;
+        for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
+        db.coin = 1e300;
+        db.tapupgradelevel = 1e20;
+        db.souls = 1e150;
+        db.growthstage = 4700;
+        EnemyScript.instance.EnemySpawnImmediate();
+        for (int i = 0; i < 120; i++) Host.Tick(Frame);
+    }
+
     /// <summary>The cloud save's clock held back, or due in the next frame.</summary>
     public void HoldCloudSave() => PlayServices.instance.timer = 0;
 

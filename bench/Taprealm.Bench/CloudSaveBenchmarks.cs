@@ -26,16 +26,8 @@ public class CloudSaveBenchmarks
         answering = Answer();
         game = new BenchGame(settings => settings.ServerUrl = $"http://127.0.0.1:{port}/");
         game.Host.Server.Secret.Store("bench");
-        var db = Newplayer.instance.gamedatabase;
-        db.playerid = 1;
-        db.playtime = 50_000;
-        for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
-        db.coin = 1e300;
-        db.tapupgradelevel = 1e20;
-        db.souls = 1e150;
-        db.growthstage = 4700;
-        EnemyScript.instance.EnemySpawnImmediate();
-        for (int i = 0; i < 120; i++) game.Host.Tick(BenchGame.Frame);
+        Newplayer.instance.gamedatabase.playerid = 1;
+        game.PlayLateRun();
     }
 
     [IterationSetup]

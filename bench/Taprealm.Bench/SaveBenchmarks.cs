@@ -16,15 +16,7 @@ public class SaveBenchmarks
     public void Setup()
     {
         game = new BenchGame();
-        var db = Newplayer.instance.gamedatabase;
-        db.playtime = 50_000;
-        for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
-        db.coin = 1e300;
-        db.tapupgradelevel = 1e20;
-        db.souls = 1e150;
-        db.growthstage = 4700;
-        EnemyScript.instance.EnemySpawnImmediate();
-        for (int i = 0; i < 120; i++) game.Host.Tick(BenchGame.Frame);
+        game.PlayLateRun();
     }
 
     // Each frame starts with the writer idle, as it is three seconds after the last save.
