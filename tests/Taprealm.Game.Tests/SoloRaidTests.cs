@@ -24,7 +24,8 @@ public class SoloRaidTests
         var game = TestGame.InMainScene(db => db.ascendcount = 1, server.Http);
         game.Db.diamond = gems;
         game.Click("soloraidbutton");
-        game.AwaitServer(() => Settled(game) && server.Http.SentTo(State) == 1);
+        // The clock stands while the reply is on its way, so the panel's countdown starts on a whole second.
+        game.AwaitServer(() => Settled(game) && server.Http.SentTo(State) == 1, dt: 0);
         return game;
     }
 
