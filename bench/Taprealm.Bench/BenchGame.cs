@@ -24,9 +24,9 @@ internal sealed class BenchGame : IDisposable
         Host = new GameHost(new GameHostOptions
         {
             DataFolder = folder,
-            Settings = settings,
             Log = new GameLog(null, toStderr: false),
         });
+        GameHostServices.Install(Host, settings);
         TaprealmGame.Start(Host);
         Host.Tick(Frame);
         // Straight to the battlefield: the login is not what is measured here.

@@ -36,7 +36,6 @@ public class LayoutBenchmarks
         host = new GameHost(new GameHostOptions
         {
             DataFolder = Path.GetTempPath(),
-            Settings = GameSettings.Defaults(),
             Log = new GameLog(null, toStderr: false),
         });
         host.RegisterScene(0, (_, root) =>

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Taprealm.Game.Combat;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 using Taprealm.Game.State;

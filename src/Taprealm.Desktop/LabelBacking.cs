@@ -1,3 +1,4 @@
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Color = Raylib_cs.Color;
 
@@ -34,7 +35,7 @@ internal readonly record struct LabelBacking(Color Behind, bool Stroked)
             if (obj.Image is { } image)
             {
                 if (!Surfaces.TryGetValue(image.Sprite, out var surface)) return OverPicture;
-                return new(surface(image.Tint == Game.Platform.Color.White ? null : new Color(image.Tint.R, image.Tint.G, image.Tint.B, image.Tint.A)), false);
+                return new(surface(image.Tint == Engine.Color.White ? null : new Color(image.Tint.R, image.Tint.G, image.Tint.B, image.Tint.A)), false);
             }
         }
         return OverPicture;
@@ -42,7 +43,7 @@ internal readonly record struct LabelBacking(Color Behind, bool Stroked)
 
     /// <summary>Letters that read on the face itself (dark ones on the gold look) stay as they are; others are stroked
     /// in the face's deep shade.</summary>
-    private static LabelBacking OnFace(Color face, Game.Platform.Color letters)
+    private static LabelBacking OnFace(Color face, Engine.Color letters)
     {
         var text = new Color(letters.R, letters.G, letters.B, (byte)255);
         var lit = Palette.Over(Palette.ButtonGloss, Palette.Shade(face, Palette.HoverShade));

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Taprealm.Desktop;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 using Taprealm.Server.Hosting;
@@ -66,13 +67,13 @@ int RunGame()
     using var host = new GameHost(new GameHostOptions
     {
         DataFolder = dataFolder,
-        Settings = settings,
         Log = log,
         Audio = audio,
         OpenUrl = Links.Open,
         Clipboard = new SystemClipboard(),
         Random = options.Seed is { } seed ? new SystemRandomSource(new Random(seed)) : new SystemRandomSource(),
     });
+    GameHostServices.Install(host, settings);
     var window = new GameWindow(host, audio, options);
     // A terminal's Ctrl+C or a service manager's stop closes the window the normal way, so the game is saved.
     using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestClose(); });

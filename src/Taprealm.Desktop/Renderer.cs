@@ -2,11 +2,12 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Taprealm.Desktop.Drawers;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 using Color = Raylib_cs.Color;
-using GameColor = Taprealm.Game.Platform.Color;
-using GameImage = Taprealm.Game.Platform.Image;
+using GameColor = Taprealm.Engine.Color;
+using GameImage = Taprealm.Engine.Image;
 
 namespace Taprealm.Desktop;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 
@@ -75,7 +76,8 @@ public class ComfortWindowTests
     private static Rectangle CanvasRect(string name)
     {
         using var folder = new TempFolder();
-        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
+        GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         host.LoadSceneNow(MainScene.Index);
         var plot = host.Find(name)!;

@@ -1,5 +1,6 @@
 using System.Text;
 using Raylib_cs;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 using Taprealm.Game.State;
@@ -105,7 +106,8 @@ public class HudWindowTests
     private static IEnumerable<(string Name, (Rectangle Rect, Color Colour) Where)> BossLayout()
     {
         using var folder = new TempFolder();
-        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
+        GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         host.LoadSceneNow(MainScene.Index);
         var found = new List<(string, (Rectangle, Color))>();
@@ -133,7 +135,8 @@ public class HudWindowTests
     private static Dictionary<string, (Rectangle Rect, Color Colour)> MainLayout()
     {
         using var folder = new TempFolder();
-        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
+        GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         host.LoadSceneNow(MainScene.Index);
         var button = host.Find("herorow1")!.Find("UpgradeButton")!;

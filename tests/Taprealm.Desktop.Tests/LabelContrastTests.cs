@@ -1,3 +1,4 @@
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Powerups;
 using Taprealm.Game.Scenes;
@@ -27,7 +28,8 @@ public class LabelContrastTests
     public void Every_label_of_every_scene_reads_against_what_is_behind_it()
     {
         using var folder = new TempFolder();
-        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
+        GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         var weak = new List<string>();
         int checkedLabels = 0;
@@ -61,10 +63,11 @@ public class LabelContrastTests
     public void The_lucky_bat_colours_its_offer_and_notices_readably()
     {
         using var folder = new TempFolder();
-        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
+        GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         host.LoadSceneNow(MainScene.Index);
-        var colours = new[] { FlyingAnimal.GemNoticeColor, FlyingAnimal.CoinNoticeColor, FlyingAnimal.ResetNoticeColor, Game.Platform.Color.White };
+        var colours = new[] { FlyingAnimal.GemNoticeColor, FlyingAnimal.CoinNoticeColor, FlyingAnimal.ResetNoticeColor, Engine.Color.White };
         foreach (var label in new[] { host.Find("odultext")!, host.Find("rewardnotice")!.Find("text")! })
         {
             var behind = LabelBacking.Of(label).Behind;

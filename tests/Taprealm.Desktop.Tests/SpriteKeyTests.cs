@@ -1,4 +1,5 @@
 using Taprealm.Desktop.Drawers;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 
@@ -11,7 +12,8 @@ public class SpriteKeyTests
     public void Every_sprite_key_of_every_scene_has_a_drawer()
     {
         using var folder = new TempFolder();
-        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
+        GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         var drawers = SpriteDrawers.FromAllFamilies();
         var used = new SortedSet<string>(StringComparer.Ordinal);

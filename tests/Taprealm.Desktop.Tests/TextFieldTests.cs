@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Scenes;
 
@@ -42,7 +43,8 @@ public class TextFieldTests
     private static Rect FieldRect()
     {
         using var folder = new TempFolder();
-        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
+        GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         var field = host.Find("usernamefield")!;
         var (x, y) = field.WorldPosition();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Taprealm.Engine;
 using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop.Tests;
@@ -13,7 +14,7 @@ public class TouchTests : IDisposable
 
     public TouchTests()
     {
-        host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Log = new GameLog(null, toStderr: false) });
         ui = host.CreatePersistent("ui");
         Button(ui, "under", 0, 0, 540, 380);
         Button(ui, "over", 100, 100, 100, 50);

@@ -25,7 +25,6 @@ public class ControllerLifetimeTests
         var host = new GameHost(new GameHostOptions
         {
             DataFolder = Path.GetTempPath(),
-            Settings = GameSettings.Defaults(),
             Log = new GameLog(null, toStderr: false),
         });
         Probe probe = null!;
@@ -79,7 +78,6 @@ public class ControllerLifetimeTests
         var host = new GameHost(new GameHostOptions
         {
             DataFolder = Path.GetTempPath(),
-            Settings = GameSettings.Defaults(),
             Log = new GameLog(null, toStderr: false),
         });
         host.RegisterScene(0, (_, root) => root.AddChild("service", new Rect()).AddBehaviour(new Service()));

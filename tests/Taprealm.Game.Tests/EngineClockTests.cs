@@ -26,7 +26,6 @@ public class EngineClockTests
         var host = new GameHost(new GameHostOptions
         {
             DataFolder = Path.GetTempPath(),
-            Settings = GameSettings.Defaults(),
             Log = new GameLog(null, toStderr: false),
             ClockStart = seconds,
         });

@@ -22,7 +22,6 @@ public class EngineTests
     private static GameHost NewHost() => new(new GameHostOptions
     {
         DataFolder = Path.GetTempPath(),
-        Settings = GameSettings.Defaults(),
         Log = new GameLog(null, toStderr: false),
     });
 

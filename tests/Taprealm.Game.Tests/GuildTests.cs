@@ -1,3 +1,4 @@
+using Taprealm.Game.Platform;
 using System.Collections.Concurrent;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online;

@@ -178,7 +178,7 @@ public class InputTests
     }
 
     private static GameHost NewHost() =>
-        new(new GameHostOptions { DataFolder = Path.GetTempPath(), Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
+        new(new GameHostOptions { DataFolder = Path.GetTempPath(), Log = new GameLog(null, toStderr: false) });
 
     private static GameObject Button(GameObject parent, string name, float y, List<string> presses)
     {
@@ -213,7 +213,7 @@ public class PasteTests
         game.Press(x, y);
         game.Type(typed);
         game.Host.Clipboard.SetText(clipboard);
-        game.Key(Platform.InputKey.Paste);
+        game.Key(InputKey.Paste);
         Assert.Equal(field, game.Find("usernamefield").TextInput!.Text);
     }
 }

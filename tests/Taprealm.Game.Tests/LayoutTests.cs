@@ -12,7 +12,6 @@ public class LayoutTests
         var host = new GameHost(new GameHostOptions
         {
             DataFolder = Path.GetTempPath(),
-            Settings = GameSettings.Defaults(),
             Log = new GameLog(null, toStderr: false),
         });
         host.RegisterScene(0, (_, root) =>

@@ -1,3 +1,4 @@
+using Taprealm.Game.Platform;
 using System.Collections.Concurrent;
 using System.Net;
 using Taprealm.Game.Online;

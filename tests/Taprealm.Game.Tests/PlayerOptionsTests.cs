@@ -27,7 +27,7 @@ public class PlayerOptionsTests
             Assert.Equal("x25", first.Label("buysayitext"));
             first.Seconds(0.2f); // no closing save: the game could be killed now
             Newplayer.instance.WaitForSaves();
-            json = System.Text.Encoding.UTF8.GetString(Platform.RecordJson.Serialize(first.Db));
+            json = System.Text.Encoding.UTF8.GetString(RecordJson.Serialize(first.Db));
             again = Restart(first);
         }
         using (again)

@@ -207,7 +207,7 @@ public class SoloRaidTests
         game.Db.egg = 25;
         game.Click("soloraiddamageinfo");
         Assert.Equal("Your raid damage is: \n Total Eggs(25)/10 =2.50", game.Label("SoloRaidDamageText"));
-        game.Key(Platform.InputKey.Escape);
+        game.Key(InputKey.Escape);
         game.Frames(1);
         Assert.False(game.Shown("SoloRaidDamageEkran"));
         Assert.True(game.Shown("soloraidekran"));

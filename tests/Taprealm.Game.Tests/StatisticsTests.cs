@@ -75,7 +75,7 @@ public class StatisticsTests
             Assert.Equal(Math.Log10(Math.Max(1, 2 * reward / PlayHistory.SampleSeconds)), coins[0], 9);
             Assert.Equal(0, coins[1]);
             Assert.Equal([1, 1], game.Find("stageplot").LinePlot!.Values);
-            game.Key(Platform.InputKey.Escape);
+            game.Key(InputKey.Escape);
             Assert.False(game.Shown("statisticsekran"));
         }
         finally { CultureInfo.CurrentCulture = previous; }

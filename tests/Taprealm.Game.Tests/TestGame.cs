@@ -38,13 +38,12 @@ public sealed class TestGame : IDisposable
         Host = new GameHost(new GameHostOptions
         {
             DataFolder = dataFolder,
-            Settings = settings,
             Random = Random,
             Log = new GameLog(null, toStderr: false),
             Audio = Audio,
-            HttpHandler = http,
             OpenUrl = OpenedLinks.Add,
         });
+        GameHostServices.Install(Host, settings, http);
     }
 
     public GameHost Host { get; }

@@ -137,7 +137,7 @@ internal sealed class PetShopArt : ISpriteFamily
         OpenBook(c + new Vector2(0, s * 0.25f), s * 0.95f, s * 0.5f, 0f, Covers[0], alpha);
         float pulse = 1f + 0.06f * MathF.Sin(now * 4);
         float size = s * 0.8f * pulse;
-        text.Draw("x2", new Rectangle(r.X, c.Y - s * 0.95f, r.Width, size * 1.2f), size, Fade(Gold, alpha), Game.Platform.TextAlign.Center,
+        text.Draw("x2", new Rectangle(r.X, c.Y - s * 0.95f, r.Width, size * 1.2f), size, Fade(Gold, alpha), Engine.TextAlign.Center,
             outline: Stroke(Ribbon));
     }
 

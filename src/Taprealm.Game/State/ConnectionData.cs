@@ -4,8 +4,8 @@ namespace Taprealm.Game.State;
 public sealed class ConnectionData
 {
 #pragma warning disable IDE1006 // the established name
-    /// <summary>The current host's (see <see cref="Platform.GameHost.Current"/>); each host starts with its own.</summary>
-    public static ConnectionData instance => Platform.GameHost.Current?.Get<ConnectionData>()!;
+    /// <summary>The current host's (see <see cref="GameHost.Current"/>); each host starts with its own.</summary>
+    public static ConnectionData instance => GameHost.Current?.Get<ConnectionData>()!;
 #pragma warning restore IDE1006
 
     public string? username;

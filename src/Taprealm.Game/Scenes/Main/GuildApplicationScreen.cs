@@ -7,7 +7,7 @@ namespace Taprealm.Game.Scenes.Main;
 /// notice that takes their place once the application is withdrawn.</summary>
 internal static class GuildApplicationScreen
 {
-    public static Platform.GameObject Build(MainParts parts)
+    public static GameObject Build(MainParts parts)
     {
         var conn = parts.Online;
         var dialog = GuildPanel.Frame(parts, "guildrequestekran", "Guilds", out var card);

@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Where a message that ends the start is seen. It always goes to standard error; a game started from a
 /// desktop launcher has no terminal there, so the message also needs a small window of its own, or the player sees

@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 {

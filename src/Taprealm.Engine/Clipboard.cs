@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>The system clipboard, as the front end offers it. Called on the game thread only.</summary>
 public interface IClipboard

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Base of every controller: lifecycle calls, delayed calls and waiting steps run by the host's frame loop.</summary>
 public abstract class Behaviour

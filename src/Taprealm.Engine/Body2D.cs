@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>A 2D body that takes impulses; the host moves its object every frame.</summary>
 public sealed class Body2D

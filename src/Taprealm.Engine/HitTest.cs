@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>What lies under a point of the canvas, as the player sees it: the last-drawn shown thing wins, and a
 /// dialog's panel hides whatever is under it.</summary>

@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Plain diagnostic lines, without levels: to a log file in the data folder, kept in memory, and (for the
 /// lines a player may need) to stderr. The file is rotated at a size limit, keeping one old file beside it.</summary>

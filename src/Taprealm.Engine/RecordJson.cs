@@ -5,7 +5,7 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Maps a record's public fields to JSON keys in declaration order and lists to arrays.
 /// Floats and doubles are written so that reading gives back the same bits, and whole values keep a ".0".</summary>

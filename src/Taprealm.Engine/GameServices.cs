@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>A saved game in the game services' cloud store: its name, bytes, played time and description.</summary>
 public sealed record SavedGame(string Name, byte[] Data, TimeSpan PlayedTime, string Description);

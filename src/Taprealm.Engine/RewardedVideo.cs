@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>A rewarded-video ad service: what the game asks of it. Its events arrive on the game thread.</summary>
 public interface IRewardedVideoService

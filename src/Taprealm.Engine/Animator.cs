@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>How the renderer shows an animator's parameters.</summary>
 public enum AnimatorEffect

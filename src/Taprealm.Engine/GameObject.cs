@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>A node of the scene tree: name, active flag, children, a rectangle and optional widget parts.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>The game's random numbers; tests inject a scripted source.</summary>
 public interface IRandomSource

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Queues continuations from any thread and runs them on the main thread when the frame loop pumps it,
 /// so every <c>await</c> in game code resumes between frames.</summary>

@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Hands the queued input to the scene inside the frame: presses to the topmost shown button or field,
 /// drags and the wheel to the list under the pointer, keys to the focused field, the dialog's cancel button

@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Where sound effects and music go. The desktop plays synthesised ones; headless runs stay silent.
 /// An effect slot is one player: playing it again restarts it. One music track plays at a time.</summary>

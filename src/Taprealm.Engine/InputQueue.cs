@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>The keys the game reacts to; the front end maps its own keys onto these.</summary>
 public enum InputKey { Space, Escape, Enter, Tab, Backspace, Digit1, Digit2, Digit3, Digit4, Quit, Help, Paste }

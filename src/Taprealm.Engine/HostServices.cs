@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>One slot per service type, numbered once per process, so a host finds a service by indexing an array
 /// rather than hashing a type: <c>TapDamage</c> reads six of them on every tap.</summary>
@@ -17,7 +17,7 @@ internal static class ServiceSlot<T> where T : class
 }
 
 /// <summary>The services one host owns: its controllers (each registered by its own type while it is awake) and the
-/// run's plain objects such as <see cref="State.ConnectionData"/>. Game thread only, like the scene.</summary>
+/// run's plain objects, such as the game's settings. Game thread only, like the scene.</summary>
 internal sealed class HostServices
 {
     /// <summary>Far more service types than the game has. Fixed, so a controller can keep the array itself.</summary>

@@ -1,4 +1,4 @@
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 /// <summary>Scrolling of stacked lists and the thin bar that shows where a scrollable list stands.</summary>
 public static class Scrolling

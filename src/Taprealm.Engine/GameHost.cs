@@ -1,16 +1,12 @@
 using System.Collections;
-using Taprealm.Game.Online;
 
-namespace Taprealm.Game.Platform;
+namespace Taprealm.Engine;
 
 public sealed class GameHostOptions
 {
     public required string DataFolder { get; init; }
-    public required GameSettings Settings { get; init; }
     public IRandomSource Random { get; init; } = new SystemRandomSource();
     public GameLog? Log { get; init; }
-    /// <summary>Transport for server exchanges; tests may answer requests themselves.</summary>
-    public HttpMessageHandler? HttpHandler { get; init; }
     public IAudioOutput? Audio { get; init; }
     /// <summary>Opens a link in the system browser.</summary>
     public Action<string>? OpenUrl { get; init; }
@@ -45,7 +41,7 @@ public sealed class GameHost : IDisposable
     private readonly int gameThread;
     private readonly InputRouter router;
     private readonly Action<string> openUrl;
-    private readonly HttpClient http;
+    private readonly List<IDisposable> owned = new();
     private int? sceneToLoad;
     private bool anyDestroyed;
     private long laidOutAt;
@@ -53,15 +49,8 @@ public sealed class GameHost : IDisposable
     public GameHost(GameHostOptions options)
     {
         DataFolder = options.DataFolder;
-        Settings = options.Settings;
         Random = options.Random;
         Log = options.Log ?? new GameLog(Path.Combine(options.DataFolder, "taprealm.log"));
-        http = new HttpClient(options.HttpHandler ?? ServerTrust.Handler(Settings.ServerCertificate, DataFolder, Log.Write),
-            disposeHandler: true);
-        // The server's logs and an operator can tell which releases still talk to it.
-        http.DefaultRequestHeaders.UserAgent.ParseAdd("Taprealm/" + GameVersion.Short);
-        Server = new GameServerClient(http, Settings, AccountSecret.In(DataFolder));
-        GameServices = new GameServicesServer(Server);
         Audio = options.Audio ?? new SilentAudio();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         openUrl = options.OpenUrl ?? (url => Log.Write("open link: " + url));
@@ -73,7 +62,6 @@ public sealed class GameHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(mainThread);
         (liveOnThisThread ??= new()).Add(this);
         current = this;
-        Provide(new State.ConnectionData());
     }
 
     /// <summary>The host this thread plays: the one made or ticked on it last, while it is not disposed.</summary>
@@ -92,18 +80,17 @@ public sealed class GameHost : IDisposable
         if (!IsDisposed) services.Provide(service);
     }
 
+    /// <summary>Disposes <paramref name="resource"/> with this host, after its objects are destroyed.</summary>
+    public void DisposeWith(IDisposable resource) => owned.Add(resource);
+
     internal void Withdraw<T>(T service) where T : class => services.Withdraw(service);
 
     /// <summary>The array behind <see cref="Get{T}"/>, kept by each controller for its reads; cleared on dispose.</summary>
     internal object?[] ServiceSlots => services.Slots;
 
     public string DataFolder { get; }
-    public GameSettings Settings { get; }
     public IRandomSource Random { get; }
     public GameLog Log { get; }
-    /// <summary>The one client every controller talks to the game server through.</summary>
-    public GameServerClient Server { get; }
-    public IGameServices GameServices { get; }
     public IAudioOutput Audio { get; }
     public IClipboard Clipboard { get; }
     /// <summary>Seconds since start. A double, so an idle game left running for weeks still moves a frame at a time.</summary>
@@ -522,7 +509,7 @@ public sealed class GameHost : IDisposable
         overlayRoots.Clear();
         if (Environment.CurrentManagedThreadId == gameThread && SynchronizationContext.Current == mainThread)
             SynchronizationContext.SetSynchronizationContext(contextBefore);
-        http.Dispose();
+        foreach (var d in owned) d.Dispose();
         Log.Dispose();
     }
 }
