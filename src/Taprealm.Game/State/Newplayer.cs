@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Online;
@@ -332,25 +331,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         ui.BinaGuncelle();
     }
 
-    public static byte[] EncryptStringToBytes(string plainText, byte[] Key, byte[] IV)
-    {
-        if (string.IsNullOrEmpty(plainText)) throw new ArgumentNullException(nameof(plainText));
-        if (Key == null || Key.Length == 0) throw new ArgumentNullException(nameof(Key));
-        if (IV == null || IV.Length == 0) throw new ArgumentNullException(nameof(IV));
-        using var aes = Aes.Create();
-        aes.Key = Key;
-        return aes.EncryptCbc(Encoding.UTF8.GetBytes(plainText), IV, PaddingMode.PKCS7);
-    }
+    public static byte[] EncryptStringToBytes(string plainText, byte[] Key, byte[] IV) => SaveCipher.Encrypt(plainText, Key, IV);
 
-    public static string DecryptStringFromBytes(byte[] cipherText, byte[] Key, byte[] IV)
-    {
-        if (cipherText == null || cipherText.Length == 0) throw new ArgumentNullException(nameof(cipherText));
-        if (Key == null || Key.Length == 0) throw new ArgumentNullException(nameof(Key));
-        if (IV == null || IV.Length == 0) throw new ArgumentNullException(nameof(IV));
-        using var aes = Aes.Create();
-        aes.Key = Key;
-        var plain = aes.DecryptCbc(cipherText, IV, PaddingMode.PKCS7);
-        int start = plain.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
-        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain, start, plain.Length - start);
-    }
+    public static string DecryptStringFromBytes(byte[] cipherText, byte[] Key, byte[] IV) => SaveCipher.Decrypt(cipherText, Key, IV);
 }

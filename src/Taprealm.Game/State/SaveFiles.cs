@@ -28,9 +28,9 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
 
     /// <summary>The bytes of a save file holding <paramref name="db"/>.</summary>
     public byte[] Encode(Gamedatabase db) =>
-        Newplayer.EncryptStringToBytes(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv);
+        SaveCipher.Encrypt(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv);
 
-    public Gamedatabase Decode(byte[] bytes) => RecordJson.Deserialize<Gamedatabase>(Newplayer.DecryptStringFromBytes(bytes, key, iv));
+    public Gamedatabase Decode(byte[] bytes) => RecordJson.Deserialize<Gamedatabase>(SaveCipher.Decrypt(bytes, key, iv));
 
     /// <summary>Reads the save back and, when it reads, makes it the newest backup, dropping the oldest.</summary>
     public void KeepAsBackup()
