@@ -62,6 +62,36 @@ public class GameBenchmarks
         host.Tick(Frame);
     }
 
+    /// <summary>One tap on a living enemy that survives it, and the frame it falls in.</summary>
+    [Benchmark]
+    public void FrameWithATap()
+    {
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
+        EnemyScript.instance.canAttackEnemy = true;
+        TapScript.instance.Tap();
+        host.Tick(Frame);
+    }
+
+    /// <summary>A tap that kills an ordinary enemy (counters, reward, next enemy on its way), and the frame it falls in.
+    /// The enemy's place in the stage is put back each time, so every kill is the same kill.</summary>
+    [Benchmark]
+    public void FrameWithAKill()
+    {
+        var db = Newplayer.instance.gamedatabase;
+        var enemy = EnemyScript.instance;
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
+        db.altstage = 2;
+        db.growthstage = 4700;
+        enemy.enemycurrenthp = 0;
+        enemy.canAttackEnemy = true;
+        TapScript.instance.Tap();
+        host.Tick(Frame);
+    }
+
     /// <summary>A frame in which nothing is hit or bought.</summary>
     [Benchmark]
     public void QuietFrame()
