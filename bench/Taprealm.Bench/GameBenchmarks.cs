@@ -74,8 +74,9 @@ public class GameBenchmarks
         host.Tick(Frame);
     }
 
-    /// <summary>A tap that kills an ordinary enemy (counters, reward, next enemy on its way), and the frame it falls in.
-    /// The enemy's place in the stage is put back each time, so every kill is the same kill.</summary>
+    /// <summary>A tap that kills an ordinary enemy (counters, reward shown, next enemy on its way), and the frame it falls
+    /// in. The enemy's place in the stage and the coins are put back each time, so every kill is the same kill and its
+    /// reward changes the coins shown.</summary>
     [Benchmark]
     public void FrameWithAKill()
     {
@@ -86,6 +87,7 @@ public class GameBenchmarks
         HoldPeriodicWork();
         db.altstage = 2;
         db.growthstage = 4700;
+        db.coin = 1e30;
         enemy.enemycurrenthp = 0;
         enemy.canAttackEnemy = true;
         TapScript.instance.Tap();
