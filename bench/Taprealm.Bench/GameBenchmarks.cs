@@ -16,6 +16,7 @@ public class GameBenchmarks
     private const float Frame = BenchGame.Frame;
     private BenchGame game = null!;
     private GameHost host = null!;
+    private int killed;
 
     private void HoldPeriodicWork() => game.HoldPeriodicWork();
 
@@ -59,6 +60,39 @@ public class GameBenchmarks
         var timers = TapScript.instance.timer;
         for (int i = 0; i < timers.Length; i++) timers[i] = 1f;
         HoldPeriodicWork();
+        host.Tick(Frame);
+    }
+
+    /// <summary>One tap on a living enemy that survives it, and the frame it falls in.</summary>
+    [Benchmark]
+    public void FrameWithATap()
+    {
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
+        EnemyScript.instance.canAttackEnemy = true;
+        TapScript.instance.Tap();
+        host.Tick(Frame);
+    }
+
+    /// <summary>A tap that kills an ordinary enemy (counters, reward shown, next enemy on its way), and the frame it falls
+    /// in. The enemy's place in the stage and the coins are put back each time, one of two enemies in turn, so the
+    /// coins shown change with every kill as they do in play.</summary>
+    [Benchmark]
+    public void FrameWithAKill()
+    {
+        killed++;
+        var db = Newplayer.instance.gamedatabase;
+        var enemy = EnemyScript.instance;
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
+        db.altstage = 2;
+        db.growthstage = 4700 + (killed & 1);
+        db.coin = 1e30;
+        enemy.enemycurrenthp = 0;
+        enemy.canAttackEnemy = true;
+        TapScript.instance.Tap();
         host.Tick(Frame);
     }
 

@@ -11,6 +11,7 @@ public abstract class Behaviour
     public bool Enabled { get; set; } = true;
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+    internal bool HasSubscriptions { get; set; }
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The host running this controller. A destroyed controller has none: anything it still tries
@@ -26,6 +27,16 @@ public abstract class Behaviour
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     protected T Get<T>() where T : class =>
         (services ??= gameObject.Host?.ServiceSlots) is { } slots ? HostServices.Read<T>(slots) : null!;
+
+    /// <summary>Calls <paramref name="handler"/> for every <typeparamref name="T"/> this host raises until this
+    /// controller is destroyed.</summary>
+    protected void Subscribe<T>(GameEventHandler<T> handler) where T : struct => Host.Events.Subscribe(this, handler);
+
+    /// <summary>Tells this host's subscribers of <typeparamref name="T"/> what happened, before returning.</summary>
+    protected void Raise<T>(in T e) where T : struct => Host.Events.Raise(in e);
+
+    /// <summary>Shows a value through <paramref name="changed"/> whenever it changes (read at the end of each frame).</summary>
+    protected BoundValue<TValue> Bind<TValue>(Func<TValue> source, Action<TValue> changed) => Host.Bind(this, source, changed);
 
     // The host's service slots, kept on first use: reads on every tap and hit stay an index into one array.
     private object?[]? services;
@@ -60,7 +71,7 @@ public abstract class Behaviour
     internal Behaviour CloneUnstarted()
     {
         var copy = (Behaviour)MemberwiseClone();
-        copy.Awoken = copy.Started = copy.IsDestroyed = false;
+        copy.Awoken = copy.Started = copy.IsDestroyed = copy.HasSubscriptions = false;
         copy.services = null;
         return copy;
     }
@@ -71,6 +82,7 @@ public abstract class Behaviour
         // OnDestroy still sees a live controller, so it can use the host for its last word.
         if (Awoken) OnDestroy();
         IsDestroyed = true;
+        if (HasSubscriptions) gameObject.Host?.Events.Drop(this);
         ReleaseInstance();
     }
 

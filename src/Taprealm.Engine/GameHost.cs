@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Coroutine> coroutines = new();
     private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
     private readonly List<Exception> errors = new();
+    private readonly List<Binding> bindings = new();
     private readonly FrameSynchronizationContext mainThread;
     private readonly SynchronizationContext? contextBefore;
     private readonly int gameThread;
@@ -58,6 +59,7 @@ public sealed class GameHost : IDisposable
         Time = options.ClockStart;
         router = new InputRouter(this, Input, ReportError);
         gameThread = Environment.CurrentManagedThreadId;
+        Events = new EventHub(gameThread);
         contextBefore = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(mainThread);
         (liveOnThisThread ??= new()).Add(this);
@@ -87,6 +89,30 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The array behind <see cref="Get{T}"/>, kept by each controller for its reads; cleared on dispose.</summary>
     internal object?[] ServiceSlots => services.Slots;
+
+    /// <summary>The game events of this host: raised by the rules, heard by the counters and screens.</summary>
+    public EventHub Events { get; }
+
+    /// <summary>Shows <paramref name="source"/>'s value through <paramref name="changed"/>: called now, then whenever
+    /// the value read at the end of a frame differs from the one shown, until <paramref name="owner"/> is destroyed.</summary>
+    public BoundValue<T> Bind<T>(Behaviour owner, Func<T> source, Action<T> changed)
+    {
+        var binding = new BoundValue<T>(owner, source, changed);
+        bindings.Add(binding);
+        binding.Refresh();
+        return binding;
+    }
+
+    /// <summary>Reads every bound value and redraws what changed. Runs in every frame before the layout pass.</summary>
+    public void RefreshBindings()
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var binding = bindings[i];
+            if (binding.Owner.IsDestroyed) bindings.RemoveAt(i--);
+            else if (binding.Owner.Enabled) binding.Refresh();
+        }
+    }
 
     public string DataFolder { get; }
     public IRandomSource Random { get; }
@@ -228,6 +254,7 @@ public sealed class GameHost : IDisposable
             sceneToLoad = null;
             LoadSceneNow(next);
         }
+        RefreshBindings();
         LayOut();
     }
 

@@ -98,40 +98,19 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         Kill(enemy);
     }
 
+    /// <summary>The enemy falls: its reward is paid and play moves on. Who counts, sounds or shows a kill hears it
+    /// from <see cref="EnemyKilled"/>.</summary>
     private void Kill(GameObject enemy)
     {
         enemy.GetBehaviour<EnemyAnimations>()?.SetAnimationState("die");
-        Db.totalkills += 1;
-        if (IsBoss)
-        {
-            Db.totalbosses += 1;
-            Db.Quest(CounterQuest.Bosses).currentsayi += 1;
-            Db.Quest(CounterQuest.Stages).currentsayi += 1;
-            Db.Daily(DailyQuest.Bosses).currentsayi += 1;
-            Db.Permanent(PermanentMissionId.Bosses).missioncurrent += 1;
-            Db.Permanent(PermanentMissionId.Stages).missioncurrent += 1;
-        }
-        else
-        {
-            Db.Quest(CounterQuest.Enemies).currentsayi += 1;
-            Db.Daily(DailyQuest.Enemies).currentsayi += 1;
-            Db.Permanent(PermanentMissionId.Enemies).missioncurrent += 1;
-        }
+        bool boss = IsBoss;
         double reward = GetEnemyReward();
         Db.coin += reward;
-        Get<Newplayer>().history.CoinsEarned(reward);
-        Db.Quest(CounterQuest.Gold).currentsayi += reward;
-        Get<RewardedMissionsUI>().RewardedMissionsInstantiate();
         Db.growthstage += 1;
-        Get<Sounds>().CoinSound();
         CheckEnemyStage();
-        Get<UIScript>().UpdateCoinText();
-        Get<PetSystem>().PetTapAutoUpgrade();
-        Get<PetSystem>().PetHeroesAutoUpgrade();
-        Get<BoostsScreen>().TimeLapseTextGuncelle();
         EnemySpawn();
-        Ascend.ButtonImageGuncelle();
-        Get<PermanentMissionsUI>().MissionsInstantiate();
+        Raise(new EnemyKilled(boss, reward));
+        Raise(new CoinsEarned(reward));
     }
 
     public void CheckEnemyStage()
@@ -140,33 +119,14 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         // Past the boss counts as the boss: claiming the veteran mission mid-stage can leave the position beyond it.
         if (Db.altstage >= k)
         {
-            Get<Sounds>().LevelUpSound();
             stageanim.SetTrigger("trigger");
-            float f = Claimed(9) ? 15 : 3;
-            if (Db.pet2xbonustimer > 0) f *= 2;
-            Get<PetSystem>().petbookssliderguncelle(Db.stage * f);
             Db.stage += 1;
             if (Db.maxstage < Db.stage) Db.maxstage = Db.stage;
             Db.altstage = 1;
-            Get<Newplayer>().SaveSoon();
-            ShowStageHints();
-            Get<UIScript>().ScreenLockAktif();
+            Raise(new StageCleared(Db.stage));
         }
         else if (isNotCapabletoFightwithBoss && Db.altstage + 1 == k) GoBackStage();
         else Db.altstage += 1;
-    }
-
-    private void ShowStageHints()
-    {
-        var ui = Get<UIScript>();
-        if (Db.ascendcount != 0) return;
-        if (Db.stage == 20 && !ui.clickedboosts) ui.exclamationmarklar[Hints.Boosts].SetActive(true);
-        if (Db.stage == 40 && !ui.clickedpets)
-        {
-            ui.exclamationmarklar[Hints.Pets].SetActive(true);
-            ui.pethandimages[0].SetActive(true);
-            ui.pethandimages[1].SetActive(true);
-        }
     }
 
     /// <summary>The veteran mission moves the boss from the fifth enemy to the third. An enemy up at or past the new
@@ -221,7 +181,6 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         bossaktifanim.SetBool("click", boss);
         enemycurrenthp = GetEnemyMaxHp();
         ShowHp();
-        Get<UIScript>().StageCount();
     }
 
     public void ShowHp()

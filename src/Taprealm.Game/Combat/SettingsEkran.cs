@@ -63,7 +63,6 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         Db.notation = (Db.notation + 1) % NotationNames.Length;
         Get<Newplayer>().SaveSoon();
         RefreshSettings();
-        Get<UIScript>().UpdateCoinText();
         Get<EnemyScript>().ShowHp();
         Get<BasmaliSkillerUI>().TextGuncelle();
         Get<BoostsScreen>().TimeLapseTextGuncelle();

@@ -11,6 +11,22 @@ public sealed class Sounds : SingletonBehaviour<Sounds>
 
     private bool On => Get<Newplayer>().gamedatabase.soundeffectsbool;
 
+    protected internal override void Awake()
+    {
+        Subscribe<Tapped>(OnTap);
+        Subscribe<CoinsEarned>(OnCoins);
+        Subscribe<StageCleared>(OnStage);
+        Subscribe<Upgraded>(OnUpgrade);
+    }
+
+    private void OnTap(in Tapped e) => TapSound();
+    private void OnUpgrade(in Upgraded e)
+    {
+        if (!e.Auto) UpgradeSound();
+    }
+    private void OnCoins(in CoinsEarned e) => CoinSound();
+    private void OnStage(in StageCleared e) => LevelUpSound();
+
     private void Play(int slot)
     {
         if (On) Host.Audio.PlayEffect(slot);

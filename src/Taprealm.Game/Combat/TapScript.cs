@@ -63,34 +63,23 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         Get<EnemyScript>().EnemyTakeDamage(damage, 1);
     }
 
+    /// <summary>A tap on the enemy. Counters, the sound and the rising number hear it from <see cref="Tapped"/>.</summary>
     public void Tap()
     {
-        if (!Get<EnemyScript>().canAttackEnemy) return;
-        Db.totaltaps += 1;
+        var enemy = Get<EnemyScript>();
+        if (!enemy.canAttackEnemy) return;
         if (basmaliskillerbool2)
         {
-            double chain = Get<EnemyScript>().GetEnemyReward() * 0.1f;
+            double chain = enemy.GetEnemyReward() * 0.1f;
             Db.coin += chain;
-            Get<Newplayer>().history.CoinsEarned(chain);
             particlebasmaliskill?.Animator?.SetTrigger("play");
-            Get<Sounds>().CoinSound();
+            Raise(new CoinsEarned(chain));
         }
         float r = Host.Random.Value();
-        if (2 - Ascend.ActiveBonusDamageGet(1) - Pets.GemPetBonusGet(9, "kirmizigem") < r)
-        {
-            Get<UIScript>().InstantiateClickTextCrit();
-            Get<EnemyScript>().EnemyTakeDamage(TapDamage() * CritMultiplier(), 0);
-            Db.Quest(CounterQuest.Crits).currentsayi += 1;
-        }
-        else
-        {
-            Get<UIScript>().InstantiateClickText();
-            Get<EnemyScript>().EnemyTakeDamage(TapDamage(), 0);
-        }
-        Db.Quest(CounterQuest.Taps).currentsayi += 1;
-        Get<RewardedMissionsUI>().RewardedMissionsInstantiate();
-        Get<Sounds>().TapSound();
-        Get<UIScript>().UpdateCoinText();
+        bool critical = 2 - Ascend.ActiveBonusDamageGet(1) - Pets.GemPetBonusGet(9, "kirmizigem") < r;
+        double damage = critical ? TapDamage() * CritMultiplier() : TapDamage();
+        Raise(new Tapped(critical, damage));
+        enemy.EnemyTakeDamage(damage, 0);
     }
 
     /// <summary>What a critical tap multiplies its damage by: the ascend critical-damage skill and the tap pet's green gem.</summary>
@@ -129,13 +118,9 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         Get<Newplayer>().SaveSoon();
         Db.tapupgradelevel += Math.Floor(count);
         Db.Permanent(PermanentMissionId.TapUpgrades).missioncurrent += (float)count;
-        Get<UIScript>().UpdateCoinText();
+        Raise(new Upgraded(0, Math.Floor(count), auto));
         Get<UIScript>().BinaGuncelle();
-        if (!auto)
-        {
-            Get<Sounds>().UpgradeSound();
-            tapupgradeanim[0].SetTrigger("button");
-        }
+        if (!auto) tapupgradeanim[0].SetTrigger("button");
         foreach (var mission in Db.missions)
             if (mission.id is >= 0 and <= 6) mission.currentsayi = Db.tapupgradelevel;
         Get<MissionsUI>().MissionsInstantiate();
@@ -149,7 +134,6 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         int at = Array.IndexOf(BulkAmounts, buysayi);
         var shown = at >= 0 ? BulkNames[at] : "x" + buysayi;
         foreach (var label in buysayitext) label.Label!.Text = shown;
-        Get<UIScript>().UpdateCoinText();
     }
 
     public void BuyArttir()
@@ -184,11 +168,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         double level = Db.HeroLevel(k) + Math.Floor(count);
         Db.SetHeroLevel(k, level);
         Db.Permanent(PermanentMissionId.HeroUpgrades).missioncurrent += (float)count;
-        if (!auto)
-        {
-            Get<Sounds>().UpgradeSound();
-            tapupgradeanim[k].SetTrigger("button");
-        }
+        if (!auto) tapupgradeanim[k].SetTrigger("button");
         int first = 7 * k;
         foreach (var mission in Db.missions)
         {
@@ -196,7 +176,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
             else if (mission.id is >= 91 and <= 97) mission.currentsayi += count;
         }
         Get<MissionsUI>().MissionsInstantiate();
-        Get<UIScript>().UpdateCoinText();
+        Raise(new Upgraded(k, Math.Floor(count), auto));
         Get<UIScript>().BinaGuncelle();
     }
 

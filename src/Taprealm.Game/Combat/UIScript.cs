@@ -1,3 +1,4 @@
+using System.Globalization;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Powerups;
 using Taprealm.Game.Progression;
@@ -12,6 +13,8 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     public const float NoticeSeconds = 2f;
 
     public GameObject cointext = null!;
+    /// <summary>The gem counter on the top bar.</summary>
+    public GameObject diatext = null!;
     public GameObject dpstext = null!;
     public GameObject eggbonustext = null!;
     public GameObject tapupgradeleveltext = null!;
@@ -51,12 +54,72 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     private TapScript Tap => Get<TapScript>();
 
 
+    protected internal override void Awake()
+    {
+        Subscribe<Tapped>(ShowTap);
+        Subscribe<StageCleared>(AfterStage);
+    }
+
+    private void ShowTap(in Tapped e)
+    {
+        if (e.Critical) FloatingNumber(m_imagecrit, "<sprite=0> " + CurrencyConverter.Convert(e.Damage, false, false));
+        else FloatingNumber(m_image, CurrencyConverter.Convert(e.Damage, false, false));
+    }
+
+    private void AfterStage(in StageCleared e)
+    {
+        ShowStageHints();
+        ScreenLockAktif();
+    }
+
+    private void ShowStageHints()
+    {
+        if (Db.ascendcount != 0) return;
+        if (Db.stage == 20 && !clickedboosts) exclamationmarklar[Hints.Boosts].SetActive(true);
+        if (Db.stage == 40 && !clickedpets)
+        {
+            exclamationmarklar[Hints.Pets].SetActive(true);
+            pethandimages[0].SetActive(true);
+            pethandimages[1].SetActive(true);
+        }
+    }
+
     protected internal override void Start()
     {
-        UpdateCoinText();
+        // The top bar shows what the record holds: it reads it at the end of every frame and redraws what changed,
+        // so nothing that pays or spends has to remember to refresh it.
+        Bind(Shown, _ => UpdateCoinText());
+        Bind(ShownGems, gems => diatext.Label!.Text = gems.ToString(CultureInfo.InvariantCulture));
+        Bind(ShownStage, _ => StageCount());
+        Subscribe<DamageBonusChanged>(DamageChanged);
+        // A purchase shows at once, so the row pressed reads right before the frame ends.
+        Subscribe<Upgraded>(AfterUpgrade);
         BinaGuncelle();
         ScreenLockAktif();
     }
+
+    private int damageBonuses;
+
+    private void DamageChanged(in DamageBonusChanged e) => damageBonuses++;
+
+    private void AfterUpgrade(in Upgraded e) => Host.RefreshBindings();
+
+    /// <summary>What the coin and damage texts are made from, short of the damage multipliers (those raise
+    /// <see cref="DamageBonusChanged"/>).</summary>
+    private (double Coins, float Eggs, double TapLevel, int Bulk, int Notation, int Bonuses) Shown()
+    {
+        var db = Db;
+        return (db.coin, db.egg, db.tapupgradelevel, Tap.buysayi, db.notation, damageBonuses);
+    }
+
+    /// <summary>The gems in the record, less those still on their way to a counter (a fly-in, a quest's or a raid's
+    /// reward): they show when they land.</summary>
+    private int ShownGems() =>
+        Db.diamond - (Get<FlyingAnimal>()?.GemsInFlight ?? 0) - (Get<RewardedMissionsUI>()?.GemsOnTheirWay ?? 0)
+        - (Get<Online.MysqliOyuniciConn>()?.GemsShownLater ?? 0);
+
+    private (int Stage, int Position, bool ThreeEnemies) ShownStage() =>
+        (Db.stage, Db.altstage, Get<PermanentMissionsUI>().GetBonus(8));
 
     /// <summary>Palette looks: 0 unaffordable, 1 affordable, 2 and 3 further usable looks, 4 locked, 5 unsummon.</summary>
 

@@ -245,7 +245,6 @@ public sealed partial class MysqliOyuniciConn
     private void ShowGems()
     {
         Screens.CreateButtonImage();
-        Get<FlyingAnimal>().RefreshGemText();
     }
 
     public void ekrankapa() => Screens.Ac(false);

@@ -38,6 +38,9 @@ public sealed partial class MysqliOyuniciConn
 
     // Paid but not yet shown: a claim credits the record at once and its balances catch up with the notices.
     private int gemsShownLater;
+
+    /// <summary>The daily raid gems paid whose notice has not reached the balances yet.</summary>
+    public int GemsShownLater => gemsShownLater;
     private int eggsShownLater;
 
     public void RaidInfoGet(int userid) => Run(RaidInfoGetAsync(userid));
@@ -132,14 +135,12 @@ public sealed partial class MysqliOyuniciConn
     {
         gemsShownLater -= reward;
         ShowBalances();
-        Get<Powerups.FlyingAnimal>().RefreshGemText();
     }
 
     public void EggTextGuncelleDaily(int reward)
     {
         eggsShownLater -= reward;
         ShowBalances();
-        Get<UIScript>().UpdateCoinText();
     }
 
     /// <summary>The attack button: the raid is fought in its own scene.</summary>

@@ -175,7 +175,6 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         RaidPanel.Notice(Host, odulobj, Big("objcikma"), amount + "   <sprite=1>", SoulNoticeColour);
         RaidPanel.Notice(Host, odulobj, Big("objcikma2"), amount + "   <sprite=0>", GemNoticeColour);
         Get<AscendUI>().soulpointstextguncelle();
-        Get<FlyingAnimal>().RefreshGemText();
         if (soloraidekran.ActiveSelf) Run(StateExchange());
     }
 

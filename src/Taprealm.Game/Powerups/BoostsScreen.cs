@@ -50,7 +50,11 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         // The broker lives for the run and this screen comes back with every main scene: list the reward once.
         var ads = Get<GoogleAds>().rewards;
         if (!ads.Exists(r => r.AdType == GoogleAds.TapBoost)) ads.Add((GoogleAds.TapBoost, () => instance?.TapBoostActivate()));
+        // The time lapse pays by the enemy now up.
+        Subscribe<EnemyKilled>(AfterKill);
     }
+
+    private void AfterKill(in EnemyKilled e) => TimeLapseTextGuncelle();
 
     protected internal override void Start() => RefreshScreen();
 
@@ -93,7 +97,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     public void TapBoostActivate()
     {
         Db.tapboostimer += BoostSeconds;
-        Get<UIScript>().UpdateCoinText();
+        Raise(new DamageBonusChanged());
         Bought();
     }
 
@@ -101,7 +105,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     {
         if (!Pay()) return;
         Db.autoclicktimer += AutoClickSeconds;
-        Get<UIScript>().UpdateCoinText();
+        Raise(new DamageBonusChanged());
         Bought();
     }
 
@@ -116,7 +120,7 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     {
         if (!Pay()) return;
         Db.dpsboosttimer += BoostSeconds;
-        Get<UIScript>().UpdateCoinText();
+        Raise(new DamageBonusChanged());
         Bought();
     }
 
@@ -131,7 +135,6 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
         Get<Sounds>().BoostSound();
         ImageAktifKontrolEt();
         Get<FlyingAnimal>().CoinArttir(total);
-        Get<UIScript>().UpdateCoinText();
         TimeLapseTextGuncelle();
     }
 
@@ -139,7 +142,6 @@ public sealed class BoostsScreen : SingletonBehaviour<BoostsScreen>
     {
         if (Db.diamond < Price) return false;
         Db.diamond -= Price;
-        Get<FlyingAnimal>().RefreshGemText();
         Get<Newplayer>().SaveSoon();
         return true;
     }

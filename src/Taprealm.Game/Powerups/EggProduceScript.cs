@@ -59,8 +59,6 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
         eggsInFlight += 1;
         Get<Newplayer>().SaveSoon();
         ButtonImageGuncelle();
-        Get<FlyingAnimal>().RefreshGemText();
-        Get<UIScript>().UpdateCoinText();
         Get<Sounds>().EggProduceSound();
         exchangebutton.Animator?.SetTrigger("click");
         anim.SetTrigger("click");

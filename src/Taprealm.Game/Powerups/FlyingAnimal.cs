@@ -35,8 +35,6 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         GoogleAds.CoinBonusReward, GoogleAds.TapDamageReward, GoogleAds.CooldownsResetReward,
     ];
 
-    /// <summary>The gem counter on the top bar.</summary>
-    public GameObject diatext = null!;
     /// <summary>The gems flying to the counter.</summary>
     public GameObject diaanimobject = null!;
     /// <summary>The count that rises from the flying gems; copied for each fly-in.</summary>
@@ -120,7 +118,6 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
 
     protected internal override void Start()
     {
-        RefreshGemText();
         timer = 0;
         timervalue = NewInterval();
     }
@@ -257,7 +254,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     private void AddBonus(ref float bonusTimer, int seconds, Action showLabel)
     {
         bonusTimer += seconds;
-        Get<UIScript>().UpdateCoinText();
+        Raise(new DamageBonusChanged());
         Invoke(showLabel, 0.4f);
     }
 
@@ -351,7 +348,6 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
 
     private IEnumerator GemFlyIn(int gems)
     {
-        RefreshGemText();
         yield return new WaitForSeconds(0.5f);
         diaanimobject.SetActive(true);
         var count = Host.Instantiate(diacounttemplate, diaanimobject);
@@ -361,7 +357,6 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         Get<Sounds>().DiamondAddSound();
         yield return new WaitForSeconds(GemLandSeconds - 0.5f);
         gemsInFlight -= gems;
-        RefreshGemText();
         yield return new WaitForSeconds(1.25f);
         if (gemsInFlight == 0) diaanimobject.SetActive(false);
     }
@@ -381,14 +376,10 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         ShowRewardNotice(CurrencyConverter.Convert(amount, false, false) + " Coins Collected", CoinNoticeColor, CoinIcon);
     }
 
-    /// <summary>Four coin sounds, the first with the HUD showing the new coins a quarter second from now.</summary>
+    /// <summary>Four coin sounds from a quarter second on.</summary>
     private void CoinSounds()
     {
-        Invoke(() =>
-        {
-            Get<UIScript>().UpdateCoinText();
-            Get<Sounds>().CoinSound();
-        }, 0.25f);
+        Invoke(Get<Sounds>().CoinSound, 0.25f);
         Invoke(Get<Sounds>().CoinSound, 0.35f);
         Invoke(Get<Sounds>().CoinSound, 0.45f);
         Invoke(Get<Sounds>().CoinSound, 0.55f);
@@ -405,6 +396,9 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         Host.Destroy(notice, NoticeSeconds);
     }
 
-    public void RefreshGemText() =>
-        diatext.Label!.Text = (Get<Newplayer>().gamedatabase.diamond - gemsInFlight).ToString(CultureInfo.InvariantCulture);
+    /// <summary>Gems paid whose fly-in has not reached the counter yet.</summary>
+    public int GemsInFlight => gemsInFlight;
+
+    /// <summary>Redraws the top bar now; it also does so by itself at the end of every frame.</summary>
+    public void RefreshGemText() => Host.RefreshBindings();
 }

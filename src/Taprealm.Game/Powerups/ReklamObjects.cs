@@ -61,7 +61,6 @@ public sealed class ReklamObjects : SingletonBehaviour<ReklamObjects>
         double coins = Get<EnemyScript>().GetEnemyHpFormula() * 0.08 * Get<BoostsScreen>().GetCoinBonus() * SilverEnemies;
         Db.coin += coins;
         Get<Newplayer>().SaveSoon();
-        Get<UIScript>().UpdateCoinText();
         Get<FlyingAnimal>().CoinArttir(coins);
     }
 

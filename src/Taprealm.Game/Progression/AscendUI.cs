@@ -40,6 +40,11 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private UIScript Ui => Get<UIScript>();
 
+    // The ascend button tells whether an ascend is open yet.
+    protected internal override void Awake() => Subscribe<EnemyKilled>(AfterKill);
+
+    private void AfterKill(in EnemyKilled e) => ButtonImageGuncelle();
+
     protected internal override void Start()
     {
         ActiveAscendInstantiate(NoHighlight);
@@ -235,7 +240,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
             {
                 ActiveAscendInstantiate(NoHighlight);
                 ascendskillekleanimler[3].SetActive(true);
-                Ui.UpdateCoinText();
+                Raise(new DamageBonusChanged());
             }, 0.5f);
         }, 1.5f);
     }

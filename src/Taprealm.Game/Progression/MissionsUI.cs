@@ -96,7 +96,7 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
         MultiplyBonus(Db, id, mission.reward);
         Db.missions.RemoveAt(at);
         Get<Newplayer>().SaveSoon();
-        Get<UIScript>().UpdateCoinText();
+        Raise(new DamageBonusChanged());
         MissionsInstantiate();
         Get<UIScript>().ExclamationMarkAktif();
     }

@@ -26,6 +26,20 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
+    protected internal override void Awake() => Subscribe<EnemyKilled>(CountKill);
+
+    private void CountKill(in EnemyKilled e)
+    {
+        var db = Db;
+        if (e.Boss)
+        {
+            db.Permanent(PermanentMissionId.Bosses).missioncurrent += 1;
+            db.Permanent(PermanentMissionId.Stages).missioncurrent += 1;
+        }
+        else db.Permanent(PermanentMissionId.Enemies).missioncurrent += 1;
+        MissionsInstantiate();
+    }
+
     protected internal override void Update(float dt)
     {
         gorev1timer += dt;

@@ -116,7 +116,6 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
     private void Paid()
     {
         ButtonImages();
-        Get<FlyingAnimal>().RefreshGemText();
         Get<Newplayer>().SaveSoon();
     }
 

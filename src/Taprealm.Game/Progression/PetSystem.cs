@@ -85,6 +85,23 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         // once, and let them reach whichever controller is current.
         var ads = Get<GoogleAds>().rewards;
         if (!ads.Exists(r => r.AdType == GoogleAds.BooksTimer)) ads.Add((GoogleAds.BooksTimer, () => instance?.BookReklamIzle()));
+        Subscribe<EnemyKilled>(AfterKill);
+        Subscribe<StageCleared>(AfterStage);
+    }
+
+    // The upgrading pets spend the kill's coins at once.
+    private void AfterKill(in EnemyKilled e)
+    {
+        PetTapAutoUpgrade();
+        PetHeroesAutoUpgrade();
+    }
+
+    /// <summary>A cleared stage gives book experience for the stage left behind.</summary>
+    private void AfterStage(in StageCleared e)
+    {
+        float f = Get<PermanentMissionsUI>().GetBonus(9) ? 15 : 3;
+        if (Db.pet2xbonustimer > 0) f *= 2;
+        petbookssliderguncelle((e.Stage - 1) * f);
     }
 
     protected internal override void Start()
@@ -259,7 +276,6 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (Db.diamond < AutoTapPetPrice || Owned(PetsDatabase.AutoTapPet) != null) return;
         Db.diamond -= AutoTapPetPrice;
         Get<Newplayer>().SaveSoon();
-        Get<FlyingAnimal>().RefreshGemText();
         PetAdd(PetsDatabase.AutoTapPet);
         Get<PetIapAc>().ButtonImages();
         InstantiatePetsUI();
@@ -348,14 +364,13 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         InstantiatePetInventoryUI();
         InstantiatePetsUI();
         RefreshPetDialog(pet);
-        Ui.UpdateCoinText();
+        Raise(new DamageBonusChanged());
     }
 
     private void AfterPurchase()
     {
         Get<Newplayer>().SaveSoon();
-        Get<FlyingAnimal>().RefreshGemText();
-        Ui.UpdateCoinText();
+        Raise(new DamageBonusChanged());
     }
 
     // ---- slots ----

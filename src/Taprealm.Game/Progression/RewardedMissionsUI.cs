@@ -44,6 +44,9 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     // Gems already in the record whose fly-in has not ended: the balance label leaves them out until it does.
     private int gemsOnTheirWay;
 
+    /// <summary>Gems paid whose notice has not reached the balances yet.</summary>
+    public int GemsOnTheirWay => gemsOnTheirWay;
+
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private ConnectionData Daily => Get<ConnectionData>();
 
@@ -53,6 +56,33 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         // and let it reach whichever screen is current.
         var ads = Get<GoogleAds>().rewards;
         if (!ads.Exists(r => r.AdType == GoogleAds.DailyVideo)) ads.Add((GoogleAds.DailyVideo, () => instance?.DailyRewardedMissionOdulAl(VideoQuest)));
+        Subscribe<Tapped>(CountTap);
+        Subscribe<EnemyKilled>(CountKill);
+    }
+
+    private void CountTap(in Tapped e)
+    {
+        if (e.Critical) Db.Quest(CounterQuest.Crits).currentsayi += 1;
+        Db.Quest(CounterQuest.Taps).currentsayi += 1;
+        RewardedMissionsInstantiate();
+    }
+
+    private void CountKill(in EnemyKilled e)
+    {
+        var db = Db;
+        if (e.Boss)
+        {
+            db.Quest(CounterQuest.Bosses).currentsayi += 1;
+            db.Quest(CounterQuest.Stages).currentsayi += 1;
+            db.Daily(DailyQuest.Bosses).currentsayi += 1;
+        }
+        else
+        {
+            db.Quest(CounterQuest.Enemies).currentsayi += 1;
+            db.Daily(DailyQuest.Enemies).currentsayi += 1;
+        }
+        db.Quest(CounterQuest.Gold).currentsayi += e.Reward;
+        RewardedMissionsInstantiate();
     }
 
     protected internal override void Start() => CheckRewardedExclamation();
@@ -211,7 +241,6 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             gemsOnTheirWay -= gems;
             anim.SetTrigger("click");
             ShowGemBalance();
-            Get<FlyingAnimal>().RefreshGemText();
         }, RewardShowSeconds);
     }
 

@@ -131,7 +131,6 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         Get<ConnectionData>().isRewardCollected = true;
         Db.coin += a;
         Db.souls += s;
-        Get<UIScript>().UpdateCoinText();
         Get<AscendUI>().soulpointstextguncelle();
         offlinerewardsscreen.SetActive(false);
         if (a > 0) Get<FlyingAnimal>().CoinArttir(a);

@@ -55,7 +55,24 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         Host.DontDestroyOnLoad(gameObject);
         Host.TargetFrameRate = 60;
         Host.KeepScreenAwake = true;
+        Subscribe<Tapped>(CountTap);
+        Subscribe<EnemyKilled>(CountKill);
+        Subscribe<CoinsEarned>(CountCoins);
+        Subscribe<StageCleared>(SaveAfterStage);
     }
+
+    // The play statistics the save keeps, and the income history the statistics screen draws.
+    private void CountTap(in Tapped e) => gamedatabase.totaltaps += 1;
+
+    private void CountKill(in EnemyKilled e)
+    {
+        gamedatabase.totalkills += 1;
+        if (e.Boss) gamedatabase.totalbosses += 1;
+    }
+
+    private void CountCoins(in CoinsEarned e) => history.CoinsEarned(e.Amount);
+
+    private void SaveAfterStage(in StageCleared e) => SaveSoon();
 
     protected internal override void Start()
     {
@@ -317,7 +334,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     {
         var ui = Get<UIScript>();
         ui.IlkEkranSec();
-        ui.UpdateCoinText();
+        Host.RefreshBindings();
         ui.ExclamationMarkAktif();
         Get<AscendUI>().ButtonImageGuncelle();
         var skills = Get<BasmaliSkillerUI>();

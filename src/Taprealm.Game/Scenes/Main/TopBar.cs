@@ -29,7 +29,7 @@ internal static class TopBar
     {
         var bat = parts.Root.Find("controllers")!.GetBehaviour<FlyingAnimal>()!;
         Panel(bar, "diaicon", 198, 12, 26, 26, "gem");
-        bat.diatext = Text(bar, "diatext", 228, 8, 98, 34, "0", 28, GemPink, TextAlign.Left);
+        parts.Ui.diatext = Text(bar, "diatext", 228, 8, 98, 34, "0", 28, GemPink, TextAlign.Left);
         bat.diaanimobject = Hidden(Node(parts.Root, "diaanimobject", 186, Height + 4, 60, 60));
         Panel(bat.diaanimobject, "gem", 10, 10, 40, 40, "gem");
         var count = Hidden(Node(parts.Templates, "diacount", -20, -34, 100, 34));
