@@ -78,7 +78,7 @@ public class ComfortWindowTests
         using var host = new GameHost(new GameHostOptions { DataFolder = folder.Path, Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
         TaprealmGame.Start(host);
         host.LoadSceneNow(MainScene.Index);
-        foreach (var kind in host.Screens.Kinds.ToArray()) host.Screens.Build(kind); // the dialogs, built on first open
+        foreach (var screen in host.Screens.Registered) host.Screens.Build(screen); // the dialogs, built on first open
         var plot = host.Find(name)!;
         var (x, y) = plot.WorldPosition();
         return new Rectangle(x, y, plot.Rect.W, plot.Rect.H);

@@ -38,11 +38,10 @@ public class ScreenStackTests
         protected internal override bool ClosesOnEscape => false;
     }
 
-    private static (GameHost Host, List<string> FieldPresses, Dictionary<Type, int> Made) NewGame()
+    private static (GameHost Host, List<string> FieldPresses) NewGame()
     {
         var host = new GameHost(new GameHostOptions { DataFolder = Path.GetTempPath(), Settings = GameSettings.Defaults(), Log = new GameLog(null, toStderr: false) });
         var presses = new List<string>();
-        var made = new Dictionary<Type, int>();
         host.RegisterScene(0, (h, root) =>
         {
             // The field under the dialogs: a button where the dialogs' own buttons are.
@@ -50,17 +49,14 @@ public class ScreenStackTests
             field.Button = new Button();
             field.Button.OnClick.AddListener(() => presses.Add("field"));
             h.Screens.CreateLayer(root, new Rect(0, 0, 540, 960));
-            Register<First>(h, made);
-            Register<Second>(h, made);
-            Register<WithClose>(h, made);
-            Register<MustAnswer>(h, made);
+            h.Screens.Register(new First());
+            h.Screens.Register(new Second());
+            h.Screens.Register(new WithClose());
+            h.Screens.Register(new MustAnswer());
         });
         host.LoadSceneNow(0);
-        return (host, presses, made);
+        return (host, presses);
     }
-
-    private static void Register<T>(GameHost host, Dictionary<Type, int> made) where T : Screen, new() =>
-        host.Screens.Register(() => { made[typeof(T)] = made.GetValueOrDefault(typeof(T)) + 1; return new T(); });
 
     private static void Press(GameHost host, float x, float y)
     {
@@ -72,28 +68,27 @@ public class ScreenStackTests
     [Fact]
     public void A_screen_is_built_on_its_first_open_only_and_kept_for_the_next()
     {
-        var (host, _, made) = NewGame();
+        var (host, _) = NewGame();
         using var _host = host;
-        Assert.Empty(made);
+        var first = host.Screens.Get<First>();
         Assert.Null(host.Find("first"));
-        Assert.Null(host.Screens.Find<First>());
+        Assert.Equal((0, false), (first.Builds, first.IsBuilt));
 
-        var first = host.Screens.Push<First>();
+        host.Screens.Push<First>();
         host.Tick(TestGame.Frame);
         first.Close();
-        host.Screens.Push<First>();
+        host.Screens.Push("first");
 
-        Assert.Equal(1, made[typeof(First)]);
         Assert.Equal((1, 2, 1), (first.Builds, first.Opens, first.Closes));
-        Assert.False(made.ContainsKey(typeof(Second)), "a screen never opened is never built");
-        Assert.Same(first, host.Screens.Find<First>());
+        Assert.Equal(0, host.Screens.Get<Second>().Builds); // never opened, never built
+        Assert.Null(host.Find("second"));
         Assert.True(host.Find("first")!.ActiveInHierarchy);
     }
 
     [Fact]
     public void The_top_screen_is_drawn_last_and_takes_the_press_and_the_ones_under_it_and_the_field_get_none()
     {
-        var (host, field, _) = NewGame();
+        var (host, field) = NewGame();
         using var _host = host;
         var first = host.Screens.Push<First>();
         var second = host.Screens.Push<Second>();
@@ -112,7 +107,7 @@ public class ScreenStackTests
         Assert.Same(first, host.Screens.Top);
         Press(host, 150, 120);
         Assert.Equal((1, 1), (first.Presses.Count, second.Presses.Count));
-        Assert.Equal(1, first.Opens); // it was open all along
+        Assert.Equal((2, 0), (first.Opens, first.Closes)); // raised, not closed on the way
 
         Assert.True(host.Screens.Pop());
         Assert.True(host.Screens.Pop());
@@ -124,7 +119,7 @@ public class ScreenStackTests
     [Fact]
     public void Esc_closes_the_top_screen_only_through_its_close_button_when_it_has_one()
     {
-        var (host, _, _) = NewGame();
+        var (host, _) = NewGame();
         using var _host = host;
         var first = host.Screens.Push<First>();
         var withClose = host.Screens.Push<WithClose>();
@@ -148,7 +143,7 @@ public class ScreenStackTests
     [Fact]
     public void Esc_leaves_a_question_that_must_be_answered_and_what_lies_under_it()
     {
-        var (host, _, _) = NewGame();
+        var (host, _) = NewGame();
         using var _host = host;
         host.Screens.Push<WithClose>();
         var question = host.Screens.Push<MustAnswer>();
@@ -158,13 +153,13 @@ public class ScreenStackTests
 
         Assert.Same(question, host.Screens.Top);
         Assert.Equal(2, host.Screens.Open.Count);
-        Assert.Empty(host.Screens.Find<WithClose>()!.Presses);
+        Assert.Empty(host.Screens.Get<WithClose>().Presses);
     }
 
     [Fact]
     public void Only_open_screens_are_updated_and_a_scene_load_empties_the_stack()
     {
-        var (host, _, made) = NewGame();
+        var (host, _) = NewGame();
         using var _host = host;
         var first = host.Screens.Push<First>();
         var second = host.Screens.Push<Second>();
@@ -175,9 +170,9 @@ public class ScreenStackTests
 
         host.LoadSceneNow(0);
         Assert.Null(host.Screens.Top);
-        Assert.Null(host.Screens.Find<First>());
-        host.Screens.Push<First>();
-        Assert.Equal(2, made[typeof(First)]);
+        var again = host.Screens.Push<First>();
+        Assert.NotSame(first, again);
+        Assert.Equal(1, again.Builds);
         Assert.True(host.Find("first")!.ActiveInHierarchy);
     }
 }

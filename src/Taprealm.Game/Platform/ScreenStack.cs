@@ -14,6 +14,8 @@ public abstract class Screen
 
     public bool IsOpen => stack?.Contains(this) ?? false;
 
+    public bool IsBuilt => Root != null;
+
     /// <summary>Esc on a screen with no close button of its own closes it; a question that must be answered says no.</summary>
     protected internal virtual bool ClosesOnEscape => true;
 
@@ -25,7 +27,7 @@ public abstract class Screen
     /// <summary>Builds the parts under <paramref name="root"/>, once, on first open.</summary>
     protected internal abstract void Build(GameObject root);
 
-    /// <summary>Each time it comes up, after it is shown: refresh what it shows.</summary>
+    /// <summary>Each time it is pushed (opened, or brought to the top again), after it is shown: refresh what it shows.</summary>
     protected internal virtual void Opened() { }
 
     /// <summary>Each time it goes, after it is hidden.</summary>
@@ -37,23 +39,24 @@ public abstract class Screen
     /// <summary>Takes this screen off its stack, wherever it lies in it.</summary>
     public void Close() => stack?.Close(this);
 
-    internal void MakeRoot(ScreenStack owner, GameObject layer)
+    internal void Attach(ScreenStack owner) => stack = owner;
+
+    internal void MakeRoot(GameObject layer)
     {
-        stack = owner;
         Root = layer.AddChild(Name, new Rect(0, 0, layer.Rect.W, layer.Rect.H));
         Root.BlocksInput = true;
         Build(Root);
     }
 }
 
-/// <summary>The scene's screens and dialogs, one over the other. Each kind is registered with how to make it and is
-/// built the first time it opens. The open ones are drawn in stack order in the scene's layer, so the top one is
-/// drawn above the rest, and, as large as the layer and opaque to presses, takes the input before those under it;
-/// Esc closes it. A scene load empties the stack and its registrations: the next scene brings its own.</summary>
+/// <summary>The scene's screens and dialogs, one over the other. Each is registered unbuilt and builds its parts the
+/// first time it opens. The open ones are drawn in stack order in the scene's layer, so the top one is drawn above the
+/// rest and, as large as the layer and opaque to presses, takes the input before those under it; Esc closes it. A
+/// controller opens a screen by its name, a builder by its type. A scene load empties the stack and its registrations:
+/// the next scene brings its own.</summary>
 public sealed class ScreenStack
 {
-    private readonly Dictionary<Type, Func<Screen>> kinds = new();
-    private readonly Dictionary<Type, Screen> built = new();
+    private readonly List<Screen> registered = new();
     private readonly List<Screen> open = new();
     private GameObject? layer;
 
@@ -66,8 +69,8 @@ public sealed class ScreenStack
 
     public Screen? Top => open.Count > 0 ? open[^1] : null;
 
-    /// <summary>The kinds registered, in their order.</summary>
-    public IReadOnlyCollection<Type> Kinds => kinds.Keys;
+    /// <summary>Every screen of the scene, built or not, in the order registered.</summary>
+    public IReadOnlyList<Screen> Registered => registered;
 
     /// <summary>Where the scene draws its screens: above what was added to <paramref name="parent"/> before, under what
     /// comes after (notices, the loading indicator).</summary>
@@ -78,22 +81,31 @@ public sealed class ScreenStack
         return layer;
     }
 
-    public void Register<T>(Func<T> make) where T : Screen
+    /// <summary>Adds a screen to the scene, unbuilt.</summary>
+    public T Register<T>(T screen) where T : Screen
     {
-        if (!kinds.TryAdd(typeof(T), make)) throw new InvalidOperationException($"{typeof(T).Name} is registered twice");
+        if (registered.Any(s => s.GetType() == screen.GetType() || s.Name == screen.Name))
+            throw new InvalidOperationException($"a screen {screen.GetType().Name} or one named '{screen.Name}' is registered already");
+        registered.Add(screen);
+        screen.Attach(this);
+        return screen;
     }
 
-    /// <summary>Brings the screen up on top, building it first if it never was; an open one moves to the top.</summary>
-    public T Push<T>() where T : Screen => (T)Push(typeof(T));
+    /// <summary>Brings the screen up on top, building it first if it never was; an open one moves to the top. Either
+    /// way it refreshes what it shows.</summary>
+    public T Push<T>() where T : Screen => (T)Push(Get<T>());
 
-    public Screen Push(Type kind)
+    /// <summary>Brings up the screen whose root has this name.</summary>
+    public Screen Push(string name) => Push(Get(name));
+
+    public Screen Push(Screen screen)
     {
-        var screen = Build(kind);
-        bool wasOpen = open.Remove(screen);
+        Build(screen);
+        open.Remove(screen);
         open.Add(screen);
         layer!.Add(screen.Root!); // last child: drawn above, hit first
         screen.Root!.SetActive(true);
-        if (!wasOpen) screen.Opened();
+        screen.Opened();
         return screen;
     }
 
@@ -105,6 +117,8 @@ public sealed class ScreenStack
         return true;
     }
 
+    public void Close(string name) => Close(Get(name));
+
     public void Close(Screen screen)
     {
         if (!open.Remove(screen)) return;
@@ -112,24 +126,25 @@ public sealed class ScreenStack
         screen.Closed();
     }
 
-    /// <summary>The screen of this kind if it was ever opened, else null.</summary>
-    public T? Find<T>() where T : Screen => built.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public bool IsOpen(string name) => Get(name).IsOpen;
 
-    public bool IsOpen<T>() where T : Screen => Find<T>() is { IsOpen: true };
+    /// <summary>The registered screen of this type, built or not.</summary>
+    public T Get<T>() where T : Screen =>
+        registered.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name} is registered in this scene");
+
+    public Screen Get(string name) =>
+        registered.Find(s => s.Name == name) ?? throw new InvalidOperationException($"no screen '{name}' is registered in this scene");
 
     internal bool Contains(Screen screen) => open.Contains(screen);
 
-    /// <summary>Builds the screen without opening it (a check that walks every label).</summary>
-    public Screen Build(Type kind)
+    /// <summary>Builds the screen without opening it, if it never was (a check that walks every label).</summary>
+    public void Build(Screen screen)
     {
-        if (built.TryGetValue(kind, out var screen)) return screen;
-        if (!kinds.TryGetValue(kind, out var make)) throw new InvalidOperationException($"{kind.Name} is not registered in this scene");
+        if (screen.Root != null) return;
+        if (!registered.Contains(screen)) throw new InvalidOperationException($"screen '{screen.Name}' is not registered in this scene");
         if (layer is not { IsDestroyed: false }) throw new InvalidOperationException("this scene has no screen layer");
-        screen = make();
-        built[kind] = screen;
-        screen.MakeRoot(this, layer);
+        screen.MakeRoot(layer);
         screen.Root!.SetActive(false);
-        return screen;
     }
 
     internal void Update(float dt)
@@ -158,8 +173,7 @@ public sealed class ScreenStack
 
     internal void Reset()
     {
-        kinds.Clear();
-        built.Clear();
+        registered.Clear();
         open.Clear();
         layer = null;
     }

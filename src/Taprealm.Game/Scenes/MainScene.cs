@@ -12,10 +12,12 @@ public static class MainScene
     private static readonly ScreenTab[] BarTabs = [TapTab.Tab, HeroesTab.Tab, MissionsTab.Tab, BoostsTab.Tab, AscendTab.Tab, PetsTab.Tab];
 
     /// <summary>The dialogs over the field, one line each: a line registers its screen on the host's stack (built on
-    /// first open, drawn in the order they are opened) and builds what opens it.</summary>
+    /// first open, drawn in the order they are opened) and builds what opens it, if that is its own.</summary>
     private static readonly Action<MainParts>[] Dialogs =
     [
         StatisticsPanel.Register,
+        HelpOverlay.Register,
+        MessagePanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -40,13 +42,11 @@ public static class MainScene
         PetDrawnPanel.Build(parts);
         EggShopPanel.Build(parts);
         SettingsPanel.Build(parts);
-        HelpOverlay.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
         LeaderboardPanel.Build(parts);
         ArenaPanel.Build(parts);
-        MessagePanel.Build(parts);
         LuckyBatEventScreen.Build(parts);
         LuckyBatOffer.Build(parts);
         LuckyBat.Build(parts);

@@ -26,7 +26,7 @@ internal sealed class StatisticsPanel : Screen
         var field = parts.Root.Find("battlefield")!;
         var open = Button(field, "statisticsbutton", HudRow.X(HudRow.Statistics), HudRow.Y, HudRow.Size, HudRow.Size, () => parts.Screens.Push<StatisticsPanel>(), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:chart");
-        parts.Screens.Register(() => new StatisticsPanel());
+        parts.Screens.Register(new StatisticsPanel());
     }
 
     public override string Name => "statisticsekran";
