@@ -27,7 +27,10 @@ public abstract class Screen
     /// <summary>Builds the parts under <paramref name="root"/>, once, on first open.</summary>
     protected internal abstract void Build(GameObject root);
 
-    /// <summary>Each time it is pushed (opened, or brought to the top again), after it is shown: refresh what it shows.</summary>
+    /// <summary>Shows the state of the rules again: on every push, and when a controller asks after a change.</summary>
+    protected internal virtual void Refresh() { }
+
+    /// <summary>Each time it is pushed (opened, or brought to the top again), after it is shown and refreshed.</summary>
     protected internal virtual void Opened() { }
 
     /// <summary>Each time it goes, after it is hidden.</summary>
@@ -105,6 +108,7 @@ public sealed class ScreenStack
         open.Add(screen);
         layer!.Add(screen.Root!); // last child: drawn above, hit first
         screen.Root!.SetActive(true);
+        screen.Refresh();
         screen.Opened();
         return screen;
     }
@@ -127,6 +131,13 @@ public sealed class ScreenStack
     }
 
     public bool IsOpen(string name) => Get(name).IsOpen;
+
+    /// <summary>A controller changed what the screen shows: it shows it again if it was ever built (a closed one
+    /// refreshes on its next push anyway).</summary>
+    public void Refresh(string name)
+    {
+        if (Get(name) is { IsBuilt: true } screen) screen.Refresh();
+    }
 
     /// <summary>The registered screen of this type, built or not.</summary>
     public T Get<T>() where T : Screen =>

@@ -18,6 +18,7 @@ public static class MainScene
         StatisticsPanel.Register,
         HelpOverlay.Register,
         MessagePanel.Register,
+        SettingsPanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -41,7 +42,6 @@ public static class MainScene
         PetSlotDialog.Build(parts);
         PetDrawnPanel.Build(parts);
         EggShopPanel.Build(parts);
-        SettingsPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);

@@ -43,7 +43,7 @@ internal sealed class MessagePanel : Screen
         Button(card, "messagecollect", (CardW - 200) / 2, CardH - 86, 200, 60, () => Get<CheckIfReward>().Collect(), 3, "Collect", 26);
     }
 
-    protected internal override void Opened()
+    protected internal override void Refresh()
     {
         var messages = Get<CheckIfReward>();
         body.Label!.Text = messages.message;

@@ -57,7 +57,6 @@ internal sealed class StatisticsPanel : Screen
 
     protected internal override void Opened()
     {
-        Refresh();
         Get<StatisticsUI>().Invoke(() => { if (IsOpen) Get<Sounds>().PopSound(); }, SettingsEkran.PopDelay);
     }
 
@@ -66,7 +65,7 @@ internal sealed class StatisticsPanel : Screen
         if (History.SamplesTaken != shownSample) Refresh();
     }
 
-    private void Refresh()
+    protected internal override void Refresh()
     {
         shownSample = History.SamplesTaken;
         coins.Show(History.CoinsPerSecond, Amount);
