@@ -19,6 +19,7 @@ public static class MainScene
         HelpOverlay.Register,
         MessagePanel.Register,
         SettingsPanel.Register,
+        EggShopPanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -41,7 +42,6 @@ public static class MainScene
         PetGemDialog.Build(parts);
         PetSlotDialog.Build(parts);
         PetDrawnPanel.Build(parts);
-        EggShopPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
