@@ -20,6 +20,7 @@ public static class MainScene
         MessagePanel.Register,
         SettingsPanel.Register,
         EggShopPanel.Register,
+        WelcomeBackScreen.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -55,7 +56,6 @@ public static class MainScene
         foreach (var register in Dialogs) register(parts);
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
-        WelcomeBackScreen.Build(parts);
         ReplaceDialog.Build(parts.Root, parts.Root.Find("controllers")!);
         LoadingPanel.Build(parts);
         parts.Tap.tapupgradeanim = parts.UpgradeButtons.Select(b => b.Animator!).ToArray();
