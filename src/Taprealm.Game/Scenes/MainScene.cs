@@ -21,6 +21,7 @@ public static class MainScene
         SettingsPanel.Register,
         EggShopPanel.Register,
         WelcomeBackScreen.Register,
+        ArenaPanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -47,7 +48,6 @@ public static class MainScene
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
         LeaderboardPanel.Build(parts);
-        ArenaPanel.Build(parts);
         LuckyBatEventScreen.Build(parts);
         LuckyBatOffer.Build(parts);
         LuckyBat.Build(parts);
