@@ -1,4 +1,6 @@
+using Taprealm.Game.Combat;
 using Taprealm.Game.Platform;
+using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -174,5 +176,29 @@ public class ScreenStackTests
         Assert.NotSame(first, again);
         Assert.Equal(1, again.Builds);
         Assert.True(host.Find("first")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void In_the_game_the_cloud_dialog_opens_over_the_settings_and_each_Esc_closes_the_top_one()
+    {
+        using var game = TestGame.InMainScene();
+        Assert.Null(game.Host.Find("settingscard")); // not built at load
+        var (sx, sy) = game.CentreOf("statisticsbutton");
+
+        game.Click("settingsbutton");
+        game.Press(sx, sy); // the open settings take the press meant for the field's button
+        Assert.False(game.Shown("statisticsekran"));
+        game.Click("cloudbutton");
+        Assert.Equal([SettingsEkran.SettingsScreen, CloudSaveUI.CloudScreen], game.Host.Screens.Open.Select(s => s.Name));
+        var layer = game.Find("screenlayer");
+        Assert.Equal(CloudSaveUI.CloudScreen, layer.Children.Last(c => c.ActiveSelf).Name);
+
+        game.Key(InputKey.Escape);
+        Assert.False(game.Shown("cloudekran"));
+        Assert.True(game.Shown("settingsekran"));
+        game.Key(InputKey.Escape);
+        Assert.False(game.Shown("settingsekran"));
+        game.Press(sx, sy);
+        Assert.True(game.Shown("statisticsekran"));
     }
 }
