@@ -9,6 +9,9 @@ namespace Taprealm.Game.Progression;
 /// hero levels can be bought, written on their buttons.</summary>
 public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
 {
+    /// <summary>The statistics screen, opened on the host's stack.</summary>
+    public const string StatisticsScreen = "statisticsekran";
+
     /// <summary>The wait labels: index 0 on the tap upgrade button, k on hero k's.</summary>
     public GameObject[] affordtexts = [];
 
@@ -24,6 +27,12 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
         secondClock = 0;
         History.NextSecond(() => Get<TapScript>().TotalPetDps(), () => Db.stage);
         RefreshTimesToAfford();
+    }
+
+    public void ShowStatistics(bool ac)
+    {
+        if (ac) Host.Screens.Push(StatisticsScreen);
+        else Host.Screens.Close(StatisticsScreen);
     }
 
     /// <summary>Minutes played as hours and minutes.</summary>

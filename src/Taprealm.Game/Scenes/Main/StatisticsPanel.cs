@@ -29,7 +29,7 @@ internal sealed class StatisticsPanel : Screen
         parts.Screens.Register(new StatisticsPanel());
     }
 
-    public override string Name => "statisticsekran";
+    public override string Name => StatisticsUI.StatisticsScreen;
 
     private PlayHistory History => Get<Newplayer>().history;
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
