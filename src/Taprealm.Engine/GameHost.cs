@@ -58,6 +58,7 @@ public sealed class GameHost : IDisposable
         mainThread = new FrameSynchronizationContext(ReportError);
         Time = options.ClockStart;
         router = new InputRouter(this, Input, ReportError);
+        Screens = new ScreenStack(this);
         gameThread = Environment.CurrentManagedThreadId;
         Events = new EventHub(gameThread);
         contextBefore = SynchronizationContext.Current;
@@ -135,6 +136,8 @@ public sealed class GameHost : IDisposable
     public bool CloseRequested { get; private set; }
     /// <summary>Presses, keys and typing, handled inside the next frame.</summary>
     public InputQueue Input { get; } = new();
+    /// <summary>The scene's screens and dialogs, top one drawn and pressed first.</summary>
+    public ScreenStack Screens { get; }
     public int ActiveScene { get; private set; } = -1;
     public GameObject? SceneRoot { get; private set; }
     public IReadOnlyList<Exception> Errors => errors;
@@ -159,6 +162,7 @@ public sealed class GameHost : IDisposable
     {
         if (!scenes.TryGetValue(index, out var build)) throw new ArgumentOutOfRangeException(nameof(index), $"no scene {index}");
         if (SceneRoot != null) DestroyNow(SceneRoot);
+        Screens.Reset();
         CompactDestroyed();
         ActiveScene = index;
         SceneRoot = new GameObject($"scene{index}") { Host = this };
@@ -243,6 +247,7 @@ public sealed class GameHost : IDisposable
         RunStarts();
         router.Dispatch();
         RunUpdates(dt);
+        UpdateScreens(dt);
         AdvanceParts(dt);
         RunCoroutines();
         RunScheduled();
@@ -374,6 +379,12 @@ public sealed class GameHost : IDisposable
             try { b.Update(dt); }
             catch (Exception e) { ReportError(e); }
         }
+    }
+
+    private void UpdateScreens(float dt)
+    {
+        try { Screens.Update(dt); }
+        catch (Exception e) { ReportError(e); }
     }
 
     private void AdvanceParts(float dt)

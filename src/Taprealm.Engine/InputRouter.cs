@@ -153,12 +153,14 @@ internal sealed class InputRouter(GameHost host, InputQueue queue, Action<Except
         foreach (var child in obj.Children) CollectFields(child, fields);
     }
 
-    /// <summary>Esc closes the top dialog; a dialog without a close button of its own keeps Esc from what lies under it.</summary>
+    /// <summary>Esc presses the top dialog's close button; the top screen of the stack without one closes itself, and a
+    /// dialog without one keeps Esc from what lies under it.</summary>
     private void PressTopCancel()
     {
         GameObject? top = null;
         foreach (var root in host.Roots) FindLastCancel(root, ref top);
         if (top != null && !HitTest.IsCovered(host, top)) Press(top);
+        else host.Screens.EscapeTop(screen => HitTest.IsCovered(host, screen));
     }
 
     private static void FindLastCancel(GameObject obj, ref GameObject? top)

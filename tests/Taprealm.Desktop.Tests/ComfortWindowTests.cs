@@ -80,6 +80,7 @@ public class ComfortWindowTests
         GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         host.LoadSceneNow(MainScene.Index);
+        foreach (var screen in host.Screens.Registered) host.Screens.Build(screen); // the dialogs, built on first open
         var plot = host.Find(name)!;
         var (x, y) = plot.WorldPosition();
         return new Rectangle(x, y, plot.Rect.W, plot.Rect.H);

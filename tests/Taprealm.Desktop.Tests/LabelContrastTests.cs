@@ -36,6 +36,7 @@ public class LabelContrastTests
         foreach (int scene in host.SceneIndexes.ToArray())
         {
             host.LoadSceneNow(scene);
+            foreach (var screen in host.Screens.Registered) host.Screens.Build(screen); // the dialogs, built on first open
             foreach (var root in host.Roots) Visit(root, weak, ref checkedLabels);
         }
         Assert.True(checkedLabels > 60, $"only {checkedLabels} labels found");

@@ -20,6 +20,7 @@ public class SpriteKeyTests
         foreach (int scene in host.SceneIndexes.ToArray())
         {
             host.LoadSceneNow(scene);
+            foreach (var screen in host.Screens.Registered) host.Screens.Build(screen); // the dialogs, built on first open
             foreach (var root in host.Roots) Collect(root, used);
         }
 

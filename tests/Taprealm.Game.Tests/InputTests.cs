@@ -1,4 +1,5 @@
 using Taprealm.Game.Platform;
+using Taprealm.Game.Progression;
 
 namespace Taprealm.Game.Tests;
 
@@ -115,11 +116,11 @@ public class InputTests
     {
         using var game = TestGame.InMainScene();
         // The welcome-back dialog is left only through its collect buttons.
-        game.Find("offlinerewardsscreen").SetActive(true);
+        game.Host.Screens.Push(WelcomeBackScript.RewardsScreen);
         game.Frames(1);
         game.Key(InputKey.Escape);
         Assert.True(game.Shown("screen0"));
-        game.Find("offlinerewardsscreen").SetActive(false);
+        game.Host.Screens.Close(WelcomeBackScript.RewardsScreen);
         game.Key(InputKey.Escape);
         Assert.False(game.Shown("screen0"));
     }

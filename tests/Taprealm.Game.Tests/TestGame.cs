@@ -183,7 +183,11 @@ public sealed class TestGame : IDisposable
 
     public string Label(string name) => Find(name).Label?.Text ?? throw new Xunit.Sdk.XunitException($"'{name}' has no label");
 
-    public bool Shown(string name) => Find(name).ActiveInHierarchy;
+    /// <summary>Whether the object is shown; a screen of the stack that was never opened is not.</summary>
+    public bool Shown(string name) =>
+        Host.Find(name) is { } obj ? obj.ActiveInHierarchy
+        : Host.Screens.Registered.Any(s => s.Name == name) ? false
+        : throw new Xunit.Sdk.XunitException($"no object named '{name}'");
 
     public void Dispose()
     {

@@ -9,19 +9,9 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 {
     public const float PopDelay = 0.2f;
 
-    public GameObject settingsekran = null!;
-    public GameObject discorddia = null!;
-    public GameObject ratedia = null!;
-    public GameObject soundeffectsacik = null!;
-    public GameObject soundeffectskapali = null!;
-    public GameObject backgroundmusicacik = null!;
-    public GameObject backgroundmusickapali = null!;
-    /// <summary>The label of the notation button, naming the notation in use.</summary>
-    public GameObject notationtext = null!;
-    /// <summary>The label of the UI scale button.</summary>
-    public GameObject uiscaletext = null!;
-    /// <summary>Under the UI scale row: the largest step the screen allows.</summary>
-    public GameObject uiscalelimittext = null!;
+    /// <summary>The settings dialog's screen, opened on the host's stack.</summary>
+    public const string SettingsScreen = "settingsekran";
+
     /// <summary>The music player object.</summary>
     public GameObject backgroundmusic = null!;
 
@@ -31,10 +21,14 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 
     public void SettingsAcKapa(bool ac)
     {
-        settingsekran.SetActive(ac);
-        RefreshSettings();
+        if (!ac)
+        {
+            Host.Screens.Close(SettingsScreen);
+            return;
+        }
+        Host.Screens.Push(SettingsScreen);
         // Closed again before the pop is due, it stays quiet.
-        if (ac) Invoke(() => { if (settingsekran.ActiveSelf) Get<Sounds>().PopSound(); }, PopDelay);
+        Invoke(() => { if (Host.Screens.IsOpen(SettingsScreen)) Get<Sounds>().PopSound(); }, PopDelay);
     }
 
     public void EffectsKapa()
@@ -70,6 +64,9 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 
     private static readonly string[] NotationNames = ["Letters", "Scientific", "Engineering"];
 
+    /// <summary>The name of the saved notation; an unknown one is the first.</summary>
+    public static string NotationName(int saved) => NotationNames[(uint)saved < NotationNames.Length ? saved : 0];
+
     public static readonly int[] UiScales = [75, 100, 125, 150];
 
     /// <summary>The saved UI scale in percent; anything else (an older save's 0) is 100.</summary>
@@ -101,14 +98,6 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         Db.uiscale = offered[(at + 1) % offered.Length];
         Get<Newplayer>().SaveSoon();
         RefreshSettings();
-    }
-
-    private int? shownFit;
-
-    /// <summary>The window moved to another screen (or learnt its size): the row says what this one allows.</summary>
-    protected internal override void Update(float dt)
-    {
-        if (Host.ScreenFitPercent != shownFit && uiscaletext != null) RefreshSettings();
     }
 
     /// <summary>What the screen allows, under the UI scale row; nothing where there is no screen.</summary>
@@ -144,17 +133,6 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
         Get<FlyingAnimal>().DiaOlustur(LinkRewardGems);
     }
 
-    public void RefreshSettings()
-    {
-        discorddia.SetActive(!Db.isDiscorclaimed);
-        ratedia.SetActive(!Db.isRateclaimed);
-        soundeffectsacik.SetActive(Db.soundeffectsbool);
-        soundeffectskapali.SetActive(!Db.soundeffectsbool);
-        backgroundmusicacik.SetActive(Db.backgroundmusicbool);
-        backgroundmusickapali.SetActive(!Db.backgroundmusicbool);
-        notationtext.Label!.Text = NotationNames[(uint)Db.notation < NotationNames.Length ? Db.notation : 0];
-        shownFit = Host.ScreenFitPercent;
-        uiscaletext.Label!.Text = EffectiveUiScale(Db.uiscale, shownFit) + " %";
-        uiscalelimittext.Label!.Text = UiScaleLimitText(shownFit);
-    }
+    /// <summary>The dialog shows the toggles, the choices and the badges again.</summary>
+    public void RefreshSettings() => Host.Screens.Refresh(SettingsScreen);
 }

@@ -16,20 +16,20 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
     /// <summary>The opponents of the last search that was answered; each answer replaces them all.</summary>
     public List<Opponent> opponents = new();
 
-    public GameObject arenaekran = null!;
-    public GameObject parentofarena = null!;
-    public GameObject opponentui = null!;
-    /// <summary>Shown while the list is empty.</summary>
-    public GameObject noopponentstext = null!;
+    /// <summary>The arena's screen, opened on the host's stack.</summary>
+    public const string ArenaScreen = "arenaekran";
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     public void EkranAc(bool ac)
     {
-        arenaekran.SetActive(ac);
-        if (!ac) return;
+        if (!ac)
+        {
+            Host.Screens.Close(ArenaScreen);
+            return;
+        }
+        Host.Screens.Push(ArenaScreen);
         Get<Sounds>().ClickSound();
-        ShowOpponents();
         FindOpponents();
     }
 
@@ -45,34 +45,14 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
         ShowOpponents();
     }
 
-    /// <summary>Rebuilds the list from <see cref="opponents"/>, in the service's order.</summary>
-    public void ShowOpponents()
-    {
-        foreach (var child in parentofarena.Children.ToArray())
-            if (child.Tag == OpponentRow) Host.Destroy(child);
-        noopponentstext.SetActive(opponents.Count == 0);
-        foreach (var o in opponents)
-        {
-            var row = Host.Instantiate(opponentui, parentofarena);
-            row.Name = "opponent" + o.playerid.ToString(CultureInfo.InvariantCulture);
-            row.SetActive(true);
-            Set(row, "playername", "Player #" + Whole(o.playerid));
-            Set(row, "arenapoints", Whole(o.arenapoints));
-            Set(row, "damage", Value(o.damage));
-            Set(row, "health", Value(o.health));
-            Set(row, "defence", Value(o.defence));
-            Set(row, "critchance", Percent(o.critchance));
-            Set(row, "absorbchance", Percent(o.absorbchance));
-        }
-    }
+    /// <summary>The list shows <see cref="opponents"/> again, in the service's order.</summary>
+    public void ShowOpponents() => Host.Screens.Refresh(ArenaScreen);
 
-    private static void Set(GameObject row, string name, string text) => row.FindDeep(name)!.Label!.Text = text;
-
-    private static string Whole(int n) => n.ToString("f0", CultureInfo.InvariantCulture);
+    public static string Whole(int n) => n.ToString("f0", CultureInfo.InvariantCulture);
 
     /// <summary>Small values as they are, large ones shortened as the game shortens its amounts.</summary>
-    private static string Value(float v) =>
+    public static string Value(float v) =>
         v < 1000 ? v.ToString("0.#", CultureInfo.InvariantCulture) : CurrencyConverter.Convert(v, false, false);
 
-    private static string Percent(float chance) => "%" + chance.ToString("0.#", CultureInfo.InvariantCulture);
+    public static string Percent(float chance) => "%" + chance.ToString("0.#", CultureInfo.InvariantCulture);
 }

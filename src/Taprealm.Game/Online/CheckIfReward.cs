@@ -20,9 +20,9 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
     public int odul;
 
     public GameObject mesajbutton = null!;
-    public GameObject messageekran = null!;
-    public GameObject messagetext = null!;
-    public GameObject odultext = null!;
+
+    /// <summary>The letter's screen, opened on the host's stack.</summary>
+    public const string MessageScreen = "messageekran";
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
@@ -47,16 +47,17 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
         message = waiting.Text;
         odul = waiting.Gems;
         mesajbutton.SetActive(true);
-        if (messageekran.ActiveSelf) MessageEkranAc(true);
+        if (Host.Screens.IsOpen(MessageScreen)) MessageEkranAc(true);
     }
 
+    /// <summary>Opens the letter (or shows the newest message in it) or closes it.</summary>
     public void MessageEkranAc(bool ac)
     {
-        messageekran.SetActive(ac);
-        if (!ac) return;
-        messagetext.Label!.Text = message;
-        odultext.Label!.Text = "Reward " + odul.ToString("f0", CultureInfo.InvariantCulture) + " <sprite=0>";
+        if (ac) Host.Screens.Push(MessageScreen);
+        else Host.Screens.Close(MessageScreen);
     }
+
+    public string RewardText => "Reward " + odul.ToString("f0", CultureInfo.InvariantCulture) + " <sprite=0>";
 
     public void Collect()
     {
@@ -73,7 +74,7 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
             Pay(answer.Reply.Gems ?? odul);
             if (IsDestroyed) return;
             mesajbutton.SetActive(false);
-            messageekran.SetActive(false);
+            Host.Screens.Close(MessageScreen);
             // Another message may be waiting behind this one.
             timer = 0;
             CheckMessage(id);
@@ -82,7 +83,7 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
         else if (answer.HttpStatus == 409)
         {
             mesajbutton.SetActive(false);
-            messageekran.SetActive(false);
+            Host.Screens.Close(MessageScreen);
             Get<UIScript>().ShowNotice(AlreadyCollected);
         }
         else Get<UIScript>().ShowNotice(NotCollected);

@@ -42,8 +42,9 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     /// <summary>The line under the buttons; it says so while the player has no eggs to deal damage with.</summary>
     public GameObject soloraidhint = null!;
     public GameObject odulobj = null!;
-    public GameObject SoloRaidDamageEkran = null!;
-    public GameObject SoloRaidDamageText = null!;
+    /// <summary>The info panel's screen, opened on the host's stack, and what it says.</summary>
+    public const string InfoScreen = "SoloRaidDamageEkran";
+    public string InfoText { get; private set; } = "";
 
     /// <summary>The scene is on its way: a second press in the same frame must not pay again.</summary>
     private bool leaving;
@@ -184,13 +185,13 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
 
     public void SoloRaidDamageTextAcForBooks() => Info(BooksInfo);
 
-    public void SoloRaidDamageTextKapa() => SoloRaidDamageEkran.SetActive(false);
+    public void SoloRaidDamageTextKapa() => Host.Screens.Close(InfoScreen);
 
     private void Info(string text)
     {
-        SoloRaidDamageEkran.SetActive(true);
+        InfoText = text;
+        Host.Screens.Push(InfoScreen);
         Invoke(() => Get<Sounds>().PopSound(), 0.2f);
-        SoloRaidDamageText.Label!.Text = text;
     }
 
     private void AttackNowLook() => attacknowbutton.Button!.Look = Db.diamond >= AttackNowPrice ? 1 : 0;

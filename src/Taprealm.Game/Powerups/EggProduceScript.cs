@@ -1,4 +1,3 @@
-using System.Globalization;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Platform;
 using Taprealm.Game.State;
@@ -12,17 +11,10 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
     /// <summary>How long the new egg takes to reach the counter.</summary>
     public const float HatchSeconds = 1f;
 
-    public GameObject pearlsatinalscreen = null!;
+    /// <summary>The shop's screen, opened on the host's stack.</summary>
+    public const string ShopScreen = "pearlsatinalscreen";
+
     public bool acik;
-    public GameObject exchangebutton = null!;
-    public Animator anim = null!;
-    public Animator acilmaanim = null!;
-    public Animator buttonanim = null!;
-    /// <summary>The egg that flies to the counter, and where it starts.</summary>
-    public GameObject produceobj = null!;
-    public GameObject objectposition = null!;
-    public GameObject diamondtext = null!;
-    public GameObject eggtext = null!;
 
     private int eggsInFlight;
 
@@ -34,46 +26,39 @@ public sealed class EggProduceScript : SingletonBehaviour<EggProduceScript>
     public void Acik(bool ac)
     {
         acik = ac;
-        pearlsatinalscreen.SetActive(ac);
-        ButtonImageGuncelle();
-        if (!ac) return;
+        if (!ac)
+        {
+            Host.Screens.Close(ShopScreen);
+            return;
+        }
+        Host.Screens.Push(ShopScreen);
         Invoke(Get<Sounds>().PopSound, 0.2f);
-        RefreshEggText();
-        buttonanim.SetTrigger("button");
     }
 
-    public void ButtonImageGuncelle()
-    {
-        if (!acik) return;
-        diamondtext.Label!.Text = Db.diamond.ToString(CultureInfo.InvariantCulture);
-        exchangebutton.Button!.Look = Db.diamond >= Price ? 3 : 0;
-    }
+    /// <summary>The shop shows the gems and whether they buy an egg again.</summary>
+    public void ButtonImageGuncelle() => Host.Screens.Refresh(ShopScreen);
+
+    public bool CanBuy => Db.diamond >= Price;
 
     /// <summary>Buys one egg. The record gets it now, so a close or a scene change within the second keeps it (and its
-    /// damage); the counters show it when it lands.</summary>
-    public void EggProduce()
+    /// damage); the counters show it when it lands. False when the gems do not reach.</summary>
+    public bool EggProduce()
     {
-        if (Db.diamond < Price) return;
+        if (Db.diamond < Price) return false;
         Db.diamond -= Price;
         Db.egg += 1;
         eggsInFlight += 1;
         Get<Newplayer>().SaveSoon();
         ButtonImageGuncelle();
         Get<Sounds>().EggProduceSound();
-        exchangebutton.Animator?.SetTrigger("click");
-        anim.SetTrigger("click");
-        var egg = Host.Instantiate(produceobj, objectposition);
-        egg.SetActive(true);
         Invoke(EggLanded, HatchSeconds);
+        return true;
     }
 
     private void EggLanded()
     {
         eggsInFlight -= 1;
-        acilmaanim.SetTrigger("click2");
-        RefreshEggText();
+        Host.Screens.Refresh(ShopScreen);
         Get<BoostsScreen>().ImageAktifKontrolEt();
     }
-
-    private void RefreshEggText() => eggtext.Label!.Text = ShownEggs().ToString(CultureInfo.InvariantCulture);
 }

@@ -5,16 +5,13 @@ using Taprealm.Game.State;
 
 namespace Taprealm.Game.Progression;
 
-/// <summary>The statistics screen (the last hour as plots, the lifetime totals) and the wait until the next tap and
+/// <summary>The run's play history, sampled every second for the statistics screen, and the wait until the next tap and
 /// hero levels can be bought, written on their buttons.</summary>
 public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
 {
-    public GameObject statisticsekran = null!;
-    public GameObject coinsplot = null!, dpsplot = null!, stageplot = null!;
-    public GameObject coinsnowtext = null!, dpsnowtext = null!, stagenowtext = null!;
-    /// <summary>Shown over a plot until it has two samples to draw a line through.</summary>
-    public GameObject[] plotwaits = [];
-    public GameObject taptotaltext = null!, killtotaltext = null!, bosstotaltext = null!, ascendtotaltext = null!, playtimetext = null!;
+    /// <summary>The statistics screen, opened on the host's stack.</summary>
+    public const string StatisticsScreen = "statisticsekran";
+
     /// <summary>The wait labels: index 0 on the tap upgrade button, k on hero k's.</summary>
     public GameObject[] affordtexts = [];
 
@@ -28,45 +25,15 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
         secondClock += dt;
         if (secondClock < 1f) return;
         secondClock = 0;
-        bool sampled = History.NextSecond(() => Get<TapScript>().TotalPetDps(), () => Db.stage);
+        History.NextSecond(() => Get<TapScript>().TotalPetDps(), () => Db.stage);
         RefreshTimesToAfford();
-        if (sampled && statisticsekran.ActiveSelf) RefreshStatistics();
     }
 
     public void ShowStatistics(bool ac)
     {
-        statisticsekran.SetActive(ac);
-        if (!ac) return;
-        RefreshStatistics();
-        Invoke(() => { if (statisticsekran.ActiveSelf) Get<Sounds>().PopSound(); }, SettingsEkran.PopDelay);
+        if (ac) Host.Screens.Push(StatisticsScreen);
+        else Host.Screens.Close(StatisticsScreen);
     }
-
-    public void RefreshStatistics()
-    {
-        Plot(coinsplot, History.CoinsPerSecond, Amount, 0);
-        Plot(dpsplot, History.DamagePerSecond, Amount, 1);
-        Plot(stageplot, History.Stages, v => v, 2);
-        // The "now" of the amounts is the moment's, not the last sample's.
-        coinsnowtext.Label!.Text = CurrencyConverter.Convert(History.Income, false, false) + "/s";
-        dpsnowtext.Label!.Text = CurrencyConverter.Convert(Get<TapScript>().TotalPetDps(), false, false) + "/s";
-        stagenowtext.Label!.Text = "Stage " + Db.stage.ToString("f0", CultureInfo.CurrentCulture);
-        taptotaltext.Label!.Text = Count(Db.totaltaps);
-        killtotaltext.Label!.Text = Count(Db.totalkills);
-        bosstotaltext.Label!.Text = Count(Db.totalbosses);
-        ascendtotaltext.Label!.Text = Count(Db.ascendcount);
-        playtimetext.Label!.Text = PlayTime(Db.playtime);
-    }
-
-    // Amounts span hundreds of orders: plotted by their order, a steady climb reads as a line, not a late spike.
-    private static double Amount(double v) => Math.Log10(Math.Max(v, 1));
-
-    private void Plot(GameObject plot, IReadOnlyList<double> samples, Func<double, double> scale, int wait)
-    {
-        plot.LinePlot!.Values = samples.Select(scale).ToArray();
-        plotwaits[wait].SetActive(samples.Count < 2);
-    }
-
-    private static string Count(int n) => n.ToString("f0", CultureInfo.CurrentCulture);
 
     /// <summary>Minutes played as hours and minutes.</summary>
     public static string PlayTime(double minutes)

@@ -23,18 +23,8 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
     public double gems;
     public double souls;
 
-    public GameObject offlinerewardsscreen = null!;
-    public GameObject screenui = null!;
-    public GameObject awaytext = null!;
-    public GameObject coinrewardobj = null!;
-    public GameObject gemrewardobj = null!;
-    public GameObject soulrewardobj = null!;
-    public GameObject adicon = null!;
-    public GameObject offlinerewarderrorscreen = null!;
-    /// <summary>Why the time away paid no coins, in the coin row's place; the collect and triple-collect buttons.</summary>
-    public GameObject nothingtext = null!;
-    public GameObject collectbutton = null!;
-    public GameObject collect3xbutton = null!;
+    /// <summary>The welcome-back screen and its connection error, opened on the host's stack.</summary>
+    public const string RewardsScreen = "offlinerewardsscreen", ErrorScreen = "offlinerewarderrorscreen";
 
     public const string NoHeroes = "No heroes yet: heroes you hire keep fighting while you are away.";
     public const string TooStrong = "Your heroes could not defeat the next enemy in the time away.";
@@ -66,10 +56,10 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         if (ts < TimeSpan.Zero) ts = TimeSpan.Zero;
         (coin, souls) = SimulateFight();
         gems = PetGems(ts, PetSummoned());
-        ShowAmounts();
+        Host.Screens.Refresh(RewardsScreen);
         if (ts.TotalMinutes >= 1)
         {
-            offlinerewardsscreen.SetActive(true);
+            Host.Screens.Push(RewardsScreen);
             Invoke(Get<Sounds>().PopSound, PopDelay);
         }
     }
@@ -89,8 +79,8 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
     /// <summary>The error screen's retry: back to the welcome-back screen.</summary>
     public void RefreshButton()
     {
-        offlinerewarderrorscreen.SetActive(false);
-        offlinerewardsscreen.SetActive(true);
+        Host.Screens.Close(ErrorScreen);
+        Host.Screens.Push(RewardsScreen);
     }
 
     private async Task Claim(int factor)
@@ -108,8 +98,8 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         if (!answer.Answered)
         {
             Host.Log.Write("Error");
-            offlinerewardsscreen.SetActive(false);
-            offlinerewarderrorscreen.SetActive(true);
+            Host.Screens.Close(RewardsScreen);
+            Host.Screens.Push(ErrorScreen);
             return;
         }
         Host.Log.Write(answer.Reply!);
@@ -121,7 +111,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
     private void Refused(string reason)
     {
         Get<ConnectionData>().isRewardCollected = true;
-        offlinerewardsscreen.SetActive(false);
+        Host.Screens.Close(RewardsScreen);
         Get<UIScript>().ShowNotice("Offline rewards not collected: " + reason);
     }
 
@@ -132,7 +122,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         Db.coin += a;
         Db.souls += s;
         Get<AscendUI>().soulpointstextguncelle();
-        offlinerewardsscreen.SetActive(false);
+        Host.Screens.Close(RewardsScreen);
         if (a > 0) Get<FlyingAnimal>().CoinArttir(a);
         if (e > 0) Get<FlyingAnimal>().WelcomeBackRewards((int)e);
         AdvanceClocks(ts.TotalSeconds);
@@ -194,23 +184,4 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
     }
 
     private static double HitPoints(int position, int growth) => Math.Pow(1.05, growth) * 10 * (position == 5 ? 5 : 1);
-
-    private void ShowAmounts()
-    {
-        gemrewardobj.SetActive(gems > 0);
-        gemrewardobj.Find("text")!.Label!.Text = gems.ToString("f0");
-        soulrewardobj.SetActive(souls > 0);
-        soulrewardobj.Find("text")!.Label!.Text = souls.ToString("f0");
-        coinrewardobj.Find("text")!.Label!.Text = CurrencyConverter.Convert(coin, false, false);
-        // No coins is said, with the reason, instead of shown as "0.00"; and three times nothing is no offer.
-        coinrewardobj.SetActive(coin > 0);
-        nothingtext.SetActive(coin <= 0);
-        nothingtext.Label!.Text = Get<TapScript>().TotalPetDps() > 0 ? TooStrong : NoHeroes;
-        bool anything = coin > 0 || gems > 0 || souls > 0;
-        collect3xbutton.SetActive(anything);
-        collectbutton.Find("label")!.Label!.Text = anything ? "Collect" : "OK";
-        // Alone, the button sits in the middle of the card; beside the triple collect, on the left.
-        collectbutton.Rect = collectbutton.Rect with { X = anything ? screenui.Rect.W - collect3xbutton.Rect.X - collect3xbutton.Rect.W : (screenui.Rect.W - collectbutton.Rect.W) / 2 };
-        awaytext.Label!.Text = string.Format("You were away for: {0:00} Day {1:00} Hour {2:00} Minute", ts.Days, ts.Hours, ts.Minutes);
-    }
 }

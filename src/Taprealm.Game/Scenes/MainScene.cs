@@ -11,6 +11,19 @@ public static class MainScene
     /// <summary>The tabs in their order on the bar; a tab's index is its screen's.</summary>
     private static readonly ScreenTab[] BarTabs = [TapTab.Tab, HeroesTab.Tab, MissionsTab.Tab, BoostsTab.Tab, AscendTab.Tab, PetsTab.Tab];
 
+    /// <summary>The dialogs over the field, one line each: a line registers its screen on the host's stack (built on
+    /// first open, drawn in the order they are opened) and builds what opens it, if that is its own.</summary>
+    private static readonly Action<MainParts>[] Dialogs =
+    [
+        StatisticsPanel.Register,
+        HelpOverlay.Register,
+        MessagePanel.Register,
+        SettingsPanel.Register,
+        EggShopPanel.Register,
+        WelcomeBackScreen.Register,
+        ArenaPanel.Register,
+    ];
+
     public static void Build(GameHost host, GameObject root)
     {
         var parts = MainParts.Build(root);
@@ -31,22 +44,18 @@ public static class MainScene
         PetGemDialog.Build(parts);
         PetSlotDialog.Build(parts);
         PetDrawnPanel.Build(parts);
-        EggShopPanel.Build(parts);
-        SettingsPanel.Build(parts);
-        StatisticsPanel.Build(parts);
-        HelpOverlay.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
         LeaderboardPanel.Build(parts);
-        ArenaPanel.Build(parts);
-        MessagePanel.Build(parts);
         LuckyBatEventScreen.Build(parts);
         LuckyBatOffer.Build(parts);
         LuckyBat.Build(parts);
+        // The open dialogs lie above everything before this and under the notices and the loading indicator.
+        parts.Screens.CreateLayer(parts.Root, new Rect(0, 0, Layout.Width, Layout.Height));
+        foreach (var register in Dialogs) register(parts);
         NoticePanel.Build(parts);
         RewardNotices.Build(parts);
-        WelcomeBackScreen.Build(parts);
         ReplaceDialog.Build(parts.Root, parts.Root.Find("controllers")!);
         LoadingPanel.Build(parts);
         parts.Tap.tapupgradeanim = parts.UpgradeButtons.Select(b => b.Animator!).ToArray();

@@ -9,45 +9,27 @@ namespace Taprealm.Game.State;
 /// it replaces is kept, and "Undo import" puts it back.</summary>
 public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
 {
-    public GameObject dialog = null!;
-    public GameObject codetext = null!;
-    public GameObject copycodebutton = null!;
-    public GameObject statustext = null!;
-    public GameObject replacebutton = null!;
-    public GameObject undobutton = null!;
-    public GameObject noticetext = null!;
+    /// <summary>The dialog's screen, opened on the host's stack.</summary>
+    public const string CloudScreen = "cloudekran";
 
     private Newplayer Owner => Get<Newplayer>();
     private string TextPath => Path.Combine(Host.DataFolder, SaveImport.FileName);
-    private string? Code => RecoveryCode.Format(Owner.gamedatabase.playerid, Host.Server.Secret.Value ?? "");
+
+    /// <summary>The account's recovery code, or null while this computer has no account key.</summary>
+    public string? Code => RecoveryCode.Format(Owner.gamedatabase.playerid, Host.Server.Secret.Value ?? "");
+
+    /// <summary>What the last thing the player did here came to, shown at the foot of the dialog.</summary>
+    public string NoticeText { get; private set; } = "";
 
     public void Open()
     {
-        dialog.SetActive(true);
-        Notice("");
-        Refresh();
+        NoticeText = "";
+        Host.Screens.Push(CloudScreen);
     }
 
-    public void Close() => dialog.SetActive(false);
+    public void Close() => Host.Screens.Close(CloudScreen);
 
-    public void Refresh()
-    {
-        var db = Owner.gamedatabase;
-        var code = Code;
-        codetext.Label!.Text = code == null
-            ? "No recovery code yet: this computer has no account key."
-            : $"Player #{db.playerid}\n{code[..24]}\n{code[25..49]}\n{code[50..]}";
-        copycodebutton.SetActive(code != null);
-        var minutes = Host.Settings.CloudSaveMinutes;
-        statustext.Label!.Text = Get<PlayServices>()?.LastResult
-            ?? (minutes > 0 ? $"Saved to the cloud every {minutes} minutes and on close." : "Saved to the cloud on close.");
-        replacebutton.SetActive(Get<PlayServices>()?.CloudHasMorePlay == true);
-        var replaced = Owner.Files.Replaced();
-        undobutton.SetActive(replaced != null);
-        if (replaced is { } r)
-            undobutton.Find("label")!.Label!.Text = (r.Kind == "import" ? "Undo import" : "Put back the save replaced by the " + r.Kind)
-                                                    + "\n(the game replaced on " + ReplaceConfirm.When(r.Replaced) + ")";
-    }
+    public void Refresh() => Host.Screens.Refresh(CloudScreen);
 
     public void SaveNow() => Run(Upload(restore: false));
 
@@ -146,5 +128,9 @@ public sealed class CloudSaveUI : SingletonBehaviour<CloudSaveUI>
 
     private SaveSide Now() => new("Now", Owner.gamedatabase, "now");
 
-    private void Notice(string text) => noticetext.Label!.Text = text;
+    private void Notice(string text)
+    {
+        NoticeText = text;
+        Refresh();
+    }
 }

@@ -17,6 +17,8 @@ public sealed class PlayHistory
     public IReadOnlyList<double> CoinsPerSecond => coinsPerSecond;
     public IReadOnlyList<double> DamagePerSecond => damagePerSecond;
     public IReadOnlyList<double> Stages => stages;
+    /// <summary>Samples taken in the run, so a screen can tell a new one came.</summary>
+    public long SamplesTaken { get; private set; }
 
     /// <summary>Coins a second over the last minute of play.</summary>
     public double Income => income.Sum() / IncomeSeconds;
@@ -41,6 +43,7 @@ public sealed class PlayHistory
         Add(damagePerSecond, damagePerSecondNow());
         Add(stages, stageNow());
         earnedThisSample = 0;
+        SamplesTaken++;
         return true;
     }
 

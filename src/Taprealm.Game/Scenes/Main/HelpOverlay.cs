@@ -4,7 +4,7 @@ using static Taprealm.Game.Scenes.SceneKit;
 namespace Taprealm.Game.Scenes.Main;
 
 /// <summary>The "?" button beside the statistics button (F1 or "?" on the keyboard) and the card it opens: every key the game knows.</summary>
-internal static class HelpOverlay
+internal sealed class HelpOverlay : Screen
 {
     private const float CardW = 440, RowH = 44;
 
@@ -19,16 +19,22 @@ internal static class HelpOverlay
         ("Ctrl+Q", "Save and quit"),
     ];
 
-    public static void Build(MainParts parts)
+    public static void Register(MainParts parts)
     {
         var field = parts.Root.Find("battlefield")!;
-        var dialog = Hidden(Panel(parts.Root, "helpekran", 0, 0, Layout.Width, Layout.Height, "dim"));
-        Button(field, "helpbutton", HudRow.X(HudRow.Help), HudRow.Y, HudRow.Size, HudRow.Size, () => dialog.SetActive(true), 2, "?", 28);
+        Button(field, "helpbutton", HudRow.X(HudRow.Help), HudRow.Y, HudRow.Size, HudRow.Size, () => parts.Screens.Push<HelpOverlay>(), 2, "?", 28);
+        parts.Screens.Register(new HelpOverlay());
+    }
 
+    public override string Name => "helpekran";
+
+    protected internal override void Build(GameObject dialog)
+    {
+        dialog.Image = new Image { Sprite = "dim" };
         float cardH = 86 + Keys.Length * RowH + 56;
         var card = Panel(dialog, "helpcard", (Layout.Width - CardW) / 2, (Layout.Height - cardH) / 2, CardW, cardH, "panel");
         Text(card, "title", 0, 16, CardW, 46, "Keys", 34, Gold);
-        var close = Button(card, "helpclose", CardW - 58, 14, 44, 44, () => dialog.SetActive(false), 5, "X", 24);
+        var close = Button(card, "helpclose", CardW - 58, 14, 44, 44, Close, 5, "X", 24);
         close.Button!.Cancel = true;
         var list = Panel(card, "helpkeys", 24, 76, CardW - 48, Keys.Length * RowH + 12, "panel:card");
         for (int i = 0; i < Keys.Length; i++)

@@ -27,6 +27,8 @@ internal sealed class MainParts
     public TapScript Tap { get; }
     public EnemyScript Enemy { get; }
     public MysqliOyuniciConn Online { get; }
+    /// <summary>The host's stack the scene's dialogs are registered on and opened in.</summary>
+    public ScreenStack Screens => Root.Host!.Screens;
     public BasmaliSkillerUI Skills { get; private init; } = null!;
     public AscendUI Ascend { get; private init; } = null!;
     public PetSystem Pets { get; private init; } = null!;

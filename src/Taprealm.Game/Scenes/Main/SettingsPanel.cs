@@ -6,51 +6,78 @@ using static Taprealm.Game.Scenes.SceneKit;
 namespace Taprealm.Game.Scenes.Main;
 
 /// <summary>The settings button on the battlefield and the dialog it opens: two toggles, the number notation, the UI scale and two link buttons.</summary>
-internal static class SettingsPanel
+internal sealed class SettingsPanel : Screen
 {
     private const float CardW = 440, CardH = 658;
     // White on the gold button is too faint to read.
     private static readonly Color DarkOnGold = Color.Rgb(70, 40, 4);
 
-    public static void Build(MainParts parts)
+    private (GameObject On, GameObject Off) effects, music;
+    private GameObject notation = null!, uiScale = null!, uiScaleLimit = null!, communityBadge = null!, rateBadge = null!;
+    private int? shownFit;
+
+    public static void Register(MainParts parts)
     {
-        var settings = parts.Root.Find("controllers")!.AddBehaviour(new SettingsEkran());
-
+        parts.Root.Find("controllers")!.AddBehaviour(new SettingsEkran());
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "settingsbutton", HudRow.X(HudRow.Settings), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<SettingsEkran>(parts.Root).SettingsAcKapa(true), 2);
+        var open = Button(field, "settingsbutton", HudRow.X(HudRow.Settings), HudRow.Y, HudRow.Size, HudRow.Size, () => SceneKit.Get<SettingsEkran>(parts.Root).SettingsAcKapa(true), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:gear");
+        parts.Screens.Register(new SettingsPanel());
+        CloudPanel.Register(parts);
+    }
 
+    public override string Name => SettingsEkran.SettingsScreen;
+
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+    private SettingsEkran Settings => Get<SettingsEkran>();
+
+    protected internal override void Build(GameObject dialog)
+    {
         // The dimmed backdrop covers the whole screen, so nothing under the dialog takes a press while it is open.
-        var dialog = Hidden(Panel(parts.Root, "settingsekran", 0, 0, Layout.Width, Layout.Height, "dim"));
+        dialog.Image = new Image { Sprite = "dim" };
         var card = Panel(dialog, "settingscard", (Layout.Width - CardW) / 2, 230, CardW, CardH, "panel");
         Text(card, "title", 0, 16, CardW, 46, "Settings", 34, Gold);
-        var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => Get<SettingsEkran>(parts.Root).SettingsAcKapa(false), 5, "X", 24);
+        var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => Settings.SettingsAcKapa(false), 5, "X", 24);
         close.Button!.Cancel = true;
-        Button(card, "cloudbutton", 14, 14, 96, 44, () => Get<CloudSaveUI>(parts.Root).Open(), 1, "Cloud", 20);
+        Button(card, "cloudbutton", 14, 14, 96, 44, () => Get<CloudSaveUI>().Open(), 1, "Cloud", 20);
 
-        (settings.soundeffectsacik, settings.soundeffectskapali) =
-            ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => Get<SettingsEkran>(parts.Root).EffectsKapa());
-        (settings.backgroundmusicacik, settings.backgroundmusickapali) =
-            ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => Get<SettingsEkran>(parts.Root).BackgroundMusicKapa());
+        effects = ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => Settings.EffectsKapa());
+        music = ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => Settings.BackgroundMusicKapa());
 
-        settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => Get<SettingsEkran>(parts.Root).CycleNotation());
-        settings.uiscaletext = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => Get<SettingsEkran>(parts.Root).StepUiScale());
+        (_, notation) = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => Settings.CycleNotation());
+        (var scaleRow, uiScale) = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => Settings.StepUiScale());
         // The row grows to say, under its caption and button, how large this screen lets the window be.
-        var scaleRow = card.Find("uiscalerow")!;
         scaleRow.Rect = scaleRow.Rect with { H = 92 };
-        settings.uiscalelimittext = Text(scaleRow, "uiscalelimittext", 14, 66, CardW - 48 - 28, 22, "", 15, Soft);
+        uiScaleLimit = Text(scaleRow, "uiscalelimittext", 14, 66, CardW - 48 - 28, 22, "", 15, Soft);
 
         // Only the links this build names are offered; the card closes up over the ones it does not.
-        var build = parts.Root.Host!.Settings;
+        var build = Host.Settings;
         float y = 448;
-        settings.discorddia = LinkButton(card, "discord", ref y, GameSettings.CanOpen(build.CommunityLink), 2, "icon:community", "Join the Community", Color.White, () => Get<SettingsEkran>(parts.Root).GoToDiscord());
-        settings.ratedia = LinkButton(card, "rate", ref y, GameSettings.CanOpen(build.StoreLink), 3, "icon:star", "Rate the Game", DarkOnGold, () => Get<SettingsEkran>(parts.Root).GotoRate());
+        communityBadge = LinkButton(card, "discord", ref y, GameSettings.CanOpen(build.CommunityLink), 2, "icon:community", "Join the Community", Color.White, () => Settings.GoToDiscord());
+        rateBadge = LinkButton(card, "rate", ref y, GameSettings.CanOpen(build.StoreLink), 3, "icon:star", "Rate the Game", DarkOnGold, () => Settings.GotoRate());
         float height = CardH - (538 + 90 - y);
         card.Rect = card.Rect with { H = height };
         Text(card, "footer", 0, height - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
+    }
 
-        settings.settingsekran = dialog;
-        CloudPanel.Build(parts);
+    protected internal override void Refresh()
+    {
+        communityBadge.SetActive(!Db.isDiscorclaimed);
+        rateBadge.SetActive(!Db.isRateclaimed);
+        effects.On.SetActive(Db.soundeffectsbool);
+        effects.Off.SetActive(!Db.soundeffectsbool);
+        music.On.SetActive(Db.backgroundmusicbool);
+        music.Off.SetActive(!Db.backgroundmusicbool);
+        notation.Label!.Text = SettingsEkran.NotationName(Db.notation);
+        shownFit = Host.ScreenFitPercent;
+        uiScale.Label!.Text = SettingsEkran.EffectiveUiScale(Db.uiscale, shownFit) + " %";
+        uiScaleLimit.Label!.Text = SettingsEkran.UiScaleLimitText(shownFit);
+    }
+
+    /// <summary>The window moved to another screen (or learnt its size): the row says what this one allows.</summary>
+    protected internal override void Update(float dt)
+    {
+        if (Host.ScreenFitPercent != shownFit) Refresh();
     }
 
     /// <summary>A card with an icon, a caption and a switch; returns the switch's on and off pictures.</summary>
@@ -67,14 +94,14 @@ internal static class SettingsPanel
         return (on, off);
     }
 
-    /// <summary>A card with an icon, a caption and a button that steps through the choices; returns the button's label.</summary>
-    private static GameObject ChoiceRow(GameObject card, string name, float y, string icon, string caption, Action next)
+    /// <summary>A card with an icon, a caption and a button that steps through the choices; returns the card and the button's label.</summary>
+    private static (GameObject Row, GameObject Text) ChoiceRow(GameObject card, string name, float y, string icon, string caption, Action next)
     {
         var row = Panel(card, name + "row", 24, y, CardW - 48, 72, "panel:card");
         Panel(row, "icon", 14, 14, 44, 44, icon);
         Text(row, "label", 70, 0, 150, 72, caption, 24, Color.White, TextAlign.Left);
         var button = Button(row, name + "button", CardW - 48 - 184, 13, 170, 46, next, 2);
-        return Text(button, name + "text", 0, 0, 170, 46, "", 20);
+        return (row, Text(button, name + "text", 0, 0, 170, 46, "", 20));
     }
 
     /// <summary>A wide button that opens a link, with its reward badge in the corner; returns the badge.</summary>

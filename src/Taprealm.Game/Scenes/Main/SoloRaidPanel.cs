@@ -5,7 +5,7 @@ using static Taprealm.Game.Scenes.SceneKit;
 namespace Taprealm.Game.Scenes.Main;
 
 /// <summary>The solo raid button on the battlefield, the panel it opens (the raid's level, picture, hit points and
-/// reward, the claim, attack, waiting and attack-now buttons) and the info panel.</summary>
+/// reward, the claim, attack, waiting and attack-now buttons) and the info panel, which opens on the screen stack.</summary>
 internal static class SoloRaidPanel
 {
     private const float CardW = 480, CardH = 716, CardY = 110;
@@ -24,7 +24,7 @@ internal static class SoloRaidPanel
         solo.soloraidekran = dialog;
         solo.soloraidui = Raid(card, solo);
         solo.soloraiduibig = Actions(card, solo, parts);
-        BuildInfo(parts, solo);
+        parts.Screens.Register(new Info());
     }
 
     /// <summary>The raid itself: its name, picture, hit points and reward.</summary>
@@ -62,15 +62,24 @@ internal static class SoloRaidPanel
         return big;
     }
 
-    private static void BuildInfo(MainParts parts, SoloRaidEkran solo)
+    /// <summary>What the player's raid damage is made of, or how the pets' books fill: one line and OK.</summary>
+    private sealed class Info : Screen
     {
-        const float w = Layout.Width - 80, h = 230;
-        var info = Hidden(Panel(parts.Root, "SoloRaidDamageEkran", 0, 0, Layout.Width, Layout.Height, "dim"));
-        var card = Panel(info, "soloraidinfocard", 40, 360, w, h, "panel");
-        solo.SoloRaidDamageText = Text(card, "SoloRaidDamageText", 20, 20, w - 40, 130, "", 21);
-        solo.SoloRaidDamageText.Label!.Wrap = true;
-        var ok = Button(card, "soloraidinfoclose", (w - 140) / 2, h - 70, 140, 50, () => Get<SoloRaidEkran>(parts.Root).SoloRaidDamageTextKapa(), 1, "OK", 22);
-        ok.Button!.Cancel = true;
-        solo.SoloRaidDamageEkran = info;
+        private const float W = Layout.Width - 80, H = 230;
+        private GameObject text = null!;
+
+        public override string Name => SoloRaidEkran.InfoScreen;
+
+        protected internal override void Build(GameObject info)
+        {
+            info.Image = new Image { Sprite = "dim" };
+            var card = Panel(info, "soloraidinfocard", 40, 360, W, H, "panel");
+            text = Text(card, "SoloRaidDamageText", 20, 20, W - 40, 130, "", 21);
+            text.Label!.Wrap = true;
+            var ok = Button(card, "soloraidinfoclose", (W - 140) / 2, H - 70, 140, 50, () => Get<SoloRaidEkran>().SoloRaidDamageTextKapa(), 1, "OK", 22);
+            ok.Button!.Cancel = true;
+        }
+
+        protected internal override void Refresh() => text.Label!.Text = Get<SoloRaidEkran>().InfoText;
     }
 }

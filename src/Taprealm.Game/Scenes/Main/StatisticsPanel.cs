@@ -1,57 +1,116 @@
+using System.Globalization;
+using Taprealm.Game.Combat;
 using Taprealm.Game.Platform;
 using Taprealm.Game.Progression;
+using Taprealm.Game.State;
 using static Taprealm.Game.Scenes.SceneKit;
 
 namespace Taprealm.Game.Scenes.Main;
 
-/// <summary>The statistics button at the start of the HUD row and its dialog: three plots of the last hour and the lifetime totals.</summary>
-internal static class StatisticsPanel
+/// <summary>The statistics dialog, opened by the button at the start of the HUD row: three plots of the last hour and
+/// the lifetime totals, redrawn with every sample while it is open.</summary>
+internal sealed class StatisticsPanel : Screen
 {
     private const float CardW = 480, CardH = 772, PlotCardW = CardW - 40, PlotCardH = 142;
 
-    public static void Build(MainParts parts)
+    private Plot coins = null!, damage = null!, stage = null!;
+    private GameObject tapTotal = null!, killTotal = null!, bossTotal = null!, ascendTotal = null!, playTime = null!;
+    private long shownSample;
+
+    /// <summary>What the scene has from load on: the sampling controller and the HUD button; the dialog waits for its
+    /// first open.</summary>
+    public static void Register(MainParts parts)
     {
         var stats = parts.Root.Find("controllers")!.AddBehaviour(new StatisticsUI());
         stats.affordtexts = parts.AffordTexts;
-
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "statisticsbutton", HudRow.X(HudRow.Statistics), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<StatisticsUI>(parts.Root).ShowStatistics(true), 2);
+        var open = Button(field, "statisticsbutton", HudRow.X(HudRow.Statistics), HudRow.Y, HudRow.Size, HudRow.Size, () => parts.Screens.Push<StatisticsPanel>(), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:chart");
+        parts.Screens.Register(new StatisticsPanel());
+    }
 
-        var dialog = Hidden(Panel(parts.Root, "statisticsekran", 0, 0, Layout.Width, Layout.Height, "dim"));
-        var card = Panel(dialog, "statisticscard", (Layout.Width - CardW) / 2, (Layout.Height - CardH) / 2, CardW, CardH, "panel");
+    public override string Name => StatisticsUI.StatisticsScreen;
+
+    private PlayHistory History => Get<Newplayer>().history;
+    private Gamedatabase Db => Get<Newplayer>().gamedatabase;
+
+    protected internal override void Build(GameObject root)
+    {
+        root.Image = new Image { Sprite = "dim" };
+        var card = Panel(root, "statisticscard", (root.Rect.W - CardW) / 2, (root.Rect.H - CardH) / 2, CardW, CardH, "panel");
         Text(card, "title", 0, 14, CardW, 46, "Statistics", 34, Gold);
-        var close = Button(card, "statisticsclose", CardW - 58, 12, 44, 44, () => Get<StatisticsUI>(parts.Root).ShowStatistics(false), 5, "X", 24);
+        var close = Button(card, "statisticsclose", CardW - 58, 12, 44, 44, Close, 5, "X", 24);
         close.Button!.Cancel = true;
 
-        var waits = new GameObject[3];
-        (stats.coinsplot, stats.coinsnowtext, waits[0]) = PlotCard(card, "coins", 70, "Coins per second", Color.Rgb(255, 200, 60));
-        (stats.dpsplot, stats.dpsnowtext, waits[1]) = PlotCard(card, "dps", 70 + PlotCardH + 10, "Damage per second", Color.Rgb(255, 110, 96));
-        (stats.stageplot, stats.stagenowtext, waits[2]) = PlotCard(card, "stage", 70 + 2 * (PlotCardH + 10), "Stage", Color.Rgb(96, 210, 255));
-        stats.plotwaits = waits;
+        coins = new Plot(card, "coins", 70, "Coins per second", Color.Rgb(255, 200, 60));
+        damage = new Plot(card, "dps", 70 + PlotCardH + 10, "Damage per second", Color.Rgb(255, 110, 96));
+        stage = new Plot(card, "stage", 70 + 2 * (PlotCardH + 10), "Stage", Color.Rgb(96, 210, 255));
 
         var totals = Panel(card, "totalscard", 20, 70 + 3 * (PlotCardH + 10), PlotCardW, 230, "panel:card");
         Text(totals, "title", 16, 6, 300, 30, "Lifetime", 22, Gold, TextAlign.Left);
-        stats.taptotaltext = TotalRow(totals, "taptotal", 0, "Taps");
-        stats.killtotaltext = TotalRow(totals, "killtotal", 1, "Kills");
-        stats.bosstotaltext = TotalRow(totals, "bosstotal", 2, "Bosses");
-        stats.ascendtotaltext = TotalRow(totals, "ascendtotal", 3, "Ascends");
-        stats.playtimetext = TotalRow(totals, "playtime", 4, "Play time");
-
-        stats.statisticsekran = dialog;
+        tapTotal = TotalRow(totals, "taptotal", 0, "Taps");
+        killTotal = TotalRow(totals, "killtotal", 1, "Kills");
+        bossTotal = TotalRow(totals, "bosstotal", 2, "Bosses");
+        ascendTotal = TotalRow(totals, "ascendtotal", 3, "Ascends");
+        playTime = TotalRow(totals, "playtime", 4, "Play time");
     }
 
-    /// <summary>A card with a caption, the value now and the plot of the last hour under them.</summary>
-    private static (GameObject Plot, GameObject Now, GameObject Wait) PlotCard(GameObject card, string name, float y, string caption, Color line)
+    protected internal override void Opened()
     {
-        var box = Panel(card, name + "card", 20, y, PlotCardW, PlotCardH, "panel:card");
-        Text(box, "caption", 16, 6, 240, 28, caption, 20, Color.White, TextAlign.Left);
-        var now = Text(box, name + "nowtext", PlotCardW - 216, 6, 200, 28, "", 20, Gold, TextAlign.Right);
-        Text(box, "span", 16, PlotCardH - 24, 200, 20, "last hour", 14, Soft, TextAlign.Left);
-        var plot = Node(box, name + "plot", 16, 38, PlotCardW - 32, PlotCardH - 66);
-        plot.LinePlot = new LinePlot { Line = line };
-        var wait = Text(box, name + "wait", 16, 38, PlotCardW - 32, PlotCardH - 66, "Drawn as you play", 16, Soft);
-        return (plot, now, wait);
+        Get<StatisticsUI>().Invoke(() => { if (IsOpen) Get<Sounds>().PopSound(); }, SettingsEkran.PopDelay);
+    }
+
+    protected internal override void Update(float dt)
+    {
+        if (History.SamplesTaken != shownSample) Refresh();
+    }
+
+    protected internal override void Refresh()
+    {
+        shownSample = History.SamplesTaken;
+        coins.Show(History.CoinsPerSecond, Amount);
+        damage.Show(History.DamagePerSecond, Amount);
+        stage.Show(History.Stages, v => v);
+        // The "now" of the amounts is the moment's, not the last sample's.
+        coins.Now.Label!.Text = CurrencyConverter.Convert(History.Income, false, false) + "/s";
+        damage.Now.Label!.Text = CurrencyConverter.Convert(Get<TapScript>().TotalPetDps(), false, false) + "/s";
+        stage.Now.Label!.Text = "Stage " + Db.stage.ToString("f0", CultureInfo.CurrentCulture);
+        tapTotal.Label!.Text = Count(Db.totaltaps);
+        killTotal.Label!.Text = Count(Db.totalkills);
+        bossTotal.Label!.Text = Count(Db.totalbosses);
+        ascendTotal.Label!.Text = Count(Db.ascendcount);
+        playTime.Label!.Text = StatisticsUI.PlayTime(Db.playtime);
+    }
+
+    // Amounts span hundreds of orders: plotted by their order, a steady climb reads as a line, not a late spike.
+    private static double Amount(double v) => Math.Log10(Math.Max(v, 1));
+
+    private static string Count(int n) => n.ToString("f0", CultureInfo.CurrentCulture);
+
+    /// <summary>A card with a caption, the value now and the plot of the last hour under them, with a note over the
+    /// plot until it has two samples to draw a line through.</summary>
+    private sealed class Plot
+    {
+        private readonly GameObject plot, wait;
+
+        public Plot(GameObject card, string name, float y, string caption, Color line)
+        {
+            var box = Panel(card, name + "card", 20, y, PlotCardW, PlotCardH, "panel:card");
+            Text(box, "caption", 16, 6, 240, 28, caption, 20, Color.White, TextAlign.Left);
+            Now = Text(box, name + "nowtext", PlotCardW - 216, 6, 200, 28, "", 20, Gold, TextAlign.Right);
+            Text(box, "span", 16, PlotCardH - 24, 200, 20, "last hour", 14, Soft, TextAlign.Left);
+            plot = Node(box, name + "plot", 16, 38, PlotCardW - 32, PlotCardH - 66);
+            plot.LinePlot = new LinePlot { Line = line };
+            wait = Text(box, name + "wait", 16, 38, PlotCardW - 32, PlotCardH - 66, "Drawn as you play", 16, Soft);
+        }
+
+        public GameObject Now { get; }
+
+        public void Show(IReadOnlyList<double> samples, Func<double, double> scale)
+        {
+            plot.LinePlot!.Values = samples.Select(scale).ToArray();
+            wait.SetActive(samples.Count < 2);
+        }
     }
 
     private static GameObject TotalRow(GameObject totals, string name, int row, string caption)
