@@ -106,7 +106,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
 
     private async Task OpenOfferWithGuildPoints()
     {
-        var guildPoints = await Get<MysqliOyuniciConn>().GetAscendPointsGuild();
+        var guildPoints = await Get<AscendClient>().GuildPoints();
         if (guildPoints is { } c) DoAscendEkranAc(c);
     }
 
@@ -152,7 +152,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         submitting = true;
         try
         {
-            if (!await Get<MysqliOyuniciConn>().AscendRankPointsGonder(Db.playerid, totalrankpoints)) return;
+            if (!await Get<AscendClient>().SendRankPoints(Db.playerid, totalrankpoints)) return;
         }
         finally
         {

@@ -105,7 +105,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     }
 
     /// <summary>The daily tab: fetches today's flags and the time to the reset, which then shows the daily list.</summary>
-    public void DailyEkranAcmaCo() => Run(Get<MysqliOyuniciConn>().GetDailyRewardInfo(Db.playerid));
+    public void DailyEkranAcmaCo() => Run(Get<DailyQuestClient>().Refresh(Db.playerid));
 
     public void RewardedMissionsInstantiate()
     {
@@ -172,7 +172,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     public void DailyRewardedMissionOdulAl(int i)
     {
         if (!IsComplete(Db.DailyQuests[i])) return;
-        Run(Get<MysqliOyuniciConn>().SendFirstMissionData(Db.playerid, i));
+        Run(Get<DailyQuestClient>().Claim(Db.playerid, i));
     }
 
     public void DailyOdulAl(int i)

@@ -98,7 +98,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         ServerAnswer<string> answer;
         try
         {
-            answer = await Get<MysqliOyuniciConn>().ClaimOfflineReward(Db.playerid);
+            answer = await Get<OfflineRewardClient>().Claim(Db.playerid);
         }
         finally
         {

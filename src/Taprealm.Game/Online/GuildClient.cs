@@ -6,16 +6,15 @@ using Taprealm.Game.State;
 
 namespace Taprealm.Game.Online;
 
-/// <summary>Guilds: the player's relation to them, the guild cards, search, applying and withdrawing, founding.</summary>
-public sealed partial class MysqliOyuniciConn
+/// <summary>The guild screens' own exchanges: the player's relation to guilds, which opens the screen that fits, the
+/// guild cards, search, applying and withdrawing, founding.</summary>
+public sealed class GuildClient : OnlineClient<GuildClient>
 {
     public const int FullGuild = 20;
     public const int CardPage = 0, MembersPage = 1, RaidPage = 2, ApplicantsPage = 3, ChatPage = 4;
 
     /// <summary>False while a guild creation waits for its answer.</summary>
     public bool guildnamecheckingbool = true;
-    /// <summary>The raid page was filled since the guild screens last closed.</summary>
-    public bool guilduiyazdiracik;
 
     public GameObject errorobj = null!;
     public GameObject searcherrorobj = null!;
@@ -34,6 +33,7 @@ public sealed partial class MysqliOyuniciConn
     private bool creatingGuild;
 
     private GuildsSearchUI Screens => Get<GuildsSearchUI>();
+    private GuildMembersClient Members => Get<GuildMembersClient>();
 
     /// <summary>Asks how the player stands towards guilds and opens the screen that fits.</summary>
     public void GuildInfoGet() => Run(GuildInfoGetAsync());
@@ -49,18 +49,18 @@ public sealed partial class MysqliOyuniciConn
             case GuildRelationRequest.Leader:
                 guildnamecheckingbool = true;
                 AnaEkranInfoGet(id, 0);
-                GetMembersInfo(id);
-                GetRequests(id);
-                RaidInfoGet(id);
-                ChatMessagesGet(id);
+                Members.GetMembersInfo(id);
+                Members.GetRequests(id);
+                Get<GuildRaidClient>().RaidInfoGet(id);
+                Get<GuildChatClient>().ChatMessagesGet(id);
                 Screens.ShowGuildTabs(leader: true);
                 break;
             case GuildRelationRequest.Member:
                 guildnamecheckingbool = true;
                 AnaEkranInfoGet(id, 1);
-                GetMembersInfo(id);
-                RaidInfoGet(id);
-                ChatMessagesGet(id);
+                Members.GetMembersInfo(id);
+                Get<GuildRaidClient>().RaidInfoGet(id);
+                Get<GuildChatClient>().ChatMessagesGet(id);
                 Screens.ShowGuildTabs(leader: false);
                 break;
             case GuildRelationRequest.Applied:
@@ -116,12 +116,12 @@ public sealed partial class MysqliOyuniciConn
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
         {
-            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
+            ShowMessage(searcherrorobj, "Error in the connection!", ServerExchange.ErrorColour);
             searchedguildobj.SetActive(false);
         }
         else if (answer.Reply is not { } found)
         {
-            ShowMessage(searcherrorobj, "Guild does not exist!", ErrorColour);
+            ShowMessage(searcherrorobj, "Guild does not exist!", ServerExchange.ErrorColour);
             searchedguildobj.SetActive(false);
         }
         else SearchedGuildUI(found.Card, found.MembersCount, found.GuildId);
@@ -142,7 +142,7 @@ public sealed partial class MysqliOyuniciConn
     {
         if (memberscount >= FullGuild)
         {
-            ShowMessage(searcherrorobj, "Guild is full!", ErrorColour);
+            ShowMessage(searcherrorobj, "Guild is full!", ServerExchange.ErrorColour);
             return;
         }
         ApplyaGuild(i, Db.playerid);
@@ -156,12 +156,12 @@ public sealed partial class MysqliOyuniciConn
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
         {
-            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
+            ShowMessage(searcherrorobj, "Error in the connection!", ServerExchange.ErrorColour);
             return;
         }
         if (!answer.Reply) return;
         Get<Sounds>().GuildApplySound();
-        ShowMessage(searcherrorobj, "You have succesfully applied!", SuccessColour);
+        ShowMessage(searcherrorobj, "You have succesfully applied!", ServerExchange.SuccessColour);
         searchedguildobj.SetActive(false);
         Screens.AppliedveKapa();
     }
@@ -215,17 +215,17 @@ public sealed partial class MysqliOyuniciConn
         if (!answer.Answered)
         {
             guildnamecheckingbool = true;
-            ShowMessage(errorobj, answer.Refusal ?? "Connection failed. Try again!", ErrorColour);
+            ShowMessage(errorobj, answer.Refusal ?? "Connection failed. Try again!", ServerExchange.ErrorColour);
         }
         else if (answer.Reply == GuildCreateRequest.Exists)
         {
             guildnamecheckingbool = true;
-            ShowMessage(errorobj, "Guild exists! Choose another name", ErrorColour);
+            ShowMessage(errorobj, "Guild exists! Choose another name", ServerExchange.ErrorColour);
         }
         else if (created)
         {
             Get<Sounds>().GuildApplySound();
-            ShowMessage(errorobj, "Guild is successfully created!", SuccessColour);
+            ShowMessage(errorobj, "Guild is successfully created!", ServerExchange.SuccessColour);
             Invoke(ekrankapa, GuildsSearchUI.MessageSeconds);
         }
         else guildnamecheckingbool = true;

@@ -6,7 +6,7 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Online;
 
 /// <summary>The guild chat: one message every 15 seconds, bubbles with their age against the server's clock.</summary>
-public sealed partial class MysqliOyuniciConn
+public sealed class GuildChatClient : OnlineClient<GuildChatClient>
 {
     public const float ChatWaitSeconds = 15f;
     /// <summary>The longest message the game server stores.</summary>
@@ -23,6 +23,11 @@ public sealed partial class MysqliOyuniciConn
     public GameObject chatui = null!;
     /// <summary>How many characters the message may still take.</summary>
     public GameObject chatlefttext = null!;
+
+    protected internal override void Update(float dt)
+    {
+        if (chatmessagetimer > 0) chatmessagetimer -= dt;
+    }
 
     /// <summary>Wires the message field: every edit updates what is left and takes a refusal away, since it may
     /// have mended what was refused.</summary>
@@ -43,7 +48,7 @@ public sealed partial class MysqliOyuniciConn
         var input = messagetext.TextInput!;
         int left = input.CharacterLimit - input.Text.Length;
         chatlefttext.Label!.Text = left + " left";
-        chatlefttext.Label.Color = left == 0 ? ErrorColour : leftColour;
+        chatlefttext.Label.Color = left == 0 ? ServerExchange.ErrorColour : leftColour;
     }
 
     private Color leftColour;
@@ -53,13 +58,13 @@ public sealed partial class MysqliOyuniciConn
     {
         if (chatmessagetimer > 0)
         {
-            ShowMessage(chatmessagerrorobj, ChatWait, ErrorColour, null);
+            ShowMessage(chatmessagerrorobj, ChatWait, ServerExchange.ErrorColour, null);
             return;
         }
         string text = messagetext.TextInput!.Text;
         if (string.IsNullOrWhiteSpace(text))
         {
-            ShowMessage(chatmessagerrorobj, ChatBlank, ErrorColour, null);
+            ShowMessage(chatmessagerrorobj, ChatBlank, ServerExchange.ErrorColour, null);
             return;
         }
         SendChatMessage(Db.playerid, text);
@@ -75,7 +80,7 @@ public sealed partial class MysqliOyuniciConn
         {
             // A refused message stays in the field, with the reason, so the player can mend it; it starts no wait.
             string why = answer.Refusal ?? (answer.HttpStatus == 429 ? ChatWait : "Message not sent. Try again!");
-            ShowMessage(chatmessagerrorobj, why, ErrorColour, null);
+            ShowMessage(chatmessagerrorobj, why, ServerExchange.ErrorColour, null);
             return;
         }
         chatmessagetimer = ChatWaitSeconds;

@@ -7,7 +7,7 @@ namespace Taprealm.Game.Online;
 
 /// <summary>The leaderboard screen: players, guilds, solo raid and weekly rank points, asked for together when it opens.
 /// The screen opens with the players board's answer; the others fill in as theirs arrive.</summary>
-public sealed partial class MysqliOyuniciConn
+public sealed class BoardsClient : OnlineClient<BoardsClient>
 {
     public const string PlayersRow = "leaderboardplayersui", GuildsRow = "leaderboardguildsui",
         SoloRaidRow = "soloraidleaderboardui", RankPointsRow = "rankpointsui";

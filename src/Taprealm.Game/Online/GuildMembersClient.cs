@@ -3,8 +3,8 @@ using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Online;
 
-/// <summary>The member and applicant lists: remove, leave and delete after a confirmation; accept and reject.</summary>
-public sealed partial class MysqliOyuniciConn
+/// <summary>The guild's member and applicant lists: remove, leave and delete after a confirmation; accept and reject.</summary>
+public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
 {
     public const string MemberRow = "membersui", ApplicantRow = "requestsui";
 
@@ -114,7 +114,7 @@ public sealed partial class MysqliOyuniciConn
         if (answer.Reply == GuildRemovalRequest.GuildDeleted || answer.Reply == GuildRemovalRequest.Deleted && i == 1)
         {
             AreYouSureKapa();
-            Screens.Ac(false);
+            Get<GuildsSearchUI>().Ac(false);
         }
         else if (answer.Reply == GuildRemovalRequest.Deleted)
         {
@@ -130,14 +130,14 @@ public sealed partial class MysqliOyuniciConn
         var answer = await Exchange(new GuildAcceptRequest(userid, liderid));
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
-            ShowMessage(guildfullobj, "Check your connection!", ErrorColour, seconds: null);
+            ShowMessage(guildfullobj, "Check your connection!", ServerExchange.ErrorColour, seconds: null);
         else if (answer.Reply == GuildAcceptRequest.Added)
         {
             AreYouSureKapa();
             RefreshGuild();
         }
         else if (answer.Reply == GuildAcceptRequest.Full)
-            ShowMessage(guildfullobj, "Guild is full!", ErrorColour, seconds: 1f);
+            ShowMessage(guildfullobj, "Guild is full!", ServerExchange.ErrorColour, seconds: 1f);
     }
 
     public void Guildfullobjkapa() => guildfullobj.SetActive(false);
@@ -147,7 +147,7 @@ public sealed partial class MysqliOyuniciConn
         int id = Db.playerid;
         GetMembersInfo(id);
         GetRequests(id);
-        AnaEkranInfoGet(id, 2);
+        Get<GuildClient>().AnaEkranInfoGet(id, 2);
     }
 
     private GameObject NewRow(GameObject template, GameObject parent, string prefix, GuildPlayer player)
@@ -158,11 +158,5 @@ public sealed partial class MysqliOyuniciConn
         row.Find("playernametext")!.Label!.Text = player.Name;
         row.Find("maxstageimage")!.GetChild(0).Label!.Text = player.MaxStage;
         return row;
-    }
-
-    private void ClearRows(GameObject parent, string tag)
-    {
-        foreach (var child in parent.Children.ToArray())
-            if (child.Tag == tag) Host.Destroy(child);
     }
 }

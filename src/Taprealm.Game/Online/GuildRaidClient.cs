@@ -8,7 +8,7 @@ namespace Taprealm.Game.Online;
 
 /// <summary>The guild raid page: the raid's state, the countdowns to its spawn or the next attack, the reward claim,
 /// and the attack button that opens the raid scene.</summary>
-public sealed partial class MysqliOyuniciConn
+public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
 {
     /// <summary>What a claim pays in gems and in eggs: <see cref="RaidPanel.Reward"/> of the level last shown.</summary>
     public int guildlevelodul;
@@ -17,6 +17,8 @@ public sealed partial class MysqliOyuniciConn
     public bool attackbool;
     public bool spawnbool;
     public float timetextguncelletimer;
+    /// <summary>The raid page was filled since the guild screens last closed.</summary>
+    public bool guilduiyazdiracik;
 
     /// <summary>The page: "raidname", "rewardtext", "ClaimButton", "raidhp" (label child 1), "RaidAttackButton",
     /// "BekleButton" (label child 0).</summary>
@@ -39,6 +41,16 @@ public sealed partial class MysqliOyuniciConn
     // Paid but not yet shown: a claim credits the record at once and its balances catch up with the notices.
     private int gemsShownLater;
     private int eggsShownLater;
+
+    protected internal override void Update(float dt)
+    {
+        timetextguncelletimer += dt;
+        if (timetextguncelletimer > 1)
+        {
+            if (guilduiyazdiracik) TextUpdate();
+            timetextguncelletimer = 0;
+        }
+    }
 
     public void RaidInfoGet(int userid) => Run(RaidInfoGetAsync(userid));
 
@@ -148,10 +160,10 @@ public sealed partial class MysqliOyuniciConn
         // Said here, before the attack's turn is spent on touches that deal nothing.
         if (RaidPanel.NoDamage(Db.egg))
         {
-            ShowMessage(raidNotice, RaidPanel.NoEggs, ErrorColour);
+            ShowMessage(raidNotice, RaidPanel.NoEggs, ServerExchange.ErrorColour);
             return;
         }
-        loadingekran.SetActive(true);
+        Get<ServerExchange>().loadingekran.SetActive(true);
         Host.LoadScene(Scenes.GuildRaidScene.Index);
     }
 
