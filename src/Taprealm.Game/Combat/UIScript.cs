@@ -219,7 +219,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     public void StageCount()
     {
         stagetext.Label!.Text = Db.stage.ToString("f0");
-        int subStages = Get<PermanentMissionsUI>().GetBonus(8) ? 3 : 5;
+        int subStages = Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.Stages) ? 3 : 5;
         var bars = subStages == 5 ? FiveStageBars : ThreeStageBars;
         if (Db.altstage == subStages)
         {

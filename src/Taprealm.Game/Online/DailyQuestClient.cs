@@ -28,7 +28,7 @@ public sealed class DailyQuestClient : OnlineClient<DailyQuestClient>
         var quests = Get<RewardedMissionsUI>();
         quests.ts1 = TimeSpan.FromHours(24) - (daily.CurrentDate - dailyStart);
         quests.dailyacik = true;
-        quests.RewardedEkranlarDegis(1);
+        quests.RewardedEkranlarDegis(RewardedMissionsUI.DailyPage);
         quests.RewardedDailyMissionsInstantiate();
         return true;
     }

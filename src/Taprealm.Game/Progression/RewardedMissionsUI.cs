@@ -15,6 +15,8 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
 {
     public const int CounterReward = 5;
     public const int DailyReward = 10;
+    /// <summary>The dialog's two pages: the counter quests and the daily quests.</summary>
+    public const int CounterPage = 0, DailyPage = 1;
     public const int VideoQuest = 3;
     private const float HintSeconds = 5f;
     private const float RewardShowSeconds = 1f;
@@ -85,7 +87,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     {
         acik = ac;
         RewardedDailyMissionsInstantiate();
-        RewardedEkranlarDegis(0);
+        RewardedEkranlarDegis(CounterPage);
         if (ac)
         {
             RewardedMissionsInstantiate();
