@@ -66,8 +66,8 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
     {
         double f = GetEnemyHpFormula();
         if (IsBoss)
-            return (f - f * ((Ascend.ActiveBonusDamageGet(AscendSkill.SevenGods) - 1) + (Claimed(PermanentMissionId.Bosses) ? 0.3f : 0))) * 5;
-        return f - f * ((Ascend.ActiveBonusDamageGet(AscendSkill.WillOfTheGods) - 1) + (Claimed(PermanentMissionId.Enemies) ? 0.3f : 0));
+            return (f - f * ((Ascend.SkillBonus(AscendSkill.SevenGods) - 1) + (Claimed(PermanentMissionId.Bosses) ? 0.3f : 0))) * 5;
+        return f - f * ((Ascend.SkillBonus(AscendSkill.WillOfTheGods) - 1) + (Claimed(PermanentMissionId.Enemies) ? 0.3f : 0));
     }
 
     public double GetEnemyReward()
@@ -75,7 +75,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         double f = GetEnemyHpFormula();
         double baseReward = IsBoss ? f * 5 : f;
         return baseReward * 0.08 * (Db.coinboosttimer > 0 ? 2 : 1) * Get<FlyingAnimal>().Coin400Bonus()
-            * Get<FlyingAnimal>().Coin1000Bonus() * Ascend.ActiveBonusDamageGet(AscendSkill.HandOfMidas) * Get<PetSystem>().Pet1000CoinBonus();
+            * Get<FlyingAnimal>().Coin1000Bonus() * Ascend.SkillBonus(AscendSkill.HandOfMidas) * Get<PetSystem>().Pet1000CoinBonus();
     }
 
     public void EnemyTakeDamage(double damage, int source)
@@ -144,7 +144,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
             stageanim.SetTrigger("trigger");
             float f = Claimed(PermanentMissionId.Books) ? 15 : 3;
             if (Db.pet2xbonustimer > 0) f *= 2;
-            Get<PetSystem>().petbookssliderguncelle(Db.stage * f);
+            Get<PetSystem>().RefreshBookBar(Db.stage * f);
             Db.stage += 1;
             if (Db.maxstage < Db.stage) Db.maxstage = Db.stage;
             Db.altstage = 1;

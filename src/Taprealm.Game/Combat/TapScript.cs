@@ -58,8 +58,8 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     {
         float r = Host.Random.Value();
         double damage = BuildingDamageGet(k);
-        if (2 - Ascend.ActiveBonusDamageGet(AscendSkill.LuckyAttack) - Pets.GemPetBonusGet(PetId.Burster, PetGem.Red) < r)
-            damage *= Ascend.ActiveBonusDamageGet(AscendSkill.StrongerTogether) + 1 + Pets.GemPetBonusGet(PetId.Burster, PetGem.Green);
+        if (2 - Ascend.SkillBonus(AscendSkill.LuckyAttack) - Pets.GemBonus(PetId.Burster, PetGem.Red) < r)
+            damage *= Ascend.SkillBonus(AscendSkill.StrongerTogether) + 1 + Pets.GemBonus(PetId.Burster, PetGem.Green);
         Get<EnemyScript>().EnemyTakeDamage(damage, 1);
     }
 
@@ -76,7 +76,7 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
             Get<Sounds>().CoinSound();
         }
         float r = Host.Random.Value();
-        if (2 - Ascend.ActiveBonusDamageGet(AscendSkill.GiantShot) - Pets.GemPetBonusGet(PetId.Emberwing, PetGem.Red) < r)
+        if (2 - Ascend.SkillBonus(AscendSkill.GiantShot) - Pets.GemBonus(PetId.Emberwing, PetGem.Red) < r)
         {
             Get<UIScript>().InstantiateClickTextCrit();
             Get<EnemyScript>().EnemyTakeDamage(TapDamage() * CritMultiplier(), 0);
@@ -94,15 +94,15 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     }
 
     /// <summary>What a critical tap multiplies its damage by: the ascend critical-damage skill and the tap pet's green gem.</summary>
-    public double CritMultiplier() => Ascend.ActiveBonusDamageGet(AscendSkill.ComboRip) + 1 + Pets.GemPetBonusGet(PetId.Emberwing, PetGem.Green);
+    public double CritMultiplier() => Ascend.SkillBonus(AscendSkill.ComboRip) + 1 + Pets.GemBonus(PetId.Emberwing, PetGem.Green);
 
     public double TapDamage()
     {
         double p = Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.TapUpgrades) ? 100 : 1;
-        return TotalPetDps() * (Ascend.ActiveBonusDamageGet(AscendSkill.ContinuousStrike) - 1)
+        return TotalPetDps() * (Ascend.SkillBonus(AscendSkill.ContinuousStrike) - 1)
             + p * (Db.tapupgradelevel * 0.5 * Db.tapupgradegorevbonus * Get<BoostsScreen>().GetTapBonus() * basmaskiller3bonus
-                   * Get<FlyingAnimal>().Tap200Bonus() * Get<FlyingAnimal>().Tap400Bonus() * Ascend.ActiveBonusDamageGet(AscendSkill.HandOfGods)
-                   * Pets.PetTapBonus() * (Pets.GemPetBonusGet(PetId.Emberwing, PetGem.Blue) + 1));
+                   * Get<FlyingAnimal>().Tap200Bonus() * Get<FlyingAnimal>().Tap400Bonus() * Ascend.SkillBonus(AscendSkill.HandOfGods)
+                   * Pets.PetTapBonus() * (Pets.GemBonus(PetId.Emberwing, PetGem.Blue) + 1));
     }
 
     public (double price, double count) TapPriceHesapla(double artacaksayi) =>
@@ -168,8 +168,8 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
         double p = Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.HeroUpgrades) ? 100 : 1;
         double eggs = (float)(Db.egg / 10f + 1f);
         return p * (basmaskiller4bonus * (Db.HeroLevel(k) * HeroBaseDamage[k - 1] * Db.HeroMissionBonus(k) * Get<BoostsScreen>().GetDpsBonus() * eggs)
-                    * Get<FlyingAnimal>().Dps200Bonus() * Get<FlyingAnimal>().Dps400Bonus() * Ascend.ActiveBonusDamageGet(AscendSkill.HeroesWorld)
-                    * (Pets.GemPetBonusGet(PetId.Burster, PetGem.Blue) + 1) * Pets.HeroDpsBonus());
+                    * Get<FlyingAnimal>().Dps200Bonus() * Get<FlyingAnimal>().Dps400Bonus() * Ascend.SkillBonus(AscendSkill.HeroesWorld)
+                    * (Pets.GemBonus(PetId.Burster, PetGem.Blue) + 1) * Pets.HeroDpsBonus());
     }
 
     public (double price, double count) BuildingPriceHesapla(int k, double artacaksayi) =>

@@ -71,13 +71,13 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     }
 
     public double SkillMaxCooldownGet(ActiveSkill skill) => SkillMaxCooldownGet((int)skill);
-    public double SkillMaxCooldownGet(int n) => BaseCooldowns[n - 1] * (2 - Ascend.ActiveBonusDamageGet(AscendSkill.HolyCharge));
+    public double SkillMaxCooldownGet(int n) => BaseCooldowns[n - 1] * (2 - Ascend.SkillBonus(AscendSkill.HolyCharge));
     public double SkillMaxCooldownGet1() => SkillMaxCooldownGet(ActiveSkill.BlindSlash);
     public double SkillMaxCooldownGet2() => SkillMaxCooldownGet(ActiveSkill.ChainThem);
     public double SkillMaxCooldownGet3() => SkillMaxCooldownGet(ActiveSkill.Blackout);
     public double SkillMaxCooldownGet4() => SkillMaxCooldownGet(ActiveSkill.Ultimatum);
 
-    public double SkillDuration() => BaseDuration * Ascend.ActiveBonusDamageGet(AscendSkill.EnergyBlitz);
+    public double SkillDuration() => BaseDuration * Ascend.SkillBonus(AscendSkill.EnergyBlitz);
     public double SkillDuration2() => SkillDuration();
     public double SkillDuration3() => SkillDuration();
     public double SkillDuration4() => SkillDuration();

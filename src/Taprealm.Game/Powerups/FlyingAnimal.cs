@@ -150,7 +150,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     /// <summary>Whole seconds from 90 − L to 119 − L, with L the seconds that "Luckier" takes off.</summary>
     private int NewInterval()
     {
-        int luckier = (int)((Get<AscendUI>().ActiveBonusDamageGet(AscendSkill.Luckier) - 1) * 100);
+        int luckier = (int)((Get<AscendUI>().SkillBonus(AscendSkill.Luckier) - 1) * 100);
         return Host.Random.Range(90 - luckier, 120 - luckier);
     }
 
@@ -219,7 +219,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     private double BatCoins(int times) => CoinUnit() * times * (Lucky ? 5 : 1);
 
     /// <summary>Seconds that "Bats are Cute" adds to every timed bonus.</summary>
-    private int ExtraSeconds() => (int)((Get<AscendUI>().ActiveBonusDamageGet(AscendSkill.BatsAreCute) - 1) * 100);
+    private int ExtraSeconds() => (int)((Get<AscendUI>().SkillBonus(AscendSkill.BatsAreCute) - 1) * 100);
 
     /// <summary>Grants reward i: 0 to 4 from a touch, 5 to 10 after a watched video. Everything the record gets is
     /// applied here, at once; only the labels and sounds follow.</summary>

@@ -57,7 +57,8 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         return skill == null ? 1.0 : (float)(1f + (float)(skill.level * skill.basebonus));
     }
 
-    public double ActiveBonusDamageGet(AscendSkill skill) => ActiveBonusDamageGet((int)skill);
+    /// <summary>What owned ascend skill <paramref name="skill"/> multiplies by: 1 + level × bonus per level, 1 when not owned.</summary>
+    public double SkillBonus(AscendSkill skill) => ActiveBonusDamageGet((int)skill);
 
     /// <summary>Souls for the next level of owned skill i: level × 2 + 1.</summary>
     public double ActiveBonusPriceGet(double i)

@@ -150,7 +150,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     /// <summary>What gem <paramref name="gem"/> of summoned pet <paramref name="pet"/> adds; 0 when it is not summoned
     /// or does not wear that gem.</summary>
-    public double GemPetBonusGet(PetId pet, PetGem gem)
+    public double GemBonus(PetId pet, PetGem gem)
     {
         if (Summoned(pet) is not { } p) return 0;
         return gem switch
@@ -163,7 +163,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     /// <summary>The same, with the gem named as the save names it; an unknown name adds nothing.</summary>
     public double GemPetBonusGet(int i, string gemname) =>
-        Array.IndexOf(GemNames, gemname) is var gem and >= 0 ? GemPetBonusGet((PetId)i, (PetGem)gem) : 0;
+        Array.IndexOf(GemNames, gemname) is var gem and >= 0 ? GemBonus((PetId)i, (PetGem)gem) : 0;
 
     // ---- after every kill ----
 
@@ -298,12 +298,13 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         RefreshPetDialog(pet);
     }
 
-    public void BuyPetGemMavi(int i) => BuyPetGem(i, PetGem.Blue);
-    public void BuyPetGemKirmizi(int i) => BuyPetGem(i, PetGem.Red);
-    public void BuyPetGemYesil(int i) => BuyPetGem(i, PetGem.Green);
+    public void BuyPetGemMavi(int i) => BuyGem(i, PetGem.Blue);
+    public void BuyPetGemKirmizi(int i) => BuyGem(i, PetGem.Red);
+    public void BuyPetGemYesil(int i) => BuyGem(i, PetGem.Green);
 
     /// <summary>Each gem is bought once, for an owned epic pet.</summary>
-    private void BuyPetGem(int i, PetGem gem)
+    /// <summary>Buys the gem for owned pet <paramref name="i"/>; only an epic pet without that gem takes one.</summary>
+    public void BuyGem(int i, PetGem gem)
     {
         if (Owned(i) is not { } pet || !PetsDatabase.IsEpic(pet) || GemValue(pet, gem) > 0 || Db.diamond < GemPrice) return;
         Db.diamond -= GemPrice;
@@ -579,12 +580,8 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         gembuybutton.GetChild(1).SetActive(true);
         gembuybutton.GetChild(2).SetActive(false);
         int id = pet.id;
-        buy.OnClick.AddListener((PetGem)framenumber switch
-        {
-            PetGem.Blue => () => BuyPetGemMavi(id),
-            PetGem.Red => () => BuyPetGemKirmizi(id),
-            _ => () => BuyPetGemYesil(id),
-        });
+        var gem = (PetGem)framenumber;
+        buy.OnClick.AddListener(() => BuyGem(id, gem));
     }
 
     private void GemButtonSet()

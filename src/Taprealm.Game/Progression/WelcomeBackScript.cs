@@ -166,9 +166,9 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         var pets = Get<PetSystem>();
         var ascend = Get<AscendUI>();
         double budget = ts.TotalSeconds
-            * (1 + Get<TapScript>().TotalPetDps() * ascend.ActiveBonusDamageGet(OfflineDamageSkill) * (pets.GemPetBonusGet(PetId.Mossclaw, PetGem.Green) + 1));
-        double laterReward = ascend.ActiveBonusDamageGet(OfflineCoinSkill) * (pets.GemPetBonusGet(PetId.Mossclaw, PetGem.Blue) + 1);
-        double soulChance = PetSummoned() ? pets.GemPetBonusGet(PetId.Mossclaw, PetGem.Red) : 0;
+            * (1 + Get<TapScript>().TotalPetDps() * ascend.SkillBonus(OfflineDamageSkill) * (pets.GemBonus(PetId.Mossclaw, PetGem.Green) + 1));
+        double laterReward = ascend.SkillBonus(OfflineCoinSkill) * (pets.GemBonus(PetId.Mossclaw, PetGem.Blue) + 1);
+        double soulChance = PetSummoned() ? pets.GemBonus(PetId.Mossclaw, PetGem.Red) : 0;
         return SimulateFight(budget, Db.altstage, Db.growthstage, laterReward, soulChance, Host.Random);
     }
 

@@ -17,21 +17,21 @@ internal static class SettingsPanel
         var settings = parts.Root.Find("controllers")!.AddBehaviour(new SettingsEkran());
 
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "settingsbutton", HudRow.X(HudRow.Settings), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<SettingsEkran>(parts.Root).SettingsAcKapa(true), 2);
+        var open = Button(field, "settingsbutton", HudRow.X(HudRow.Settings), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<SettingsMenu>(parts.Root).Open(), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:gear");
 
         // The dimmed backdrop covers the whole screen, so nothing under the dialog takes a press while it is open.
         var dialog = Hidden(Panel(parts.Root, "settingsekran", 0, 0, Layout.Width, Layout.Height, "dim"));
         var card = Panel(dialog, "settingscard", (Layout.Width - CardW) / 2, 230, CardW, CardH, "panel");
         Text(card, "title", 0, 16, CardW, 46, "Settings", 34, Gold);
-        var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => Get<SettingsEkran>(parts.Root).SettingsAcKapa(false), 5, "X", 24);
+        var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => Get<SettingsMenu>(parts.Root).Close(), 5, "X", 24);
         close.Button!.Cancel = true;
         Button(card, "cloudbutton", 14, 14, 96, 44, () => Get<CloudSaveUI>(parts.Root).Open(), 1, "Cloud", 20);
 
         (settings.soundeffectsacik, settings.soundeffectskapali) =
-            ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => Get<SettingsEkran>(parts.Root).EffectsKapa());
+            ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => Get<SettingsMenu>(parts.Root).ToggleSoundEffects());
         (settings.backgroundmusicacik, settings.backgroundmusickapali) =
-            ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => Get<SettingsEkran>(parts.Root).BackgroundMusicKapa());
+            ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => Get<SettingsMenu>(parts.Root).ToggleMusic());
 
         settings.notationtext = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => Get<SettingsEkran>(parts.Root).CycleNotation());
         settings.uiscaletext = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => Get<SettingsEkran>(parts.Root).StepUiScale());
@@ -43,8 +43,8 @@ internal static class SettingsPanel
         // Only the links this build names are offered; the card closes up over the ones it does not.
         var build = parts.Root.Host!.Settings;
         float y = 448;
-        settings.discorddia = LinkButton(card, "discord", ref y, GameSettings.CanOpen(build.CommunityLink), 2, "icon:community", "Join the Community", Color.White, () => Get<SettingsEkran>(parts.Root).GoToDiscord());
-        settings.ratedia = LinkButton(card, "rate", ref y, GameSettings.CanOpen(build.StoreLink), 3, "icon:star", "Rate the Game", DarkOnGold, () => Get<SettingsEkran>(parts.Root).GotoRate());
+        settings.discorddia = LinkButton(card, "discord", ref y, GameSettings.CanOpen(build.CommunityLink), 2, "icon:community", "Join the Community", Color.White, () => Get<SettingsMenu>(parts.Root).OpenCommunity());
+        settings.ratedia = LinkButton(card, "rate", ref y, GameSettings.CanOpen(build.StoreLink), 3, "icon:star", "Rate the Game", DarkOnGold, () => Get<SettingsMenu>(parts.Root).OpenStoreRating());
         float height = CardH - (538 + 90 - y);
         card.Rect = card.Rect with { H = height };
         Text(card, "footer", 0, height - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);
