@@ -48,7 +48,7 @@ public sealed class GuildChatClient : OnlineClient<GuildChatClient>
         var input = messagetext.TextInput!;
         int left = input.CharacterLimit - input.Text.Length;
         chatlefttext.Label!.Text = left + " left";
-        chatlefttext.Label.Color = left == 0 ? ServerExchange.ErrorColour : leftColour;
+        chatlefttext.Label.Color = left == 0 ? ErrorColour : leftColour;
     }
 
     private Color leftColour;
@@ -58,13 +58,13 @@ public sealed class GuildChatClient : OnlineClient<GuildChatClient>
     {
         if (chatmessagetimer > 0)
         {
-            ShowMessage(chatmessagerrorobj, ChatWait, ServerExchange.ErrorColour, null);
+            ShowMessage(chatmessagerrorobj, ChatWait, ErrorColour, null);
             return;
         }
         string text = messagetext.TextInput!.Text;
         if (string.IsNullOrWhiteSpace(text))
         {
-            ShowMessage(chatmessagerrorobj, ChatBlank, ServerExchange.ErrorColour, null);
+            ShowMessage(chatmessagerrorobj, ChatBlank, ErrorColour, null);
             return;
         }
         SendChatMessage(Db.playerid, text);
@@ -80,7 +80,7 @@ public sealed class GuildChatClient : OnlineClient<GuildChatClient>
         {
             // A refused message stays in the field, with the reason, so the player can mend it; it starts no wait.
             string why = answer.Refusal ?? (answer.HttpStatus == 429 ? ChatWait : "Message not sent. Try again!");
-            ShowMessage(chatmessagerrorobj, why, ServerExchange.ErrorColour, null);
+            ShowMessage(chatmessagerrorobj, why, ErrorColour, null);
             return;
         }
         chatmessagetimer = ChatWaitSeconds;

@@ -116,12 +116,12 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
         {
-            ShowMessage(searcherrorobj, "Error in the connection!", ServerExchange.ErrorColour);
+            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
             searchedguildobj.SetActive(false);
         }
         else if (answer.Reply is not { } found)
         {
-            ShowMessage(searcherrorobj, "Guild does not exist!", ServerExchange.ErrorColour);
+            ShowMessage(searcherrorobj, "Guild does not exist!", ErrorColour);
             searchedguildobj.SetActive(false);
         }
         else SearchedGuildUI(found.Card, found.MembersCount, found.GuildId);
@@ -142,7 +142,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     {
         if (memberscount >= FullGuild)
         {
-            ShowMessage(searcherrorobj, "Guild is full!", ServerExchange.ErrorColour);
+            ShowMessage(searcherrorobj, "Guild is full!", ErrorColour);
             return;
         }
         ApplyaGuild(i, Db.playerid);
@@ -156,12 +156,12 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
         {
-            ShowMessage(searcherrorobj, "Error in the connection!", ServerExchange.ErrorColour);
+            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
             return;
         }
         if (!answer.Reply) return;
         Get<Sounds>().GuildApplySound();
-        ShowMessage(searcherrorobj, "You have succesfully applied!", ServerExchange.SuccessColour);
+        ShowMessage(searcherrorobj, "You have succesfully applied!", SuccessColour);
         searchedguildobj.SetActive(false);
         Screens.AppliedveKapa();
     }
@@ -215,17 +215,17 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         if (!answer.Answered)
         {
             guildnamecheckingbool = true;
-            ShowMessage(errorobj, answer.Refusal ?? "Connection failed. Try again!", ServerExchange.ErrorColour);
+            ShowMessage(errorobj, answer.Refusal ?? "Connection failed. Try again!", ErrorColour);
         }
         else if (answer.Reply == GuildCreateRequest.Exists)
         {
             guildnamecheckingbool = true;
-            ShowMessage(errorobj, "Guild exists! Choose another name", ServerExchange.ErrorColour);
+            ShowMessage(errorobj, "Guild exists! Choose another name", ErrorColour);
         }
         else if (created)
         {
             Get<Sounds>().GuildApplySound();
-            ShowMessage(errorobj, "Guild is successfully created!", ServerExchange.SuccessColour);
+            ShowMessage(errorobj, "Guild is successfully created!", SuccessColour);
             Invoke(ekrankapa, GuildsSearchUI.MessageSeconds);
         }
         else guildnamecheckingbool = true;

@@ -130,14 +130,14 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
         var answer = await Exchange(new GuildAcceptRequest(userid, liderid));
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
-            ShowMessage(guildfullobj, "Check your connection!", ServerExchange.ErrorColour, seconds: null);
+            ShowMessage(guildfullobj, "Check your connection!", ErrorColour, seconds: null);
         else if (answer.Reply == GuildAcceptRequest.Added)
         {
             AreYouSureKapa();
             RefreshGuild();
         }
         else if (answer.Reply == GuildAcceptRequest.Full)
-            ShowMessage(guildfullobj, "Guild is full!", ServerExchange.ErrorColour, seconds: 1f);
+            ShowMessage(guildfullobj, "Guild is full!", ErrorColour, seconds: 1f);
     }
 
     public void Guildfullobjkapa() => guildfullobj.SetActive(false);

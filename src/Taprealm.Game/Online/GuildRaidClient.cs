@@ -160,7 +160,7 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
         // Said here, before the attack's turn is spent on touches that deal nothing.
         if (RaidPanel.NoDamage(Db.egg))
         {
-            ShowMessage(raidNotice, RaidPanel.NoEggs, ServerExchange.ErrorColour);
+            ShowMessage(raidNotice, RaidPanel.NoEggs, ErrorColour);
             return;
         }
         Get<ServerExchange>().loadingekran.SetActive(true);

@@ -8,6 +8,9 @@ namespace Taprealm.Game.Online;
 /// <see cref="ServerExchange"/>.</summary>
 public abstract class OnlineClient<T> : SingletonBehaviour<T> where T : OnlineClient<T>
 {
+    protected static Color ErrorColour => ServerExchange.ErrorColour;
+    protected static Color SuccessColour => ServerExchange.SuccessColour;
+
     protected Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     protected Task<ServerAnswer<TReply>> Exchange<TReply>(ServerRequest<TReply> request, bool showLoading = true, bool logFailure = true) =>
