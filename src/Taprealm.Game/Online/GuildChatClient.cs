@@ -70,7 +70,7 @@ public sealed class GuildChatClient : OnlineClient<GuildChatClient>
         SendChatMessage(Db.playerid, text);
     }
 
-    public void SendChatMessage(int userid, string message) => Run(SendChatMessageAsync(userid, message));
+    private void SendChatMessage(int userid, string message) => Run(SendChatMessageAsync(userid, message));
 
     private async Task SendChatMessageAsync(int userid, string message)
     {
@@ -100,7 +100,7 @@ public sealed class GuildChatClient : OnlineClient<GuildChatClient>
     }
 
     /// <summary>Rebuilds the bubbles in reply order and shows the newest, at the bottom.</summary>
-    public void ChatInstantiate(GuildChat chat)
+    private void ChatInstantiate(GuildChat chat)
     {
         foreach (var child in parentofchat.Children.ToArray())
             if (child.Tag == ChatRow) Host.Destroy(child);
@@ -145,7 +145,7 @@ public sealed class GuildChatClient : OnlineClient<GuildChatClient>
     }
 
     /// <summary>"1 day ago", "2 hour ago", "59 min ago": the largest whole unit, singular whatever the count.</summary>
-    public static string Age(TimeSpan age)
+    private static string Age(TimeSpan age)
     {
         if (age < TimeSpan.Zero) age = TimeSpan.Zero;
         if (age.Days >= 1) return age.Days + " day ago";

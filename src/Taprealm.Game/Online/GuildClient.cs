@@ -14,7 +14,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     public const int CardPage = 0, MembersPage = 1, RaidPage = 2, ApplicantsPage = 3, ChatPage = 4;
 
     /// <summary>False while a guild creation waits for its answer.</summary>
-    public bool guildnamecheckingbool = true;
+    private bool guildnamecheckingbool = true;
 
     public GameObject errorobj = null!;
     public GameObject searcherrorobj = null!;
@@ -93,10 +93,10 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         AnaEkranYazdir(answer.Reply);
     }
 
-    public void AnaEkranYazdir(GuildCard card) => FillCard(anaekranui, card);
+    private void AnaEkranYazdir(GuildCard card) => FillCard(anaekranui, card);
 
     /// <summary>The card of the guild the player applied to.</summary>
-    public void RequestInfoGet(int userid) => Run(RequestInfoGetAsync(userid));
+    private void RequestInfoGet(int userid) => Run(RequestInfoGetAsync(userid));
 
     private async Task RequestInfoGetAsync(int userid)
     {
@@ -106,7 +106,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         RequestGuildUI(answer.Reply);
     }
 
-    public void RequestGuildUI(GuildCard card) => FillCard(guildrequestui, card);
+    private void RequestGuildUI(GuildCard card) => FillCard(guildrequestui, card);
 
     public void SearchAGuild(string guildname, int i) => Run(SearchAGuildAsync(guildname, i));
 
@@ -128,7 +128,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     }
 
     /// <summary>Fills the search result card; its apply button applies to that guild.</summary>
-    public void SearchedGuildUI(GuildCard card, int memberscount, int guildid)
+    private void SearchedGuildUI(GuildCard card, int memberscount, int guildid)
     {
         var apply = ApplyButton.Button!.OnClick;
         apply.RemoveAllListeners();
@@ -138,7 +138,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     }
 
     /// <summary>The apply button of the search result: a full guild is refused here, without asking the server.</summary>
-    public void ApplyGuild(int i, int memberscount)
+    private void ApplyGuild(int i, int memberscount)
     {
         if (memberscount >= FullGuild)
         {
@@ -169,7 +169,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     /// <summary>The withdraw button of the pending application.</summary>
     public void DeleteApply() => DeleteApplicationtoaGuild(Db.playerid);
 
-    public void DeleteApplicationtoaGuild(int userid) => Run(DeleteApplicationtoaGuildAsync(userid));
+    private void DeleteApplicationtoaGuild(int userid) => Run(DeleteApplicationtoaGuildAsync(userid));
 
     private async Task DeleteApplicationtoaGuildAsync(int userid)
     {
@@ -248,7 +248,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         Get<FlyingAnimal>().RefreshGemText();
     }
 
-    public void ekrankapa() => Screens.Ac(false);
+    private void ekrankapa() => Screens.Ac(false);
 
     /// <summary>Fills a guild card: name, leader, members out of 20, rank and level.</summary>
     private static void FillCard(GameObject card, GuildCard c)

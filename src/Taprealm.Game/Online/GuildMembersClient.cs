@@ -36,7 +36,7 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
 
     /// <summary>Rebuilds the member list. The player leads when the first row (always the leader) is the player's own:
     /// the leader may remove anyone, himself meaning the guild; a member may only leave.</summary>
-    public void MembersInstantiate(IReadOnlyList<GuildPlayer> members)
+    private void MembersInstantiate(IReadOnlyList<GuildPlayer> members)
     {
         ClearRows(parentofmembers, MemberRow);
         int own = Db.playerid;
@@ -70,7 +70,7 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
     }
 
     /// <summary>Rebuilds the applicant list: accept takes the applicant in, reject turns the application down at once.</summary>
-    public void RequestsInstantiate(IReadOnlyList<GuildPlayer> applicants)
+    private void RequestsInstantiate(IReadOnlyList<GuildPlayer> applicants)
     {
         ClearRows(parentofrequests, ApplicantRow);
         foreach (var applicant in applicants)
@@ -87,7 +87,7 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
     }
 
     /// <summary>Opens the confirmation for removing player i: <paramref name="lidermi"/> 1 when the player leaves.</summary>
-    public void DeleteFromLeaderMembers(int i, int lidermi)
+    private void DeleteFromLeaderMembers(int i, int lidermi)
     {
         var confirm = areyousureekran.GetChild(2).Button!.OnClick;
         confirm.RemoveAllListeners();
@@ -105,7 +105,7 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
 
     /// <summary>Removes a player's tie to the guild. Leaving, or a removal that ended the guild, closes the guild screens;
     /// any other removal refreshes the lists and the card.</summary>
-    public void DeleteApplicationtoaGuildFromLeader(int userid, int i) => Run(RemoveAsync(userid, i));
+    private void DeleteApplicationtoaGuildFromLeader(int userid, int i) => Run(RemoveAsync(userid, i));
 
     private async Task RemoveAsync(int userid, int i)
     {
@@ -123,7 +123,7 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
         }
     }
 
-    public void AcceptRequests(int userid, int liderid) => Run(AcceptRequestsAsync(userid, liderid));
+    private void AcceptRequests(int userid, int liderid) => Run(AcceptRequestsAsync(userid, liderid));
 
     private async Task AcceptRequestsAsync(int userid, int liderid)
     {

@@ -75,7 +75,7 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
         foreach (var button in new[] { "ClaimButton", "RaidAttackButton", "BekleButton" }) Part(button).SetActive(false);
     }
 
-    public void GuildRaidUIYazdir(int canclaimreward, DateTime canattackraidtimer, int guildlevel, float raidhp, DateTime raidspawntimer,
+    private void GuildRaidUIYazdir(int canclaimreward, DateTime canattackraidtimer, int guildlevel, float raidhp, DateTime raidspawntimer,
         DateTime currentdate)
     {
         guildlevelodul = RaidPanel.Reward(guildlevel);
@@ -123,7 +123,7 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
 
     /// <summary>The gem notice at once and the egg notice 0.25 s later; each balance shows its reward a second after
     /// its notice.</summary>
-    public void Oduluver(int reward)
+    private void Oduluver(int reward)
     {
         gemsShownLater += reward;
         eggsShownLater += reward;
@@ -134,20 +134,20 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
         Invoke(() => OduluVer2(reward), 0.25f);
     }
 
-    public void OduluVer2(int reward)
+    private void OduluVer2(int reward)
     {
         Notice(missiontamamlanditext2, reward);
         Invoke(() => EggTextGuncelleDaily(reward), 1f);
     }
 
-    public void DiamonOdulTextGuncelleDaily(int reward)
+    private void DiamonOdulTextGuncelleDaily(int reward)
     {
         gemsShownLater -= reward;
         ShowBalances();
         Get<Powerups.FlyingAnimal>().RefreshGemText();
     }
 
-    public void EggTextGuncelleDaily(int reward)
+    private void EggTextGuncelleDaily(int reward)
     {
         eggsShownLater -= reward;
         ShowBalances();
