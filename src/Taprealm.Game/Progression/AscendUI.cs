@@ -92,7 +92,13 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         };
     }
 
-    private AscendSkills? Owned(double id) => Db.activeSkills.Find(s => s.id == id);
+    // A plain loop: the bonus getters run on every hit, and a lambda here would allocate on each.
+    private AscendSkills? Owned(double id)
+    {
+        foreach (var skill in Db.activeSkills)
+            if (skill.id == id) return skill;
+        return null;
+    }
 
     // ---- the offer and the round trip ----
 
