@@ -1,4 +1,5 @@
 using Taprealm.Game.Online.Requests;
+using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Online;
 
