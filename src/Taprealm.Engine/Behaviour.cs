@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Taprealm.Engine;
 
@@ -9,6 +11,8 @@ public abstract class Behaviour
     public GameObject gameObject = null!;
 #pragma warning restore IDE1006
     public bool Enabled { get; set; } = true;
+    /// <summary>Its type overrides <see cref="Update"/>: the frame loop passes the others by without a look.</summary>
+    internal bool HasUpdate { get; }
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool HasSubscriptions { get; set; }
@@ -40,6 +44,11 @@ public abstract class Behaviour
 
     // The host's service slots, kept on first use: reads on every tap and hit stay an index into one array.
     private object?[]? services;
+
+    protected Behaviour() => HasUpdate = UpdatingTypes.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(float)])!.DeclaringType != typeof(Behaviour));
+
+    private static readonly ConcurrentDictionary<Type, bool> UpdatingTypes = new();
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }

@@ -375,7 +375,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.Started || b.IsDestroyed || !b.Enabled || !b.gameObject.ActiveInHierarchy) continue;
+            if (!b.HasUpdate || !b.Started || b.IsDestroyed || !b.Enabled || !b.gameObject.ActiveInHierarchy) continue;
             try { b.Update(dt); }
             catch (Exception e) { ReportError(e); }
         }

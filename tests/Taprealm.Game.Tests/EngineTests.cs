@@ -19,11 +19,40 @@ public class EngineTests
         }
     }
 
+    // Updates only through the class it derives from: the frame loop must still see it as updating.
+    private sealed class InheritedProbe : CountingBase;
+
+    private abstract class CountingBase : Behaviour
+    {
+        public int Updates { get; private set; }
+        protected internal override void Update(float dt) => Updates++;
+    }
+
+    private sealed class Quiet : Behaviour;
+
     private static GameHost NewHost() => new(new GameHostOptions
     {
         DataFolder = Path.GetTempPath(),
         Log = new GameLog(null, toStderr: false),
     });
+
+    [Fact]
+    public void A_controller_whose_update_comes_from_its_base_class_is_updated_every_frame()
+    {
+        using var host = NewHost();
+        host.RegisterScene(0, (_, root) =>
+        {
+            root.AddBehaviour(new Quiet());
+            root.AddBehaviour(new InheritedProbe());
+            root.AddBehaviour(new Probe());
+        });
+        host.LoadSceneNow(0);
+        for (int i = 0; i < 3; i++) host.Tick(0.1f);
+        var root = host.SceneRoot!;
+        Assert.Equal(3, root.GetBehaviour<InheritedProbe>()!.Updates);
+        Assert.Equal(3, root.GetBehaviour<Probe>()!.Calls.Count(c => c == "update"));
+        Assert.False(root.GetBehaviour<Quiet>()!.HasUpdate);
+    }
 
     [Fact]
     public void A_clone_of_a_template_keeps_its_parts_and_wakes_at_once()

@@ -39,8 +39,8 @@ internal sealed class GuildReplies
         return game;
     }
 
-    // The raid page and the chat show no loading indicator, so their endpoints are waited for by name.
-    private static readonly string[] QuietExchanges = ["GuildRaidPageGet.php", "GetChat.php"];
+    // The raid page, the chat and the two lists show no loading indicator, so their endpoints are waited for by name.
+    private static readonly string[] QuietExchanges = ["GuildRaidPageGet.php", "GetChat.php", "GuildMembersGet.php", "GuildRequestsGet.php"];
 
     /// <summary>No exchange is under way and the loading indicator is down.</summary>
     public static bool Settled(TestGame game) =>

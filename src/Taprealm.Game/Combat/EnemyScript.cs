@@ -29,7 +29,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private AscendUI Ascend => Get<AscendUI>();
-    private bool Claimed(int i) => Get<PermanentMissionsUI>().GetBonus(i);
+    private bool Claimed(PermanentMissionId mission) => Get<PermanentMissionsUI>().GetBonus(mission);
 
     public GameObject? CurrentEnemy => currentEnemy is { IsDestroyed: false } e ? e : null;
     public bool IsBoss => Db.altstage == KacStage();
@@ -58,7 +58,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         }
     }
 
-    public int KacStage() => Claimed(8) ? 3 : 5;
+    public int KacStage() => Claimed(PermanentMissionId.Stages) ? 3 : 5;
 
     public double GetEnemyHpFormula() => 10 * Math.Pow(1.05, Db.growthstage);
 
@@ -66,8 +66,8 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
     {
         double f = GetEnemyHpFormula();
         if (IsBoss)
-            return (f - f * ((Ascend.ActiveBonusDamageGet(15) - 1) + (Claimed(4) ? 0.3f : 0))) * 5;
-        return f - f * ((Ascend.ActiveBonusDamageGet(14) - 1) + (Claimed(3) ? 0.3f : 0));
+            return (f - f * ((Ascend.SkillBonus(AscendSkill.SevenGods) - 1) + (Claimed(PermanentMissionId.Bosses) ? 0.3f : 0))) * 5;
+        return f - f * ((Ascend.SkillBonus(AscendSkill.WillOfTheGods) - 1) + (Claimed(PermanentMissionId.Enemies) ? 0.3f : 0));
     }
 
     public double GetEnemyReward()
@@ -75,7 +75,7 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         double f = GetEnemyHpFormula();
         double baseReward = IsBoss ? f * 5 : f;
         return baseReward * 0.08 * (Db.coinboosttimer > 0 ? 2 : 1) * Get<FlyingAnimal>().Coin400Bonus()
-            * Get<FlyingAnimal>().Coin1000Bonus() * Ascend.ActiveBonusDamageGet(4) * Get<PetSystem>().Pet1000CoinBonus();
+            * Get<FlyingAnimal>().Coin1000Bonus() * Ascend.SkillBonus(AscendSkill.HandOfMidas) * Get<PetSystem>().Pet1000CoinBonus();
     }
 
     public void EnemyTakeDamage(double damage, int source)

@@ -58,8 +58,8 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
     {
         float r = Host.Random.Value();
         double damage = BuildingDamageGet(k);
-        if (2 - Ascend.ActiveBonusDamageGet(6) - Pets.GemPetBonusGet(8, "kirmizigem") < r)
-            damage *= Ascend.ActiveBonusDamageGet(7) + 1 + Pets.GemPetBonusGet(8, "yesilgem");
+        if (2 - Ascend.SkillBonus(AscendSkill.LuckyAttack) - Pets.GemBonus(PetId.Burster, PetGem.Red) < r)
+            damage *= Ascend.SkillBonus(AscendSkill.StrongerTogether) + 1 + Pets.GemBonus(PetId.Burster, PetGem.Green);
         Get<EnemyScript>().EnemyTakeDamage(damage, 1);
     }
 
@@ -76,22 +76,22 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
             Raise(new CoinsEarned(chain));
         }
         float r = Host.Random.Value();
-        bool critical = 2 - Ascend.ActiveBonusDamageGet(1) - Pets.GemPetBonusGet(9, "kirmizigem") < r;
+        bool critical = 2 - Ascend.SkillBonus(AscendSkill.GiantShot) - Pets.GemBonus(PetId.Emberwing, PetGem.Red) < r;
         double damage = critical ? TapDamage() * CritMultiplier() : TapDamage();
         Raise(new Tapped(critical, damage));
         enemy.EnemyTakeDamage(damage, 0);
     }
 
     /// <summary>What a critical tap multiplies its damage by: the ascend critical-damage skill and the tap pet's green gem.</summary>
-    public double CritMultiplier() => Ascend.ActiveBonusDamageGet(3) + 1 + Pets.GemPetBonusGet(9, "yesilgem");
+    public double CritMultiplier() => Ascend.SkillBonus(AscendSkill.ComboRip) + 1 + Pets.GemBonus(PetId.Emberwing, PetGem.Green);
 
     public double TapDamage()
     {
-        double p = Get<PermanentMissionsUI>().GetBonus(5) ? 100 : 1;
-        return TotalPetDps() * (Ascend.ActiveBonusDamageGet(2) - 1)
+        double p = Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.TapUpgrades) ? 100 : 1;
+        return TotalPetDps() * (Ascend.SkillBonus(AscendSkill.ContinuousStrike) - 1)
             + p * (Db.tapupgradelevel * 0.5 * Db.tapupgradegorevbonus * Get<BoostsScreen>().GetTapBonus() * basmaskiller3bonus
-                   * Get<FlyingAnimal>().Tap200Bonus() * Get<FlyingAnimal>().Tap400Bonus() * Ascend.ActiveBonusDamageGet(0)
-                   * Pets.PetTapBonus() * (Pets.GemPetBonusGet(9, "mavigem") + 1));
+                   * Get<FlyingAnimal>().Tap200Bonus() * Get<FlyingAnimal>().Tap400Bonus() * Ascend.SkillBonus(AscendSkill.HandOfGods)
+                   * Pets.PetTapBonus() * (Pets.GemBonus(PetId.Emberwing, PetGem.Blue) + 1));
     }
 
     public (double price, double count) TapPriceHesapla(double artacaksayi) =>
@@ -149,11 +149,11 @@ public sealed class TapScript : SingletonBehaviour<TapScript>
 
     public double BuildingDamageGet(int k)
     {
-        double p = Get<PermanentMissionsUI>().GetBonus(6) ? 100 : 1;
+        double p = Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.HeroUpgrades) ? 100 : 1;
         double eggs = (float)(Db.egg / 10f + 1f);
         return p * (basmaskiller4bonus * (Db.HeroLevel(k) * HeroBaseDamage[k - 1] * Db.HeroMissionBonus(k) * Get<BoostsScreen>().GetDpsBonus() * eggs)
-                    * Get<FlyingAnimal>().Dps200Bonus() * Get<FlyingAnimal>().Dps400Bonus() * Ascend.ActiveBonusDamageGet(5)
-                    * (Pets.GemPetBonusGet(8, "mavigem") + 1) * Pets.HeroDpsBonus());
+                    * Get<FlyingAnimal>().Dps200Bonus() * Get<FlyingAnimal>().Dps400Bonus() * Ascend.SkillBonus(AscendSkill.HeroesWorld)
+                    * (Pets.GemBonus(PetId.Burster, PetGem.Blue) + 1) * Pets.HeroDpsBonus());
     }
 
     public (double price, double count) BuildingPriceHesapla(int k, double artacaksayi) =>

@@ -116,7 +116,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     /// reward): they show when they land.</summary>
     private int ShownGems() =>
         Db.diamond - (Get<FlyingAnimal>()?.GemsInFlight ?? 0) - (Get<RewardedMissionsUI>()?.GemsOnTheirWay ?? 0)
-        - (Get<Online.MysqliOyuniciConn>()?.GemsShownLater ?? 0);
+        - (Get<Online.GuildRaidClient>()?.GemsShownLater ?? 0);
 
     private (int Stage, int Position, bool ThreeEnemies) ShownStage() =>
         (Db.stage, Db.altstage, Get<PermanentMissionsUI>().GetBonus(8));
@@ -282,7 +282,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     public void StageCount()
     {
         stagetext.Label!.Text = Db.stage.ToString("f0");
-        int subStages = Get<PermanentMissionsUI>().GetBonus(8) ? 3 : 5;
+        int subStages = Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.Stages) ? 3 : 5;
         var bars = subStages == 5 ? FiveStageBars : ThreeStageBars;
         if (Db.altstage == subStages)
         {

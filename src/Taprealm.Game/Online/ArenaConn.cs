@@ -39,7 +39,7 @@ public sealed class ArenaConn : SingletonBehaviour<ArenaConn>
 
     private async Task FindPlayersAsync(int userid)
     {
-        var answer = await Get<MysqliOyuniciConn>().Exchange(new ArenaRequest(userid));
+        var answer = await Get<ServerExchange>().Exchange(new ArenaRequest(userid));
         if (!answer.Answered || IsDestroyed) return;
         opponents = [.. answer.Reply!];
         ShowOpponents();

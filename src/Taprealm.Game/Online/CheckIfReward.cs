@@ -41,7 +41,7 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
     private async Task CheckMessageAsync(int id)
     {
         // A background check: no loading indicator, and a failure waits for the next minute.
-        var answer = await Get<MysqliOyuniciConn>().Exchange(new MessageCheckRequest(id), showLoading: false);
+        var answer = await Get<ServerExchange>().Exchange(new MessageCheckRequest(id), showLoading: false);
         if (IsDestroyed || !answer.Answered || answer.Reply is not { } waiting) return;
         Host.Log.Write($"message waiting: {waiting.Gems} gems");
         message = waiting.Text;
@@ -67,7 +67,7 @@ public sealed class CheckIfReward : SingletonBehaviour<CheckIfReward>
 
     private async Task CollectAsync(int id)
     {
-        var answer = await Get<MysqliOyuniciConn>().Exchange(new MessageCollectRequest(id));
+        var answer = await Get<ServerExchange>().Exchange(new MessageCollectRequest(id));
         if (answer.Status == AnswerStatus.Busy) return;
         if (answer.Answered && answer.Reply.Granted)
         {

@@ -26,7 +26,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public GameObject createbuttonimage = null!;
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
-    private MysqliOyuniciConn Conn => Get<MysqliOyuniciConn>();
+    private GuildClient Guilds => Get<GuildClient>();
     private UIScript Ui => Get<UIScript>();
 
     /// <summary>The guild button (true) and the close buttons (false).</summary>
@@ -35,7 +35,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
         if (!ac)
         {
             HideScreens();
-            Conn.guilduiyazdiracik = false;
+            Get<GuildRaidClient>().guilduiyazdiracik = false;
             return;
         }
         CreateButtonImage();
@@ -46,7 +46,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
             Ui.ShowNotice(NeedAscend);
             return;
         }
-        Conn.GuildInfoGet();
+        Guilds.GuildInfoGet();
     }
 
     /// <summary>Tab i of the no-guild screen: search or create.</summary>
@@ -59,14 +59,14 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     /// <summary>Page i of the guild screen.</summary>
     public void LiderEkranlarSec(int i)
     {
-        Conn.AreYouSureKapa();
+        Get<GuildMembersClient>().AreYouSureKapa();
         ShowOnly(guildliderekranlar, guildliderekranlarbuttonlar, i);
     }
 
     /// <summary>Shows guild screen i only.</summary>
     public void LiderUyeEkranlar(int i)
     {
-        Conn.searchedguildobj.SetActive(false);
+        Guilds.searchedguildobj.SetActive(false);
         HideScreens();
         guildekranlar[i].SetActive(true);
     }
@@ -79,11 +79,11 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
         string name = guildnameinput.TextInput!.Text;
         if (name.Length == 0)
         {
-            Conn.ShowMessage(Conn.errorobj, BlankName, MysqliOyuniciConn.ErrorColour);
+            Get<ServerExchange>().ShowMessage(Guilds.errorobj, BlankName, ServerExchange.ErrorColour);
             return;
         }
         Get<Sounds>().ClickSound();
-        Conn.CreateaGuild(Db.playerid, name, Get<ConnectionData>().username ?? "");
+        Guilds.CreateaGuild(Db.playerid, name, Get<ConnectionData>().username ?? "");
     }
 
     public void SearchNormal()
@@ -91,28 +91,28 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
         string name = guildnameinputsearch.TextInput!.Text;
         if (name.Length == 0)
         {
-            Conn.ShowMessage(Conn.searcherrorobj, BlankName, MysqliOyuniciConn.ErrorColour);
-            Conn.searchedguildobj.SetActive(false);
+            Get<ServerExchange>().ShowMessage(Guilds.searcherrorobj, BlankName, ServerExchange.ErrorColour);
+            Guilds.searchedguildobj.SetActive(false);
             return;
         }
-        Conn.SearchAGuild(name, GuildSearchRequest.ByName);
+        Guilds.SearchAGuild(name, GuildSearchRequest.ByName);
     }
 
-    public void SearchRandom() => Conn.SearchAGuild(guildnameinputsearch.TextInput!.Text, GuildSearchRequest.Random);
+    public void SearchRandom() => Guilds.SearchAGuild(guildnameinputsearch.TextInput!.Text, GuildSearchRequest.Random);
 
     public void AppliedveKapa() => Invoke(ApplyKapa, MessageSeconds);
 
     public void ApplyKapa()
     {
         HideScreens();
-        Conn.requesterrorobj.SetActive(false);
+        Guilds.requesterrorobj.SetActive(false);
     }
 
     /// <summary>Shows the guild screen's tab buttons (the applicant tab only to the leader), spread along the row.</summary>
     public void ShowGuildTabs(bool leader)
     {
-        var tabs = Conn.guildekranbuttons;
-        for (int i = 0; i < tabs.Length; i++) tabs[i].SetActive(leader || i != MysqliOyuniciConn.ApplicantsPage);
+        var tabs = Guilds.guildekranbuttons;
+        for (int i = 0; i < tabs.Length; i++) tabs[i].SetActive(leader || i != GuildClient.ApplicantsPage);
         var shown = tabs.Where(t => t.ActiveSelf).ToArray();
         var row = tabs[0].Parent!.Rect;
         float gap = 6, width = (row.W - gap * (shown.Length - 1)) / shown.Length;

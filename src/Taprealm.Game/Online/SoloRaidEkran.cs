@@ -50,7 +50,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     private bool leaving;
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
-    private MysqliOyuniciConn Online => Get<MysqliOyuniciConn>();
+    private ServerExchange Online => Get<ServerExchange>();
 
     protected internal override void Update(float dt)
     {

@@ -70,32 +70,38 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
         SkillerCoolDownsUI();
     }
 
-    public double SkillMaxCooldownGet(int n) => BaseCooldowns[n - 1] * (2 - Ascend.ActiveBonusDamageGet(10));
-    public double SkillMaxCooldownGet1() => SkillMaxCooldownGet(1);
-    public double SkillMaxCooldownGet2() => SkillMaxCooldownGet(2);
-    public double SkillMaxCooldownGet3() => SkillMaxCooldownGet(3);
-    public double SkillMaxCooldownGet4() => SkillMaxCooldownGet(4);
+    public double SkillMaxCooldownGet(ActiveSkill skill) => SkillMaxCooldownGet((int)skill);
+    public double SkillMaxCooldownGet(int n) => BaseCooldowns[n - 1] * (2 - Ascend.SkillBonus(AscendSkill.HolyCharge));
+    public double SkillMaxCooldownGet1() => SkillMaxCooldownGet(ActiveSkill.BlindSlash);
+    public double SkillMaxCooldownGet2() => SkillMaxCooldownGet(ActiveSkill.ChainThem);
+    public double SkillMaxCooldownGet3() => SkillMaxCooldownGet(ActiveSkill.Blackout);
+    public double SkillMaxCooldownGet4() => SkillMaxCooldownGet(ActiveSkill.Ultimatum);
 
-    public double SkillDuration() => BaseDuration * Ascend.ActiveBonusDamageGet(11);
+    public double SkillDuration() => BaseDuration * Ascend.SkillBonus(AscendSkill.EnergyBlitz);
     public double SkillDuration2() => SkillDuration();
     public double SkillDuration3() => SkillDuration();
     public double SkillDuration4() => SkillDuration();
 
     /// <summary>Unlocked and cooled down; a locked skill's cooldown is 0 too, so both are needed.</summary>
+    public bool IsReady(ActiveSkill skill) => IsReady((int)skill);
     public bool IsReady(int n) => Db.SkillUnlocked(n) && Db.SkillCooldown(n) <= 0;
 
-    public bool IsRunning(int n) => n switch
+    public bool IsRunning(ActiveSkill skill) => IsRunning((int)skill);
+
+    public bool IsRunning(int n) => (ActiveSkill)n switch
     {
-        2 => Tap.basmaliskillerbool2,
-        3 => Tap.basmaskiller3bonus == EffectBonus,
-        4 => Tap.basmaskiller4bonus == EffectBonus,
+        ActiveSkill.ChainThem => Tap.basmaliskillerbool2,
+        ActiveSkill.Blackout => Tap.basmaskiller3bonus == EffectBonus,
+        ActiveSkill.Ultimatum => Tap.basmaskiller4bonus == EffectBonus,
         _ => false,
     };
 
     // Unlocking: free, once the tap level is reached.
 
-    public void SkillAc1() => UnlockSkill(1);
-    public void SkillAc4() => UnlockSkill(4);
+    public void SkillAc1() => UnlockSkill(ActiveSkill.BlindSlash);
+    public void SkillAc4() => UnlockSkill(ActiveSkill.Ultimatum);
+
+    public void UnlockSkill(ActiveSkill skill) => UnlockSkill((int)skill);
 
     public void UnlockSkill(int n)
     {
@@ -116,7 +122,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
 
     public void SkillUse1()
     {
-        if (!IsReady(1) || !Get<EnemyScript>().canAttackEnemy) return;
+        if (!IsReady(ActiveSkill.BlindSlash) || !Get<EnemyScript>().canAttackEnemy) return;
         Get<Sounds>().ActiveSkill1UseSound();
         Get<EnemyScript>().EnemyTakeDamage(Tap.TapDamage() * 100, 2);
         Get<UIScript>().InstantiateSkill1ClickText();
@@ -126,7 +132,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
 
     public void SkillUse2()
     {
-        if (!IsReady(2)) return;
+        if (!IsReady(ActiveSkill.ChainThem)) return;
         Tap.basmaliskillerbool2 = true;
         skill2timer = StartEffect(SkillUse2Kapa);
         StartCooldown(2);
@@ -134,7 +140,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
 
     public void SkillUse3()
     {
-        if (!IsReady(3)) return;
+        if (!IsReady(ActiveSkill.Blackout)) return;
         Tap.basmaskiller3bonus = EffectBonus;
         skill3timer = StartEffect(SkillUse3Kapa);
         StartCooldown(3);
@@ -143,7 +149,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
 
     public void SkillUse4()
     {
-        if (!IsReady(4)) return;
+        if (!IsReady(ActiveSkill.Ultimatum)) return;
         Tap.basmaskiller4bonus = EffectBonus;
         skill4timer = StartEffect(SkillUse4Kapa);
         StartCooldown(4);
@@ -307,8 +313,8 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     {
         dpstext.Label!.Text = CurrencyConverter.Convert(Tap.TotalPetDps(), false, false) + " Dps";
         taptext.Label!.Text = CurrencyConverter.Convert(Tap.TapDamage(), false, false) + " Tap Damage";
-        Emphasise(taptext.Label, IsRunning(3));
-        Emphasise(dpstext.Label, IsRunning(4));
+        Emphasise(taptext.Label, IsRunning(ActiveSkill.Blackout));
+        Emphasise(dpstext.Label, IsRunning(ActiveSkill.Ultimatum));
     }
 
     private static void Emphasise(Label label, bool boosted)

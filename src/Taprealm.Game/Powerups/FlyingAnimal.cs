@@ -19,7 +19,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     public const int GemIcon = 0, CoinIcon = 1, DpsIcon = 2, CoinBonusIcon = 3, TapIcon = 4, ResetIcon = 5;
     public const int FirstStage = 20;
     public const float BatLifeSeconds = 15f;
-    public const int Rewards = 11, FirstOffer = 5;
+    public const int Rewards = (int)BatReward.OfferedCooldownReset + 1, FirstOffer = (int)BatReward.OfferedGems;
     /// <summary>Bats are named "bat1", "bat2", … in the order they fly in.</summary>
     public const string BatName = "bat";
     /// <summary>Canvas units per world unit: the bat starts at world x −7, off the left edge, at world y 2 to 5.</summary>
@@ -87,7 +87,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     private readonly int[] shownSeconds = new int[6];
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
-    private bool Lucky => Get<PermanentMissionsUI>().GetBonus(7);
+    private bool Lucky => Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.LuckyBats);
 
     public double Dps200Bonus() => dps200bonustimer > 0 ? (Lucky ? 11 : 3) : 1.0;
     public double Dps400Bonus() => dps400timer > 0 ? (Lucky ? 21 : 5) : 1.0;
@@ -147,7 +147,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     /// <summary>Whole seconds from 90 − L to 119 − L, with L the seconds that "Luckier" takes off.</summary>
     private int NewInterval()
     {
-        int luckier = (int)((Get<AscendUI>().ActiveBonusDamageGet(12) - 1) * 100);
+        int luckier = (int)((Get<AscendUI>().SkillBonus(AscendSkill.Luckier) - 1) * 100);
         return Host.Random.Range(90 - luckier, 120 - luckier);
     }
 
@@ -216,26 +216,26 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     private double BatCoins(int times) => CoinUnit() * times * (Lucky ? 5 : 1);
 
     /// <summary>Seconds that "Bats are Cute" adds to every timed bonus.</summary>
-    private int ExtraSeconds() => (int)((Get<AscendUI>().ActiveBonusDamageGet(13) - 1) * 100);
+    private int ExtraSeconds() => (int)((Get<AscendUI>().SkillBonus(AscendSkill.BatsAreCute) - 1) * 100);
 
     /// <summary>Grants reward i: 0 to 4 from a touch, 5 to 10 after a watched video. Everything the record gets is
     /// applied here, at once; only the labels and sounds follow.</summary>
     public void OduluAl(int i)
     {
         int x = ExtraSeconds();
-        switch (i)
+        switch ((BatReward)i)
         {
-            case 0: WelcomeBackRewards(Lucky ? 5 : 1); break;
-            case 1: PayCoins(BatCoins(10)); break;
-            case 2: AddBonus(ref dps200bonustimer, x + 90, OlusturDpsBonusUI); break;
-            case 3: AddBonus(ref coin400timer, x + 90, OlusturCoinBonusUI); break;
-            case 4: AddBonus(ref tap200timer, x + 90, OlusturTapBonusUI); break;
-            case 5: WelcomeBackRewards(Lucky ? 25 : 5); break;
-            case 6: PayCoins(BatCoins(50)); break;
-            case 7: AddBonus(ref dps400timer, x + 60, OlusturDpsBonusUIBig); break;
-            case 8: AddBonus(ref coin1000timer, x + 60, OlusturCoinBonusUIBig); break;
-            case 9: AddBonus(ref tap400timer, x + 60, OlusturTapBonusUIBig); break;
-            case 10:
+            case BatReward.Gems: WelcomeBackRewards(Lucky ? 5 : 1); break;
+            case BatReward.Coins: PayCoins(BatCoins(10)); break;
+            case BatReward.DpsBonus: AddBonus(ref dps200bonustimer, x + 90, OlusturDpsBonusUI); break;
+            case BatReward.CoinBonus: AddBonus(ref coin400timer, x + 90, OlusturCoinBonusUI); break;
+            case BatReward.TapBonus: AddBonus(ref tap200timer, x + 90, OlusturTapBonusUI); break;
+            case BatReward.OfferedGems: WelcomeBackRewards(Lucky ? 25 : 5); break;
+            case BatReward.OfferedCoins: PayCoins(BatCoins(50)); break;
+            case BatReward.OfferedDpsBonus: AddBonus(ref dps400timer, x + 60, OlusturDpsBonusUIBig); break;
+            case BatReward.OfferedCoinBonus: AddBonus(ref coin1000timer, x + 60, OlusturCoinBonusUIBig); break;
+            case BatReward.OfferedTapBonus: AddBonus(ref tap400timer, x + 60, OlusturTapBonusUIBig); break;
+            case BatReward.OfferedCooldownReset:
                 Get<BasmaliSkillerUI>().CdSifirlaReklam();
                 ShowRewardNotice("Skill Cooldowns Resetted!", ResetNoticeColor, ResetIcon);
                 break;
@@ -280,13 +280,13 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
         }, 0.5f);
     }
 
-    private (string Text, Color Color) OfferText(int i) => i switch
+    private (string Text, Color Color) OfferText(int i) => (BatReward)i switch
     {
-        5 => (Lucky ? "25 Gems" : "5 Gems", GemNoticeColor),
-        6 => (CurrencyConverter.Convert(BatCoins(50), false, false) + " Coins Collected", CoinNoticeColor),
-        7 => (Lucky ? "%2000 Dps For 60 Seconds" : "%400 Dps For 60 Seconds", Color.White),
-        8 => (Lucky ? "%5000 Coin For 60 Seconds" : "%1000 Coin For 60 Seconds", Color.White),
-        9 => (Lucky ? "%2000 Tap Dmg For 60 Seconds" : "%400 Tap Dmg For 60 Seconds", Color.White),
+        BatReward.OfferedGems => (Lucky ? "25 Gems" : "5 Gems", GemNoticeColor),
+        BatReward.OfferedCoins => (CurrencyConverter.Convert(BatCoins(50), false, false) + " Coins Collected", CoinNoticeColor),
+        BatReward.OfferedDpsBonus => (Lucky ? "%2000 Dps For 60 Seconds" : "%400 Dps For 60 Seconds", Color.White),
+        BatReward.OfferedCoinBonus => (Lucky ? "%5000 Coin For 60 Seconds" : "%1000 Coin For 60 Seconds", Color.White),
+        BatReward.OfferedTapBonus => (Lucky ? "%2000 Tap Dmg For 60 Seconds" : "%400 Tap Dmg For 60 Seconds", Color.White),
         _ => ("Active skill cooldowns reset", Color.White),
     };
 

@@ -62,7 +62,7 @@ public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
     }
 
     // A failed check keeps the last known window, so the event still ends on time.
-    private void AskServer() => Run(Get<MysqliOyuniciConn>().LuckyBatEventCheck(EventId));
+    private void AskServer() => Run(Get<BatEventClient>().CheckWindow(EventId));
 
     /// <summary>Takes a window the server sent, with the server's clock.</summary>
     public void SetWindow(DateTime start, DateTime end, DateTime now)

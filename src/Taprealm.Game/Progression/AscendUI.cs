@@ -62,6 +62,9 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         return skill == null ? 1.0 : (float)(1f + (float)(skill.level * skill.basebonus));
     }
 
+    /// <summary>What owned ascend skill <paramref name="skill"/> multiplies by: 1 + level × bonus per level, 1 when not owned.</summary>
+    public double SkillBonus(AscendSkill skill) => ActiveBonusDamageGet((int)skill);
+
     /// <summary>Souls for the next level of owned skill i: level × 2 + 1.</summary>
     public double ActiveBonusPriceGet(double i)
     {
@@ -72,29 +75,35 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     public string ActiveBonusTextGet(int i)
     {
         string v = ((ActiveBonusDamageGet(i) - 1) * 100).ToString("f0", CultureInfo.InvariantCulture);
-        return i switch
+        return (AscendSkill)i switch
         {
-            0 => "%" + v + " Tap Damage",
-            1 => "%" + v + " Tap Crit Chance",
-            2 => "% " + v + " Dps added to tap damage",
-            3 => "%" + v + " Tap Crit Damage",
-            4 => "%" + v + " Coin",
-            5 => "%" + v + " Hero Dps",
-            6 => "%" + v + " Hero Crit Chance",
-            7 => "%" + v + " Hero Crit Damage",
-            8 => "%" + v + " Coin while offline",
-            9 => "%" + v + " Dps while offline",
-            10 => "-%" + v + " Active skills cooldown",
-            11 => "+%" + v + " Active skills duration",
-            12 => "Lucky bat spawn cooldown -" + v + " seconds",
-            13 => "Lucky bat bonus durations  +" + v + " seconds",
-            14 => "Enemy hp reduces by %" + v,
-            15 => "Boss hp reduces by %" + v,
+            AscendSkill.HandOfGods => "%" + v + " Tap Damage",
+            AscendSkill.GiantShot => "%" + v + " Tap Crit Chance",
+            AscendSkill.ContinuousStrike => "% " + v + " Dps added to tap damage",
+            AscendSkill.ComboRip => "%" + v + " Tap Crit Damage",
+            AscendSkill.HandOfMidas => "%" + v + " Coin",
+            AscendSkill.HeroesWorld => "%" + v + " Hero Dps",
+            AscendSkill.LuckyAttack => "%" + v + " Hero Crit Chance",
+            AscendSkill.StrongerTogether => "%" + v + " Hero Crit Damage",
+            AscendSkill.HolyRain => "%" + v + " Coin while offline",
+            AscendSkill.PowerOfAbsence => "%" + v + " Dps while offline",
+            AscendSkill.HolyCharge => "-%" + v + " Active skills cooldown",
+            AscendSkill.EnergyBlitz => "+%" + v + " Active skills duration",
+            AscendSkill.Luckier => "Lucky bat spawn cooldown -" + v + " seconds",
+            AscendSkill.BatsAreCute => "Lucky bat bonus durations  +" + v + " seconds",
+            AscendSkill.WillOfTheGods => "Enemy hp reduces by %" + v,
+            AscendSkill.SevenGods => "Boss hp reduces by %" + v,
             _ => "empty",
         };
     }
 
-    private AscendSkills? Owned(double id) => Db.activeSkills.Find(s => s.id == id);
+    // A plain loop: the bonus getters run on every hit, and a lambda here would allocate on each.
+    private AscendSkills? Owned(double id)
+    {
+        foreach (var skill in Db.activeSkills)
+            if (skill.id == id) return skill;
+        return null;
+    }
 
     // ---- the offer and the round trip ----
 
@@ -111,7 +120,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
 
     private async Task OpenOfferWithGuildPoints()
     {
-        var guildPoints = await Get<MysqliOyuniciConn>().GetAscendPointsGuild();
+        var guildPoints = await Get<AscendClient>().GuildPoints();
         if (guildPoints is { } c) DoAscendEkranAc(c);
     }
 
@@ -157,7 +166,7 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         submitting = true;
         try
         {
-            if (!await Get<MysqliOyuniciConn>().AscendRankPointsGonder(Db.playerid, totalrankpoints)) return;
+            if (!await Get<AscendClient>().SendRankPoints(Db.playerid, totalrankpoints)) return;
         }
         finally
         {

@@ -52,6 +52,8 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
 
     public bool GetBonus(int i) => Db.permanentMissions[i].isClaimed;
 
+    public bool GetBonus(PermanentMissionId mission) => GetBonus((int)mission);
+
     /// <summary>With true covers the level missions with the panel and fills it; with false hides it.</summary>
     public void Ac(bool ac)
     {

@@ -69,7 +69,7 @@ public sealed class PetIapAc : SingletonBehaviour<PetIapAc>
 
     public void ButtonImages()
     {
-        Get<PetSystem>().petbookssliderguncelle(0);
+        Get<PetSystem>().RefreshBookBar(0);
         petiapbookstext.Label!.Text = Db.petbooks.ToString("f0", CultureInfo.InvariantCulture);
         petiapdiatext.Label!.Text = Db.diamond.ToString("f0", CultureInfo.InvariantCulture);
         generatebutton.Button!.Look = Look(Db.petbooks >= PetSystem.DrawPrice);

@@ -148,6 +148,8 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     }
 
     // A damaged list may hold an id twice: any summoned copy counts.
+    private Pets? Summoned(PetId id) => Summoned((int)id);
+
     private Pets? Summoned(int id)
     {
         foreach (var pet in Db.pets)
@@ -157,23 +159,28 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     private int SummonedCount() => Db.pets.Count(p => p.isSummoned);
 
-    public double PetTapBonus() => Summoned(0) != null ? 11 : 1;
-    public double HeroDpsBonus() => Summoned(1) != null ? 11 : 1;
-    public double Pet1000CoinBonus() => Summoned(2) != null ? 11 : 1;
-    public double PetTapCostReduce() => Summoned(3) != null ? 0.7 : 1;
-    public double PetHeroesCostReduce() => Summoned(4) != null ? 0.7 : 1;
+    public double PetTapBonus() => Summoned(PetId.Increaser) != null ? 11 : 1;
+    public double HeroDpsBonus() => Summoned(PetId.Timer) != null ? 11 : 1;
+    public double Pet1000CoinBonus() => Summoned(PetId.Helper) != null ? 11 : 1;
+    public double PetTapCostReduce() => Summoned(PetId.AngelsHelp) != null ? 0.7 : 1;
+    public double PetHeroesCostReduce() => Summoned(PetId.GodsHelp) != null ? 0.7 : 1;
 
-    public double GemPetBonusGet(int i, string gemname)
+    /// <summary>What gem <paramref name="gem"/> of summoned pet <paramref name="pet"/> adds; 0 when it is not summoned
+    /// or does not wear that gem.</summary>
+    public double GemBonus(PetId pet, PetGem gem)
     {
-        if (Summoned(i) is not { } pet) return 0;
-        return gemname switch
+        if (Summoned(pet) is not { } p) return 0;
+        return gem switch
         {
-            "mavigem" => pet.mavigem > 0 ? pet.level * 0.5 : 0,
-            "yesilgem" => pet.yesilgem > 0 ? pet.level * 0.5 : 0,
-            "kirmizigem" => pet.kirmizigem > 0 ? pet.level * RedGemPerLevel : 0,
-            _ => 0,
+            PetGem.Blue => p.mavigem > 0 ? p.level * 0.5 : 0,
+            PetGem.Green => p.yesilgem > 0 ? p.level * 0.5 : 0,
+            _ => p.kirmizigem > 0 ? p.level * RedGemPerLevel : 0,
         };
     }
+
+    /// <summary>The same, with the gem named as the save names it; an unknown name adds nothing.</summary>
+    public double GemPetBonusGet(int i, string gemname) =>
+        Array.IndexOf(GemNames, gemname) is var gem and >= 0 ? GemBonus((PetId)i, (PetGem)gem) : 0;
 
     // ---- after every kill ----
 
@@ -307,12 +314,13 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         RefreshPetDialog(pet);
     }
 
-    public void BuyPetGemMavi(int i) => BuyPetGem(i, 0);
-    public void BuyPetGemKirmizi(int i) => BuyPetGem(i, 1);
-    public void BuyPetGemYesil(int i) => BuyPetGem(i, 2);
+    public void BuyPetGemMavi(int i) => BuyGem(i, PetGem.Blue);
+    public void BuyPetGemKirmizi(int i) => BuyGem(i, PetGem.Red);
+    public void BuyPetGemYesil(int i) => BuyGem(i, PetGem.Green);
 
     /// <summary>Each gem is bought once, for an owned epic pet.</summary>
-    private void BuyPetGem(int i, int gem)
+    /// <summary>Buys the gem for owned pet <paramref name="i"/>; only an epic pet without that gem takes one.</summary>
+    public void BuyGem(int i, PetGem gem)
     {
         if (Owned(i) is not { } pet || !PetsDatabase.IsEpic(pet) || GemValue(pet, gem) > 0 || Db.diamond < GemPrice) return;
         Db.diamond -= GemPrice;
@@ -323,12 +331,12 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         GemButtonSet();
     }
 
-    private static double GemValue(Pets pet, int gem) => gem switch { 0 => pet.mavigem, 1 => pet.kirmizigem, _ => pet.yesilgem };
+    private static double GemValue(Pets pet, PetGem gem) => gem switch { PetGem.Blue => pet.mavigem, PetGem.Red => pet.kirmizigem, _ => pet.yesilgem };
 
-    private void SetGem(Pets pet, int gem)
+    private void SetGem(Pets pet, PetGem gem)
     {
-        if (gem == 0) pet.mavigem += 1;
-        else if (gem == 1) pet.kirmizigem += 1;
+        if (gem == PetGem.Blue) pet.mavigem += 1;
+        else if (gem == PetGem.Red) pet.kirmizigem += 1;
         else pet.yesilgem += 1;
     }
 
@@ -509,7 +517,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
             }
             for (int g = 0; g < 3; g++)
             {
-                bool set = GemValue(pet, g) > 0;
+                bool set = GemValue(pet, (PetGem)g) > 0;
                 Frames()[g].GetChild(0).SetActive(!set);
                 Frames()[g].GetChild(1).SetActive(set);
             }
@@ -576,7 +584,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         for (int g = 0; g < 3; g++) card.Find("Frame" + (g + 1))!.SetActive(g == framenumber);
         card.Find("isimtext")!.Label!.Text = GemTitles[framenumber];
         if (GemEffectText(pet.id, framenumber) is { } effect) card.Find("descriptiontext")!.Label!.Text = effect;
-        if (GemValue(pet, framenumber) > 0)
+        if (GemValue(pet, (PetGem)framenumber) > 0)
         {
             GemButtonSet();
             return;
@@ -587,12 +595,8 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         gembuybutton.GetChild(1).SetActive(true);
         gembuybutton.GetChild(2).SetActive(false);
         int id = pet.id;
-        buy.OnClick.AddListener(framenumber switch
-        {
-            0 => () => BuyPetGemMavi(id),
-            1 => () => BuyPetGemKirmizi(id),
-            _ => () => BuyPetGemYesil(id),
-        });
+        var gem = (PetGem)framenumber;
+        buy.OnClick.AddListener(() => BuyGem(id, gem));
     }
 
     private void GemButtonSet()

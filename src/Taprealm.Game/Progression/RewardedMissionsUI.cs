@@ -15,6 +15,8 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
 {
     public const int CounterReward = 5;
     public const int DailyReward = 10;
+    /// <summary>The dialog's two pages: the counter quests and the daily quests.</summary>
+    public const int CounterPage = 0, DailyPage = 1;
     public const int VideoQuest = 3;
     private const float HintSeconds = 5f;
     private const float RewardShowSeconds = 1f;
@@ -115,7 +117,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     {
         acik = ac;
         RewardedDailyMissionsInstantiate();
-        RewardedEkranlarDegis(0);
+        RewardedEkranlarDegis(CounterPage);
         if (ac)
         {
             RewardedMissionsInstantiate();
@@ -135,7 +137,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     }
 
     /// <summary>The daily tab: fetches today's flags and the time to the reset, which then shows the daily list.</summary>
-    public void DailyEkranAcmaCo() => Run(Get<MysqliOyuniciConn>().GetDailyRewardInfo(Db.playerid));
+    public void DailyEkranAcmaCo() => Run(Get<DailyQuestClient>().Refresh(Db.playerid));
 
     public void RewardedMissionsInstantiate()
     {
@@ -202,7 +204,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     public void DailyRewardedMissionOdulAl(int i)
     {
         if (!IsComplete(Db.DailyQuests[i])) return;
-        Run(Get<MysqliOyuniciConn>().SendFirstMissionData(Db.playerid, i));
+        Run(Get<DailyQuestClient>().Claim(Db.playerid, i));
     }
 
     public void DailyOdulAl(int i)

@@ -12,10 +12,11 @@ namespace Taprealm.Game.Progression;
 /// The server confirms each claim, once per away period; the amounts can be collected plain or tripled.</summary>
 public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
 {
-    public const int OfflinePet = 7;
+    /// <summary>The pet that earns while the player is away (its id in the save's pets).</summary>
+    public const int OfflinePet = (int)PetId.Mossclaw;
     public const int MaxPetGems = 48;
     /// <summary>The ascend skills that raise offline damage and offline coin rewards.</summary>
-    public const int OfflineDamageSkill = 9, OfflineCoinSkill = 8;
+    public const AscendSkill OfflineDamageSkill = AscendSkill.PowerOfAbsence, OfflineCoinSkill = AscendSkill.HolyRain;
     public const float PopDelay = 0.2f;
 
     public TimeSpan ts;
@@ -88,7 +89,7 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         ServerAnswer<string> answer;
         try
         {
-            answer = await Get<MysqliOyuniciConn>().ClaimOfflineReward(Db.playerid);
+            answer = await Get<OfflineRewardClient>().Claim(Db.playerid);
         }
         finally
         {
@@ -154,9 +155,9 @@ public sealed class WelcomeBackScript : SingletonBehaviour<WelcomeBackScript>
         var pets = Get<PetSystem>();
         var ascend = Get<AscendUI>();
         double budget = ts.TotalSeconds
-            * (1 + Get<TapScript>().TotalPetDps() * ascend.ActiveBonusDamageGet(OfflineDamageSkill) * (pets.GemPetBonusGet(OfflinePet, "yesilgem") + 1));
-        double laterReward = ascend.ActiveBonusDamageGet(OfflineCoinSkill) * (pets.GemPetBonusGet(OfflinePet, "mavigem") + 1);
-        double soulChance = PetSummoned() ? pets.GemPetBonusGet(OfflinePet, "kirmizigem") : 0;
+            * (1 + Get<TapScript>().TotalPetDps() * ascend.SkillBonus(OfflineDamageSkill) * (pets.GemBonus(PetId.Mossclaw, PetGem.Green) + 1));
+        double laterReward = ascend.SkillBonus(OfflineCoinSkill) * (pets.GemBonus(PetId.Mossclaw, PetGem.Blue) + 1);
+        double soulChance = PetSummoned() ? pets.GemBonus(PetId.Mossclaw, PetGem.Red) : 0;
         return SimulateFight(budget, Db.altstage, Db.growthstage, laterReward, soulChance, Host.Random);
     }
 

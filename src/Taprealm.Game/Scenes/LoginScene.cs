@@ -22,7 +22,7 @@ public static class LoginScene
         var screen = Panel(root, "loginscreen", 0, 0, Layout.Width, Layout.Height, "bg:login");
         Text(screen, "title", 0, 170, Layout.Width, 80, "TAPREALM", 60, Gold);
         Text(screen, "subtitle", 0, 240, Layout.Width, 30, "an idle tapping adventure", 22, Soft);
-        var conn = screen.AddBehaviour(new MysqliConn());
+        var conn = screen.AddBehaviour(new AccountClient());
         conn.loadingscreen1 = Hidden(Text(screen, "loadingscreen1", 0, 700, Layout.Width, 40, "Loading...", 26, Soft));
 
         NamePanel.Build(screen, conn);

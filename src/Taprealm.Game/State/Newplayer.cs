@@ -286,10 +286,10 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     public System.Collections.IEnumerator CheckId()
     {
         yield return new WaitForSeconds(0.3f);
-        Get<MysqliConn>()?.CheckIfIdExists();
+        Get<AccountClient>()?.LogIn();
     }
 
-    public void getplayerData() => Get<MysqliConn>()?.CheckIfIdExists();
+    public void getplayerData() => Get<AccountClient>()?.LogIn();
 
     public async Task SendErrorMessage(int id, string message)
     {
@@ -337,9 +337,9 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         Host.RefreshBindings();
         ui.ExclamationMarkAktif();
         Get<AscendUI>().ButtonImageGuncelle();
-        var skills = Get<BasmaliSkillerUI>();
-        skills.SkillerUI();
-        skills.SkillerCoolDownsUI();
+        var skills = Get<ActiveSkillsController>();
+        skills.Refresh();
+        skills.RefreshCooldowns();
         skills.SkillerButtonlarAscendGuncelle();
         Get<EnemyScript>().isnotcapableButton.SetActive(false);
         Get<EnemyScript>().EnemySpawnImmediate();

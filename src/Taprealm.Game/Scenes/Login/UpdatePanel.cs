@@ -7,12 +7,12 @@ namespace Taprealm.Game.Scenes.Login;
 /// <summary>Shown when the server asks for a newer game version.</summary>
 internal static class UpdatePanel
 {
-    public static void Build(GameObject screen, MysqliConn conn)
+    public static void Build(GameObject screen, AccountClient conn)
     {
         var panel = Hidden(Panel(screen, "updateavailableekran", 40, 340, 460, 240, "panel"));
         Text(panel, "text", 20, 20, 420, 130, "A new version of Taprealm is available.\nPlease update to keep playing.", 22);
         if (GameSettings.CanOpen(screen.Host!.Settings.StoreLink))
-            Button(panel, "updatebutton", 130, 160, 200, 56, conn.GoToPlay, 3, "Update", 24);
+            Button(panel, "updatebutton", 130, 160, 200, 56, conn.OpenStore, 3, "Update", 24);
         conn.updateavailableekran = panel;
     }
 }

@@ -39,7 +39,7 @@ internal static class ActiveSkills
         int skill = n;
         var button = Hidden(Node(field, $"skill{n}", 8, y, ButtonSize, ButtonSize));
         button.Button = new Button { Look = -1 };
-        button.Button.OnClick.AddListener(() => Fire(Get<BasmaliSkillerUI>(button), skill));
+        button.Button.OnClick.AddListener(() => Get<ActiveSkillsController>(button).Use((ActiveSkill)skill));
         var icon = Panel(button, "icon", 0, 0, ButtonSize, ButtonSize, $"skill:{n}");
         if (n == 2) Panel(icon, "image", ButtonSize - 26, ButtonSize - 26, 24, 24, "coin");
         var overlay = Hidden(Panel(button, "overlay", 0, 0, ButtonSize, ButtonSize, "skill:overlay"));
@@ -50,17 +50,6 @@ internal static class ActiveSkills
         return button;
     }
 
-    private static void Fire(BasmaliSkillerUI skills, int n)
-    {
-        switch (n)
-        {
-            case 1: skills.SkillUse1(); break;
-            case 2: skills.SkillUse2(); break;
-            case 3: skills.SkillUse3(); break;
-            default: skills.SkillUse4(); break;
-        }
-    }
-
     /// <summary>The tap screen part: a header with the reset button, then the four cards, as rows of its list.</summary>
     public static void BuildCards(GameObject list, MainParts parts)
     {
@@ -68,7 +57,7 @@ internal static class ActiveSkills
         float w = list.Rect.W;
         var header = Node(list, "skillsheader", 0, 0, w, 48);
         Text(header, "skillstitle", 4, 0, 240, 48, "Active Skills", 24, Gold, TextAlign.Left);
-        var reset = Button(header, "cdsifirbuttonimage", w - 196, 4, 196, 42, () => Get<BasmaliSkillerUI>(parts.Root).CdSifirla(), 0,
+        var reset = Button(header, "cdsifirbuttonimage", w - 196, 4, 196, 42, () => Get<ActiveSkillsController>(parts.Root).ResetCooldowns(), 0,
             $"Reset all  <sprite=0> {BasmaliSkillerUI.ResetPrice}", 18);
         reset.Animator = new Animator();
         skills.cdsifirbuttonimage = reset;

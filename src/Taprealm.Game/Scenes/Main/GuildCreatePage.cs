@@ -10,7 +10,7 @@ internal static class GuildCreatePage
     public static GameObject Build(GameObject card, MainParts parts)
     {
         var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
-        var conn = parts.Online;
+        var conn = parts.Online.Guilds;
         var page = Hidden(GuildPanel.Page(card, "guildcreatepage"));
         float w = page.Rect.W;
         Panel(page, "glow", (w - 220) / 2, 0, 220, 220, "guild:glow");

@@ -12,8 +12,8 @@ internal static class GuildMembersPage
 
     public static GameObject Build(GameObject card, MainParts parts)
     {
-        var conn = parts.Online;
-        var page = Hidden(GuildPanel.Page(card, "guildpage" + MysqliOyuniciConn.MembersPage));
+        var conn = parts.Online.Members;
+        var page = Hidden(GuildPanel.Page(card, "guildpage" + GuildClient.MembersPage));
         float w = page.Rect.W;
         Text(page, "caption", 0, 0, w - 120, 30, "Members", 20, Soft, TextAlign.Left);
         Text(page, "stagecaption", w - 230, 0, 110, 30, "Best stage", 16, Soft);
@@ -27,8 +27,8 @@ internal static class GuildMembersPage
 
     private static GameObject Row(GameObject templates, float w)
     {
-        var row = Panel(templates, MysqliOyuniciConn.MemberRow, 0, 0, w, RowH, "panel:card");
-        row.Tag = MysqliOyuniciConn.MemberRow;
+        var row = Panel(templates, GuildMembersClient.MemberRow, 0, 0, w, RowH, "panel:card");
+        row.Tag = GuildMembersClient.MemberRow;
         Panel(row, "avatar", 10, 11, 44, 44, "guild:members");
         GuildPanel.PlayerText(row, "playernametext", 62, 0, w - 300, RowH, 20, Color.White);
         StageBadge(row, w - 230, 15);
@@ -53,9 +53,9 @@ internal static class GuildMembersPage
         float x = (Layout.Width - W) / 2, y = 340;
         var box = Panel(sure, "areyousurebox", x, y, W, H, "panel");
         GuildPanel.PlayerText(box, "question", 20, 20, W - 40, 110, 22, Color.White, TextAlign.Center);
-        var no = Button(sure, "areyousureno", x + 30, y + H - 84, 160, 60, () => Get<MysqliOyuniciConn>(parts.Root).AreYouSureKapa(), 2, "No", 24);
+        var no = Button(sure, "areyousureno", x + 30, y + H - 84, 160, 60, () => Get<GuildMembersClient>(parts.Root).AreYouSureKapa(), 2, "No", 24);
         no.Button!.Cancel = true;
         Button(sure, "areyousureyes", x + W - 190, y + H - 84, 160, 60, () => { }, 5, "Yes", 24);
-        parts.Online.areyousureekran = sure;
+        parts.Online.Members.areyousureekran = sure;
     }
 }

@@ -51,7 +51,7 @@ internal static class GuildPanel
     public static GameObject Message(GameObject parent, string name, float x, float y, float w, float h = 56)
     {
         var panel = Hidden(Panel(parent, name, x, y, w, h, "panel:notice"));
-        Text(panel, "text", 10, 0, w - 20, h, "", 19, MysqliOyuniciConn.ErrorColour);
+        Text(panel, "text", 10, 0, w - 20, h, "", 19, ServerExchange.ErrorColour);
         return panel;
     }
 

@@ -10,8 +10,8 @@ internal static class GuildRaidPage
 {
     public static GameObject Build(GameObject card, MainParts parts)
     {
-        var conn = parts.Online;
-        var page = Hidden(GuildPanel.Page(card, "guildpage" + MysqliOyuniciConn.RaidPage));
+        var conn = parts.Online.Raid;
+        var page = Hidden(GuildPanel.Page(card, "guildpage" + GuildClient.RaidPage));
         float w = page.Rect.W;
         var raid = Node(page, "guildraidui", 0, 0, w, page.Rect.H);
         conn.guildraidui = raid;
@@ -24,7 +24,7 @@ internal static class GuildRaidPage
         Panel(balances, "eggicon", 150, 4, 30, 30, "guild:egg");
         conn.eggtext = Text(balances, "raideggtext", 186, 0, 110, 40, "0", 22, Color.White, TextAlign.Left);
         conn.parentofins = Node(raid, "raidparentofins", 0, 40, 300, 34);
-        conn.missiontamamlanditext = Notice(parts.Templates, "raidgemnotice", MysqliOyuniciConn.SuccessColour);
+        conn.missiontamamlanditext = Notice(parts.Templates, "raidgemnotice", ServerExchange.SuccessColour);
         conn.missiontamamlanditext2 = Notice(parts.Templates, "raideggnotice", Gold);
 
         Text(raid, "raidname", 0, 60, w, 44, "Guild Raid", 32, Gold);
@@ -32,11 +32,11 @@ internal static class GuildRaidPage
         RaidPanelParts.HpBar(raid, "raidhp", 36, 366, w - 72, Color.Rgb(230, 70, 70));
         Text(raid, "rewardtext", 0, 412, w, 36, "", 19, Soft).Label!.SecondIcon = SecondIcon.Egg;
 
-        Hidden(Button(raid, "ClaimButton", (w - 260) / 2, 458, 260, 60, () => Get<MysqliOyuniciConn>(parts.Root).ClaimRewardButton(), 3, "Claim Reward", 22));
-        Hidden(Button(raid, "RaidAttackButton", (w - 260) / 2, 530, 260, 70, () => Get<MysqliOyuniciConn>(parts.Root).AttackRaid(), 5, "Attack!", 28));
+        Hidden(Button(raid, "ClaimButton", (w - 260) / 2, 458, 260, 60, () => Get<GuildRaidClient>(parts.Root).ClaimRewardButton(), 3, "Claim Reward", 22));
+        Hidden(Button(raid, "RaidAttackButton", (w - 260) / 2, 530, 260, 70, () => Get<GuildRaidClient>(parts.Root).AttackRaid(), 5, "Attack!", 28));
         var wait = Button(raid, "BekleButton", (w - 300) / 2, 530, 300, 70, () => { }, 0, "", 22);
         wait.Button!.Interactable = false;
-        conn.raidhint = Text(raid, "hint", 0, 620, w, 60, MysqliOyuniciConn.RaidHint, 16, Soft);
+        conn.raidhint = Text(raid, "hint", 0, 620, w, 60, GuildRaidClient.RaidHint, 16, Soft);
         conn.raidNotice = GuildPanel.Message(raid, "raidnotice", 0, 612, w, 64);
         conn.raidNotice.GetChild(0).Label!.Wrap = true;
         return page;

@@ -13,7 +13,7 @@ internal static class GuildSearchScreen
     public static GameObject Build(MainParts parts)
     {
         var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
-        var conn = parts.Online;
+        var conn = parts.Online.Guilds;
         var dialog = GuildPanel.Frame(parts, "guildyokekran", "Guilds", out var card);
         screens.buttonimages = GuildPanel.Tabs(card, "guildsearchtab", ["Find a Guild", "Found a Guild"], i => Get<GuildsSearchUI>(parts.Root).EkranDegis(i));
 

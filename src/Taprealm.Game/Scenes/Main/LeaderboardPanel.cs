@@ -17,9 +17,9 @@ internal static class LeaderboardPanel
 
     public static void Build(MainParts parts)
     {
-        var conn = parts.Online;
+        var conn = parts.Online.Boards;
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "leaderboardbutton", HudRow.X(HudRow.Leaderboard), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<MysqliOyuniciConn>(parts.Root).LeaderBoardAc(), 2);
+        var open = Button(field, "leaderboardbutton", HudRow.X(HudRow.Leaderboard), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<BoardsClient>(parts.Root).LeaderBoardAc(), 2);
         Panel(open, "icon", 5, 5, 36, 36, "board:button");
 
         var dialog = Hidden(Panel(parts.Root, "leaderboardarka", 0, 0, Layout.Width, Layout.Height, "dim"));
@@ -27,7 +27,7 @@ internal static class LeaderboardPanel
         var card = Panel(dialog, "leaderboardcard", CardX, CardY, CardW, CardH, "panel");
         Panel(card, "crest", 18, 14, 40, 40, "board:button");
         Text(card, "title", 0, 12, CardW, 44, "Leaderboards", 32, Gold);
-        var close = Button(card, "leaderboardclose", CardW - 58, 12, 44, 44, () => Get<MysqliOyuniciConn>(parts.Root).LeaderKapa(), 5, "X", 24);
+        var close = Button(card, "leaderboardclose", CardW - 58, 12, 44, 44, () => Get<BoardsClient>(parts.Root).LeaderKapa(), 5, "X", 24);
         close.Button!.Cancel = true;
 
         Action[] tabs = [conn.LeaderPlayersSec, conn.LeaderGuildsSec, conn.LeaderBoardRaidSec, conn.LeaderBoardWeeklyec];
@@ -54,10 +54,10 @@ internal static class LeaderboardPanel
         conn.leaderboardekranlar = parts8;
         for (int i = 2; i < parts8.Length; i++) parts8[i].SetActive(false);
 
-        conn.leaderboardplayersui = Row(parts.Templates, MysqliOyuniciConn.PlayersRow, prizes: false);
-        conn.leaderboardguildsui = Row(parts.Templates, MysqliOyuniciConn.GuildsRow, prizes: false);
-        conn.soloraidleaderboardui = Row(parts.Templates, MysqliOyuniciConn.SoloRaidRow, prizes: false);
-        conn.rankpointsui = Row(parts.Templates, MysqliOyuniciConn.RankPointsRow, prizes: true);
+        conn.leaderboardplayersui = Row(parts.Templates, BoardsClient.PlayersRow, prizes: false);
+        conn.leaderboardguildsui = Row(parts.Templates, BoardsClient.GuildsRow, prizes: false);
+        conn.soloraidleaderboardui = Row(parts.Templates, BoardsClient.SoloRaidRow, prizes: false);
+        conn.rankpointsui = Row(parts.Templates, BoardsClient.RankPointsRow, prizes: true);
     }
 
     /// <summary>Part 2i: the column captions over the list of tab i.</summary>

@@ -9,6 +9,6 @@ internal static class LoadingPanel
     {
         var panel = Hidden(Panel(parts.Root, "loadingekran", 170, 440, 200, 60, "panel:notice"));
         Text(panel, "text", 0, 0, 200, 60, "Loading...", 22);
-        parts.Online.loadingekran = panel;
+        parts.Online.Exchange.loadingekran = panel;
     }
 }

@@ -16,7 +16,7 @@ internal static class LuckyBatEventScreen
         // The one event object: the bat spawner reads it and the online client's event check fills it in.
         var luckyEvent = controllers.AddBehaviour(new LuckyBatEvent());
         controllers.GetBehaviour<FlyingAnimal>()!.luckyBatEvent = luckyEvent;
-        parts.Online.luckyBatEvent = luckyEvent;
+        parts.Online.BatEvent.luckyBatEvent = luckyEvent;
 
         var field = parts.Root.Find("battlefield")!;
         var button = Button(field, "eventbutton", HudRow.EventX, HudRow.Y, HudRow.EventW, HudRow.Size, () => Get<LuckyBatEvent>(parts.Root).YazdirEvent(), 2);

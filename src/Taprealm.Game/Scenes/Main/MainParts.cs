@@ -10,7 +10,7 @@ namespace Taprealm.Game.Scenes.Main;
 /// <summary>The main scene's controllers and shared nodes that its builders wire into.</summary>
 internal sealed class MainParts
 {
-    private MainParts(GameObject root, GameObject templates, UIScript ui, TapScript tap, EnemyScript enemy, MysqliOyuniciConn online)
+    private MainParts(GameObject root, GameObject templates, UIScript ui, TapScript tap, EnemyScript enemy, ServerClients online)
     {
         Root = root;
         Templates = templates;
@@ -26,7 +26,7 @@ internal sealed class MainParts
     public UIScript Ui { get; }
     public TapScript Tap { get; }
     public EnemyScript Enemy { get; }
-    public MysqliOyuniciConn Online { get; }
+    public ServerClients Online { get; }
     /// <summary>The host's stack the scene's dialogs are registered on and opened in.</summary>
     public ScreenStack Screens => Root.Host!.Screens;
     public BasmaliSkillerUI Skills { get; private init; } = null!;
@@ -56,7 +56,7 @@ internal sealed class MainParts
         var skills = controllers.AddBehaviour(new BasmaliSkillerUI());
         controllers.AddBehaviour(new RewardedMissionsUI());
         controllers.AddBehaviour(new SendGameData());
-        var online = controllers.AddBehaviour(new MysqliOyuniciConn());
+        var online = ServerClients.AddTo(controllers);
         controllers.AddBehaviour(new GuildsSearchUI());
         controllers.AddBehaviour(new CheckIfReward());
         controllers.AddBehaviour(new ArenaConn());

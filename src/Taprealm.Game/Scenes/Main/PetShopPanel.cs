@@ -49,7 +49,7 @@ internal static class PetShopPanel
         Panel(row, "art", 10, 10, 130, 130, "petshop:draw");
         Text(row, "title", 150, 12, 316, 32, "Draw a Pet", 26, Gold, TextAlign.Left);
         Text(row, "description", 150, 46, 316, 26, "A new pet you do not have yet", 17, Soft, TextAlign.Left);
-        var draw = Button(row, "generatebutton", 150, 82, 220, 56, () => Get<PetSystem>(card).GenerateAPet(), 1);
+        var draw = Button(row, "generatebutton", 150, 82, 220, 56, () => Get<PetSystem>(card).Draw(), 1);
         Text(draw, "label", 10, 0, 100, 56, "Draw", 24);
         Panel(draw, "bookicon", 112, 13, 28, 30, "pet:book");
         Text(draw, "price", 142, 0, 70, 56, $"{PetSystem.DrawPrice}", 22, Gold, TextAlign.Left);

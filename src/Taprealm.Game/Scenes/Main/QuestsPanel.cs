@@ -45,7 +45,7 @@ internal static class QuestsPanel
 
         quests.buttoncolors =
         [
-            Button(card, "questtab0", 16, 64, CardW / 2 - 20, 50, () => Get<RewardedMissionsUI>(parts.Root).RewardedEkranlarDegis(0), 1, "Quests", 20),
+            Button(card, "questtab0", 16, 64, CardW / 2 - 20, 50, () => Get<RewardedMissionsUI>(parts.Root).RewardedEkranlarDegis(RewardedMissionsUI.CounterPage), 1, "Quests", 20),
             Button(card, "questtab1", CardW / 2 + 4, 64, CardW / 2 - 20, 50, () => Get<RewardedMissionsUI>(parts.Root).DailyEkranAcmaCo(), 0, "Daily", 20),
         ];
 

@@ -20,7 +20,7 @@ internal sealed class SettingsPanel : Screen
     {
         parts.Root.Find("controllers")!.AddBehaviour(new SettingsEkran());
         var field = parts.Root.Find("battlefield")!;
-        var open = Button(field, "settingsbutton", HudRow.X(HudRow.Settings), HudRow.Y, HudRow.Size, HudRow.Size, () => SceneKit.Get<SettingsEkran>(parts.Root).SettingsAcKapa(true), 2);
+        var open = Button(field, "settingsbutton", HudRow.X(HudRow.Settings), HudRow.Y, HudRow.Size, HudRow.Size, () => SceneKit.Get<SettingsMenu>(parts.Root).Open(), 2);
         Panel(open, "icon", 6, 5, 34, 34, "icon:gear");
         parts.Screens.Register(new SettingsPanel());
         CloudPanel.Register(parts);
@@ -29,7 +29,7 @@ internal sealed class SettingsPanel : Screen
     public override string Name => SettingsEkran.SettingsScreen;
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
-    private SettingsEkran Settings => Get<SettingsEkran>();
+    private SettingsMenu Settings => Get<SettingsMenu>();
 
     protected internal override void Build(GameObject dialog)
     {
@@ -37,12 +37,12 @@ internal sealed class SettingsPanel : Screen
         dialog.Image = new Image { Sprite = "dim" };
         var card = Panel(dialog, "settingscard", (Layout.Width - CardW) / 2, 230, CardW, CardH, "panel");
         Text(card, "title", 0, 16, CardW, 46, "Settings", 34, Gold);
-        var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => Settings.SettingsAcKapa(false), 5, "X", 24);
+        var close = Button(card, "settingsclose", CardW - 58, 14, 44, 44, () => Settings.Close(), 5, "X", 24);
         close.Button!.Cancel = true;
         Button(card, "cloudbutton", 14, 14, 96, 44, () => Get<CloudSaveUI>().Open(), 1, "Cloud", 20);
 
-        effects = ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => Settings.EffectsKapa());
-        music = ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => Settings.BackgroundMusicKapa());
+        effects = ToggleRow(card, "soundeffects", 84, "icon:sound", "Sound Effects", () => Settings.ToggleSoundEffects());
+        music = ToggleRow(card, "backgroundmusic", 170, "icon:music", "Music", () => Settings.ToggleMusic());
 
         (_, notation) = ChoiceRow(card, "notation", 256, "icon:numbers", "Numbers", () => Settings.CycleNotation());
         (var scaleRow, uiScale) = ChoiceRow(card, "uiscale", 342, "icon:scale", "UI Scale", () => Settings.StepUiScale());
@@ -53,8 +53,8 @@ internal sealed class SettingsPanel : Screen
         // Only the links this build names are offered; the card closes up over the ones it does not.
         var build = Host.Settings;
         float y = 448;
-        communityBadge = LinkButton(card, "discord", ref y, GameSettings.CanOpen(build.CommunityLink), 2, "icon:community", "Join the Community", Color.White, () => Settings.GoToDiscord());
-        rateBadge = LinkButton(card, "rate", ref y, GameSettings.CanOpen(build.StoreLink), 3, "icon:star", "Rate the Game", DarkOnGold, () => Settings.GotoRate());
+        communityBadge = LinkButton(card, "discord", ref y, GameSettings.CanOpen(build.CommunityLink), 2, "icon:community", "Join the Community", Color.White, () => Settings.OpenCommunity());
+        rateBadge = LinkButton(card, "rate", ref y, GameSettings.CanOpen(build.StoreLink), 3, "icon:star", "Rate the Game", DarkOnGold, () => Settings.OpenStoreRating());
         float height = CardH - (538 + 90 - y);
         card.Rect = card.Rect with { H = height };
         Text(card, "footer", 0, height - 40, CardW, 28, "Thank you for playing Taprealm!", 16, Soft);

@@ -8,7 +8,7 @@ namespace Taprealm.Game.Online;
 
 /// <summary>The guild raid page: the raid's state, the countdowns to its spawn or the next attack, the reward claim,
 /// and the attack button that opens the raid scene.</summary>
-public sealed partial class MysqliOyuniciConn
+public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
 {
     /// <summary>What a claim pays in gems and in eggs: <see cref="RaidPanel.Reward"/> of the level last shown.</summary>
     public int guildlevelodul;
@@ -17,6 +17,8 @@ public sealed partial class MysqliOyuniciConn
     public bool attackbool;
     public bool spawnbool;
     public float timetextguncelletimer;
+    /// <summary>The raid page was filled since the guild screens last closed.</summary>
+    public bool guilduiyazdiracik;
 
     /// <summary>The page: "raidname", "rewardtext", "ClaimButton", "raidhp" (label child 1), "RaidAttackButton",
     /// "BekleButton" (label child 0).</summary>
@@ -43,6 +45,16 @@ public sealed partial class MysqliOyuniciConn
     public int GemsShownLater => gemsShownLater;
     private int eggsShownLater;
 
+    protected internal override void Update(float dt)
+    {
+        timetextguncelletimer += dt;
+        if (timetextguncelletimer > 1)
+        {
+            if (guilduiyazdiracik) TextUpdate();
+            timetextguncelletimer = 0;
+        }
+    }
+
     public void RaidInfoGet(int userid) => Run(RaidInfoGetAsync(userid));
 
     private async Task RaidInfoGetAsync(int userid)
@@ -66,7 +78,7 @@ public sealed partial class MysqliOyuniciConn
         foreach (var button in new[] { "ClaimButton", "RaidAttackButton", "BekleButton" }) Part(button).SetActive(false);
     }
 
-    public void GuildRaidUIYazdir(int canclaimreward, DateTime canattackraidtimer, int guildlevel, float raidhp, DateTime raidspawntimer,
+    private void GuildRaidUIYazdir(int canclaimreward, DateTime canattackraidtimer, int guildlevel, float raidhp, DateTime raidspawntimer,
         DateTime currentdate)
     {
         guildlevelodul = RaidPanel.Reward(guildlevel);
@@ -114,7 +126,7 @@ public sealed partial class MysqliOyuniciConn
 
     /// <summary>The gem notice at once and the egg notice 0.25 s later; each balance shows its reward a second after
     /// its notice.</summary>
-    public void Oduluver(int reward)
+    private void Oduluver(int reward)
     {
         gemsShownLater += reward;
         eggsShownLater += reward;
@@ -125,19 +137,19 @@ public sealed partial class MysqliOyuniciConn
         Invoke(() => OduluVer2(reward), 0.25f);
     }
 
-    public void OduluVer2(int reward)
+    private void OduluVer2(int reward)
     {
         Notice(missiontamamlanditext2, reward);
         Invoke(() => EggTextGuncelleDaily(reward), 1f);
     }
 
-    public void DiamonOdulTextGuncelleDaily(int reward)
+    private void DiamonOdulTextGuncelleDaily(int reward)
     {
         gemsShownLater -= reward;
         ShowBalances();
     }
 
-    public void EggTextGuncelleDaily(int reward)
+    private void EggTextGuncelleDaily(int reward)
     {
         eggsShownLater -= reward;
         ShowBalances();
@@ -152,7 +164,7 @@ public sealed partial class MysqliOyuniciConn
             ShowMessage(raidNotice, RaidPanel.NoEggs, ErrorColour);
             return;
         }
-        loadingekran.SetActive(true);
+        Get<ServerExchange>().loadingekran.SetActive(true);
         Host.LoadScene(Scenes.GuildRaidScene.Index);
     }
 

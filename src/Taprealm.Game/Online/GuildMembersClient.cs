@@ -3,8 +3,8 @@ using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Online;
 
-/// <summary>The member and applicant lists: remove, leave and delete after a confirmation; accept and reject.</summary>
-public sealed partial class MysqliOyuniciConn
+/// <summary>The guild's member and applicant lists: remove, leave and delete after a confirmation; accept and reject.</summary>
+public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
 {
     public const string MemberRow = "membersui", ApplicantRow = "requestsui";
 
@@ -36,7 +36,7 @@ public sealed partial class MysqliOyuniciConn
 
     /// <summary>Rebuilds the member list. The player leads when the first row (always the leader) is the player's own:
     /// the leader may remove anyone, himself meaning the guild; a member may only leave.</summary>
-    public void MembersInstantiate(IReadOnlyList<GuildPlayer> members)
+    private void MembersInstantiate(IReadOnlyList<GuildPlayer> members)
     {
         ClearRows(parentofmembers, MemberRow);
         int own = Db.playerid;
@@ -70,7 +70,7 @@ public sealed partial class MysqliOyuniciConn
     }
 
     /// <summary>Rebuilds the applicant list: accept takes the applicant in, reject turns the application down at once.</summary>
-    public void RequestsInstantiate(IReadOnlyList<GuildPlayer> applicants)
+    private void RequestsInstantiate(IReadOnlyList<GuildPlayer> applicants)
     {
         ClearRows(parentofrequests, ApplicantRow);
         foreach (var applicant in applicants)
@@ -87,7 +87,7 @@ public sealed partial class MysqliOyuniciConn
     }
 
     /// <summary>Opens the confirmation for removing player i: <paramref name="lidermi"/> 1 when the player leaves.</summary>
-    public void DeleteFromLeaderMembers(int i, int lidermi)
+    private void DeleteFromLeaderMembers(int i, int lidermi)
     {
         var confirm = areyousureekran.GetChild(2).Button!.OnClick;
         confirm.RemoveAllListeners();
@@ -105,7 +105,7 @@ public sealed partial class MysqliOyuniciConn
 
     /// <summary>Removes a player's tie to the guild. Leaving, or a removal that ended the guild, closes the guild screens;
     /// any other removal refreshes the lists and the card.</summary>
-    public void DeleteApplicationtoaGuildFromLeader(int userid, int i) => Run(RemoveAsync(userid, i));
+    private void DeleteApplicationtoaGuildFromLeader(int userid, int i) => Run(RemoveAsync(userid, i));
 
     private async Task RemoveAsync(int userid, int i)
     {
@@ -114,7 +114,7 @@ public sealed partial class MysqliOyuniciConn
         if (answer.Reply == GuildRemovalRequest.GuildDeleted || answer.Reply == GuildRemovalRequest.Deleted && i == 1)
         {
             AreYouSureKapa();
-            Screens.Ac(false);
+            Get<GuildsSearchUI>().Ac(false);
         }
         else if (answer.Reply == GuildRemovalRequest.Deleted)
         {
@@ -123,7 +123,7 @@ public sealed partial class MysqliOyuniciConn
         }
     }
 
-    public void AcceptRequests(int userid, int liderid) => Run(AcceptRequestsAsync(userid, liderid));
+    private void AcceptRequests(int userid, int liderid) => Run(AcceptRequestsAsync(userid, liderid));
 
     private async Task AcceptRequestsAsync(int userid, int liderid)
     {
@@ -147,7 +147,7 @@ public sealed partial class MysqliOyuniciConn
         int id = Db.playerid;
         GetMembersInfo(id);
         GetRequests(id);
-        AnaEkranInfoGet(id, 2);
+        Get<GuildClient>().AnaEkranInfoGet(id, 2);
     }
 
     private GameObject NewRow(GameObject template, GameObject parent, string prefix, GuildPlayer player)
@@ -158,11 +158,5 @@ public sealed partial class MysqliOyuniciConn
         row.Find("playernametext")!.Label!.Text = player.Name;
         row.Find("maxstageimage")!.GetChild(0).Label!.Text = player.MaxStage;
         return row;
-    }
-
-    private void ClearRows(GameObject parent, string tag)
-    {
-        foreach (var child in parent.Children.ToArray())
-            if (child.Tag == tag) Host.Destroy(child);
     }
 }

@@ -6,16 +6,15 @@ using Taprealm.Game.State;
 
 namespace Taprealm.Game.Online;
 
-/// <summary>Guilds: the player's relation to them, the guild cards, search, applying and withdrawing, founding.</summary>
-public sealed partial class MysqliOyuniciConn
+/// <summary>The guild screens' own exchanges: the player's relation to guilds, which opens the screen that fits, the
+/// guild cards, search, applying and withdrawing, founding.</summary>
+public sealed class GuildClient : OnlineClient<GuildClient>
 {
     public const int FullGuild = 20;
     public const int CardPage = 0, MembersPage = 1, RaidPage = 2, ApplicantsPage = 3, ChatPage = 4;
 
     /// <summary>False while a guild creation waits for its answer.</summary>
-    public bool guildnamecheckingbool = true;
-    /// <summary>The raid page was filled since the guild screens last closed.</summary>
-    public bool guilduiyazdiracik;
+    private bool guildnamecheckingbool = true;
 
     public GameObject errorobj = null!;
     public GameObject searcherrorobj = null!;
@@ -34,6 +33,7 @@ public sealed partial class MysqliOyuniciConn
     private bool creatingGuild;
 
     private GuildsSearchUI Screens => Get<GuildsSearchUI>();
+    private GuildMembersClient Members => Get<GuildMembersClient>();
 
     /// <summary>Asks how the player stands towards guilds and opens the screen that fits.</summary>
     public void GuildInfoGet() => Run(GuildInfoGetAsync());
@@ -49,18 +49,18 @@ public sealed partial class MysqliOyuniciConn
             case GuildRelationRequest.Leader:
                 guildnamecheckingbool = true;
                 AnaEkranInfoGet(id, 0);
-                GetMembersInfo(id);
-                GetRequests(id);
-                RaidInfoGet(id);
-                ChatMessagesGet(id);
+                Members.GetMembersInfo(id);
+                Members.GetRequests(id);
+                Get<GuildRaidClient>().RaidInfoGet(id);
+                Get<GuildChatClient>().ChatMessagesGet(id);
                 Screens.ShowGuildTabs(leader: true);
                 break;
             case GuildRelationRequest.Member:
                 guildnamecheckingbool = true;
                 AnaEkranInfoGet(id, 1);
-                GetMembersInfo(id);
-                RaidInfoGet(id);
-                ChatMessagesGet(id);
+                Members.GetMembersInfo(id);
+                Get<GuildRaidClient>().RaidInfoGet(id);
+                Get<GuildChatClient>().ChatMessagesGet(id);
                 Screens.ShowGuildTabs(leader: false);
                 break;
             case GuildRelationRequest.Applied:
@@ -93,10 +93,10 @@ public sealed partial class MysqliOyuniciConn
         AnaEkranYazdir(answer.Reply);
     }
 
-    public void AnaEkranYazdir(GuildCard card) => FillCard(anaekranui, card);
+    private void AnaEkranYazdir(GuildCard card) => FillCard(anaekranui, card);
 
     /// <summary>The card of the guild the player applied to.</summary>
-    public void RequestInfoGet(int userid) => Run(RequestInfoGetAsync(userid));
+    private void RequestInfoGet(int userid) => Run(RequestInfoGetAsync(userid));
 
     private async Task RequestInfoGetAsync(int userid)
     {
@@ -106,7 +106,7 @@ public sealed partial class MysqliOyuniciConn
         RequestGuildUI(answer.Reply);
     }
 
-    public void RequestGuildUI(GuildCard card) => FillCard(guildrequestui, card);
+    private void RequestGuildUI(GuildCard card) => FillCard(guildrequestui, card);
 
     public void SearchAGuild(string guildname, int i) => Run(SearchAGuildAsync(guildname, i));
 
@@ -128,7 +128,7 @@ public sealed partial class MysqliOyuniciConn
     }
 
     /// <summary>Fills the search result card; its apply button applies to that guild.</summary>
-    public void SearchedGuildUI(GuildCard card, int memberscount, int guildid)
+    private void SearchedGuildUI(GuildCard card, int memberscount, int guildid)
     {
         var apply = ApplyButton.Button!.OnClick;
         apply.RemoveAllListeners();
@@ -138,7 +138,7 @@ public sealed partial class MysqliOyuniciConn
     }
 
     /// <summary>The apply button of the search result: a full guild is refused here, without asking the server.</summary>
-    public void ApplyGuild(int i, int memberscount)
+    private void ApplyGuild(int i, int memberscount)
     {
         if (memberscount >= FullGuild)
         {
@@ -169,7 +169,7 @@ public sealed partial class MysqliOyuniciConn
     /// <summary>The withdraw button of the pending application.</summary>
     public void DeleteApply() => DeleteApplicationtoaGuild(Db.playerid);
 
-    public void DeleteApplicationtoaGuild(int userid) => Run(DeleteApplicationtoaGuildAsync(userid));
+    private void DeleteApplicationtoaGuild(int userid) => Run(DeleteApplicationtoaGuildAsync(userid));
 
     private async Task DeleteApplicationtoaGuildAsync(int userid)
     {
@@ -247,7 +247,7 @@ public sealed partial class MysqliOyuniciConn
         Screens.CreateButtonImage();
     }
 
-    public void ekrankapa() => Screens.Ac(false);
+    private void ekrankapa() => Screens.Ac(false);
 
     /// <summary>Fills a guild card: name, leader, members out of 20, rank and level.</summary>
     private static void FillCard(GameObject card, GuildCard c)

@@ -6,7 +6,7 @@ using Taprealm.Game.State;
 namespace Taprealm.Game.Online;
 
 /// <summary>The guild chat: one message every 15 seconds, bubbles with their age against the server's clock.</summary>
-public sealed partial class MysqliOyuniciConn
+public sealed class GuildChatClient : OnlineClient<GuildChatClient>
 {
     public const float ChatWaitSeconds = 15f;
     /// <summary>The longest message the game server stores.</summary>
@@ -23,6 +23,11 @@ public sealed partial class MysqliOyuniciConn
     public GameObject chatui = null!;
     /// <summary>How many characters the message may still take.</summary>
     public GameObject chatlefttext = null!;
+
+    protected internal override void Update(float dt)
+    {
+        if (chatmessagetimer > 0) chatmessagetimer -= dt;
+    }
 
     /// <summary>Wires the message field: every edit updates what is left and takes a refusal away, since it may
     /// have mended what was refused.</summary>
@@ -65,7 +70,7 @@ public sealed partial class MysqliOyuniciConn
         SendChatMessage(Db.playerid, text);
     }
 
-    public void SendChatMessage(int userid, string message) => Run(SendChatMessageAsync(userid, message));
+    private void SendChatMessage(int userid, string message) => Run(SendChatMessageAsync(userid, message));
 
     private async Task SendChatMessageAsync(int userid, string message)
     {
@@ -95,7 +100,7 @@ public sealed partial class MysqliOyuniciConn
     }
 
     /// <summary>Rebuilds the bubbles in reply order and shows the newest, at the bottom.</summary>
-    public void ChatInstantiate(GuildChat chat)
+    private void ChatInstantiate(GuildChat chat)
     {
         foreach (var child in parentofchat.Children.ToArray())
             if (child.Tag == ChatRow) Host.Destroy(child);
@@ -140,7 +145,7 @@ public sealed partial class MysqliOyuniciConn
     }
 
     /// <summary>"1 day ago", "2 hour ago", "59 min ago": the largest whole unit, singular whatever the count.</summary>
-    public static string Age(TimeSpan age)
+    private static string Age(TimeSpan age)
     {
         if (age < TimeSpan.Zero) age = TimeSpan.Zero;
         if (age.Days >= 1) return age.Days + " day ago";

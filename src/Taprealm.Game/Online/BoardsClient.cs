@@ -7,7 +7,7 @@ namespace Taprealm.Game.Online;
 
 /// <summary>The leaderboard screen: players, guilds, solo raid and weekly rank points, asked for together when it opens.
 /// The screen opens with the players board's answer; the others fill in as theirs arrive.</summary>
-public sealed partial class MysqliOyuniciConn
+public sealed class BoardsClient : OnlineClient<BoardsClient>
 {
     public const string PlayersRow = "leaderboardplayersui", GuildsRow = "leaderboardguildsui",
         SoloRaidRow = "soloraidleaderboardui", RankPointsRow = "rankpointsui";
@@ -88,21 +88,21 @@ public sealed partial class MysqliOyuniciConn
         if (answer.Answered && !IsDestroyed) LeaderBoardRankPointsYazdir(answer.Reply!);
     }
 
-    public void LeaderBoardYazdir(BoardPage page)
+    private void LeaderBoardYazdir(BoardPage page)
     {
         OwnRow(kendiuserrect, "rownum", page.Own);
         Rows(parentofleaderboard, leaderboardplayersui, page.Rows, prizes: false);
     }
 
-    public void LeaderBoardYazdirGuilds(BoardPage page) => Rows(parentofleaderboardguilds, leaderboardguildsui, page.Rows, prizes: false);
+    private void LeaderBoardYazdirGuilds(BoardPage page) => Rows(parentofleaderboardguilds, leaderboardguildsui, page.Rows, prizes: false);
 
-    public void SoloRaidLeaderBoardYazdir(BoardPage page)
+    private void SoloRaidLeaderBoardYazdir(BoardPage page)
     {
         OwnRow(kendiuserrectraid, "ranktext", page.Own);
         Rows(parentofleaderboardsoloraid, soloraidleaderboardui, page.Rows, prizes: false);
     }
 
-    public void LeaderBoardRankPointsYazdir(WeeklyBoard board)
+    private void LeaderBoardRankPointsYazdir(WeeklyBoard board)
     {
         OwnRow(rankpointsuikendi, "rownum", board.Page.Own);
         // A reset the server's clock has already passed reads as due now.
