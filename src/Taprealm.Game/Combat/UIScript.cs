@@ -119,7 +119,7 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         - (Get<Online.GuildRaidClient>()?.GemsShownLater ?? 0);
 
     private (int Stage, int Position, bool ThreeEnemies) ShownStage() =>
-        (Db.stage, Db.altstage, Get<PermanentMissionsUI>().GetBonus(8));
+        (Db.stage, Db.altstage, Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.Stages));
 
     /// <summary>Palette looks: 0 unaffordable, 1 affordable, 2 and 3 further usable looks, 4 locked, 5 unsummon.</summary>
 

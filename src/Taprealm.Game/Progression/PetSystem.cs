@@ -99,7 +99,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     /// <summary>A cleared stage gives book experience for the stage left behind.</summary>
     private void AfterStage(in StageCleared e)
     {
-        float f = Get<PermanentMissionsUI>().GetBonus(9) ? 15 : 3;
+        float f = Get<PermanentMissionsUI>().GetBonus(PermanentMissionId.Books) ? 15 : 3;
         if (Db.pet2xbonustimer > 0) f *= 2;
         petbookssliderguncelle((e.Stage - 1) * f);
     }
