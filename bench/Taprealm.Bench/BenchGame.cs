@@ -1,10 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.Online;
-using Taprealm.Game.Powerups;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Bench;
 

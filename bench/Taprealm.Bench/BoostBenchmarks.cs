@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Taprealm.Game.Powerups;
 
 namespace Taprealm.Bench;
 

@@ -1,9 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Bench;
 

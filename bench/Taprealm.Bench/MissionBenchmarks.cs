@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Progression;
-using Taprealm.Game.Scenes;
-using Taprealm.Game.State;
 
 namespace Taprealm.Bench;
 

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Progression;
 
 namespace Taprealm.Bench;
 

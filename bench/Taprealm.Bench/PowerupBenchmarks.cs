@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Powerups;
-using Taprealm.Game.State;
 
 namespace Taprealm.Bench;
 

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Taprealm.Game.Combat;
-using Taprealm.Game.State;
 
 namespace Taprealm.Bench;
 

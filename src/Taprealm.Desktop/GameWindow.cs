@@ -2,11 +2,7 @@ using System.Globalization;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Taprealm.Game.Combat;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop;
 

@@ -1,5 +1,4 @@
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 using Color = Raylib_cs.Color;
 
 namespace Taprealm.Desktop;

@@ -1,5 +1,4 @@
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop;
 

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop;
 

@@ -1,8 +1,6 @@
 using System.Runtime.InteropServices;
 using Taprealm.Desktop;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 using Taprealm.Server.Hosting;
 
 ScriptOptions options;

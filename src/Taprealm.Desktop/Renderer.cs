@@ -3,8 +3,6 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Taprealm.Desktop.Drawers;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 using Color = Raylib_cs.Color;
 using GameColor = Taprealm.Engine.Color;
 using GameImage = Taprealm.Engine.Image;

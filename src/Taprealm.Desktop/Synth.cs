@@ -5,7 +5,7 @@ namespace Taprealm.Desktop;
 internal static class Synth
 {
     public const int Rate = 22050;
-    public const int EffectCount = Taprealm.Game.Combat.Sounds.SlotCount;
+    public const int EffectCount = Sounds.SlotCount;
 
     private enum Wave { Sine, Square, Triangle, Saw, Noise }
 

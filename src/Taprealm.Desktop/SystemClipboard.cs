@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop;
 

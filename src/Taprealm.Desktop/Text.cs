@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Taprealm.Desktop.Drawers;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 using Color = Raylib_cs.Color;
 
 namespace Taprealm.Desktop;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Desktop;
 

@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop;
 

@@ -1,6 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 using Taprealm.Server.Hosting;
 
 namespace Taprealm.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Net.Http.Headers;
 using Microsoft.Data.Sqlite;
-using Taprealm.Game.Online;
 using Taprealm.Server.Hosting;
 
 namespace Taprealm.Desktop.Tests;

@@ -1,4 +1,3 @@
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

@@ -1,8 +1,6 @@
 using System.Text.RegularExpressions;
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Desktop.Tests;
 

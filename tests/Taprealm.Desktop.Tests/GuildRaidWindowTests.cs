@@ -1,5 +1,4 @@
 using System.Globalization;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

@@ -1,9 +1,6 @@
 using System.Text;
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
-using Taprealm.Game.State;
 using Color = Raylib_cs.Color;
 
 namespace Taprealm.Desktop.Tests;

@@ -1,7 +1,4 @@
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Powerups;
-using Taprealm.Game.Scenes;
 using Color = Raylib_cs.Color;
 
 namespace Taprealm.Desktop.Tests;

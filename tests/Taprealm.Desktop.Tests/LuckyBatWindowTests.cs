@@ -1,8 +1,5 @@
 using System.Text;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

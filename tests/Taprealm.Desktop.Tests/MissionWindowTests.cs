@@ -1,6 +1,4 @@
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

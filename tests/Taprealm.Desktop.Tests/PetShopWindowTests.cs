@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

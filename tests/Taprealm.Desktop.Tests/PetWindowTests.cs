@@ -1,5 +1,3 @@
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

@@ -1,8 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

@@ -1,8 +1,6 @@
 using System.Text;
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

@@ -1,7 +1,5 @@
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Desktop.Tests;
 

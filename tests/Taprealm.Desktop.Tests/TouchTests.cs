@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Desktop.Tests;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Raylib_cs;
-using Taprealm.Game.State;
 
 namespace Taprealm.Desktop.Tests;
 

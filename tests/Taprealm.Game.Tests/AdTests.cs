@@ -1,7 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.Monetization;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Game.Tests;
 

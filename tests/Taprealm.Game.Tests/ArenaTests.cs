@@ -1,8 +1,5 @@
-using Taprealm.Game.Platform;
 using System.Collections.Concurrent;
 using System.Net;
-using Taprealm.Game.Online;
-using Taprealm.Game.Online.Requests;
 using static Taprealm.Game.Tests.GuildReplies;
 
 namespace Taprealm.Game.Tests;
@@ -27,7 +24,7 @@ public class ArenaTests
         }
     }
 
-    private static TestGame OpenArena(ArenaService arena, Action<Taprealm.Game.Platform.GameSettings>? configure = null)
+    private static TestGame OpenArena(ArenaService arena, Action<GameSettings>? configure = null)
     {
         var game = TestGame.InMainScene(http: arena, configure: configure);
         game.Click("arenabutton");

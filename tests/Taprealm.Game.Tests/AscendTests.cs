@@ -1,8 +1,4 @@
 using System.Text;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 

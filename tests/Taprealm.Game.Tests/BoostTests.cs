@@ -1,7 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.Monetization;
-using Taprealm.Game.Powerups;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 

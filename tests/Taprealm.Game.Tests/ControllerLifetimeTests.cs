@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Game.Tests;
 
@@ -64,7 +61,7 @@ public class ControllerLifetimeTests
         Assert.All(controllers, c => Assert.True(InstanceOf(c.GetType()) is null or Behaviour { IsDestroyed: false },
             $"{c.GetType().Name}.instance still points at the unloaded scene"));
         Assert.Null(TapScript.instance);
-        Assert.NotNull(State.Newplayer.instance);
+        Assert.NotNull(Newplayer.instance);
     }
 
     private sealed class Service : SingletonBehaviour<Service>

@@ -1,7 +1,4 @@
 using System.Text;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Taprealm.Game.Combat;
 
 namespace Taprealm.Game.Tests;
 

@@ -7,6 +7,7 @@ namespace Taprealm.Game.Tests;
 public class DependencyTests
 {
     private static readonly string EngineAssembly = typeof(GameHost).Assembly.Location;
+    private static readonly string GameAssembly = typeof(TaprealmGame).Assembly.Location;
     private static readonly string TestAssembly = typeof(DependencyTests).Assembly.Location;
 
     [Fact]
@@ -14,6 +15,13 @@ public class DependencyTests
     {
         Assert.DoesNotContain(DependencyCheck.References(EngineAssembly), name => name.StartsWith("Taprealm.", StringComparison.Ordinal));
         Assert.Empty(DependencyCheck.Violations(EngineAssembly, "Taprealm.Engine"));
+    }
+
+    [Fact]
+    public void TheSaveDataUsesOnlyTheEngine()
+    {
+        Assert.Equal("Taprealm.Game.SaveData", typeof(Gamedatabase).Namespace);
+        Assert.Empty(DependencyCheck.Violations(GameAssembly, "Taprealm.Game.SaveData", "Taprealm.Engine"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Taprealm.Game.Combat;
 
 namespace Taprealm.Game.Tests;
 
@@ -157,7 +156,7 @@ public class EnemyTests
         game.Db.permanentMissions[8].missioncurrent = game.Db.permanentMissions[8].missionmax;
         game.Click("tab2");
         game.Click("permanentmissionsbutton");
-        game.Click(Taprealm.Game.Progression.PermanentMissionsUI.ClaimButtonName(8));
+        game.Click(PermanentMissionsUI.ClaimButtonName(8));
         Assert.True(game.Db.permanentMissions[8].isClaimed);
     }
 

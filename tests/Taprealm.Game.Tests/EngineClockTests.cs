@@ -1,5 +1,4 @@
 using System.Collections;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,6 +1,4 @@
 using System.Net;
-using Taprealm.Game.Online;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,4 +1,3 @@
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Tests;
 

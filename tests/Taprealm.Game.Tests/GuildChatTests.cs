@@ -1,4 +1,3 @@
-using Taprealm.Game.Platform;
 using static Taprealm.Game.Tests.GuildReplies;
 
 namespace Taprealm.Game.Tests;
@@ -37,7 +36,7 @@ public class GuildChatTests
         var server = new GuildReplies();
         using var game = server.Open("Guild Member");
         server["SendChat.php"] = "Sent";
-        server["GetChat.php"] = Pieces(State.ConnectionData.instance.username!, "hi all", Now, Now, "Aylin", "welcome", Now, Now);
+        server["GetChat.php"] = Pieces(ConnectionData.instance.username!, "hi all", Now, Now, "Aylin", "welcome", Now, Now);
         game.Click("guildtab4");
         game.Find("messagetext").TextInput!.Text = "hi all";
         game.Click("sendbutton");
@@ -74,7 +73,7 @@ public class GuildChatTests
         game.Find("messagetext").TextInput!.Text = "   ";
         game.Click("sendbutton");
         Assert.Equal("Message can not be blank!", ChatMessage(game));
-        Assert.Equal(0f, Online.MysqliOyuniciConn.instance.chatmessagetimer);
+        Assert.Equal(0f, MysqliOyuniciConn.instance.chatmessagetimer);
         Assert.Equal(0, server.Http.SentTo("SendChat.php"));
 
         // Not canned: the test server refuses a player in no guild.
@@ -83,7 +82,7 @@ public class GuildChatTests
         game.AwaitServer(() => server.Http.SentTo("SendChat.php") == 1 && Settled(game));
         Assert.Equal("anyone?", game.Find("messagetext").TextInput!.Text);
         Assert.True(game.Shown("chatmessagerrorobj"));
-        Assert.Equal(0f, Online.MysqliOyuniciConn.instance.chatmessagetimer);
+        Assert.Equal(0f, MysqliOyuniciConn.instance.chatmessagetimer);
         game.Click("sendbutton");
         game.AwaitServer(() => server.Http.SentTo("SendChat.php") == 2 && Settled(game));
     }
@@ -127,7 +126,7 @@ public class GuildChatTests
         string refusal = ChatMessage(game);
         game.Seconds(5);
         Assert.Equal((true, refusal), (game.Shown("chatmessagerrorobj"), ChatMessage(game)));
-        Assert.Equal(0f, Online.MysqliOyuniciConn.instance.chatmessagetimer);
+        Assert.Equal(0f, MysqliOyuniciConn.instance.chatmessagetimer);
         game.Key(InputKey.Backspace);
         Assert.False(game.Shown("chatmessagerrorobj"));
     }
@@ -142,7 +141,7 @@ public class GuildChatTests
         using var game = server.Open("Guild Member", (s, _) => s["GetChat.php"] = Pieces("Aylin", "hello", Now, Now));
         Assert.Single(Bubbles(game));
         server["GetChat.php"] = reply;
-        Online.MysqliOyuniciConn.instance.ChatMessagesGet(game.Db.playerid);
+        MysqliOyuniciConn.instance.ChatMessagesGet(game.Db.playerid);
         game.AwaitServer(() => server.Http.SentTo("GetChat.php") == 2 && Settled(game));
         game.Frames(1);
         Assert.Equal(left, Bubbles(game).Length);

@@ -1,5 +1,3 @@
-using Taprealm.Game.Online;
-using Taprealm.Game.Platform;
 using static Taprealm.Game.Tests.GuildReplies;
 
 namespace Taprealm.Game.Tests;

@@ -1,4 +1,3 @@
-using Taprealm.Game.Online;
 using static Taprealm.Game.Tests.GuildReplies;
 
 namespace Taprealm.Game.Tests;
@@ -127,7 +126,7 @@ public class GuildRaidPageTests
         game.Frames(2);
         Assert.True(game.Shown("raidnotice"));
         Assert.Equal(RaidPanel.NoEggs, game.Find("raidnotice").GetChild(0).Label!.Text);
-        Assert.Equal(Scenes.MainScene.Index, game.Host.ActiveScene);
+        Assert.Equal(MainScene.Index, game.Host.ActiveScene);
     }
 
     [Fact]
@@ -143,7 +142,7 @@ public class GuildRaidPageTests
         game.Click("RaidAttackButton");
         game.Frames(2);
 
-        Assert.Equal(Scenes.GuildRaidScene.Index, game.Host.ActiveScene);
+        Assert.Equal(GuildRaidScene.Index, game.Host.ActiveScene);
         Assert.Equal((15, 15f), (game.Db.diamond, game.Db.egg));
     }
 }

@@ -1,9 +1,5 @@
 using System.Globalization;
 using System.Net;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Online;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,8 +1,4 @@
-using Taprealm.Game.Platform;
 using System.Collections.Concurrent;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Online;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -152,7 +148,7 @@ public class GuildTests
         using var game = server.Open("Not Applied");
         server["CreateaGuild.php"] = reply;
         game.Db.diamond = gems;
-        Taprealm.Game.Powerups.FlyingAnimal.instance.RefreshGemText();
+        FlyingAnimal.instance.RefreshGemText();
         game.Click("guildsearchtab1");
         game.Find("guildnameinput").TextInput!.Text = "Dragonsbane";
         game.Click("createguildbutton");

@@ -1,4 +1,3 @@
-using Taprealm.Game.Combat;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,5 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,5 +1,3 @@
-using Taprealm.Game.Powerups;
-using Taprealm.Game.Progression;
 
 namespace Taprealm.Game.Tests;
 

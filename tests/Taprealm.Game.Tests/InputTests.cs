@@ -1,5 +1,3 @@
-using Taprealm.Game.Platform;
-using Taprealm.Game.Progression;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,5 +1,3 @@
-using Taprealm.Game.Online;
-using Taprealm.Game.Platform;
 using static Taprealm.Game.Tests.GuildReplies;
 
 namespace Taprealm.Game.Tests;
@@ -136,7 +134,7 @@ public class LeaderboardTests
     public void Against_the_real_server_a_new_player_is_unranked_on_his_boards_and_the_week_counts_down()
     {
         using var game = TestGame.InMainScene();
-        string name = Taprealm.Game.State.ConnectionData.instance.username!;
+        string name = ConnectionData.instance.username!;
         game.Click("leaderboardbutton");
         game.AwaitServer(() => game.Shown("leaderboardarka") && Settled(game) && game.Label("ranktimer").Length > 0);
 

@@ -1,6 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.Powerups;
-using Taprealm.Game.Scenes;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,10 +1,4 @@
 using System.Globalization;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Monetization;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Powerups;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 using static Taprealm.Game.Tests.LuckyBatTests;
 
 namespace Taprealm.Game.Tests;

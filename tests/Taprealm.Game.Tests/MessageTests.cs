@@ -1,8 +1,5 @@
-using Taprealm.Game.Platform;
 using System.Collections.Concurrent;
 using System.Net;
-using Taprealm.Game.Online;
-using Taprealm.Game.Scenes;
 using Taprealm.Server.Hosting;
 
 namespace Taprealm.Game.Tests;

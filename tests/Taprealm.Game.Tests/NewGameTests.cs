@@ -1,4 +1,3 @@
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -61,6 +60,6 @@ public class FullRefreshTests
         Assert.False(game.Shown("fightbossbutton"));
         Assert.False(game.Shown("hero1"));
         Assert.Equal("Lv.1", game.Label("tapupgradeleveltext"));
-        Assert.Equal(10.5, Combat.EnemyScript.instance.enemycurrenthp, 9);
+        Assert.Equal(10.5, EnemyScript.instance.enemycurrenthp, 9);
     }
 }

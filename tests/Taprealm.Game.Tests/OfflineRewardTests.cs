@@ -1,8 +1,4 @@
 using System.Net;
-using Taprealm.Game.Monetization;
-using Taprealm.Game.Progression;
-using Taprealm.Game.Scenes;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -179,7 +175,7 @@ public class OfflineRewardTests
         Assert.Equal("Offline rewards not collected: Already Claimed", RowText(game, "ekranlocklarerrorobject"));
     }
 
-    private const float FlyingAnimalGemDelay = Powerups.FlyingAnimal.GemLandSeconds + 0.1f;
+    private const float FlyingAnimalGemDelay = FlyingAnimal.GemLandSeconds + 0.1f;
 
     [Fact]
     public void A_watched_video_triples_each_amount_a_fifth_of_a_second_after_it_is_earned()

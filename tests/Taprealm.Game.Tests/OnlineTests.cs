@@ -1,6 +1,3 @@
-using Taprealm.Game.Online;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,5 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -11,7 +9,7 @@ public class PlayerOptionsTests
         var copy = TestGame.NewDataFolder();
         foreach (var file in Directory.GetFiles(first.DataFolder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         var again = TestGame.Launch(copy);
-        again.AwaitServer(() => again.Host.ActiveScene == Scenes.MainScene.Index && EnemyScript.instance.canAttackEnemy);
+        again.AwaitServer(() => again.Host.ActiveScene == MainScene.Index && EnemyScript.instance.canAttackEnemy);
         return again;
     }
 

@@ -1,6 +1,3 @@
-using Taprealm.Game.Monetization;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -118,7 +115,7 @@ public class QuestTests
         int gems = game.Db.diamond;
         game.Click("rewardedclaim3");
         game.Seconds(0.5f);
-        if (sceneChangesFirst) game.Host.LoadSceneNow(Taprealm.Game.Scenes.LoginScene.Index);
+        if (sceneChangesFirst) game.Host.LoadSceneNow(LoginScene.Index);
         game.Host.Quit();
 
         var saved = SaveFileTests.ReadSave(game.SavePath);

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Taprealm.Game.Online;
 
 namespace Taprealm.Game.Tests;
 

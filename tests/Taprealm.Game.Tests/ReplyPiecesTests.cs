@@ -1,5 +1,4 @@
 using System.Globalization;
-using Taprealm.Game.Online.Requests;
 
 namespace Taprealm.Game.Tests;
 

@@ -1,6 +1,4 @@
 using System.Text;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -195,7 +193,7 @@ public class SaveFileTests
         else
         {
             game.Db.altstage = 5;
-            Combat.EnemyScript.instance.EnemyTakeDamage(Combat.EnemyScript.instance.enemycurrenthp, 2);
+            EnemyScript.instance.EnemyTakeDamage(EnemyScript.instance.enemycurrenthp, 2);
         }
         Assert.Equal(before, Saves());
         game.Seconds(2f);

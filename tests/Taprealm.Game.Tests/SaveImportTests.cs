@@ -1,6 +1,4 @@
 using System.Text;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -59,15 +57,15 @@ public class SaveImportTests
         game.Click("importbutton");
         Assert.True(game.Shown("replaceekran"));
         string[] Side(string which) => Enumerable.Range(0, ReplaceConfirm.Rows.Length).Select(i => game.Label($"replace{which}{i}")).ToArray();
-        Assert.Equal(["15", Combat.CurrencyConverter.Convert(100, false, false), "1040", "53", "1 h 15 min", "now"], Side("now"));
-        Assert.Equal(["5", Combat.CurrencyConverter.Convert(100, false, false), "40", "3", "0 min", written], Side("new"));
+        Assert.Equal(["15", CurrencyConverter.Convert(100, false, false), "1040", "53", "1 h 15 min", "now"], Side("now"));
+        Assert.Equal(["5", CurrencyConverter.Convert(100, false, false), "40", "3", "0 min", written], Side("new"));
         game.Key(InputKey.Escape); // "Keep what I have"
         Assert.False(game.Shown("replaceekran"));
         Assert.Equal((15, 53f), (game.Db.stage, game.Db.egg));
 
         game.Click("importbutton");
         CloudSaveTests.Confirm(game);
-        game.RunUntil(() => game.Host.ActiveScene == 1 && Combat.EnemyScript.instance.canAttackEnemy);
+        game.RunUntil(() => game.Host.ActiveScene == 1 && EnemyScript.instance.canAttackEnemy);
         Assert.Equal((5, 3f, 40), (game.Db.stage, game.Db.egg, game.Db.diamond));
 
         OpenCloudDialog(game);
@@ -77,7 +75,7 @@ public class SaveImportTests
         Assert.Equal(["5", "3"], new[] { game.Label("replacenow0"), game.Label("replacenow3") });
         Assert.Equal(["15", "53"], new[] { game.Label("replacenew0"), game.Label("replacenew3") });
         CloudSaveTests.Confirm(game);
-        game.RunUntil(() => game.Host.ActiveScene == 1 && Combat.EnemyScript.instance.canAttackEnemy);
+        game.RunUntil(() => game.Host.ActiveScene == 1 && EnemyScript.instance.canAttackEnemy);
 
         Assert.Equal((15, 53f, 1040), (game.Db.stage, game.Db.egg, game.Db.diamond));
         Assert.Equal(15, SaveRecoveryTests.Read(game.SavePath).stage);
@@ -107,7 +105,7 @@ public class SaveImportTests
         game.Click("pasteimportbutton");
         Assert.Equal(("20", "9"), (game.Label("replacenow0"), game.Label("replacenew0")));
         CloudSaveTests.Confirm(game);
-        game.RunUntil(() => game.Host.ActiveScene == 1 && Combat.EnemyScript.instance.canAttackEnemy);
+        game.RunUntil(() => game.Host.ActiveScene == 1 && EnemyScript.instance.canAttackEnemy);
         Assert.Equal(9, game.Db.stage);
     }
 

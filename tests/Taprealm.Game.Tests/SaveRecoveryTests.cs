@@ -1,6 +1,4 @@
 using System.Text;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -72,7 +70,7 @@ public class SaveRecoveryTests
         Assert.Contains(folder, game.Label("filestext"));
 
         game.Click("restorebutton");
-        Assert.Equal(Combat.CurrencyConverter.Convert(3000, false, false), game.Label("replacenew1"));
+        Assert.Equal(CurrencyConverter.Convert(3000, false, false), game.Label("replacenew1"));
         CloudSaveTests.Confirm(game);
         Assert.Equal(3000, game.Db.coin);
         game.AwaitServer(() => game.Host.ActiveScene == 1);

@@ -1,4 +1,3 @@
-using Taprealm.Game.Scenes;
 using Taprealm.Server.Hosting;
 using Taprealm.Server.Tests.Support;
 

@@ -1,8 +1,4 @@
 using System.Net;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Online;
-using Taprealm.Game.Scenes;
-using Taprealm.Game.State;
 using static Taprealm.Game.Tests.GuildReplies;
 
 namespace Taprealm.Game.Tests;

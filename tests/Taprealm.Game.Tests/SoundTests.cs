@@ -1,7 +1,4 @@
 using System.Reflection;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 
@@ -53,7 +50,7 @@ public class SoundTests
         game.Db.soundeffectsbool = false;
         game.SignUp(TestServer.NewUserName());
         Assert.Contains("play 5", game.Audio.Calls);
-        game.AwaitServer(() => game.Host.ActiveScene == Scenes.MainScene.Index && EnemyScript.instance.canAttackEnemy);
+        game.AwaitServer(() => game.Host.ActiveScene == MainScene.Index && EnemyScript.instance.canAttackEnemy);
 
         game.Click("settingsbutton");
         game.Click("soundeffectsbutton");
@@ -144,7 +141,7 @@ public class SoundTests
         }
 
         using var again = TestGame.Launch(copy);
-        again.AwaitServer(() => again.Host.ActiveScene == Scenes.MainScene.Index && EnemyScript.instance.canAttackEnemy);
+        again.AwaitServer(() => again.Host.ActiveScene == MainScene.Index && EnemyScript.instance.canAttackEnemy);
         again.Seconds(1);
         Assert.DoesNotContain(again.Audio.Calls, c => c.StartsWith("music ", StringComparison.Ordinal) && c != "music stop");
         again.Click("settingsbutton");
@@ -183,7 +180,7 @@ public class SoundTests
         if (highest) game.Random.RangePick = (_, max) => max - 1;
         game.Frames(1);
         game.SignUp(TestServer.NewUserName());
-        game.AwaitServer(() => game.Host.ActiveScene == Scenes.MainScene.Index && EnemyScript.instance.canAttackEnemy);
-        for (int i = 0; i < Scenes.Main.Battlefield.BattleBackgrounds; i++) Assert.Equal(i == shown, game.Shown($"harita{i}"));
+        game.AwaitServer(() => game.Host.ActiveScene == MainScene.Index && EnemyScript.instance.canAttackEnemy);
+        for (int i = 0; i < Battlefield.BattleBackgrounds; i++) Assert.Equal(i == shown, game.Shown($"harita{i}"));
     }
 }

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Taprealm.Game.Combat;
-using Taprealm.Game.Progression;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Tests;
 

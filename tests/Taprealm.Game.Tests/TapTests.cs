@@ -1,5 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Tests;
 
@@ -128,7 +126,7 @@ public class TapTests
     {
         using var game = TestGame.InMainScene();
         game.Db.firstbuildinglevel = 10;
-        game.Db.activeSkills.Add(new State.AscendSkills(2, "share", 1, 0.5f, 0, 10, "A"));
+        game.Db.activeSkills.Add(new AscendSkills(2, "share", 1, 0.5f, 0, 10, "A"));
         double heroShare = TapScript.instance.TotalPetDps() * 0.5;
         Assert.Equal(heroShare + 0.5, TapScript.instance.TapDamage(), 9);
         game.Db.permanentMissions[5].isClaimed = true;
@@ -139,8 +137,8 @@ public class TapTests
     public void A_critical_tap_needs_the_ascend_chance_and_multiplies_the_damage()
     {
         using var game = TestGame.InMainScene();
-        game.Db.activeSkills.Add(new State.AscendSkills(1, "chance", 1, 0.5f, 0, 10, "A"));
-        game.Db.activeSkills.Add(new State.AscendSkills(3, "crit", 1, 1f, 0, 10, "A"));
+        game.Db.activeSkills.Add(new AscendSkills(1, "chance", 1, 0.5f, 0, 10, "A"));
+        game.Db.activeSkills.Add(new AscendSkills(3, "crit", 1, 1f, 0, 10, "A"));
         double hp = EnemyScript.instance.enemycurrenthp;
         game.Random.Values.Enqueue(0.6f);
         game.Click("taparea");

@@ -1,7 +1,3 @@
-using Taprealm.Game.Combat;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes;
-using Taprealm.Game.State;
 
 
 namespace Taprealm.Game.Tests;

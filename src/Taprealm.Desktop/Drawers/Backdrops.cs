@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Taprealm.Game.Scenes;
 using static Taprealm.Desktop.Palette;
 using static Taprealm.Desktop.Shapes;
 

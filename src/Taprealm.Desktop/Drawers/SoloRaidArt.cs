@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 using static Taprealm.Desktop.Palette;
 using static Taprealm.Desktop.Shapes;
 using Color = Raylib_cs.Color;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
 using Taprealm.Engine;
-using Taprealm.Game.Platform;
 using Color = Raylib_cs.Color;
 
 namespace Taprealm.Desktop.Drawers;

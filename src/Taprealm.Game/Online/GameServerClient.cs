@@ -1,6 +1,4 @@
 using System.Net.Http.Headers;
-using Taprealm.Game.Online.Requests;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Online;
 

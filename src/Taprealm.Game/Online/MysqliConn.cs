@@ -1,7 +1,4 @@
 using System.Collections;
-using Taprealm.Game.Online.Requests;
-using Taprealm.Game.Platform;
-using Taprealm.Game.State;
 
 namespace Taprealm.Game.Online;
 

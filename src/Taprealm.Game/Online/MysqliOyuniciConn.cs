@@ -1,6 +1,3 @@
-using Taprealm.Game.Online.Requests;
-using Taprealm.Game.Platform;
-using Taprealm.Game.Powerups;
 
 namespace Taprealm.Game.Online;
 

@@ -1,5 +1,3 @@
-using Taprealm.Game.Online.Requests;
-using Taprealm.Game.Platform;
 
 namespace Taprealm.Game.Online;
 

@@ -1,5 +1,3 @@
-using Taprealm.Game.Platform;
-using Taprealm.Game.Scenes.Main;
 
 namespace Taprealm.Game.Scenes;
 

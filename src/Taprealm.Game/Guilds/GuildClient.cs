@@ -1,0 +1,256 @@
+
+namespace Taprealm.Game.Guilds;
+
+/// <summary>The guild screens' own exchanges: the player's relation to guilds, which opens the screen that fits, the
+/// guild cards, search, applying and withdrawing, founding.</summary>
+public sealed class GuildClient : OnlineClient<GuildClient>
+{
+    public const int FullGuild = 20;
+    public const int CardPage = 0, MembersPage = 1, RaidPage = 2, ApplicantsPage = 3, ChatPage = 4;
+
+    /// <summary>False while a guild creation waits for its answer.</summary>
+    private bool guildnamecheckingbool = true;
+
+    public GameObject errorobj = null!;
+    public GameObject searcherrorobj = null!;
+    /// <summary>0 the create button, 1 its waiting look.</summary>
+    public GameObject[] CreateButton = [];
+    public GameObject searchedguildobj = null!;
+    public GameObject guildsearchui = null!;
+    public GameObject ApplyButton = null!;
+    public GameObject guildrequestui = null!;
+    public GameObject requesttabobj = null!;
+    public GameObject requesterrorobj = null!;
+    public GameObject anaekranui = null!;
+    /// <summary>The guild screen's five tabs; <see cref="ApplicantsPage"/> is the leader's only.</summary>
+    public GameObject[] guildekranbuttons = [];
+
+    private bool creatingGuild;
+
+    private GuildsSearchUI Screens => Get<GuildsSearchUI>();
+    private GuildMembersClient Members => Get<GuildMembersClient>();
+
+    /// <summary>Asks how the player stands towards guilds and opens the screen that fits.</summary>
+    public void GuildInfoGet() => Run(GuildInfoGetAsync());
+
+    private async Task GuildInfoGetAsync()
+    {
+        int id = Db.playerid;
+        var answer = await Exchange(new GuildRelationRequest(id));
+        if (!answer.Answered || IsDestroyed) return;
+        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
+        switch (answer.Reply)
+        {
+            case GuildRelationRequest.Leader:
+                guildnamecheckingbool = true;
+                AnaEkranInfoGet(id, 0);
+                Members.GetMembersInfo(id);
+                Members.GetRequests(id);
+                Get<GuildRaidClient>().RaidInfoGet(id);
+                Get<GuildChatClient>().ChatMessagesGet(id);
+                Screens.ShowGuildTabs(leader: true);
+                break;
+            case GuildRelationRequest.Member:
+                guildnamecheckingbool = true;
+                AnaEkranInfoGet(id, 1);
+                Members.GetMembersInfo(id);
+                Get<GuildRaidClient>().RaidInfoGet(id);
+                Get<GuildChatClient>().ChatMessagesGet(id);
+                Screens.ShowGuildTabs(leader: false);
+                break;
+            case GuildRelationRequest.Applied:
+                guildnamecheckingbool = true;
+                RequestInfoGet(id);
+                requesterrorobj.SetActive(false);
+                requesttabobj.SetActive(true);
+                break;
+            case GuildRelationRequest.NotApplied:
+                guildnamecheckingbool = true;
+                Screens.LiderUyeEkranlar(3);
+                break;
+        }
+    }
+
+    /// <summary>The guild's own card. i = 0 opens the leader's screen on its first page, 1 the member's, 2 only
+    /// refreshes the card.</summary>
+    public void AnaEkranInfoGet(int userid, int i) => Run(AnaEkranInfoGetAsync(userid, i));
+
+    private async Task AnaEkranInfoGetAsync(int userid, int i)
+    {
+        var answer = await Exchange(new GuildCardRequest(userid));
+        if (!answer.Answered || IsDestroyed) return;
+        if (i == 0)
+        {
+            Screens.LiderUyeEkranlar(0);
+            Screens.LiderEkranlarSec(CardPage);
+        }
+        else if (i == 1) Screens.LiderUyeEkranlar(1);
+        AnaEkranYazdir(answer.Reply);
+    }
+
+    private void AnaEkranYazdir(GuildCard card) => FillCard(anaekranui, card);
+
+    /// <summary>The card of the guild the player applied to.</summary>
+    private void RequestInfoGet(int userid) => Run(RequestInfoGetAsync(userid));
+
+    private async Task RequestInfoGetAsync(int userid)
+    {
+        var answer = await Exchange(new GuildAppliedCardRequest(userid));
+        if (!answer.Answered || IsDestroyed) return;
+        Screens.LiderUyeEkranlar(2);
+        RequestGuildUI(answer.Reply);
+    }
+
+    private void RequestGuildUI(GuildCard card) => FillCard(guildrequestui, card);
+
+    public void SearchAGuild(string guildname, int i) => Run(SearchAGuildAsync(guildname, i));
+
+    private async Task SearchAGuildAsync(string guildname, int i)
+    {
+        var answer = await Exchange(new GuildSearchRequest(guildname, i));
+        if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
+        if (!answer.Answered)
+        {
+            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
+            searchedguildobj.SetActive(false);
+        }
+        else if (answer.Reply is not { } found)
+        {
+            ShowMessage(searcherrorobj, "Guild does not exist!", ErrorColour);
+            searchedguildobj.SetActive(false);
+        }
+        else SearchedGuildUI(found.Card, found.MembersCount, found.GuildId);
+    }
+
+    /// <summary>Fills the search result card; its apply button applies to that guild.</summary>
+    private void SearchedGuildUI(GuildCard card, int memberscount, int guildid)
+    {
+        var apply = ApplyButton.Button!.OnClick;
+        apply.RemoveAllListeners();
+        searchedguildobj.SetActive(true);
+        FillCard(guildsearchui, card);
+        apply.AddListener(() => ApplyGuild(guildid, memberscount));
+    }
+
+    /// <summary>The apply button of the search result: a full guild is refused here, without asking the server.</summary>
+    private void ApplyGuild(int i, int memberscount)
+    {
+        if (memberscount >= FullGuild)
+        {
+            ShowMessage(searcherrorobj, "Guild is full!", ErrorColour);
+            return;
+        }
+        ApplyaGuild(i, Db.playerid);
+    }
+
+    public void ApplyaGuild(int guildid, int userid) => Run(ApplyaGuildAsync(guildid, userid));
+
+    private async Task ApplyaGuildAsync(int guildid, int userid)
+    {
+        var answer = await Exchange(new GuildApplyRequest(guildid, userid));
+        if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
+        if (!answer.Answered)
+        {
+            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
+            return;
+        }
+        if (!answer.Reply) return;
+        Get<Sounds>().GuildApplySound();
+        ShowMessage(searcherrorobj, "You have succesfully applied!", SuccessColour);
+        searchedguildobj.SetActive(false);
+        Screens.AppliedveKapa();
+    }
+
+    /// <summary>The withdraw button of the pending application.</summary>
+    public void DeleteApply() => DeleteApplicationtoaGuild(Db.playerid);
+
+    private void DeleteApplicationtoaGuild(int userid) => Run(DeleteApplicationtoaGuildAsync(userid));
+
+    private async Task DeleteApplicationtoaGuildAsync(int userid)
+    {
+        var answer = await Exchange(new GuildRemovalRequest(userid));
+        if (!answer.Answered || IsDestroyed || answer.Reply != GuildRemovalRequest.Deleted) return;
+        requesterrorobj.SetActive(true);
+        requesttabobj.SetActive(false);
+        Screens.AppliedveKapa();
+    }
+
+    /// <summary>Founds a guild. The 200 gems are held at the press, so they cannot be spent meanwhile, and kept only
+    /// once the server created the guild; one creation is under way at a time. A game that quits (or a screen that
+    /// goes) while the server is asked gets them back in the closing save; an answer that comes after that still
+    /// charges a guild that was created.</summary>
+    public void CreateaGuild(int id, string guildname, string lidername)
+    {
+        if (creatingGuild || Db.diamond < GuildsSearchUI.CreatePrice) return;
+        creatingGuild = true;
+        var held = new HeldGems(Get<Newplayer>(), GuildsSearchUI.CreatePrice);
+        InvokeCredit(held.GiveBack, HeldGems.LongestWait);
+        ShowGems();
+        guildnamecheckingbool = false;
+        StartCoroutine(CreateButtonWait());
+        Run(CreateaGuildAsync(id, guildname, lidername, held));
+    }
+
+    private async Task CreateaGuildAsync(int id, string guildname, string lidername, HeldGems held)
+    {
+        ServerAnswer<string> answer;
+        try
+        {
+            answer = await Exchange(new GuildCreateRequest(id, guildname, lidername));
+        }
+        finally
+        {
+            creatingGuild = false;
+        }
+        bool created = answer.Answered && answer.Reply == GuildCreateRequest.Created;
+        held.Settle(created);
+        Get<Newplayer>().SaveSoon();
+        if (IsDestroyed) return;
+        ShowGems();
+        if (!answer.Answered)
+        {
+            guildnamecheckingbool = true;
+            ShowMessage(errorobj, answer.Refusal ?? "Connection failed. Try again!", ErrorColour);
+        }
+        else if (answer.Reply == GuildCreateRequest.Exists)
+        {
+            guildnamecheckingbool = true;
+            ShowMessage(errorobj, "Guild exists! Choose another name", ErrorColour);
+        }
+        else if (created)
+        {
+            Get<Sounds>().GuildApplySound();
+            ShowMessage(errorobj, "Guild is successfully created!", SuccessColour);
+            Invoke(ekrankapa, GuildsSearchUI.MessageSeconds);
+        }
+        else guildnamecheckingbool = true;
+    }
+
+    /// <summary>The create button shows its waiting look until a creation's answer (or, after a creation, the next
+    /// relation answer) lets it go.</summary>
+    private System.Collections.IEnumerator CreateButtonWait()
+    {
+        CreateButton[0].SetActive(false);
+        CreateButton[1].SetActive(true);
+        yield return new WaitUntil(() => guildnamecheckingbool);
+        CreateButton[0].SetActive(true);
+        CreateButton[1].SetActive(false);
+    }
+
+    private void ShowGems()
+    {
+        Screens.CreateButtonImage();
+    }
+
+    private void ekrankapa() => Screens.Ac(false);
+
+    /// <summary>Fills a guild card: name, leader, members out of 20, rank and level.</summary>
+    private static void FillCard(GameObject card, GuildCard c)
+    {
+        card.Find("guildname")!.Label!.Text = c.Name;
+        card.Find("lidername")!.Label!.Text = "Leader: " + c.Leader;
+        card.Find("membersimage")!.GetChild(0).Label!.Text = c.MembersCount + "/" + FullGuild;
+        card.Find("rankingimage")!.GetChild(0).Label!.Text = c.Rank;
+        card.Find("raidimage")!.GetChild(0).Label!.Text = c.Level;
+    }
+}

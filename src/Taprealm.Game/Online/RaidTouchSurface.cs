@@ -1,9 +1,0 @@
-using Taprealm.Game.Platform;
-
-namespace Taprealm.Game.Online;
-
-/// <summary>The touch surface over a raid: every touch is a hit.</summary>
-public abstract class RaidTouchSurface : Behaviour
-{
-    public abstract void TouchDown();
-}

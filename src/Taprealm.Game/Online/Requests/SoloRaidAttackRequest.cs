@@ -1,6 +1,0 @@
-namespace Taprealm.Game.Online.Requests;
-
-public sealed class SoloRaidAttackRequest(int playerId, float damage) : RaidAttackReport(playerId, damage)
-{
-    public override string Endpoint => "AttackSoloRaid.php";
-}
