@@ -38,6 +38,13 @@ internal sealed class Renderer
     private float now;
     // Nodes drawn scaled or shifted (a punch, a rising number): their labels are drawn as letters.
     private int transforms;
+    // The topmost large card of a dialog and the part of the canvas its face surely covers; until it is drawn, the
+    // big fills under it (baked pictures, the screen's sheet) leave that part out.
+    private GameObject? cover;
+    private Rectangle covered;
+    private bool coverDrawn;
+    private const float LargestCorner = 8;
+    private const byte MostShowThrough = 9; // a face at least 246 of 255 opaque: what is under it shows by under 4 %
 
     public Renderer()
     {
@@ -74,14 +81,46 @@ internal sealed class Renderer
         now = time;
         Raylib.BeginMode2D(view.Camera);
         bool stretched = DrawStretchedBackdrop(host);
+        FindCover(host);
         PushClip(new Rectangle(0, 0, Layout.Width, Layout.Height));
         if (cleared is { } under && !stretched) Raylib.ClearBackground(Palette.Over(Palette.Sheet, under));
         else Raylib.DrawRectangleRec(new Rectangle(0, 0, Layout.Width, Layout.Height), Palette.Sheet);
         foreach (var root in host.Roots) DrawNode(root, 1f);
         labels.EndRun();
+        art.Hidden = null;
         PopClip();
         Raylib.EndMode2D();
     }
+
+    /// <summary>The last large card drawn this frame whose face is opaque (but for a trace) and which nothing moves,
+    /// scales or fades on the way down to it.</summary>
+    private void FindCover(GameHost host)
+    {
+        cover = null;
+        coverDrawn = false;
+        foreach (var root in host.Roots) FindCover(root);
+        ShowCover();
+    }
+
+    private void FindCover(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed || obj.Animator != null) return;
+        if (obj.Image is { Alpha: >= 1f } image && obj.Rect.W * obj.Rect.H >= Layout.Width * Layout.Height / 3
+            && image.Sprite is "panel" or "panel:card" or "panel:flat"
+            && (image.Tint == GameColor.White || image.Tint.A >= 255 - MostShowThrough))
+        {
+            var (x, y) = obj.WorldPosition();
+            cover = obj;
+            covered = Shapes.Inset(new Rectangle(x, y, obj.Rect.W, obj.Rect.H), LargestCorner);
+        }
+        if (obj.StackSpacing != null) return; // rows of a list are no dialogs
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) FindCover(children[i]);
+    }
+
+    /// <summary>The covered part is left out only under the cover and never in a moved or scaled node, whose
+    /// pictures are not where their rectangles say.</summary>
+    private void ShowCover() => art.Hidden = cover != null && !coverDrawn && transforms == 0 ? covered : null;
 
     /// <summary>Behind the letterboxed canvas: the scene's background stretched over the whole window, centred on the
     /// canvas, and dimmed so the bars stay quiet beside the game.</summary>
@@ -135,9 +174,15 @@ internal sealed class Renderer
         if (alpha <= 0.01f) return;
 
         bool transformed = scale != 1f || shift != Vector2.Zero;
+        if (obj == cover)
+        {
+            coverDrawn = true;
+            ShowCover();
+        }
         if (transformed)
         {
             transforms++;
+            ShowCover();
             var c = Shapes.Center(r);
             Rlgl.PushMatrix();
             Rlgl.Translatef(c.X + shift.X, c.Y + shift.Y, 0);
@@ -193,6 +238,7 @@ internal sealed class Renderer
         if (transformed)
         {
             transforms--;
+            ShowCover();
             Rlgl.PopMatrix();
         }
     }

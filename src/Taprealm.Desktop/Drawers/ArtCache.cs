@@ -35,6 +35,10 @@ internal sealed class ArtCache
 
     public int Count => baked.Count;
 
+    /// <summary>Part of the canvas a dialog's card will cover, while what lies under it is drawn: baked pictures leave
+    /// it out (a software renderer pays for every pixel, even those painted over later).</summary>
+    public Rectangle? Hidden { get; set; }
+
     /// <summary>Draws the picture <paramref name="sprite"/> baked for the call's size, tint and scale, or paints it
     /// directly this once and bakes it before the next frame.</summary>
     public void Draw(string sprite, SpriteDrawer draw, in SpriteCall call)
@@ -55,13 +59,39 @@ internal sealed class ArtCache
         // The whole texture spans the rectangle and its margins; only the painted part of it is drawn, where it was.
         float kx = (r.Width + 2 * Margin) / texture.Width, ky = (r.Height + 2 * Margin) / texture.Height;
         int w = picture.X1 - picture.X0, h = picture.Y1 - picture.Y0;
-        // Render textures are stored upside down: the rows are counted from the bottom.
-        var source = new Rectangle(picture.X0, texture.Height - picture.Y1, w, -h);
         var target = new Rectangle(r.X - Margin + picture.X0 * kx, r.Y - Margin + picture.Y0 * ky, w * kx, h * ky);
         byte a = (byte)(255 * Math.Clamp(call.Alpha, 0, 1));
+        var faded = new Color(a, a, a, a);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, new Color(a, a, a, a));
+        if (Hidden is { } hidden && Overlap(target, hidden) is { } cut)
+        {
+            // The picture around the covered part, in up to four bands: above, below, then left and right of it.
+            float top = cut.Y, bottom = cut.Y + cut.Height, end = target.Y + target.Height;
+            Part(target.X, target.Y, target.Width, top - target.Y);
+            Part(target.X, bottom, target.Width, end - bottom);
+            Part(target.X, top, cut.X - target.X, cut.Height);
+            Part(cut.X + cut.Width, top, target.X + target.Width - cut.X - cut.Width, cut.Height);
+        }
+        else Part(target.X, target.Y, target.Width, target.Height);
         Raylib.EndBlendMode();
+
+        // A part of the target and the texels under it, by the one mapping of the whole.
+        void Part(float x, float y, float pw, float ph)
+        {
+            if (pw <= 0 || ph <= 0) return;
+            float u = picture.X0 + (x - target.X) / kx, v = picture.Y0 + (y - target.Y) / ky;
+            // Render textures are stored upside down: the rows are counted from the bottom.
+            var source = new Rectangle(u, texture.Height - v - ph / ky, pw / kx, -ph / ky);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, pw, ph), Vector2.Zero, 0, faded);
+        }
+    }
+
+    /// <summary>Where two rectangles overlap, or null.</summary>
+    public static Rectangle? Overlap(Rectangle a, Rectangle b)
+    {
+        float x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        float x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     /// <summary>Once a frame, before the scene is drawn and outside any other texture: bakes what was first seen
