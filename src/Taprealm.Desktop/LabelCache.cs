@@ -12,10 +12,10 @@ namespace Taprealm.Desktop;
 /// the next frame's scene, as painting into a texture cannot happen in the middle of one.</summary>
 internal sealed class LabelCache(Text text)
 {
-    private const int PageSize = 2048;
-    // Two pages at 150 % hold every label of the busiest screen many times over; when both are full the older one
-    // is emptied and what is still shown is baked again.
-    private const int MostPages = 2;
+    private const int PageSize = 1024;
+    // One page holds every label of the busiest screen at 150 %; pages are made as they are needed, and when all are
+    // full the one filled longest ago is emptied and what is still shown is baked again. 4 MB each.
+    private const int MostPages = 4;
     private const int Phases = 16;
     private const byte Outlined = 1, Tags = 2, Wrap = 4, Eggs = 8;
 
