@@ -77,7 +77,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         renderer.BakeNewArt();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
-        renderer.Draw(host, host.LoopTime, view);
+        renderer.Draw(host, host.LoopTime, view, Palette.Letterbox);
         if (windowShot != null) WindowScreenshot(windowShot);
         Raylib.EndDrawing();
         if (frame == 1) NoteStartTime();

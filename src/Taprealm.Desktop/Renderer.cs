@@ -23,6 +23,7 @@ internal sealed class Renderer
     private static readonly string[] PunchTriggers = ["button", "click", "play"];
 
     private readonly Text text = new();
+    private readonly LabelCache labels;
     private readonly SpriteDrawers sprites = SpriteDrawers.FromAllFamilies();
     private readonly ArtCache art = new();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
@@ -31,8 +32,24 @@ internal sealed class Renderer
     private readonly Random spread = new();
     private readonly List<GameObject> backdrops = new();
     private GameObject? backdropScene;
+    private readonly ConditionalWeakTable<GameObject, FloatStart>.CreateValueCallback newFloatStart;
     private View view;
     private float now;
+    // Nodes drawn scaled or shifted (a punch, a rising number): their labels are drawn as letters.
+    private int transforms;
+    // The topmost large card of a dialog and the part of the canvas its face surely covers; until it is drawn, the
+    // big fills under it (baked pictures, the screen's sheet) leave that part out.
+    private GameObject? cover;
+    private Rectangle covered;
+    private bool coverDrawn;
+    private const float LargestCorner = 8;
+    private const byte MostShowThrough = 9; // a face at least 246 of 255 opaque: what is under it shows by under 4 %
+
+    public Renderer()
+    {
+        labels = new LabelCache(text);
+        newFloatStart = _ => new FloatStart(now, Spread(FloatSpreadX), Spread(FloatSpreadY));
+    }
 
     public GameObject? Hovered { get; set; }
     public GameObject? Pressed { get; set; }
@@ -42,36 +59,77 @@ internal sealed class Renderer
 
     public void Unload()
     {
+        labels.Unload();
         art.Unload();
         text.Unload();
     }
 
     /// <summary>Paints the still pictures first seen in the last frame into their textures. Call outside any drawing
     /// into a texture, before the frame's scene.</summary>
-    public void BakeNewArt() => art.Bake();
+    public void BakeNewArt()
+    {
+        art.Bake();
+        labels.Bake();
+    }
 
-    public void Draw(GameHost host, float time, View target)
+    /// <param name="cleared">The colour the target was cleared to, when it was: with the canvas filling the target,
+    /// the sheet under the scene is then a clear of the canvas rather than a blended quad over all of it.</param>
+    public void Draw(GameHost host, float time, View target, Color? cleared = null)
     {
         view = target;
         now = time;
         Raylib.BeginMode2D(view.Camera);
-        DrawStretchedBackdrop(host);
+        bool stretched = DrawStretchedBackdrop(host);
+        FindCover(host);
         PushClip(new Rectangle(0, 0, Layout.Width, Layout.Height));
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, Layout.Width, Layout.Height), Palette.Sheet);
+        if (cleared is { } under && !stretched) Raylib.ClearBackground(Palette.Over(Palette.Sheet, under));
+        else Raylib.DrawRectangleRec(new Rectangle(0, 0, Layout.Width, Layout.Height), Palette.Sheet);
         foreach (var root in host.Roots) DrawNode(root, 1f);
+        labels.EndRun();
+        art.Hidden = null;
         PopClip();
         Raylib.EndMode2D();
     }
 
+    /// <summary>The last large card drawn this frame whose face is opaque (but for a trace) and which nothing moves,
+    /// scales or fades on the way down to it.</summary>
+    private void FindCover(GameHost host)
+    {
+        cover = null;
+        coverDrawn = false;
+        foreach (var root in host.Roots) FindCover(root);
+        ShowCover();
+    }
+
+    private void FindCover(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed || obj.Animator != null) return;
+        if (obj.Image is { Alpha: >= 1f } image && obj.Rect.W * obj.Rect.H >= Layout.Width * Layout.Height / 3
+            && image.Sprite is "panel" or "panel:card" or "panel:flat"
+            && (image.Tint == GameColor.White || image.Tint.A >= 255 - MostShowThrough))
+        {
+            var (x, y) = obj.WorldPosition();
+            cover = obj;
+            covered = Shapes.Inset(new Rectangle(x, y, obj.Rect.W, obj.Rect.H), LargestCorner);
+        }
+        if (obj.StackSpacing != null) return; // rows of a list are no dialogs
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) FindCover(children[i]);
+    }
+
+    /// <summary>The covered part is left out only under the cover and never in a moved or scaled node, whose
+    /// pictures are not where their rectangles say.</summary>
+    private void ShowCover() => art.Hidden = cover != null && !coverDrawn && transforms == 0 ? covered : null;
+
     /// <summary>Behind the letterboxed canvas: the scene's background stretched over the whole window, centred on the
     /// canvas, and dimmed so the bars stay quiet beside the game.</summary>
-    private void DrawStretchedBackdrop(GameHost host)
+    private bool DrawStretchedBackdrop(GameHost host)
     {
-        if (view.X < 1 && view.Y < 1) return; // the canvas fills the window
-        if (ShownBackdrop(host) is not { } backdrop) return;
+        if (view.X < 1 && view.Y < 1) return false; // the canvas fills the window
+        if (ShownBackdrop(host) is not { } backdrop) return false;
         var (hx, hy) = view.HalfExtent;
         var size = backdrop.Rect;
-        if (SpriteStrech.Scale(hx, hy, size.W, size.H, SpriteStrech.KeepAspectRatio) is not { } stretch) return;
+        if (SpriteStrech.Scale(hx, hy, size.W, size.H, SpriteStrech.KeepAspectRatio) is not { } stretch) return false;
         var (x, y) = backdrop.WorldPosition();
         Rlgl.PushMatrix();
         Rlgl.Translatef(Layout.Width / 2, Layout.Height / 2, 0);
@@ -80,6 +138,7 @@ internal sealed class Renderer
         Sprite(backdrop, backdrop.Image!, new Rectangle(x, y, size.W, size.H), 1f);
         Rlgl.PopMatrix();
         Raylib.DrawRectangleRec(new Rectangle(Layout.Width / 2 - hx, Layout.Height / 2 - hy, 2 * hx, 2 * hy), Palette.Fade(Palette.Letterbox, 0.55f));
+        return true;
     }
 
     /// <summary>The scene's shown background picture: the nodes are gathered once per scene, then checked each frame.</summary>
@@ -91,8 +150,8 @@ internal sealed class Renderer
             backdrops.Clear();
             if (backdropScene != null) CollectBackdrops(backdropScene);
         }
-        foreach (var b in backdrops)
-            if (b.ActiveInHierarchy && !b.IsDestroyed) return b;
+        for (int i = 0; i < backdrops.Count; i++)
+            if (backdrops[i] is { ActiveInHierarchy: true, IsDestroyed: false } b) return b;
         return null;
     }
 
@@ -114,8 +173,15 @@ internal sealed class Renderer
         if (alpha <= 0.01f) return;
 
         bool transformed = scale != 1f || shift != Vector2.Zero;
+        if (obj == cover)
+        {
+            coverDrawn = true;
+            ShowCover();
+        }
         if (transformed)
         {
+            transforms++;
+            ShowCover();
             var c = Shapes.Center(r);
             Rlgl.PushMatrix();
             Rlgl.Translatef(c.X + shift.X, c.Y + shift.Y, 0);
@@ -123,6 +189,7 @@ internal sealed class Renderer
             Rlgl.Translatef(-c.X, -c.Y, 0);
         }
 
+        if (obj.Image != null || obj.Button != null || obj.ValueBar != null || obj.LinePlot != null || obj.TextInput != null) labels.EndRun();
         if (obj.Image is { } image) Sprite(obj, image, r, alpha);
         if (obj.Button is { Look: >= 0 } button) Button(obj, button, r, alpha);
         if (obj.ValueBar is { } bar) Bar(bar, r, alpha);
@@ -131,27 +198,48 @@ internal sealed class Renderer
         if (obj.Label is { Text.Length: > 0 } label)
         {
             var backing = LabelBacking.Of(obj);
-            text.Draw(label.Text, r, label.FontSize, Palette.Fade(Ray(label.Color), alpha), label.Align, autoFit: true,
-                outline: backing.Stroked ? backing.Behind : null, tags: label.SpriteTags, wrap: label.Wrap,
-                eggs: label.SecondIcon == SecondIcon.Egg);
+            var color = Palette.Fade(Ray(label.Color), alpha);
+            Color? outline = backing.Stroked ? backing.Behind : null;
+            bool eggs = label.SecondIcon == SecondIcon.Egg;
+            // A fading or moving label changes every frame: a picture of it would never be drawn twice.
+            if (transforms == 0 && alpha >= 1f)
+                labels.Draw(label.Text, r, label.FontSize, color, label.Align, outline, label.SpriteTags, label.Wrap, eggs, view);
+            else
+            {
+                labels.EndRun();
+                text.Draw(label.Text, r, label.FontSize, color, label.Align, autoFit: true, outline: outline, tags: label.SpriteTags,
+                    wrap: label.Wrap, eggs: eggs);
+            }
         }
+
+        var children = obj.Children;
 
         if (obj.StackSpacing != null)
         {
             PushClip(r);
-            foreach (var child in obj.Children)
+            for (int i = 0; i < children.Count; i++)
             {
                 // Rows scrolled out of the list are not drawn at all.
+                var child = children[i];
                 var (_, cy) = child.WorldPosition();
                 if (cy + child.Rect.H >= r.Y && cy <= r.Y + r.Height) DrawNode(child, alpha);
             }
-            if (Scrolling.Thumb(obj) is { } thumb) ScrollBar(r, thumb, alpha);
+            if (Scrolling.Thumb(obj) is { } thumb)
+            {
+                labels.EndRun();
+                ScrollBar(r, thumb, alpha);
+            }
             PopClip();
         }
         else
-            foreach (var child in obj.Children) DrawNode(child, alpha);
+            for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha);
 
-        if (transformed) Rlgl.PopMatrix();
+        if (transformed)
+        {
+            transforms--;
+            ShowCover();
+            Rlgl.PopMatrix();
+        }
     }
 
     /// <summary>Turns animator parameters into tweens; false hides the object this frame.</summary>
@@ -188,7 +276,7 @@ internal sealed class Renderer
     /// stack into one column), rises, slowing, and fades over its second half.</summary>
     private void RiseAndFade(GameObject obj, ref float scale, ref float alpha, ref Vector2 shift)
     {
-        var start = floating.GetValue(obj, _ => new FloatStart(now, Spread(FloatSpreadX), Spread(FloatSpreadY)));
+        var start = floating.GetValue(obj, newFloatStart);
         float age = now - start.Born;
         if (age < 0) age = FloatingLife; // the looping clock wrapped: let it go
         float k = Math.Clamp(age / FloatingLife, 0, 1);
@@ -243,7 +331,12 @@ internal sealed class Renderer
         for (int i = 0; i <= 2; i++) Raylib.DrawLineEx(new(r.X, r.Y + r.Height * i / 2), new(r.X + r.Width, r.Y + r.Height * i / 2), 1, guide);
         var values = plot.Values;
         if (values.Count == 0) return;
-        double low = values.Min(), high = values.Max();
+        double low = values[0], high = values[0];
+        for (int i = 1; i < values.Count; i++)
+        {
+            low = Math.Min(low, values[i]);
+            high = Math.Max(high, values[i]);
+        }
         var line = Ray(plot.Line);
         Vector2 At(int i)
         {

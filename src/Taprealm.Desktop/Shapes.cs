@@ -80,6 +80,26 @@ internal static class Shapes
         Raylib.DrawRectangleRounded(cap, roundness * r.Height / Math.Max(1, cap.Height), 10, top);
     }
 
+    /// <summary>A filled rectangle but for where it meets <paramref name="hole"/>: up to four bands around it.</summary>
+    public static void RectAround(Rectangle r, Rectangle? hole, Color color)
+    {
+        if (hole is not { } h || Drawers.ArtCache.Overlap(r, h) is not { } cut)
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+        float top = cut.Y, bottom = cut.Y + cut.Height;
+        Band(r.X, r.Y, r.Width, top - r.Y);
+        Band(r.X, bottom, r.Width, r.Y + r.Height - bottom);
+        Band(r.X, top, cut.X - r.X, cut.Height);
+        Band(cut.X + cut.Width, top, r.X + r.Width - cut.X - cut.Width, cut.Height);
+
+        void Band(float x, float y, float w, float bh)
+        {
+            if (w > 0 && bh > 0) Raylib.DrawRectangleRec(new Rectangle(x, y, w, bh), color);
+        }
+    }
+
     public static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
 
     public static Rectangle Scale(Rectangle r, float s) =>

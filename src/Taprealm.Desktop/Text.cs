@@ -131,10 +131,12 @@ internal sealed class Text
         ownFont = false;
     }
 
-    public float Measure(string line, float size, bool tags = true)
+    public float Measure(string line, float size, bool tags = true) => Measure(line.AsSpan(), size, tags);
+
+    private float Measure(ReadOnlySpan<char> line, float size, bool tags)
     {
         float width = 0;
-        foreach (var (piece, icon) in Segments(line, tags))
+        for (int at = 0; NextSegment(line, tags, ref at, out var piece, out int icon);)
             width += icon >= 0 ? size * 1.05f : MeasurePlain(piece, size);
         return width;
     }
@@ -145,18 +147,65 @@ internal sealed class Text
     public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, bool autoFit = false, bool shadow = true,
         Color? outline = null, bool tags = true, bool wrap = false, bool eggs = false)
     {
-        var lines = value.Split('\n');
-        if (wrap) lines = [.. lines.SelectMany(l => Wrapped(l, r.Width - 8, size, tags))];
-        if (autoFit && r.Width > 8)
+        var (first, count, fitted) = Layout(value, r.Width, size, tags, wrap, autoFit);
+        float lineHeight = fitted * 1.18f;
+        float top = r.Y + (r.Height - lineHeight * count) / 2 + (lineHeight - fitted) / 2;
+        for (int i = 0; i < count; i++)
+            DrawLine(Line(first + i), r, top + i * lineHeight, fitted, color, align, shadow, outline, tags, eggs);
+        lines.RemoveRange(first, count);
+    }
+
+    /// <summary>How far the drawn letters (their stroke and shadow too) reach in a box of this size at the origin, in
+    /// the box's units.</summary>
+    public (float Left, float Top, float Right, float Bottom) Extent(string value, float w, float h, float size, TextAlign align,
+        bool autoFit, bool tags, bool wrap)
+    {
+        var (first, count, fitted) = Layout(value, w, size, tags, wrap, autoFit);
+        float lineHeight = fitted * 1.18f;
+        float top = (h - lineHeight * count) / 2 + (lineHeight - fitted) / 2;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            float width = Measure(Line(first + i), fitted, tags);
+            float x = LineStart(align, 0, w, width);
+            left = Math.Min(left, x);
+            right = Math.Max(right, x + width);
+        }
+        lines.RemoveRange(first, count);
+        // Glyph boxes carry the atlas padding; the stroke, the outline and the drop below reach a little further.
+        float pad = fitted * 0.4f + 2;
+        return (left - pad, top - pad, right + pad, top + lineHeight * count + pad);
+    }
+
+    // The lines of the texts being drawn, as places in their strings; a draw adds its own at the end and takes them
+    // off when done, so a drawer that draws text while drawing text keeps its lines apart.
+    private readonly List<(string Text, int Start, int Length)> lines = new();
+
+    private ReadOnlySpan<char> Line(int i) => lines[i].Text.AsSpan(lines[i].Start, lines[i].Length);
+
+    /// <summary>The value's lines (wrapped if asked) put at the end of <see cref="lines"/>, and the size that fits them.</summary>
+    private (int First, int Count, float Size) Layout(string value, float width, float size, bool tags, bool wrap, bool autoFit)
+    {
+        int first = lines.Count;
+        for (int start = 0; ;)
+        {
+            int end = value.IndexOf('\n', start);
+            int length = (end < 0 ? value.Length : end) - start;
+            if (wrap)
+                foreach (var piece in Wrapped(value.Substring(start, length), width - 8, size, tags)) lines.Add((piece, 0, piece.Length));
+            else lines.Add((value, start, length));
+            if (end < 0) break;
+            start = end + 1;
+        }
+        int count = lines.Count - first;
+        if (autoFit && width > 8)
         {
             // Long numbers shrink to fit their box rather than spill out of it.
-            float widest = lines.Max(l => Measure(l, size, tags));
-            if (widest > r.Width - 6) size = Math.Max(size * 0.6f, size * (r.Width - 6) / widest);
+            float widest = 0;
+            for (int i = 0; i < count; i++) widest = Math.Max(widest, Measure(Line(first + i), size, tags));
+            if (widest > width - 6) size = Math.Max(size * 0.6f, size * (width - 6) / widest);
         }
-        float lineHeight = size * 1.18f;
-        float top = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
-        for (int i = 0; i < lines.Length; i++)
-            DrawLine(lines[i], r, top + i * lineHeight, size, color, align, shadow, outline, tags, eggs);
+        return (first, count, size);
     }
 
     /// <summary>The line broken at spaces into pieces no wider than <paramref name="width"/>; a word wider than that on
@@ -197,18 +246,20 @@ internal sealed class Text
         return pieces;
     }
 
-    private void DrawLine(string line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline, bool tags,
-        bool eggs)
+    private static float LineStart(TextAlign align, float x, float w, float width) => align switch
+    {
+        TextAlign.Left => x + 4,
+        TextAlign.Right => x + w - width - 4,
+        _ => x + (w - width) / 2,
+    };
+
+    private void DrawLine(ReadOnlySpan<char> line, Rectangle r, float y, float size, Color color, TextAlign align, bool shadow, Color? outline,
+        bool tags, bool eggs)
     {
         float width = Measure(line, size, tags);
-        float x = align switch
-        {
-            TextAlign.Left => r.X + 4,
-            TextAlign.Right => r.X + r.Width - width - 4,
-            _ => r.X + (r.Width - width) / 2,
-        };
+        float x = LineStart(align, r.X, r.Width, width);
         float alpha = color.A / 255f;
-        foreach (var (piece, icon) in Segments(line, tags))
+        for (int at = 0; NextSegment(line, tags, ref at, out var piece, out int icon);)
         {
             if (icon >= 0)
             {
@@ -226,10 +277,10 @@ internal sealed class Text
             {
                 var dark = new Color((byte)12, (byte)10, (byte)24, (byte)(color.A * 0.75f));
                 if (size >= 30)
-                    foreach (var d in Outline) Raylib.DrawTextEx(font, piece, pos + d * (size / 26f), size, size * spacingFactor, dark);
-                Raylib.DrawTextEx(font, piece, pos + new Vector2(0, size * 0.07f), size, size * spacingFactor, dark);
+                    foreach (var d in Outline) DrawPlain(font, piece, pos + d * (size / 26f), size, dark);
+                DrawPlain(font, piece, pos + new Vector2(0, size * 0.07f), size, dark);
             }
-            Raylib.DrawTextEx(font, piece, pos, size, size * spacingFactor, color);
+            DrawPlain(font, piece, pos, size, color);
             x += MeasurePlain(piece, size);
         }
     }
@@ -240,43 +291,71 @@ internal sealed class Text
 
     /// <summary>The stroke: the grown letters under the text, and again a little lower for depth. raylib's own font
     /// (no system font found) has no grown atlas; there the letters are stamped around a ring.</summary>
-    private void Stroke(string piece, Vector2 pos, float size, Color stroke)
+    private void Stroke(ReadOnlySpan<char> piece, Vector2 pos, float size, Color stroke)
     {
         float width = size * StrokeInAtlas / AtlasSize;
-        float spacing = size * spacingFactor;
         if (ownFont)
         {
-            Raylib.DrawTextEx(strokeFont, piece, pos + new Vector2(0, size * 0.07f), size, spacing, stroke);
-            Raylib.DrawTextEx(strokeFont, piece, pos, size, spacing, stroke);
+            DrawPlain(strokeFont, piece, pos + new Vector2(0, size * 0.07f), size, stroke);
+            DrawPlain(strokeFont, piece, pos, size, stroke);
             return;
         }
-        foreach (var d in Ring) Raylib.DrawTextEx(font, piece, pos + d * Math.Max(1.5f, width), size, spacing, stroke);
+        foreach (var d in Ring) DrawPlain(font, piece, pos + d * Math.Max(1.5f, width), size, stroke);
     }
 
-    private float MeasurePlain(string piece, float size) =>
-        piece.Length == 0 ? 0 : Raylib.MeasureTextEx(font, piece, size, size * spacingFactor).X;
+    // The piece being measured or drawn, as the NUL-ended UTF-8 raylib reads; kept between calls so text costs no garbage.
+    private byte[] utf8 = new byte[256];
 
-    /// <summary>Splits a line into plain pieces and icons (icon -1 means plain text).</summary>
-    private static IEnumerable<(string Text, int Icon)> Segments(string line, bool tags)
+    private unsafe float MeasurePlain(ReadOnlySpan<char> piece, float size)
     {
+        if (piece.Length == 0) return 0;
+        fixed (byte* text = Utf8(piece)) return Raylib.MeasureTextEx(font, (sbyte*)text, size, size * spacingFactor).X;
+    }
+
+    private unsafe void DrawPlain(Font with, ReadOnlySpan<char> piece, Vector2 pos, float size, Color color)
+    {
+        fixed (byte* text = Utf8(piece)) Raylib.DrawTextEx(with, (sbyte*)text, pos, size, size * spacingFactor, color);
+    }
+
+    private byte[] Utf8(ReadOnlySpan<char> piece)
+    {
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(piece.Length) + 1;
+        if (utf8.Length < most) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        int length = System.Text.Encoding.UTF8.GetBytes(piece, utf8);
+        utf8[length] = 0;
+        return utf8;
+    }
+
+    /// <summary>The next piece of a line from <paramref name="at"/>: plain text (icon -1) or an icon; false at the end.</summary>
+    private static bool NextSegment(ReadOnlySpan<char> line, bool tags, ref int at, out ReadOnlySpan<char> piece, out int icon)
+    {
+        piece = default;
+        icon = -1;
+        if (at >= line.Length) return false;
         if (!tags)
         {
-            yield return (line, -1);
-            yield break;
+            piece = line;
+            at = line.Length;
+            return true;
         }
-        int at = 0;
-        while (at < line.Length)
+        int tag = line[at..].IndexOf(IconTag, StringComparison.Ordinal);
+        if (tag >= 0) tag += at;
+        int close = tag < 0 ? -1 : line[tag..].IndexOf('>');
+        if (close >= 0) close += tag;
+        if (tag < 0 || close < 0 || !int.TryParse(line.Slice(tag + IconTag.Length, close - tag - IconTag.Length), out int found))
         {
-            int tag = line.IndexOf(IconTag, at, StringComparison.Ordinal);
-            int close = tag < 0 ? -1 : line.IndexOf('>', tag);
-            if (tag < 0 || close < 0 || !int.TryParse(line.AsSpan(tag + IconTag.Length, close - tag - IconTag.Length), out int icon))
-            {
-                yield return (line[at..], -1);
-                yield break;
-            }
-            if (tag > at) yield return (line[at..tag], -1);
-            yield return ("", icon);
-            at = close + 1;
+            piece = line[at..];
+            at = line.Length;
+            return true;
         }
+        if (tag > at)
+        {
+            piece = line[at..tag];
+            at = tag;
+            return true;
+        }
+        icon = found;
+        at = close + 1;
+        return true;
     }
 }

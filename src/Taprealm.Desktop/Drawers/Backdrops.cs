@@ -53,7 +53,7 @@ internal sealed class Backdrops : ISpriteFamily
         float t = s.Now;
         float ground = r.Y + r.Height * GroundLine;
         float bottom = extended ? Layout.Height - 80 : r.Y + r.Height;
-        s.Art.Draw(SkyKeys[index], (in SpriteCall c) => BattleSky(c.Rect, theme), s);
+        s.Art.Draw(SkyKeys[index], SkyPainters[index], s);
         if (!theme.Night)
         {
             float pulse = 34 + MathF.Sin(t * 0.8f) * 1.2f;
@@ -68,8 +68,7 @@ internal sealed class Backdrops : ISpriteFamily
         }
 
         // The land is baked over the whole height it covers, down to the tab bar when extended.
-        float fieldHeight = r.Height;
-        s.Art.Draw(extended ? LandKeys[index].Extended : LandKeys[index].Field, (in SpriteCall c) => BattleLand(c.Rect, fieldHeight, theme, extended),
+        s.Art.Draw(extended ? LandKeys[index].Extended : LandKeys[index].Field, extended ? LandPainters[index].Extended : LandPainters[index].Field,
             s with { Rect = new Rectangle(r.X, r.Y, r.Width, bottom - r.Y) });
 
         int tufts = extended ? 80 : 34;
@@ -96,6 +95,13 @@ internal sealed class Backdrops : ISpriteFamily
     private static readonly string[] SkyKeys = Enumerable.Range(0, Themes.Length).Select(i => $"battle:{i}:sky").ToArray();
     private static readonly (string Field, string Extended)[] LandKeys =
         Enumerable.Range(0, Themes.Length).Select(i => ($"battle:{i}:land", $"battle:{i}:land+")).ToArray();
+    // The painters of the baked layers, made once: a lambda made in the frame would be garbage every frame. The
+    // battlefield's own height, which the horizon is measured on, is its object's.
+    private static readonly SpriteDrawer[] SkyPainters =
+        [.. Themes.Select(theme => (SpriteDrawer)((in SpriteCall c) => BattleSky(c.Rect, theme)))];
+    private static readonly (SpriteDrawer Field, SpriteDrawer Extended)[] LandPainters =
+        [.. Themes.Select(theme => ((SpriteDrawer)((in SpriteCall c) => BattleLand(c.Rect, c.Obj.Rect.H, theme, false)),
+            (SpriteDrawer)((in SpriteCall c) => BattleLand(c.Rect, c.Obj.Rect.H, theme, true))))];
 
     private static Vector2 SunAt(Rectangle r, Theme theme) =>
         new(r.X + r.Width * (theme.Night ? 0.22f : 0.8f), r.Y + r.Height * (theme.Night ? 0.26f : 0.34f));
@@ -254,12 +260,14 @@ internal sealed class Backdrops : ISpriteFamily
         if (snow is { } white) Tri(new(foot.X - h * 0.12f, foot.Y - h * 0.84f), new(foot.X + h * 0.12f, foot.Y - h * 0.84f), new(foot.X, foot.Y - h * 1.16f), white);
     }
 
+    private static readonly (float Dx, float H)[] Towers = [(-78f, 110f), (78f, 110f), (0f, 150f)];
+
     private static void Castle(Vector2 foot, float t)
     {
         var stone = new Color(44, 26, 66, 255);
         Raylib.DrawRectangleRec(new Rectangle(foot.X - 70, foot.Y - 60, 140, 60), stone);
         for (int i = 0; i < 7; i++) Raylib.DrawRectangleRec(new Rectangle(foot.X - 70 + i * 21, foot.Y - 68, 12, 8), stone);
-        foreach (var (dx, h) in new[] { (-78f, 110f), (78f, 110f), (0f, 150f) })
+        foreach (var (dx, h) in Towers)
         {
             var tower = new Rectangle(foot.X + dx - 16, foot.Y - h, 32, h);
             Raylib.DrawRectangleRec(tower, stone);

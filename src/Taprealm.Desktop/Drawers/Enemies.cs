@@ -59,7 +59,7 @@ internal sealed class Enemies : ISpriteFamily
     private static void Eyes(Pose p, float y, float gap, float size, Color iris, float now, bool angry = false)
     {
         bool blink = now % 3.7f < 0.12f;
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             float x = side * gap;
             if (blink)
@@ -103,7 +103,7 @@ internal sealed class Enemies : ISpriteFamily
         var body = new Color(160, 104, 214, 255);
         var wing = new Color(116, 66, 170, 255);
         float y = 0.95f + hover;
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             float tipY = y + 0.35f + 0.45f * flap;
             p.Tri(side * 0.3f, y + 0.2f, side * 1.15f, tipY, side * 0.8f, y - 0.2f + 0.2f * flap, wing);
@@ -119,7 +119,7 @@ internal sealed class Enemies : ISpriteFamily
         Eyes(p, y + 0.1f, 0.17f, 0.12f, new Color(255, 200, 40, 255), now, angry: true);
         p.Tri(-0.12f, y - 0.12f, -0.04f, y - 0.12f, -0.08f, y - 0.26f, Color.White);
         p.Tri(0.04f, y - 0.12f, 0.12f, y - 0.12f, 0.08f, y - 0.26f, Color.White);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             // Little feet dangling under a hovering body.
             p.Line(side * 0.1f, y - 0.44f, side * 0.14f, y - 0.62f, 0.06f, dark);
@@ -134,7 +134,7 @@ internal sealed class Enemies : ISpriteFamily
         var dark = new Color(110, 76, 58, 255);
         var light = new Color(206, 162, 118, 255);
         var glow = new Color(255, 160, 60, 255);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             p.Oval(side * 0.36f, 0.12f, 0.2f, 0.14f, dark);
             p.Oval(side * (0.86f + sway), 0.55f, 0.22f, 0.32f, dark);
@@ -157,7 +157,7 @@ internal sealed class Enemies : ISpriteFamily
         p.Oval(sway * 1.5f, 1.38f, 0.34f, 0.26f, stone);
         p.Oval(sway * 1.5f - 0.1f, 1.5f, 0.14f, 0.07f, light);
         float pulse = 0.75f + 0.25f * MathF.Sin(now * 4);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             p.Oval(sway * 1.5f + side * 0.14f, 1.36f, 0.1f, 0.07f, Fade(glow, 0.35f * pulse), 16);
             p.Oval(sway * 1.5f + side * 0.14f, 1.36f, 0.06f, 0.045f, Mix(glow, new Color(255, 240, 180, 255), pulse - 0.5f));
@@ -181,7 +181,7 @@ internal sealed class Enemies : ISpriteFamily
         }
         p.Oval(0, y, 0.55f, 0.52f, body);
         p.Oval(-0.08f, y + 0.12f, 0.3f, 0.26f, core);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             float wave = 0.08f * MathF.Sin(now * 3 + side);
             p.Tri(side * 0.45f, y + 0.05f, side * 0.5f, y - 0.2f, side * 0.8f, y - 0.1f + wave, body);

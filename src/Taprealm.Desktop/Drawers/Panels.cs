@@ -13,7 +13,7 @@ internal sealed class Panels : ISpriteFamily
         drawers.Add("panel", (in SpriteCall s) => Panel(s.Rect, s.Tinted ? s.Tint : Palette.Panel, s.Alpha));
         drawers.Add("panel:card", (in SpriteCall s) => Card(s.Rect, s.Tinted ? Multiply(Palette.Card, s.Tint) : Palette.Card, s.Alpha));
         drawers.Add("panel:flat", (in SpriteCall s) => Flat(s.Rect, s.Tinted ? Multiply(Palette.Card, s.Tint) : Palette.Card, s.Alpha));
-        drawers.Add("panel:screen", (in SpriteCall s) => Screen(s.Rect, s.Tinted ? s.Tint : Sheet, s.Alpha));
+        drawers.Add("panel:screen", (in SpriteCall s) => Screen(s.Rect, s.Tinted ? s.Tint : Sheet, s.Alpha, s.Art.Hidden));
         drawers.Add("panel:notice", (in SpriteCall s) => Notice(s.Rect, s.Alpha));
         drawers.Add("panel:top", (in SpriteCall s) => TopBar(s.Rect, s.Alpha));
         drawers.Add("panel:tabs", (in SpriteCall s) => TabBar(s.Rect, s.Alpha));
@@ -57,11 +57,12 @@ internal sealed class Panels : ISpriteFamily
     }
 
     /// <summary>The sheet the screens sit on: rounded top corners, a handle-like header strip.</summary>
-    public static void Screen(Rectangle r, Color color, float alpha)
+    /// <param name="hidden">Where a dialog's card will cover the sheet: its body is not filled there.</param>
+    public static void Screen(Rectangle r, Color color, float alpha, Rectangle? hidden = null)
     {
         Shapes.VGradient(new Rectangle(r.X, r.Y - 14, r.Width, 14), new Color(0, 0, 0, 0), Fade(Shadow, alpha));
         Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, 40), Round(new Rectangle(0, 0, r.Width, 40), 18), 12, Fade(Shade(color, 1.25f), alpha));
-        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + 20, r.Width, r.Height - 20), Fade(color, alpha));
+        Shapes.RectAround(new Rectangle(r.X, r.Y + 20, r.Width, r.Height - 20), hidden, Fade(color, alpha));
         Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + 38, r.Width, 2), Fade(new Color(255, 255, 255, 18), alpha));
         Raylib.DrawRectangleRounded(new Rectangle(r.X + r.Width / 2 - 24, r.Y + 4, 48, 4), 1, 6, Fade(new Color(255, 255, 255, 40), alpha));
     }

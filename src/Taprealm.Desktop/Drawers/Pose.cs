@@ -9,6 +9,9 @@ namespace Taprealm.Desktop.Drawers;
 /// <summary>Where and how a creature stands this frame. Coordinates are in body units, y up from the feet.</summary>
 internal readonly struct Pose(Vector2 foot, float unit, float sx, float sy, float flash, float alpha)
 {
+    /// <summary>Left and right, for the parts a creature has two of (one array for every frame, not one each).</summary>
+    public static readonly float[] Sides = [-1, 1];
+
     public Vector2 P(float x, float y) => foot + new Vector2(x * unit * sx, -y * unit * sy);
     public float U(float v) => v * unit * (sx + sy) / 2;
     public float Ux(float v) => v * unit * sx;

@@ -64,11 +64,11 @@ internal sealed class RaidArt : ISpriteFamily
         var (p, breath, sink) = stance;
         // The wings beat slowly while it stands; a dying dragon folds them.
         float flap = MathF.Sin(now * 2.6f) * (1 - sink);
-        foreach (float side in (float[])[-1, 1]) Wing(p, side, flap, sink);
+        foreach (float side in Pose.Sides) Wing(p, side, flap, sink);
         Tail(p, now);
-        foreach (float side in (float[])[-1, 1]) HindLeg(p, side);
+        foreach (float side in Pose.Sides) HindLeg(p, side);
         Torso(p);
-        foreach (float side in (float[])[-1, 1]) Arm(p, side, breath);
+        foreach (float side in Pose.Sides) Arm(p, side, breath);
         Head(p, now, breath, sink);
     }
 
@@ -159,7 +159,7 @@ internal sealed class RaidArt : ISpriteFamily
     private static void Head(Pose p, float now, float breath, float sink)
     {
         float y = 2.0f + 0.03f * breath - 0.35f * sink, tilt = 0.04f * MathF.Sin(now * 0.9f);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             // Horns sweep back and up, curling out at the tips.
             float hx = side * 0.22f + tilt;
@@ -171,7 +171,7 @@ internal sealed class RaidArt : ISpriteFamily
         p.Oval(tilt, y + 0.07f, 0.31f, 0.24f, Hide);
         p.Oval(tilt, y - 0.13f, 0.22f, 0.15f, ScaleLight);
         p.Oval(tilt, y - 0.17f, 0.18f, 0.1f, Hide);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             float ex = side * 0.14f + tilt;
             p.Oval(ex, y + 0.1f, 0.075f, 0.05f, Eye);

@@ -29,7 +29,7 @@ internal sealed class SoloRaidArt : ISpriteFamily
         var (p, breath, sink) = stance;
         float glow = 0.75f + 0.25f * breath;
         Shards(p, now, behind: true, sink);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             p.Oval(side * 0.34f, 0.3f, 0.24f, 0.34f, StoneDark);
             p.Oval(side * 0.36f, 0.1f, 0.3f, 0.14f, Stone);
@@ -46,7 +46,7 @@ internal sealed class SoloRaidArt : ISpriteFamily
         Glow(p.P(0, 1.18f), p.U(0.5f), Fade(Fire, 0.5f * glow * (1 - sink)));
         p.Oval(0, 1.18f, 0.17f, 0.17f, Fire);
         p.Oval(0, 1.18f, 0.09f, 0.09f, FireCore);
-        foreach (float side in (float[])[-1, 1]) Arm(p, side, breath, sink);
+        foreach (float side in Pose.Sides) Arm(p, side, breath, sink);
         Head(p, now, glow, sink);
         Shards(p, now, behind: false, sink);
     }
@@ -65,12 +65,12 @@ internal sealed class SoloRaidArt : ISpriteFamily
     private static void Head(Pose p, float now, float glow, float sink)
     {
         float y = 2.1f - 0.3f * sink, tilt = 0.03f * MathF.Sin(now * 0.7f);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
             p.Tri(side * 0.2f + tilt, y + 0.16f, side * 0.34f + tilt, y + 0.08f, side * 0.46f + tilt, y + 0.5f, StoneLight);
         p.Oval(tilt, y, 0.32f, 0.28f, StoneDark);
         p.Oval(tilt, y + 0.02f, 0.28f, 0.24f, Stone);
         p.Oval(tilt, y - 0.14f, 0.2f, 0.08f, StoneDark);
-        foreach (float side in (float[])[-1, 1])
+        foreach (float side in Pose.Sides)
         {
             float ex = side * 0.12f + tilt;
             p.Tri(ex - 0.08f, y + 0.08f, ex + 0.08f, y + 0.08f, ex + side * 0.02f, y + 0.02f, Fade(Fire, glow));

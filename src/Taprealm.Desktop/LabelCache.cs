@@ -1,0 +1,203 @@
+using System.Numerics;
+using Raylib_cs;
+using Taprealm.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Taprealm.Desktop;
+
+/// <summary>Labels that stay as they are drawn as pictures: a label's letters, with their stroke or shadow, are
+/// painted once into a shared page at the window's scale and then drawn as one quad. The picture keeps the label's
+/// place within a pixel (to a sixteenth), so it lands on the screen's pixels as its letters would. A label is baked
+/// once it has looked the same for two frames running (a number counting every frame is drawn as letters), before
+/// the next frame's scene, as painting into a texture cannot happen in the middle of one.</summary>
+internal sealed class LabelCache(Text text)
+{
+    private const int PageSize = 1024;
+    // One page holds every label of the busiest screen at 150 %; pages are made as they are needed, and when all are
+    // full the one filled longest ago is emptied and what is still shown is baked again. 4 MB each.
+    private const int MostPages = 4;
+    private const int Phases = 16;
+    private const byte Outlined = 1, Tags = 2, Wrap = 4, Eggs = 8;
+
+    // Colours are packed into numbers: raylib's Color has no equality of its own, and comparing it through object
+    // equality boxes it on every lookup.
+    private readonly record struct Key(string Text, float Size, uint Color, uint Outline, float W, float H, TextAlign Align, byte Flags,
+        int PhaseX, int PhaseY, float Scale);
+
+    /// <summary>Where a picture sits in its page, and how far its top left corner is from the label's whole pixel.</summary>
+    private readonly record struct Spot(int Page, int X, int Y, int W, int H, int ShiftX, int ShiftY)
+    {
+        public static readonly Spot TooBig = new(-1, 0, 0, 0, 0, 0, 0);
+    }
+
+    private sealed class Page(RenderTexture2D texture)
+    {
+        public RenderTexture2D Texture { get; } = texture;
+        public List<(int Y, int H, int X)> Shelves { get; } = new();
+        public int Bottom { get; set; }
+    }
+
+    private readonly Dictionary<Key, Spot> baked = new();
+    private readonly Dictionary<Key, long> seen = new();
+    private readonly List<Key> wanted = new();
+    private readonly List<Key> stale = new();
+    private readonly List<Page> pages = new();
+    private int nextToEmpty;
+    private long frame;
+    private bool premultiplied;
+
+    public int Count => baked.Count;
+
+    /// <summary>Draws the label as its picture when it has one, else as letters (and notes it for baking).</summary>
+    public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, Color? outline, bool tags, bool wrap, bool eggs,
+        in View view)
+    {
+        var (ix, phaseX) = Snap(view.X + r.X * view.Scale);
+        var (iy, phaseY) = Snap(view.Y + r.Y * view.Scale);
+        byte flags = (byte)((outline != null ? Outlined : 0) | (tags ? Tags : 0) | (wrap ? Wrap : 0) | (eggs ? Eggs : 0));
+        var key = new Key(value, size, Pack(color), outline is { } o ? Pack(o) : 0, r.Width, r.Height, align, flags, phaseX, phaseY, view.Scale);
+        bool known = baked.TryGetValue(key, out var spot);
+        if (known && spot.Page >= 0)
+        {
+            var page = pages[spot.Page].Texture.Texture;
+            // Render textures are stored upside down: the spot's rows are counted from the page's bottom.
+            var source = new Rectangle(spot.X, PageSize - spot.Y - spot.H, spot.W, -spot.H);
+            var target = new Rectangle((ix + spot.ShiftX - view.X) / view.Scale, (iy + spot.ShiftY - view.Y) / view.Scale,
+                spot.W / view.Scale, spot.H / view.Scale);
+            Premultiplied(true);
+            Raylib.DrawTexturePro(page, source, target, Vector2.Zero, 0, Color.White);
+            return;
+        }
+        EndRun();
+        text.Draw(value, r, size, color, align, autoFit: true, outline: outline, tags: tags, wrap: wrap, eggs: eggs);
+        if (known) return; // larger than a page: always letters
+        if (seen.TryGetValue(key, out long last) && last == frame && !wanted.Contains(key)) wanted.Add(key);
+        seen[key] = frame + 1;
+    }
+
+    /// <summary>Pictures are drawn with the premultiplied blend; consecutive ones share it, and anything else drawn
+    /// after them ends the run first.</summary>
+    public void EndRun() => Premultiplied(false);
+
+    private void Premultiplied(bool on)
+    {
+        if (on == premultiplied) return;
+        premultiplied = on;
+        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        else Raylib.EndBlendMode();
+    }
+
+    /// <summary>Once a frame, before the scene is drawn and outside any other texture: bakes the labels that looked
+    /// the same in the last two frames.</summary>
+    public void Bake()
+    {
+        premultiplied = false;
+        frame++;
+        foreach (var key in wanted) Paint(key);
+        wanted.Clear();
+        foreach (var (key, last) in seen)
+            if (last < frame) stale.Add(key);
+        foreach (var key in stale) seen.Remove(key);
+        stale.Clear();
+    }
+
+    public void Unload()
+    {
+        foreach (var page in pages) Raylib.UnloadRenderTexture(page.Texture);
+        pages.Clear();
+        baked.Clear();
+        seen.Clear();
+        wanted.Clear();
+    }
+
+    private void Paint(Key key)
+    {
+        bool tags = (key.Flags & Tags) != 0, wrap = (key.Flags & Wrap) != 0;
+        var (left, top, right, bottom) = text.Extent(key.Text, key.W, key.H, key.Size, key.Align, autoFit: true, tags, wrap);
+        float s = key.Scale, phaseX = key.PhaseX / (float)Phases, phaseY = key.PhaseY / (float)Phases;
+        int shiftX = (int)MathF.Floor(phaseX + left * s) - 1, shiftY = (int)MathF.Floor(phaseY + top * s) - 1;
+        int w = (int)MathF.Ceiling(phaseX + right * s) + 1 - shiftX, h = (int)MathF.Ceiling(phaseY + bottom * s) + 1 - shiftY;
+        if (w > PageSize || h > PageSize)
+        {
+            baked[key] = Spot.TooBig;
+            return;
+        }
+        var (page, x, y) = Place(w, h);
+        baked[key] = new Spot(page, x, y, w, h, shiftX, shiftY);
+        Raylib.BeginTextureMode(pages[page].Texture);
+        // Colour blends as usual, coverage adds up: the page holds premultiplied colour, drawn back with the
+        // premultiplied blend so the letters look as they did when drawn directly.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(x - shiftX + phaseX, y - shiftY + phaseY), Zoom = s });
+        text.Draw(key.Text, new Rectangle(0, 0, key.W, key.H), key.Size, Unpack(key.Color), key.Align, autoFit: true,
+            outline: (key.Flags & Outlined) != 0 ? Unpack(key.Outline) : null, tags: tags, wrap: wrap, eggs: (key.Flags & Eggs) != 0);
+        Raylib.EndMode2D();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Room for a picture: on a shelf of about its height, else on a new shelf, else in an emptied page.</summary>
+    private (int Page, int X, int Y) Place(int w, int h)
+    {
+        for (int p = 0; p < pages.Count; p++)
+            if (TryPlace(pages[p], w, h) is { } spot) return (p, spot.X, spot.Y);
+        if (pages.Count < MostPages)
+        {
+            var texture = Raylib.LoadRenderTexture(PageSize, PageSize);
+            Raylib.BeginTextureMode(texture);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+            pages.Add(new Page(texture));
+            var first = TryPlace(pages[^1], w, h)!.Value;
+            return (pages.Count - 1, first.X, first.Y);
+        }
+        int emptied = nextToEmpty;
+        nextToEmpty = (nextToEmpty + 1) % pages.Count;
+        Empty(emptied);
+        var again = TryPlace(pages[emptied], w, h)!.Value;
+        return (emptied, again.X, again.Y);
+    }
+
+    private static (int X, int Y)? TryPlace(Page page, int w, int h)
+    {
+        var shelves = page.Shelves;
+        for (int i = 0; i < shelves.Count; i++)
+        {
+            var (y, height, x) = shelves[i];
+            if (height < h || height > h + h / 4 + 4 || x + w > PageSize) continue;
+            shelves[i] = (y, height, x + w);
+            return (x, y);
+        }
+        int rounded = Math.Min(PageSize, (h + 3) / 4 * 4);
+        if (page.Bottom + rounded > PageSize) return null;
+        shelves.Add((page.Bottom, rounded, w));
+        page.Bottom += rounded;
+        return (0, page.Bottom - rounded);
+    }
+
+    private void Empty(int page)
+    {
+        foreach (var (key, spot) in baked)
+            if (spot.Page == page) stale.Add(key);
+        foreach (var key in stale) baked.Remove(key);
+        stale.Clear();
+        pages[page].Shelves.Clear();
+        pages[page].Bottom = 0;
+        Raylib.BeginTextureMode(pages[page].Texture);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A window coordinate as its whole pixel and the sixteenth within it.</summary>
+    private static (int Pixel, int Phase) Snap(float at)
+    {
+        int steps = (int)MathF.Round(at * Phases);
+        int pixel = (int)MathF.Floor(steps / (float)Phases);
+        return (pixel, steps - pixel * Phases);
+    }
+
+    private static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    private static Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+}
