@@ -32,7 +32,11 @@ internal sealed class BenchGame : IDisposable
         // Straight to the battlefield: the login is not what is measured here.
         Host.LoadSceneNow(MainScene.Index);
         while (!EnemyScript.instance.canAttackEnemy) Host.Tick(Frame);
+        // Found once: a search of the scene each time would be counted in every measured frame.
+        sender = Host.Find("controllers")!.GetBehaviour<SendGameData>()!;
     }
+
+    private readonly SendGameData sender;
 
     public GameHost Host { get; }
 
@@ -42,7 +46,7 @@ internal sealed class BenchGame : IDisposable
     public void HoldPeriodicWork()
     {
         Newplayer.instance.timer = 0;
-        Host.Find("controllers")!.GetBehaviour<SendGameData>()!.senddatacount = 0;
+        sender.senddatacount = 0;
         BasmaliSkillerUI.instance.timer = 0;
         LuckyBatEvent.instance.timer = 0;
         PetSystem.instance.petsbooktimer = 0;
