@@ -94,7 +94,13 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
         };
     }
 
-    private AscendSkills? Owned(double id) => Db.activeSkills.Find(s => s.id == id);
+    // Read by every damage formula, several times a tap: a loop, not a closure per call.
+    private AscendSkills? Owned(double id)
+    {
+        foreach (var s in Db.activeSkills)
+            if (s.id == id) return s;
+        return null;
+    }
 
     // ---- the offer and the round trip ----
 
