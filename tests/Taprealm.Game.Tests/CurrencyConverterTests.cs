@@ -43,6 +43,26 @@ public class CurrencyConverterTests
         Assert.Equal("1,23M", CurrencyConverter.Convert(1234567, false, false));
     }
 
+    [Fact]
+    public void An_amount_written_again_reads_the_same_and_follows_a_change_of_culture_notation_or_sign()
+    {
+        string first;
+        using (new CultureScope(CultureInfo.InvariantCulture))
+        {
+            first = CurrencyConverter.Convert(1234567, false, false);
+            Assert.Same(first, CurrencyConverter.Convert(1234567, false, false));
+            Assert.Equal("1.23e6", CurrencyConverter.Convert(1234567, Notation.Scientific, 2));
+            Assert.Equal("1.23M", CurrencyConverter.Convert(1234567, Notation.Letters, 2));
+            Assert.Equal("1M", CurrencyConverter.Convert(1234567, Notation.Letters, 0));
+            Assert.Equal("0.00", CurrencyConverter.Convert(0.0, Notation.Letters, 2));
+            Assert.Equal("-0.00", CurrencyConverter.Convert(-0.0, Notation.Letters, 2));
+        }
+        using (new CultureScope(CultureInfo.GetCultureInfo("de-DE")))
+            Assert.Equal("1,23M", CurrencyConverter.Convert(1234567, false, false));
+        using (new CultureScope(CultureInfo.InvariantCulture))
+            Assert.Equal("1.23M", CurrencyConverter.Convert(1234567, false, false));
+    }
+
     private sealed class CultureScope : IDisposable
     {
         private readonly CultureInfo previous = CultureInfo.CurrentCulture;
