@@ -63,6 +63,27 @@ public class CurrencyConverterTests
             Assert.Equal("1.23M", CurrencyConverter.Convert(1234567, false, false));
     }
 
+    [Fact]
+    public void Worded_amounts_follow_every_change_of_the_amount_and_the_culture()
+    {
+        var level = new WordedAmount("Lv.");
+        using (new CultureScope(CultureInfo.InvariantCulture))
+        {
+            Assert.Equal("Lv.1.5", level.Of(1.5));
+            Assert.Same(level.Of(1.5), level.Of(1.5));
+            Assert.Equal("Lv.2", level.Of(2));
+            Assert.Equal("Lv.0", level.Of(0.0));
+            Assert.Equal("Lv.-0", level.Of(-0.0));
+            Assert.Equal("Lv.3K", level.Of("3K"));
+            Assert.Equal("Lv.2", level.Of(2));
+        }
+        using (new CultureScope(CultureInfo.GetCultureInfo("de-DE")))
+            Assert.Equal("Lv.1,5", level.Of(1.5));
+        var hp = new WordedAmount("", " Hp");
+        Assert.Equal("1.00K Hp", hp.Of("1.00K"));
+        Assert.Equal("999.00 Hp", hp.Of("999.00"));
+    }
+
     private sealed class CultureScope : IDisposable
     {
         private readonly CultureInfo previous = CultureInfo.CurrentCulture;
