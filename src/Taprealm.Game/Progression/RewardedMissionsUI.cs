@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Taprealm.Game.Combat;
 using Taprealm.Game.Monetization;
 using Taprealm.Game.Online;
@@ -154,11 +155,13 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         }
     }
 
+    private static readonly CompositeFormat ResetsIn = CompositeFormat.Parse("Resets in: {0:00}:{1:00}:{2:00}");
+
     private void CountDownOneSecond()
     {
         ts1 -= TimeSpan.FromSeconds(1);
         dailyrewardedtimertext.Label!.Text = ts1 > TimeSpan.Zero
-            ? string.Format(CultureInfo.InvariantCulture, "Resets in: {0:00}:{1:00}:{2:00}", (int)ts1.TotalHours, ts1.Minutes, ts1.Seconds)
+            ? string.Format(CultureInfo.InvariantCulture, ResetsIn, (int)ts1.TotalHours, ts1.Minutes, ts1.Seconds)
             : "Rewards reset, please refresh!";
     }
 
