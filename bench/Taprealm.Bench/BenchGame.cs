@@ -40,9 +40,9 @@ internal sealed class BenchGame : IDisposable
 
     public GameHost Host { get; }
 
-    /// <summary>The periodic save and sync, the one-second refreshes of the skills, the free books and the pet shop, and
-    /// the event's minute check to the server are measured on their own (or not at all), not as part of a frame: their
-    /// clocks are held back.</summary>
+    /// <summary>The periodic save and sync, the one-second refreshes of the skills, the free books and the pet shop, the
+    /// event's minute check and the message check to the server, and the reward boxes' spawns are measured on their own
+    /// (or not at all), not as part of a frame: their clocks are held back.</summary>
     public void HoldPeriodicWork()
     {
         Newplayer.instance.timer = 0;
@@ -51,6 +51,8 @@ internal sealed class BenchGame : IDisposable
         LuckyBatEvent.instance.timer = 0;
         PetSystem.instance.petsbooktimer = 0;
         PetIapAc.instance.timer = 0;
+        CheckIfReward.instance.timer = 0;
+        ReklamObjects.instance.silverboxtimer = ReklamObjects.instance.goldenboxtimer = 0;
     }
 
     /// <summary>A late run's record, a save as big as one gets: every hero and the tap far up, huge amounts, an
