@@ -25,21 +25,27 @@ internal sealed class BenchGame : IDisposable
         // Straight to the battlefield: the login is not what is measured here.
         Host.LoadSceneNow(MainScene.Index);
         while (!EnemyScript.instance.canAttackEnemy) Host.Tick(Frame);
+        // Found once: a search of the scene each time would be counted in every measured frame.
+        sender = Host.Find("controllers")!.GetBehaviour<SendGameData>()!;
     }
+
+    private readonly SendGameData sender;
 
     public GameHost Host { get; }
 
-    /// <summary>The periodic save and sync, the one-second refreshes of the skills, the free books and the pet shop, and
-    /// the event's minute check to the server are measured on their own (or not at all), not as part of a frame: their
-    /// clocks are held back.</summary>
+    /// <summary>The periodic save and sync, the one-second refreshes of the skills, the free books and the pet shop, the
+    /// event's minute check and the message check to the server, and the reward boxes' spawns are measured on their own
+    /// (or not at all), not as part of a frame: their clocks are held back.</summary>
     public void HoldPeriodicWork()
     {
         Newplayer.instance.timer = 0;
-        Host.Find("controllers")!.GetBehaviour<SendGameData>()!.senddatacount = 0;
+        sender.senddatacount = 0;
         BasmaliSkillerUI.instance.timer = 0;
         LuckyBatEvent.instance.timer = 0;
         PetSystem.instance.petsbooktimer = 0;
         PetIapAc.instance.timer = 0;
+        CheckIfReward.instance.timer = 0;
+        ReklamObjects.instance.silverboxtimer = ReklamObjects.instance.goldenboxtimer = 0;
     }
 
     /// <summary>A late run's record, a save as big as one gets: every hero and the tap far up, huge amounts, an

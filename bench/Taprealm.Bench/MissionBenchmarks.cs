@@ -2,7 +2,8 @@ using BenchmarkDotNet.Attributes;
 
 namespace Taprealm.Bench;
 
-/// <summary>Rebuilding the level mission list, as after every upgrade while the missions screen is open, with all 98
+/// <summary>Showing the level mission list again, as after every upgrade while the missions screen is open (the same
+/// rows stay and follow their numbers), with all 98
 /// missions in the record: all of them complete (every one a candidate for the five rows), or all below half way
 /// (none listed: the cost of looking).</summary>
 [MemoryDiagnoser]

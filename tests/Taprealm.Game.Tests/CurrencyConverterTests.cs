@@ -42,6 +42,47 @@ public class CurrencyConverterTests
         Assert.Equal("1,23M", CurrencyConverter.Convert(1234567, false, false));
     }
 
+    [Fact]
+    public void An_amount_written_again_reads_the_same_and_follows_a_change_of_culture_notation_or_sign()
+    {
+        string first;
+        using (new CultureScope(CultureInfo.InvariantCulture))
+        {
+            first = CurrencyConverter.Convert(1234567, false, false);
+            Assert.Same(first, CurrencyConverter.Convert(1234567, false, false));
+            Assert.Equal("1.23e6", CurrencyConverter.Convert(1234567, Notation.Scientific, 2));
+            Assert.Equal("1.23M", CurrencyConverter.Convert(1234567, Notation.Letters, 2));
+            Assert.Equal("1M", CurrencyConverter.Convert(1234567, Notation.Letters, 0));
+            Assert.Equal("0.00", CurrencyConverter.Convert(0.0, Notation.Letters, 2));
+            Assert.Equal("-0.00", CurrencyConverter.Convert(-0.0, Notation.Letters, 2));
+        }
+        using (new CultureScope(CultureInfo.GetCultureInfo("de-DE")))
+            Assert.Equal("1,23M", CurrencyConverter.Convert(1234567, false, false));
+        using (new CultureScope(CultureInfo.InvariantCulture))
+            Assert.Equal("1.23M", CurrencyConverter.Convert(1234567, false, false));
+    }
+
+    [Fact]
+    public void Worded_amounts_follow_every_change_of_the_amount_and_the_culture()
+    {
+        var level = new WordedAmount("Lv.");
+        using (new CultureScope(CultureInfo.InvariantCulture))
+        {
+            Assert.Equal("Lv.1.5", level.Of(1.5));
+            Assert.Same(level.Of(1.5), level.Of(1.5));
+            Assert.Equal("Lv.2", level.Of(2));
+            Assert.Equal("Lv.0", level.Of(0.0));
+            Assert.Equal("Lv.-0", level.Of(-0.0));
+            Assert.Equal("Lv.3K", level.Of("3K"));
+            Assert.Equal("Lv.2", level.Of(2));
+        }
+        using (new CultureScope(CultureInfo.GetCultureInfo("de-DE")))
+            Assert.Equal("Lv.1,5", level.Of(1.5));
+        var hp = new WordedAmount("", " Hp");
+        Assert.Equal("1.00K Hp", hp.Of("1.00K"));
+        Assert.Equal("999.00 Hp", hp.Of("999.00"));
+    }
+
     private sealed class CultureScope : IDisposable
     {
         private readonly CultureInfo previous = CultureInfo.CurrentCulture;

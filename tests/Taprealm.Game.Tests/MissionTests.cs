@@ -82,6 +82,32 @@ public class MissionTests
     private static string Mission0Description(int id) => NewGameDefaults.Missions().Single(m => m.id == id).description!;
 
     [Fact]
+    public void A_listed_row_follows_progress_in_place_and_turns_claimable_when_its_mission_completes()
+    {
+        using var game = OnMissionsScreen(db => Mission(db, 7).currentsayi = 13);
+        var row = game.Find("mission7");
+        // As after an upgrade of the first hero.
+        Mission(game.Db, 7).currentsayi = 20;
+        MissionsUI.instance.MissionsInstantiate();
+        game.Frames(1);
+        Assert.Same(row, game.Find("mission7"));
+        Assert.Equal("20/25", row.Find("slider")!.GetChild(0).Label!.Text);
+        Assert.Equal(0.8f, row.Find("slider")!.ValueBar!.Value, 5);
+        Assert.Equal("In progress", row.Find("missionclaim7")!.GetChild(0).Label!.Text);
+
+        Mission(game.Db, 7).currentsayi = 25;
+        MissionsUI.instance.MissionsInstantiate();
+        game.Frames(1);
+        row = game.Find("mission7");
+        Assert.Equal("25/25", row.Find("slider")!.GetChild(0).Label!.Text);
+        Assert.Equal("Claim", row.Find("missionclaim7")!.GetChild(0).Label!.Text);
+        double bonus = game.Db.HeroMissionBonus(1);
+        game.Click("missionclaim7");
+        Assert.True(game.Db.HeroMissionBonus(1) > bonus);
+        Assert.Empty(ListedIds(game));
+    }
+
+    [Fact]
     public void The_open_list_follows_tap_upgrades()
     {
         using var game = OnMissionsScreen(db => db.coin = 1e12);

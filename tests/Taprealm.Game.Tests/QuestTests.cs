@@ -160,4 +160,109 @@ public class QuestTests
         game.Seconds(1.05f);
         Assert.Equal("Rewards reset, please refresh!", game.Label("dailyrewardedtimertext"));
     }
+
+    // The panel covers the battlefield, so taps while it is open come from the auto-tapping pet and kills from the
+    // heroes: both call the game directly, as here.
+    private static void TapOnce(TestGame game)
+    {
+        EnemyScript.instance.canAttackEnemy = true;
+        TapScript.instance.Tap();
+        game.Frames(1);
+    }
+
+    private static void KillOnce(TestGame game)
+    {
+        var enemy = EnemyScript.instance;
+        game.RunUntil(() => enemy.canAttackEnemy);
+        enemy.EnemyTakeDamage(enemy.enemycurrenthp, 2);
+        game.Frames(1);
+    }
+
+    private static float Bar(TestGame game, string row) => game.Find(row).Find("slider")!.ValueBar!.Value;
+
+    [Fact]
+    public void Taps_and_kills_move_the_open_rows_where_they_stand_and_the_numbers_hold_after_reopening()
+    {
+        using var game = WithQuestsOpen(db =>
+        {
+            db.RewardedQuests[3].sayi = 400;
+            db.RewardedQuests[3].currentsayi = 0;
+            db.RewardedQuests[1].sayi = 50;
+            db.RewardedQuests[1].currentsayi = 10;
+        });
+        var tapRow = game.Find("rewardedrow3");
+        for (int i = 0; i < 3; i++) TapOnce(game);
+        KillOnce(game);
+
+        Assert.Equal("3 / 400", BarText(game, "rewardedrow3"));
+        Assert.Equal(3f / 400, Bar(game, "rewardedrow3"), 5);
+        Assert.Equal("11 / 50", BarText(game, "rewardedrow1"));
+        Assert.Equal("Kill 50 Enemies", RowText(game, "rewardedrow1"));
+        Assert.Same(tapRow, game.Find("rewardedrow3"));
+        Assert.Equal(9, game.Find("rewardedlist").Children.Count(r => !r.IsDestroyed));
+
+        game.Click("questsclose");
+        TapOnce(game);
+        TapOnce(game);
+        // Closed, the list is left alone: neither rebuilt nor rewritten.
+        Assert.Same(tapRow, game.Find("rewardedrow3"));
+        Assert.Equal("3 / 400", BarText(game, "rewardedrow3"));
+        game.Click("questsbutton");
+        Assert.Equal("5 / 400", BarText(game, "rewardedrow3"));
+        TapOnce(game);
+        Assert.Equal("6 / 400", BarText(game, "rewardedrow3"));
+    }
+
+    [Fact]
+    public void A_counter_quest_completed_while_open_lights_its_claim_and_the_hint_and_pays_when_pressed()
+    {
+        using var game = WithQuestsOpen(db =>
+        {
+            db.RewardedQuests[3].sayi = 400;
+            db.RewardedQuests[3].currentsayi = 398;
+        });
+        ConnectionData.instance.gorev4 = 0;
+        game.Seconds(5.05f);
+        Assert.False(game.Shown("rewardexclamation"));
+        TapOnce(game);
+        Assert.Equal(0, game.Find("rewardedclaim3").Button!.Look);
+
+        TapOnce(game);
+        Assert.Equal(3, game.Find("rewardedclaim3").Button!.Look);
+        Assert.Equal("400 / 400", BarText(game, "rewardedrow3"));
+        Assert.True(game.Shown("rewardexclamation"));
+        // Past the target it stays at the target.
+        TapOnce(game);
+        Assert.Equal(400, game.Db.RewardedQuests[3].currentsayi);
+
+        int gems = game.Db.diamond;
+        game.Click("rewardedclaim3");
+        Assert.Equal(gems + 5, game.Db.diamond);
+        Assert.Equal("0 / 800", BarText(game, "rewardedrow3"));
+        Assert.Equal("Tap 800 Times", RowText(game, "rewardedrow3"));
+        TapOnce(game);
+        Assert.Equal("1 / 800", BarText(game, "rewardedrow3"));
+        Assert.Equal(0, game.Find("rewardedclaim3").Button!.Look);
+    }
+
+    [Fact]
+    public void A_daily_quest_completed_while_its_tab_is_shown_can_be_claimed_at_once()
+    {
+        using var game = WithQuestsOpen(db => db.DailyQuests[1].currentsayi = 198);
+        game.Click("questtab1");
+        game.AwaitServer(() => game.Shown("dailylist"));
+        Assert.Equal("198 / 200", BarText(game, "dailyrow1"));
+        KillOnce(game);
+        Assert.Equal("199 / 200", BarText(game, "dailyrow1"));
+        Assert.Equal(0, game.Find("dailyclaim1").Button!.Look);
+
+        KillOnce(game);
+        Assert.Equal("200 / 200", BarText(game, "dailyrow1"));
+        Assert.Equal(3, game.Find("dailyclaim1").Button!.Look);
+        int gems = game.Db.diamond;
+        game.Click("dailyclaim1");
+        game.AwaitServer(() => ConnectionData.instance.gorev2 == 0);
+        Assert.Equal(gems + 10, game.Db.diamond);
+        Assert.True(game.Shown("dailyclaimed1"));
+    }
 }

@@ -9,6 +9,9 @@ public sealed class EnemyAnimations : Behaviour
     public string hurt = "hurt";
     public string die = "die";
 
+    // Made once: an enemy is hurt by every tap.
+    private Action<TrackEntry>? backToIdle;
+
     protected internal override void Awake() => skeletonAnimation = gameObject.Skeleton!;
 
     protected internal override void Start()
@@ -23,7 +26,7 @@ public sealed class EnemyAnimations : Behaviour
         else if (state == hurt)
         {
             skeletonAnimation.SetAnimation(0, hurt, false).TimeScale = 1f;
-            skeletonAnimation.AddAnimation(0, idle, false, 0.7f).Complete += _ => SetAnimationState(idle);
+            skeletonAnimation.AddAnimation(0, idle, false, 0.7f).Complete += backToIdle ??= _ => SetAnimationState(idle);
         }
         else if (state == die)
         {

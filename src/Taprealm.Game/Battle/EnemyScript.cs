@@ -179,9 +179,12 @@ public sealed class EnemyScript : SingletonBehaviour<EnemyScript>
         ShowHp();
     }
 
+    private readonly WordedAmount hpText = new("", " Hp");
+
     public void ShowHp()
     {
-        enemyhptext.Label!.Text = CurrencyConverter.Convert(enemycurrenthp, false, false) + " Hp";
+        // Every hit comes here; late in a run most leave the shown amount as it was, and so its text.
+        enemyhptext.Label!.Text = hpText.Of(CurrencyConverter.Convert(enemycurrenthp, false, false));
         enemyhpimage.ValueBar!.Value = (float)(enemycurrenthp / GetEnemyMaxHp());
     }
 

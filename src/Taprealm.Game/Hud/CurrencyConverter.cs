@@ -33,13 +33,39 @@ public sealed class CurrencyConverter
     /// <summary>The amount in the given notation with the given number of decimals.</summary>
     public static string Convert(double value, Notation notation, int decimals)
     {
+        var culture = CultureInfo.CurrentCulture;
+        // By the bits: -0 is written "-0.00", 0 is not.
+        ref var slot = ref Recent.Slot(value, notation, decimals);
+        if (slot.Text != null && BitConverter.DoubleToInt64Bits(slot.Value) == BitConverter.DoubleToInt64Bits(value) && slot.Notation == notation && slot.Decimals == decimals
+            && ReferenceEquals(slot.Culture, culture))
+            return slot.Text;
         var format = decimals == 0 ? "F0" : "F2";
-        return notation switch
+        var text = notation switch
         {
             Notation.Scientific => WithExponent(value, format, decimals, 1),
             Notation.Engineering => WithExponent(value, format, decimals, 3),
             _ => Letters(value, format),
         };
+        slot = new Written(value, notation, decimals, culture, text);
+        return text;
+    }
+
+    private readonly record struct Written(double Value, Notation Notation, int Decimals, CultureInfo Culture, string Text);
+
+    /// <summary>The last amounts written on this thread. Most amounts on screen (a tap's damage, a price, a total)
+    /// are written again and again unchanged; they get the same text back instead of a new one every frame.</summary>
+    private sealed class Recent
+    {
+        private const int Size = 64;
+
+        [ThreadStatic] private static Written[]? slots;
+
+        public static ref Written Slot(double value, Notation notation, int decimals)
+        {
+            slots ??= new Written[Size];
+            int hash = HashCode.Combine(value, (int)notation, decimals);
+            return ref slots[(hash & int.MaxValue) % Size];
+        }
     }
 
     // Read at every call, so a replaced record (an import, a cloud restore) is followed at once.

@@ -119,16 +119,20 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
 
     /// <summary>Palette looks: 0 unaffordable, 1 affordable, 2 and 3 further usable looks, 4 locked, 5 unsummon.</summary>
 
+    // Rewritten with every change of the coins; most of them stay as they were.
+    private readonly WordedAmount dpsText = new("Total Hero Dps: "), tapLevelText = new("Lv."),
+        tapDamageText = new("Tap damage: "), tapBulkText = new("Lvl Up x");
+
     public void UpdateCoinText()
     {
-        dpstext.Label!.Text = "Total Hero Dps: " + CurrencyConverter.Convert(Tap.TotalPetDps(), false, false);
+        dpstext.Label!.Text = dpsText.Of(CurrencyConverter.Convert(Tap.TotalPetDps(), false, false));
         eggbonustext.Label!.Text = "Total Egg Dps Bonus: %" + (Db.egg * 10);
         var (tapPrice, tapLevels) = Tap.TapPriceHesapla(Tap.buysayi);
         cointext.Label!.Text = CurrencyConverter.Convert(Db.coin, false, false);
-        tapupgradeleveltext.Label!.Text = "Lv." + Db.tapupgradelevel;
-        tapupgradeincometext.Label!.Text = "Tap damage: " + CurrencyConverter.Convert(Tap.TapDamage(), false, false);
+        tapupgradeleveltext.Label!.Text = tapLevelText.Of(Db.tapupgradelevel);
+        tapupgradeincometext.Label!.Text = tapDamageText.Of(CurrencyConverter.Convert(Tap.TapDamage(), false, false));
         tapupgradepricetext.Label!.Text = CurrencyConverter.Convert(tapPrice, false, false);
-        tapkactanebuytext.Label!.Text = "Lvl Up x" + tapLevels;
+        tapkactanebuytext.Label!.Text = tapBulkText.Of(tapLevels);
         if (ekranlar[Tabs.Heroes].ActiveSelf) RefreshHeroRows();
         upgradebuttonimages[0].Button!.Look = tapPrice <= Db.coin ? 1 : 0;
         Get<StatisticsUI>().RefreshTimesToAfford();

@@ -17,22 +17,62 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
 
     private readonly List<Mission> listed = new(ListedRows);
 
+    /// <summary>A built row: the mission it shows, whether it showed it complete, and the numbers it shows.</summary>
+    private sealed class MissionRow(GameObject row, Mission mission)
+    {
+        public readonly GameObject Root = row;
+        public readonly Mission Mission = mission;
+        public readonly bool Complete = Complete(mission);
+        public readonly ValueBar Bar = row.Find("slider")!.ValueBar!;
+        public readonly Label Progress = row.Find("slider")!.GetChild(0).Label!;
+        public double Current = double.NaN, Target = double.NaN;
+    }
+
+    private readonly List<MissionRow> rows = new(ListedRows);
+
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
     /// <summary>The missions tab was touched.</summary>
     public void Ac(bool ac) => MissionsInstantiate();
 
-    /// <summary>Rebuilds the list while it is shown; called after every upgrade and claim.</summary>
+    /// <summary>Shows the list while it is shown; called after every upgrade and claim. The same missions in the same
+    /// state keep their rows and only their numbers move; any other change builds the rows again.</summary>
     public void MissionsInstantiate()
     {
         if (!parent.ActiveInHierarchy) return;
         PickListed();
+        if (SameRows())
+        {
+            foreach (var row in rows) ShowProgress(row);
+            return;
+        }
         for (int i = parent.ChildCount - 1; i >= 0; i--)
         {
             var child = parent.GetChild(i);
             if (child != missionsui) Host.Destroy(child);
         }
+        rows.Clear();
         foreach (var mission in listed) AddRow(mission);
+    }
+
+    private bool SameRows()
+    {
+        if (rows.Count != listed.Count) return false;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (row.Mission != listed[i] || row.Complete != Complete(listed[i]) || row.Root.IsDestroyed) return false;
+        }
+        return true;
+    }
+
+    private static void ShowProgress(MissionRow row)
+    {
+        var m = row.Mission;
+        if (m.currentsayi == row.Current && m.sayi == row.Target) return;
+        (row.Current, row.Target) = (m.currentsayi, m.sayi);
+        row.Bar.Value = (float)(m.currentsayi / m.sayi);
+        row.Progress.Text = Plain(m.currentsayi) + "/" + Plain(m.sayi);
     }
 
     /// <summary>Complete missions first, then by id; one pass keeping the five best, no sorting of the whole list.</summary>
@@ -63,9 +103,9 @@ public sealed class MissionsUI : SingletonBehaviour<MissionsUI>
         row.Find("title")!.Label!.Text = m.title ?? "";
         row.Find("name")!.Label!.Text = m.name ?? "";
         row.Find("description")!.Label!.Text = m.description ?? "";
-        var slider = row.Find("slider")!;
-        slider.ValueBar!.Value = (float)(m.currentsayi / m.sayi);
-        slider.GetChild(0).Label!.Text = Plain(m.currentsayi) + "/" + Plain(m.sayi);
+        var shown = new MissionRow(row, m);
+        rows.Add(shown);
+        ShowProgress(shown);
         var button = row.Find("button")!;
         button.Name = "missionclaim" + m.id.ToString(CultureInfo.InvariantCulture);
         bool complete = Complete(m);

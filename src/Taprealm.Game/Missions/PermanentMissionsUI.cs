@@ -75,8 +75,21 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
     public void MissionsInstantiate()
     {
         if (!permanentmissionui.ActiveInHierarchy) return;
-        for (int i = 0; i < permanentmissionsrect.Length; i++) FillRow(permanentmissionsrect[i], Db.permanentMissions[i]);
+        if (shown.Length != permanentmissionsrect.Length) shown = new Shown[permanentmissionsrect.Length];
+        for (int i = 0; i < permanentmissionsrect.Length; i++)
+        {
+            var m = Db.permanentMissions[i];
+            // A kill moves one or two of them: the others keep their texts.
+            var now = new Shown(m, m.missioncurrent, m.missionmax, m.isClaimed, Db.notation);
+            if (now == shown[i]) continue;
+            shown[i] = now;
+            FillRow(permanentmissionsrect[i], m);
+        }
     }
+
+    private readonly record struct Shown(PermanentMission? Mission, float Current, float Max, bool Claimed, int Notation);
+
+    private Shown[] shown = [];
 
     public static string ClaimButtonName(int i) => "permanentclaim" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Taprealm.Game.Missions;
 
@@ -46,6 +47,24 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private ConnectionData Daily => Get<ConnectionData>();
 
+    /// <summary>A built row and what it shows, so a tap or a kill rewrites only the numbers that moved.</summary>
+    private sealed class QuestRow(GameObject row, RewardMissions quest)
+    {
+        public readonly GameObject Root = row;
+        public readonly RewardMissions Quest = quest;
+        public readonly Label Name = row.Find("isim")!.Label!;
+        public readonly ValueBar Bar = row.Find("slider")!.ValueBar!;
+        public readonly Label Progress = row.Find("slider")!.Find("label")!.Label!;
+        public readonly Button Claim = row.Find("button")!.Button!;
+        public double Current = double.NaN, Target = double.NaN;
+        public string TargetText = "";
+        public bool Complete;
+    }
+
+    // The rows of each list as last built; empty until the list is built.
+    private readonly List<QuestRow> counterRows = new();
+    private readonly List<QuestRow> dailyRows = new();
+
     protected internal override void Awake()
     {
         // The broker lives for the run and this screen comes back with every main scene: list the video quest once,
@@ -60,7 +79,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     {
         if (e.Critical) Db.Quest(CounterQuest.Crits).currentsayi += 1;
         Db.Quest(CounterQuest.Taps).currentsayi += 1;
-        RewardedMissionsInstantiate();
+        FollowProgress();
     }
 
     private void CountKill(in EnemyKilled e)
@@ -78,7 +97,40 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             db.Daily(DailyQuest.Enemies).currentsayi += 1;
         }
         db.Quest(CounterQuest.Gold).currentsayi += e.Reward;
-        RewardedMissionsInstantiate();
+        FollowProgress();
+    }
+
+    /// <summary>After a tap or a kill, while the screen is open: the rows stay and show the new numbers; a list is
+    /// built again only when its rows no longer match the quests (or a daily quest became claimable, which gives its
+    /// button a claim).</summary>
+    private void FollowProgress()
+    {
+        if (!acik) return;
+        CheckRewardedExclamation();
+        if (!StillMatches(counterRows, Db.RewardedQuests)) RewardedMissionsInstantiate();
+        else
+            foreach (var row in counterRows)
+            {
+                CapProgress(row.Quest);
+                ShowCounter(row);
+            }
+        if (dailyRows.Count == 0) return;
+        if (!StillMatches(dailyRows, Db.DailyQuests)) { RewardedDailyMissionsInstantiate(); return; }
+        foreach (var row in dailyRows)
+        {
+            if (Flag(row.Quest.id) == 0) continue;
+            CapProgress(row.Quest);
+            if (IsComplete(row.Quest) != row.Complete) { RewardedDailyMissionsInstantiate(); return; }
+            ShowProgress(row, row.Quest.currentsayi, row.Quest.sayi);
+        }
+    }
+
+    private static bool StillMatches(List<QuestRow> rows, List<RewardMissions> quests)
+    {
+        if (rows.Count != quests.Count) return false;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].Quest != quests[i] || rows[i].Root.IsDestroyed) return false;
+        return true;
     }
 
     protected internal override void Start() => CheckRewardedExclamation();
@@ -99,11 +151,13 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         }
     }
 
+    private static readonly CompositeFormat ResetsIn = CompositeFormat.Parse("Resets in: {0:00}:{1:00}:{2:00}");
+
     private void CountDownOneSecond()
     {
         ts1 -= TimeSpan.FromSeconds(1);
         dailyrewardedtimertext.Label!.Text = ts1 > TimeSpan.Zero
-            ? string.Format(CultureInfo.InvariantCulture, "Resets in: {0:00}:{1:00}:{2:00}", (int)ts1.TotalHours, ts1.Minutes, ts1.Seconds)
+            ? string.Format(CultureInfo.InvariantCulture, ResetsIn, (int)ts1.TotalHours, ts1.Minutes, ts1.Seconds)
             : "Rewards reset, please refresh!";
     }
 
@@ -138,18 +192,26 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         if (!acik) return;
         CheckRewardedExclamation();
         ClearRows(parent);
+        counterRows.Clear();
         foreach (var quest in Db.RewardedQuests)
         {
             CapProgress(quest);
-            var row = Row(rewardedmissionsui, parent, "rewardedrow", quest, ikonlar);
-            row.Find("isim")!.Label!.Text = CounterText(quest);
-            ShowProgress(row, quest.currentsayi, quest.sayi);
-            var button = row.Find("button")!;
+            var row = new QuestRow(Row(rewardedmissionsui, parent, "rewardedrow", quest, ikonlar), quest);
+            counterRows.Add(row);
+            ShowCounter(row);
+            var button = row.Root.Find("button")!;
             button.Name = "rewardedclaim" + quest.id;
             int id = quest.id;
             button.Button!.OnClick.AddListener(() => MissionOdulAl(id));
-            button.Button.Look = IsComplete(quest) ? 3 : 0;
         }
+    }
+
+    private static void ShowCounter(QuestRow row)
+    {
+        var quest = row.Quest;
+        if (quest.sayi != row.Target) row.Name.Text = CounterText(quest);
+        ShowProgress(row, quest.currentsayi, quest.sayi);
+        row.Claim.Look = IsComplete(quest) ? 3 : 0;
     }
 
     public void RewardedDailyMissionsInstantiate()
@@ -157,11 +219,14 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         if (!acik) return;
         CheckRewardedExclamation();
         ClearRows(parent2);
+        dailyRows.Clear();
         foreach (var quest in Db.DailyQuests)
         {
             CapProgress(quest);
-            var row = Row(rewardedmissionsui2, parent2, "dailyrow", quest, ikonlar2);
-            row.Find("isim")!.Label!.Text = DailyText(quest);
+            var shown = new QuestRow(Row(rewardedmissionsui2, parent2, "dailyrow", quest, ikonlar2), quest);
+            dailyRows.Add(shown);
+            var row = shown.Root;
+            shown.Name.Text = DailyText(quest);
             var button = row.Find("button")!;
             button.Name = "dailyclaim" + quest.id;
             button.GetChild(0).Label!.Text = DailyReward.ToString();
@@ -172,11 +237,12 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
             claimed.SetActive(!open);
             if (!open)
             {
-                ShowProgress(row, quest.sayi, quest.sayi);
+                ShowProgress(shown, quest.sayi, quest.sayi);
                 continue;
             }
-            ShowProgress(row, quest.currentsayi, quest.sayi);
+            ShowProgress(shown, quest.currentsayi, quest.sayi);
             bool complete = IsComplete(quest);
+            shown.Complete = complete;
             button.Button!.Look = complete ? 3 : 0;
             if (!complete) continue;
             int id = quest.id;
@@ -216,7 +282,10 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
 
     public void CheckRewardedExclamation()
     {
-        bool any = Db.RewardedQuests.Any(IsComplete) || Db.DailyQuests.Any(q => IsComplete(q) && Flag(q.id) == 1);
+        // Loops, not LINQ: this runs on every tap and kill while the screen is open.
+        bool any = false;
+        foreach (var q in Db.RewardedQuests) any |= IsComplete(q);
+        foreach (var q in Db.DailyQuests) any |= IsComplete(q) && Flag(q.id) == 1;
         rewardexclamation.SetActive(any);
     }
 
@@ -264,11 +333,14 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         return row;
     }
 
-    private static void ShowProgress(GameObject row, double current, double target)
+    private static void ShowProgress(QuestRow row, double current, double target)
     {
-        var slider = row.Find("slider")!;
-        slider.ValueBar!.Value = (float)(current / target);
-        slider.Find("label")!.Label!.Text = Amount(current) + " / " + Amount(target);
+        if (current == row.Current && target == row.Target) return;
+        if (target != row.Target) row.TargetText = Amount(target);
+        row.Current = current;
+        row.Target = target;
+        row.Bar.Value = (float)(current / target);
+        row.Progress.Text = Amount(current) + " / " + row.TargetText;
     }
 
     private static string Amount(double value) => CurrencyConverter.ConvertMissions(value, false, false);

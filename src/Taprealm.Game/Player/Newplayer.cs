@@ -179,7 +179,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     private void ReportFailedWrites()
     {
         if (Writer == null) return;
-        foreach (var message in Writer.TakeFailures()) SaveFailed(message);
+        while (Writer.TryTakeFailure(out var message)) SaveFailed(message);
     }
 
     private void SaveFailed(string message)

@@ -72,6 +72,9 @@ public sealed class SaveWriter(Action<string, bool>? afterWrite = null)
         return taken;
     }
 
+    /// <summary>The oldest failure not yet taken; asked every frame, so it allocates nothing when there is none.</summary>
+    public bool TryTakeFailure(out string message) => failures.TryDequeue(out message!);
+
     private void Drain()
     {
         while (true)

@@ -289,7 +289,7 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
             {
                 overlay.SetActive(true);
                 // Whole seconds still to run, so the count reads 30, 29, ... 1 and never 00:00 while running.
-                text.Text = "Active: " + Clock(Math.Ceiling(EffectTimer(n)));
+                text.Text = ActiveClock(Math.Ceiling(EffectTimer(n)));
                 text.Color = ActiveText;
                 if (n == 2) Tint(n, icon, Cooling, Dimmed);
                 else Tint(n, icon, Dimmed, Dimmed);
@@ -305,10 +305,13 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     }
 
     /// <summary>The tap and hero damage on the battlefield, larger and orange while skill 3 (tap) or 4 (heroes) runs.</summary>
+    // Rewritten every second; the amounts seldom move.
+    private readonly WordedAmount dpsText = new("", " Dps"), tapText = new("", " Tap Damage");
+
     public void TextGuncelle()
     {
-        dpstext.Label!.Text = CurrencyConverter.Convert(Tap.TotalPetDps(), false, false) + " Dps";
-        taptext.Label!.Text = CurrencyConverter.Convert(Tap.TapDamage(), false, false) + " Tap Damage";
+        dpstext.Label!.Text = dpsText.Of(CurrencyConverter.Convert(Tap.TotalPetDps(), false, false));
+        taptext.Label!.Text = tapText.Of(CurrencyConverter.Convert(Tap.TapDamage(), false, false));
         Emphasise(taptext.Label, IsRunning(ActiveSkill.Blackout));
         Emphasise(dpstext.Label, IsRunning(ActiveSkill.Ultimatum));
     }
@@ -337,6 +340,25 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
     {
         double s = Math.Max(0, seconds);
         int minutes = (int)Math.Floor(s / 60 % 60), rest = (int)Math.Floor(s % 60);
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + rest.ToString("00", CultureInfo.InvariantCulture);
+        return Clock(minutes, rest, "");
+    }
+
+    // One string for the whole text: the overlays are rewritten every second.
+    private static string Clock(int minutes, int rest, string before)
+    {
+        Span<char> text = stackalloc char[before.Length + 16];
+        before.AsSpan().CopyTo(text);
+        int n = before.Length;
+        minutes.TryFormat(text[n..], out int m, "00", CultureInfo.InvariantCulture);
+        n += m;
+        text[n++] = ':';
+        rest.TryFormat(text[n..], out int r, "00", CultureInfo.InvariantCulture);
+        return new string(text[..(n + r)]);
+    }
+
+    private static string ActiveClock(double seconds)
+    {
+        double s = Math.Max(0, seconds);
+        return Clock((int)Math.Floor(s / 60 % 60), (int)Math.Floor(s % 60), "Active: ");
     }
 }

@@ -8,7 +8,8 @@ public sealed class PlayHistory
     public const int HourOfSamples = 3600 / SampleSeconds;
     public const int IncomeSeconds = 60;
 
-    private readonly List<double> coinsPerSecond = new(), damagePerSecond = new(), stages = new();
+    // Full size from the start: a sample taken in play never grows a list.
+    private readonly List<double> coinsPerSecond = new(HourOfSamples), damagePerSecond = new(HourOfSamples), stages = new(HourOfSamples);
     // One bucket per second of the last minute; the current second is the one coins go into.
     private readonly double[] income = new double[IncomeSeconds];
     private int currentSecond, secondsIntoSample;

@@ -13,6 +13,8 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
     public GameObject[] affordtexts = [];
 
     private float secondClock;
+    // Made once: a sample is taken every few seconds for the whole run.
+    private Func<double>? petDamageNow, stageNow;
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private PlayHistory History => Get<Newplayer>().history;
@@ -22,7 +24,9 @@ public sealed class StatisticsUI : SingletonBehaviour<StatisticsUI>
         secondClock += dt;
         if (secondClock < 1f) return;
         secondClock = 0;
-        History.NextSecond(() => Get<TapScript>().TotalPetDps(), () => Db.stage);
+        petDamageNow ??= () => Get<TapScript>().TotalPetDps();
+        stageNow ??= () => Db.stage;
+        History.NextSecond(petDamageNow, stageNow);
         RefreshTimesToAfford();
     }
 
