@@ -23,6 +23,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private View view = View.Reference;
     private int uiScale = 100;
     private string? windowShot;
+    private readonly FrameReport? report = options.FrameReportPath is { } path ? new(path, options.ReportWarmUp, options.ReportFrames) : null;
 
     public void RequestClose() => closeRequested = true;
 
@@ -48,8 +49,14 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         {
             startGame();
             var clock = Stopwatch.StartNew();
-            while (!closeRequested && !host.CloseRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
+            while (!closeRequested && !host.CloseRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n)
+                && report is not { Done: true })
                 Frame();
+            if (report != null)
+            {
+                report.Write();
+                host.Log.Note($"frame report of {report.Count} frames written to {report.Path}");
+            }
             if (options.Uncapped) Console.WriteLine($"{frame} frames, {clock.Elapsed.TotalMilliseconds / Math.Max(1, frame):F2} ms each");
             if (options.Steps.Count > 0)
                 Console.Error.WriteLine($"frame {frame}: the window closed with {options.Steps.Count} scripted steps left, next: {options.Steps.Peek()}");
@@ -69,6 +76,9 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private void Frame()
     {
         frame++;
+        // Counted from the first frame after the scripted steps, which reach the screen to measure.
+        bool measured = report != null && options.Steps.Count == 0;
+        if (measured) report!.BeginFrame();
         var view = this.view = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), this.view);
         TrackFocus();
         input.Poll(view);
@@ -77,12 +87,15 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         host.Tick(dt);
         FollowUiScale();
         ShowPointer();
+        report?.TickDone();
         renderer.BakeNewArt();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
         renderer.Draw(host, host.LoopTime, view);
         if (windowShot != null) WindowScreenshot(windowShot);
+        report?.DrawDone();
         Raylib.EndDrawing();
+        if (measured) report!.EndFrame();
         if (frame == 1) NoteStartTime();
     }
 

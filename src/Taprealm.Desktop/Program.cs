@@ -13,6 +13,8 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
+options.ReadEnvironment(Environment.GetEnvironmentVariable);
+
 if (options.PrintVersion)
 {
     Console.WriteLine("Taprealm " + GameVersion.Full);

@@ -22,6 +22,9 @@ internal sealed class ScriptOptions
         "         early once it is shown in view)   (more steps)\n" +
         "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run)\n" +
         "       --uncapped   (no frame rate limit; prints the mean frame time at the end)\n" +
+        "       --frame-report PATH (per-frame logic, drawing and swap times and allocation, from the frames after the\n" +
+        "         scripted steps; summary at exit; also TAPREALM_FRAME_REPORT)  --report-frames N (then closes)\n" +
+        "         --report-warm-up N (frames left out first, default 30)\n" +
         "       --version (prints it and exits)  --export-icons DIR (writes the icon files a release packs, and exits)";
 
     public string? DataFolder { get; private set; }
@@ -35,6 +38,17 @@ internal sealed class ScriptOptions
     public int? Seed { get; private set; }
     public bool PrintVersion { get; private set; }
     public string? ExportIconsTo { get; private set; }
+    public string? FrameReportPath { get; private set; }
+    public int? ReportFrames { get; private set; }
+    public int ReportWarmUp { get; private set; } = 30;
+
+    public const string FrameReportVariable = "TAPREALM_FRAME_REPORT";
+
+    /// <summary>The frame report's path from the environment, when no flag named one.</summary>
+    public void ReadEnvironment(Func<string, string?> variable)
+    {
+        if (FrameReportPath == null && variable(FrameReportVariable) is { Length: > 0 } path) FrameReportPath = path;
+    }
 
     public static ScriptOptions Parse(string[] args)
     {
@@ -74,6 +88,9 @@ internal sealed class ScriptOptions
                 case "--uncapped": o.Uncapped = true; break;
                 case "--version": o.PrintVersion = true; break;
                 case "--export-icons": o.ExportIconsTo = Value(); break;
+                case "--frame-report": o.FrameReportPath = Value(); break;
+                case "--report-frames": o.ReportFrames = Count(); break;
+                case "--report-warm-up": o.ReportWarmUp = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown flag {flag}");
             }
         }
