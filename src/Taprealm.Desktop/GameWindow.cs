@@ -250,6 +250,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         nextStepFrame = frame + options.ClickInterval;
         if (step.Action == ScriptStep.Kind.Click) Click(step.Name, target);
         else if (step.Action == ScriptStep.Kind.Press) PressAt(step.Name, target);
+        else if (step.Action == ScriptStep.Kind.Wheel) WheelAt(step.Name, target, float.Parse(step.Text!, CultureInfo.InvariantCulture));
         else if (step.Action == ScriptStep.Kind.Shot) Screenshot(step.Name);
         else if (step.Action == ScriptStep.Kind.WindowShot) windowShot = step.Name;
         else if (step.Action == ScriptStep.Kind.Labels) LabelDump.Write(host, step.Name);
@@ -283,6 +284,18 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         var (x, y) = Centre(target);
         host.Input.PointerDown(x, y);
         host.Input.PointerUp(x, y);
+    }
+
+    /// <summary>Mouse wheel notches at the object's centre, as a mouse would turn them: the list under it scrolls.</summary>
+    private void WheelAt(string name, GameObject? target, float notches)
+    {
+        if (target is not { ActiveInHierarchy: true })
+        {
+            Console.Error.WriteLine($"frame {frame}: wheel skipped: '{name}' is {(target == null ? "not found" : "not shown")}");
+            return;
+        }
+        var (x, y) = Centre(target);
+        host.Input.Wheel(x, y, notches);
     }
 
     /// <summary>Plays the game's clock forward in fixed frames without drawing them, so a check can reach a moment a

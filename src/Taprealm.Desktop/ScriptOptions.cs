@@ -7,7 +7,7 @@ namespace Taprealm.Desktop;
 /// some seconds of the game at once, or write a screenshot now.</summary>
 internal readonly record struct ScriptStep(ScriptStep.Kind Action, string Name, string? Text = null)
 {
-    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance, Labels }
+    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance, Labels, Wheel }
 }
 
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
@@ -17,6 +17,7 @@ internal sealed class ScriptOptions
         "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
         "       --click NAME | --type NAME=TEXT | --show NAME | --wait-for NAME   (steps, repeatable, run in order)\n" +
         "       --wait-in-view NAME | --press NAME (the pointer, at its centre) | --shot PATH.png\n" +
+        "       --wheel NAME=NOTCHES (the mouse wheel at its centre; negative turns down a list)\n" +
         "       --window-shot PATH.png (the window as it is, at its own size)  --labels PATH (the shown labels, now)\n" +
         "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
         "         early once it is shown in view)   (more steps)\n" +
@@ -78,6 +79,12 @@ internal sealed class ScriptOptions
                     o.Steps.Enqueue(new(ScriptStep.Kind.Advance, advance.Length == 2 ? advance[1] : "", advance[0]));
                     break;
                 case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--wheel":
+                    var wheel = Value().Split('=', 2);
+                    if (wheel.Length != 2 || wheel[0].Length == 0) throw new ArgumentException("--wheel takes NAME=NOTCHES");
+                    _ = float.Parse(wheel[1], NumberStyles.Float, CultureInfo.InvariantCulture);
+                    o.Steps.Enqueue(new(ScriptStep.Kind.Wheel, wheel[0], wheel[1]));
+                    break;
                 case "--type":
                     var typed = Value().Split('=', 2);
                     if (typed.Length != 2 || typed[0].Length == 0) throw new ArgumentException("--type takes NAME=TEXT");
