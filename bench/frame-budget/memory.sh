@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Resident memory of the game over real-time play: the late run's battle screen in the window, in front, at its
-# 60 fps cap, for MINUTES (default 120); the resident set and the game thread's view of it, once a minute.
+# 60 fps cap, for MINUTES (default 120); its resident set, once a minute.
 # The goal is flat: within ±5 % of the first minute's figure.
 #   bench/frame-budget/memory.sh [MINUTES]      (needs xdotool to give the window the focus, and Xvfb without a DISPLAY)
 set -euo pipefail
