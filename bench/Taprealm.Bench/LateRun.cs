@@ -10,9 +10,10 @@ public static class LateRun
 {
     public const int Stage = 5200;
 
-    // Five slots, one 5-star pet among them, as the pet rules allow; none that buys upgrades by itself, so a run on
-    // the record plays the same from start to start.
-    private static readonly int[] Summoned = [0, 1, 2, 3, PetsDatabase.StrikingPet];
+    // Five slots, one 5-star pet among them, as the pet rules allow; none that buys upgrades or strikes on its own
+    // clock, so a run on the record plays (and looks) the same from start to start.
+    private const int OfflineGemsPet = 7;
+    private static readonly int[] Summoned = [0, 1, 2, 3, OfflineGemsPet];
 
     /// <summary>Every hero and the tap far up, huge amounts; an enemy of about 1e100 hit points.</summary>
     public static void Record(Gamedatabase db)

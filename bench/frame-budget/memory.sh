@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Resident memory of the game over real-time play: the late run's battle screen in the window, in front, at its
 # 60 fps cap, for MINUTES (default 120); its resident set, once a minute.
-# The goal is flat: within ±5 % of the first minute's figure.
+# The goal is flat: within ±5 % of the figure after the first minute.
 #   bench/frame-budget/memory.sh [MINUTES]      (needs xdotool to give the window the focus, and Xvfb without a DISPLAY)
 set -euo pipefail
 source "$(dirname "$0")/common.sh"
@@ -17,8 +17,9 @@ xdotool search --sync --name '^Taprealm$' windowfocus >/dev/null 2>&1 || echo "c
 rss() { awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status"; }
 first=
 printf '%7s %10s %8s\n' minute "RSS MB" change
-for ((m = 0; m <= minutes; m++)); do
-  [ "$m" -gt 0 ] && sleep 60
+# Measured from the end of the first minute, when the game has loaded and drawn every picture of the battle.
+for ((m = 1; m <= minutes; m++)); do
+  sleep 60
   kill -0 "$pid" 2>/dev/null || { echo "the game ended early" >&2; tail -5 "$work/game.out" >&2; exit 1; }
   now=$(rss)
   first=${first:-$now}

@@ -27,6 +27,9 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
 
     public void RequestClose() => closeRequested = true;
 
+    // What the drawing's own motion (bobbing, drifting, blinking) follows; held still for pictures that must match.
+    private float DrawTime => options.PictureClock ?? host.LoopTime;
+
     /// <summary>Opens the window, then starts the game and runs it until the window closes; false when no window
     /// could be opened (no display).</summary>
     public bool Run(Action startGame)
@@ -91,7 +94,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         renderer.BakeNewArt();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
-        renderer.Draw(host, host.LoopTime, view);
+        renderer.Draw(host, DrawTime, view);
         if (windowShot != null) WindowScreenshot(windowShot);
         report?.DrawDone();
         Raylib.EndDrawing();
@@ -338,7 +341,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         renderer.BakeNewArt();
         var canvas = Raylib.LoadRenderTexture((int)Layout.Width, (int)Layout.Height);
         Raylib.BeginTextureMode(canvas);
-        renderer.Draw(host, host.LoopTime, View.Reference);
+        renderer.Draw(host, DrawTime, View.Reference);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.ImageFlipVertical(ref image);

@@ -22,6 +22,8 @@ internal sealed class ScriptOptions
         "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
         "         early once it is shown in view)   (more steps)\n" +
         "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run)\n" +
+        "       --picture-clock SECONDS (every frame drawn as at that moment, the logic running on: pictures of a run\n" +
+        "         match from start to start)\n" +
         "       --uncapped   (no frame rate limit; prints the mean frame time at the end)\n" +
         "       --frame-report PATH (per-frame logic, drawing and swap times and allocation, from the frames after the\n" +
         "         scripted steps; summary at exit; also TAPREALM_FRAME_REPORT)  --report-frames N (then closes)\n" +
@@ -42,6 +44,7 @@ internal sealed class ScriptOptions
     public string? FrameReportPath { get; private set; }
     public int? ReportFrames { get; private set; }
     public int ReportWarmUp { get; private set; } = 30;
+    public float? PictureClock { get; private set; }
 
     public const string FrameReportVariable = "TAPREALM_FRAME_REPORT";
 
@@ -95,6 +98,7 @@ internal sealed class ScriptOptions
                 case "--uncapped": o.Uncapped = true; break;
                 case "--version": o.PrintVersion = true; break;
                 case "--export-icons": o.ExportIconsTo = Value(); break;
+                case "--picture-clock": o.PictureClock = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture); break;
                 case "--frame-report": o.FrameReportPath = Value(); break;
                 case "--report-frames": o.ReportFrames = Count(); break;
                 case "--report-warm-up": o.ReportWarmUp = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture); break;
