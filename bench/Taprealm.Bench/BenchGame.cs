@@ -52,13 +52,7 @@ internal sealed class BenchGame : IDisposable
     /// enemy of about 1e100 hit points; then two seconds of play.</summary>
     public void PlayLateRun()
     {
-        var db = Newplayer.instance.gamedatabase;
-        db.playtime = 50_000;
-        for (int k = 1; k <= TapScript.HeroCount; k++) db.SetHeroLevel(k, 1e20);
-        db.coin = 1e300;
-        db.tapupgradelevel = 1e20;
-        db.souls = 1e150;
-        db.growthstage = 4700;
+        LateRun.Record(Newplayer.instance.gamedatabase);
         EnemyScript.instance.EnemySpawnImmediate();
         for (int i = 0; i < 120; i++) Host.Tick(Frame);
     }

@@ -20,8 +20,12 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private View view = View.Reference;
     private int uiScale = 100;
     private string? windowShot;
+    private readonly FrameReport? report = options.FrameReportPath is { } path ? new(path, options.ReportWarmUp, options.ReportFrames) : null;
 
     public void RequestClose() => closeRequested = true;
+
+    // What the drawing's own motion (bobbing, drifting, blinking) follows; held still for pictures that must match.
+    private float DrawTime => options.PictureClock ?? host.LoopTime;
 
     /// <summary>Opens the window, then starts the game and runs it until the window closes; false when no window
     /// could be opened (no display).</summary>
@@ -45,8 +49,14 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         {
             startGame();
             var clock = Stopwatch.StartNew();
-            while (!closeRequested && !host.CloseRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n))
+            while (!closeRequested && !host.CloseRequested && !Raylib.WindowShouldClose() && !(options.Frames is { } n && frame >= n)
+                && report is not { Done: true })
                 Frame();
+            if (report != null)
+            {
+                report.Write();
+                host.Log.Note($"frame report of {report.Count} frames written to {report.Path}");
+            }
             if (options.Uncapped) Console.WriteLine($"{frame} frames, {clock.Elapsed.TotalMilliseconds / Math.Max(1, frame):F2} ms each");
             if (options.Steps.Count > 0)
                 Console.Error.WriteLine($"frame {frame}: the window closed with {options.Steps.Count} scripted steps left, next: {options.Steps.Peek()}");
@@ -66,6 +76,9 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private void Frame()
     {
         frame++;
+        // Counted from the first frame after the scripted steps, which reach the screen to measure.
+        bool measured = report != null && options.Steps.Count == 0;
+        if (measured) report!.BeginFrame();
         var view = this.view = View.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), this.view);
         TrackFocus();
         input.Poll(view);
@@ -74,12 +87,15 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         host.Tick(dt);
         FollowUiScale();
         ShowPointer();
+        report?.TickDone();
         renderer.BakeNewArt();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
-        renderer.Draw(host, host.LoopTime, view, Palette.Letterbox);
+        renderer.Draw(host, DrawTime, view, Palette.Letterbox);
         if (windowShot != null) WindowScreenshot(windowShot);
+        report?.DrawDone();
         Raylib.EndDrawing();
+        if (measured) report!.EndFrame();
         if (frame == 1) NoteStartTime();
     }
 
@@ -234,6 +250,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         nextStepFrame = frame + options.ClickInterval;
         if (step.Action == ScriptStep.Kind.Click) Click(step.Name, target);
         else if (step.Action == ScriptStep.Kind.Press) PressAt(step.Name, target);
+        else if (step.Action == ScriptStep.Kind.Wheel) WheelAt(step.Name, target, float.Parse(step.Text!, CultureInfo.InvariantCulture));
         else if (step.Action == ScriptStep.Kind.Shot) Screenshot(step.Name);
         else if (step.Action == ScriptStep.Kind.WindowShot) windowShot = step.Name;
         else if (step.Action == ScriptStep.Kind.Labels) LabelDump.Write(host, step.Name);
@@ -267,6 +284,18 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         var (x, y) = Centre(target);
         host.Input.PointerDown(x, y);
         host.Input.PointerUp(x, y);
+    }
+
+    /// <summary>Mouse wheel notches at the object's centre, as a mouse would turn them: the list under it scrolls.</summary>
+    private void WheelAt(string name, GameObject? target, float notches)
+    {
+        if (target is not { ActiveInHierarchy: true })
+        {
+            Console.Error.WriteLine($"frame {frame}: wheel skipped: '{name}' is {(target == null ? "not found" : "not shown")}");
+            return;
+        }
+        var (x, y) = Centre(target);
+        host.Input.Wheel(x, y, notches);
     }
 
     /// <summary>Plays the game's clock forward in fixed frames without drawing them, so a check can reach a moment a
@@ -309,7 +338,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         renderer.BakeNewArt();
         var canvas = Raylib.LoadRenderTexture((int)Layout.Width, (int)Layout.Height);
         Raylib.BeginTextureMode(canvas);
-        renderer.Draw(host, host.LoopTime, View.Reference);
+        renderer.Draw(host, DrawTime, View.Reference);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.ImageFlipVertical(ref image);

@@ -12,6 +12,8 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
+options.ReadEnvironment(Environment.GetEnvironmentVariable);
+
 if (options.PrintVersion)
 {
     Console.WriteLine("Taprealm " + GameVersion.Full);

@@ -7,7 +7,7 @@ namespace Taprealm.Desktop;
 /// some seconds of the game at once, or write a screenshot now.</summary>
 internal readonly record struct ScriptStep(ScriptStep.Kind Action, string Name, string? Text = null)
 {
-    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance, Labels }
+    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance, Labels, Wheel }
 }
 
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
@@ -17,11 +17,17 @@ internal sealed class ScriptOptions
         "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
         "       --click NAME | --type NAME=TEXT | --show NAME | --wait-for NAME   (steps, repeatable, run in order)\n" +
         "       --wait-in-view NAME | --press NAME (the pointer, at its centre) | --shot PATH.png\n" +
+        "       --wheel NAME=NOTCHES (the mouse wheel at its centre; negative turns down a list)\n" +
         "       --window-shot PATH.png (the window as it is, at its own size)  --labels PATH (the shown labels, now)\n" +
         "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
         "         early once it is shown in view)   (more steps)\n" +
         "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run)\n" +
+        "       --picture-clock SECONDS (every frame drawn as at that moment, the logic running on: pictures of a run\n" +
+        "         match from start to start)\n" +
         "       --uncapped   (no frame rate limit; prints the mean frame time at the end)\n" +
+        "       --frame-report PATH (per-frame logic, drawing and swap times and allocation, from the frames after the\n" +
+        "         scripted steps; summary at exit; also TAPREALM_FRAME_REPORT)  --report-frames N (then closes)\n" +
+        "         --report-warm-up N (frames left out first, default 30)\n" +
         "       --version (prints it and exits)  --export-icons DIR (writes the icon files a release packs, and exits)";
 
     public string? DataFolder { get; private set; }
@@ -35,6 +41,18 @@ internal sealed class ScriptOptions
     public int? Seed { get; private set; }
     public bool PrintVersion { get; private set; }
     public string? ExportIconsTo { get; private set; }
+    public string? FrameReportPath { get; private set; }
+    public int? ReportFrames { get; private set; }
+    public int ReportWarmUp { get; private set; } = 30;
+    public float? PictureClock { get; private set; }
+
+    public const string FrameReportVariable = "TAPREALM_FRAME_REPORT";
+
+    /// <summary>The frame report's path from the environment, when no flag named one.</summary>
+    public void ReadEnvironment(Func<string, string?> variable)
+    {
+        if (FrameReportPath == null && variable(FrameReportVariable) is { Length: > 0 } path) FrameReportPath = path;
+    }
 
     public static ScriptOptions Parse(string[] args)
     {
@@ -64,6 +82,12 @@ internal sealed class ScriptOptions
                     o.Steps.Enqueue(new(ScriptStep.Kind.Advance, advance.Length == 2 ? advance[1] : "", advance[0]));
                     break;
                 case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--wheel":
+                    var wheel = Value().Split('=', 2);
+                    if (wheel.Length != 2 || wheel[0].Length == 0) throw new ArgumentException("--wheel takes NAME=NOTCHES");
+                    _ = float.Parse(wheel[1], NumberStyles.Float, CultureInfo.InvariantCulture);
+                    o.Steps.Enqueue(new(ScriptStep.Kind.Wheel, wheel[0], wheel[1]));
+                    break;
                 case "--type":
                     var typed = Value().Split('=', 2);
                     if (typed.Length != 2 || typed[0].Length == 0) throw new ArgumentException("--type takes NAME=TEXT");
@@ -74,6 +98,10 @@ internal sealed class ScriptOptions
                 case "--uncapped": o.Uncapped = true; break;
                 case "--version": o.PrintVersion = true; break;
                 case "--export-icons": o.ExportIconsTo = Value(); break;
+                case "--picture-clock": o.PictureClock = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture); break;
+                case "--frame-report": o.FrameReportPath = Value(); break;
+                case "--report-frames": o.ReportFrames = Count(); break;
+                case "--report-warm-up": o.ReportWarmUp = int.Parse(Value(), NumberStyles.None, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown flag {flag}");
             }
         }
