@@ -22,6 +22,7 @@ public static class MainScene
         EggShopPanel.Register,
         WelcomeBackScreen.Register,
         ArenaPanel.Register,
+        LeaderboardPanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -47,7 +48,6 @@ public static class MainScene
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
-        LeaderboardPanel.Build(parts);
         LuckyBatEventScreen.Build(parts);
         LuckyBatOffer.Build(parts);
         LuckyBat.Build(parts);
