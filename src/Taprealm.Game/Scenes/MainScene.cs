@@ -22,6 +22,10 @@ public static class MainScene
         EggShopPanel.Register,
         WelcomeBackScreen.Register,
         ArenaPanel.Register,
+        PetDialog.Register,
+        PetGemDialog.Register,
+        PetSlotDialog.Register,
+        PetDrawnPanel.Register,
         LeaderboardPanel.Register,
     ];
 
@@ -39,12 +43,7 @@ public static class MainScene
         LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
         AscendPanel.Build(parts);
-        // The shop lies under the pet dialogs: a pet drawn or bought there is presented over it.
         PetShopPanel.Build(parts);
-        PetDialog.Build(parts);
-        PetGemDialog.Build(parts);
-        PetSlotDialog.Build(parts);
-        PetDrawnPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
