@@ -27,6 +27,7 @@ public static class MainScene
         PetSlotDialog.Register,
         PetDrawnPanel.Register,
         LeaderboardPanel.Register,
+        AscendPanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -42,7 +43,6 @@ public static class MainScene
         ActiveSkills.Build(parts);
         LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
-        AscendPanel.Build(parts);
         PetShopPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
