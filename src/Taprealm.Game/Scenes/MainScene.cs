@@ -28,6 +28,8 @@ public static class MainScene
         PetDrawnPanel.Register,
         LeaderboardPanel.Register,
         AscendPanel.Register,
+        LuckyBatEventScreen.Register,
+        LuckyBatOffer.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -47,8 +49,6 @@ public static class MainScene
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
-        LuckyBatEventScreen.Build(parts);
-        LuckyBatOffer.Build(parts);
         LuckyBat.Build(parts);
         // The open dialogs lie above everything before this and under the notices and the loading indicator.
         parts.Screens.CreateLayer(parts.Root, new Rect(0, 0, Layout.Width, Layout.Height));
