@@ -22,6 +22,8 @@ public static class MainScene
         EggShopPanel.Register,
         WelcomeBackScreen.Register,
         ArenaPanel.Register,
+        // The shop lies under the pet dialogs it opens: a pet drawn or bought there is presented over it.
+        PetShopPanel.Register,
         PetDialog.Register,
         PetGemDialog.Register,
         PetSlotDialog.Register,
@@ -45,7 +47,6 @@ public static class MainScene
         ActiveSkills.Build(parts);
         LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
-        PetShopPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         SoloRaidPanel.Build(parts);
