@@ -32,6 +32,7 @@ public static class MainScene
         AscendPanel.Register,
         LuckyBatEventScreen.Register,
         LuckyBatOffer.Register,
+        SoloRaidPanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -49,7 +50,6 @@ public static class MainScene
         FloatingNumbers.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
-        SoloRaidPanel.Build(parts);
         LuckyBat.Build(parts);
         // The open dialogs lie above everything before this and under the notices and the loading indicator.
         parts.Screens.CreateLayer(parts.Root, new Rect(0, 0, Layout.Width, Layout.Height));
