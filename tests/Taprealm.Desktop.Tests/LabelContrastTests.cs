@@ -65,6 +65,8 @@ public class LabelContrastTests
         GameHostServices.Install(host, GameSettings.Defaults());
         TaprealmGame.Start(host);
         host.LoadSceneNow(MainScene.Index);
+        // The offer is built when first opened.
+        host.Screens.Build(host.Screens.Get(FlyingAnimal.OfferScreen));
         var colours = new[] { FlyingAnimal.GemNoticeColor, FlyingAnimal.CoinNoticeColor, FlyingAnimal.ResetNoticeColor, Engine.Color.White };
         foreach (var label in new[] { host.Find("odultext")!, host.Find("rewardnotice")!.Find("text")! })
         {

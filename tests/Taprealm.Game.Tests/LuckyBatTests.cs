@@ -156,4 +156,19 @@ public class LuckyBatTests
         Assert.Equal(0, Bat.dps400timer);
         Assert.Equal(gems, game.Db.diamond);
     }
+
+    [Fact]
+    public void An_offer_withdrawn_before_it_comes_up_stays_shut_and_the_next_one_shows()
+    {
+        using var game = TestGame.InMainScene();
+        Bat.RewardEkranAcNum((int)BatReward.OfferedDpsBonus);
+        Bat.RewardEkranKapa();
+        game.Seconds(1);
+        Assert.False(game.Shown("rewardekran"));
+
+        Bat.RewardEkranAcNum((int)BatReward.OfferedGems);
+        game.Seconds(0.6f);
+        Assert.True(game.Shown("rewardekran"));
+        Assert.Equal("5 Gems", game.Label("odultext"));
+    }
 }

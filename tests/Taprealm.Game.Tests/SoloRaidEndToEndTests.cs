@@ -15,7 +15,7 @@ public class SoloRaidEndToEndTests
         using var game = TestGame.InMainScene(db => db.ascendcount = 1, http);
         game.Db.egg = 10000;
         game.Click("soloraidbutton");
-        game.AwaitServer(() => game.Shown("soloraidattack") && Settled(game));
+        game.AwaitServer(() => game.Shown("soloraidekran") && game.Shown("soloraidattack") && Settled(game));
         Assert.Equal("Solo Raid Lv.1", game.Label("soloraidname"));
         Assert.Equal("1.00K/1.00K", game.Find("soloraidhp").GetChild(1).Label!.Text);
         Assert.False(game.Shown("soloraidclaim"));

@@ -16,22 +16,25 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     public int totalrankpoints;
     public bool ascendingbool;
 
-    public GameObject doascendekran = null!;
-    public GameObject ascendrewardstext = null!;
-    public GameObject ascendrankpointstext = null!;
+    /// <summary>The ascend's screens, opened on the host's stack: the offer, the rank point explanation, the animation
+    /// while the run starts over, and the reveal of a new skill.</summary>
+    public const string OfferScreen = "doascendekran", RankPointsScreen = "WhatisMyRankPointsEkran",
+        AnimationScreen = "ascendanimation", RevealScreen = "ascendreveal";
+
+    /// <summary>The offer's parts of the souls it gives: heroes (per thousand levels), stage, the guild's points.</summary>
+    public int offerHeroes, offerStage, offerGuild;
+
+    /// <summary>How far the reveal of <see cref="revealedSkill"/> is: its flash, its card, then its close button.</summary>
+    public int revealStep;
+    public int revealedSkill;
+    public const int RevealFlash = 0, RevealCard = 1, RevealDone = 2;
+
     public GameObject ascendbuttonimage = null!;
-    public GameObject ascendanimation = null!;
-    public GameObject WhatisMyRankPointsEkran = null!;
-    public GameObject rankpointstext = null!;
     public GameObject aktifskillekran = null!;
     public GameObject parent = null!;
     public GameObject rectT = null!;
     public GameObject activeskillgeneratebutton = null!;
     public GameObject soulpointstext = null!;
-    public GameObject[] ascendskillekleanimler = [];
-    public GameObject titletext = null!;
-    public GameObject descriptiontext = null!;
-    public GameObject iconimage = null!;
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private UIScript Ui => Get<UIScript>();
@@ -124,16 +127,14 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     {
         if (Db.stage < AscendStage) return;
         Get<Sounds>().ClickSound();
-        doascendekran.SetActive(true);
-        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
         int g = HeroLevelThousands();
         int s = Db.stage / 2;
+        (offerHeroes, offerStage, offerGuild) = (g, s, clanpointsguild);
         totalpoints = g + s + clanpointsguild;
         if (Db.permanentMissions.Find(m => m.id == 2) is { isClaimed: true }) totalpoints *= 3;
         totalrankpoints = RankPoints(g);
-        ascendrewardstext.Label!.Text = F0(g) + "   <sprite=1>\n" + F0(s) + "   <sprite=1>\n" + F0(clanpointsguild)
-            + "   <sprite=1>\n" + F0(totalpoints) + "   <sprite=1>";
-        ascendrankpointstext.Label!.Text = "You will also get:\n" + totalrankpoints + " rank points";
+        Host.Screens.Push(OfferScreen);
+        Invoke(() => Get<Sounds>().PopSound(), 0.2f);
     }
 
     private int HeroLevelThousands()
@@ -174,31 +175,30 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
     private void AscendSequence()
     {
         Get<Newplayer>().DoAscend(totalpoints);
-        doascendekran.SetActive(false);
+        Host.Screens.Close(OfferScreen);
         Get<EnemyScript>().canAttackEnemy = false;
         ascendingbool = true;
         Get<Sounds>().AscendSound();
-        ascendanimation.SetActive(true);
+        Host.Screens.Push(AnimationScreen);
         Invoke(() =>
         {
             if (Db.ascendcount == 1) Ui.exclamationmarklar[Hints.Ascend].SetActive(true);
-            ascendanimation.SetActive(false);
+            Host.Screens.Close(AnimationScreen);
             ascendingbool = false;
             Get<Newplayer>().UpdateUI();
         }, AnimationSeconds);
     }
 
-    public void KapaAscend() => doascendekran.SetActive(false);
+    public void KapaAscend() => Host.Screens.Close(OfferScreen);
 
-    public void HowToCalculateRankPoints()
-    {
-        int g = HeroLevelThousands();
-        rankpointstext.Label!.Text = "Below rank points will be added on ascend;\nCurrent stage * 2 = " + Db.stage * 2
-            + "\nHero level bonus (per 1000 * 10) = " + g * 10 + "\nTap level bonus (per 300 * 50) = " + TapLevelBonus();
-        WhatisMyRankPointsEkran.SetActive(true);
-    }
+    public void HowToCalculateRankPoints() => Host.Screens.Push(RankPointsScreen);
 
-    public void HowToCalculateRankPointsKapa() => WhatisMyRankPointsEkran.SetActive(false);
+    /// <summary>What the rank points of an ascend now are made of.</summary>
+    public string RankPointsExplanation() =>
+        "Below rank points will be added on ascend;\nCurrent stage * 2 = " + Db.stage * 2
+        + "\nHero level bonus (per 1000 * 10) = " + HeroLevelThousands() * 10 + "\nTap level bonus (per 300 * 50) = " + TapLevelBonus();
+
+    public void HowToCalculateRankPointsKapa() => Host.Screens.Close(RankPointsScreen);
 
     // ---- the ascend skills ----
 
@@ -227,33 +227,29 @@ public sealed class AscendUI : SingletonBehaviour<AscendUI>
 
     private void Reveal(int id)
     {
-        var skill = Owned(id)!;
         Get<Sounds>().AscendGenerateSond();
-        ascendskillekleanimler[0].SetActive(true);
-        ascendskillekleanimler[1].SetActive(true);
-        ascendskillekleanimler[2].SetActive(false);
-        ascendskillekleanimler[3].SetActive(false);
-        titletext.Label!.Text = skill.isim + TypeName(skill.type);
-        descriptiontext.Label!.Text = ActiveBonusTextGet(id);
-        iconimage.Image!.Sprite = Icon(id);
+        revealedSkill = id;
+        revealStep = RevealFlash;
+        Host.Screens.Push(RevealScreen);
         Invoke(() =>
         {
             Get<Sounds>().AscendSkill2AnimSound();
-            ascendskillekleanimler[1].SetActive(false);
-            ascendskillekleanimler[2].SetActive(true);
+            revealStep = RevealCard;
+            Host.Screens.Refresh(RevealScreen);
             Invoke(() =>
             {
                 ActiveAscendInstantiate(NoHighlight);
-                ascendskillekleanimler[3].SetActive(true);
+                revealStep = RevealDone;
+                Host.Screens.Refresh(RevealScreen);
                 Raise(new DamageBonusChanged());
             }, 0.5f);
         }, 1.5f);
     }
 
-    public void KapaGenerate()
-    {
-        foreach (var part in ascendskillekleanimler) part.SetActive(false);
-    }
+    public void KapaGenerate() => Host.Screens.Close(RevealScreen);
+
+    /// <summary>The skill being revealed, as the reveal's card shows it.</summary>
+    public AscendSkills? RevealedSkill => Owned(revealedSkill);
 
     public static string TypeName(string? type) => type switch
     {

@@ -46,11 +46,9 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     public GameObject animal = null!;
     public GameObject animalparent = null!;
 
-    /// <summary>The offer panel: its illustrations (index i − 1 for offer i), its text and its collect button.</summary>
-    public GameObject rewardekran = null!;
-    public GameObject[] rewardsekranlar = [];
-    public GameObject odultext = null!;
-    public GameObject collectbutton = null!;
+    /// <summary>The offer's screen, opened on the host's stack, and the offer it shows (5 to 10).</summary>
+    public const string OfferScreen = "rewardekran";
+    public int offer = FirstOffer;
 
     /// <summary>The six countdown labels, each with "suretext" and "icon".</summary>
     public GameObject dps200transform = null!;
@@ -260,22 +258,20 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     {
         if (i < FirstOffer || i >= Rewards) return;
         offerOpen = true;
-        var (text, color) = OfferText(i);
-        odultext.Label!.Text = text;
-        odultext.Label.Color = color;
-        for (int k = 0; k < rewardsekranlar.Length; k++) rewardsekranlar[k].SetActive(k == i - 1);
-        var collect = collectbutton.Button!.OnClick;
-        collect.RemoveAllListeners();
-        string adType = OfferAdTypes[i - FirstOffer];
-        collect.AddListener(() => Get<GoogleAds>().UserChoseToWatchAd(adType));
+        offer = i;
         Invoke(() =>
         {
-            rewardekran.SetActive(true);
+            // Closed again before it came up: it stays shut.
+            if (!offerOpen || offer != i) return;
+            Host.Screens.Push(OfferScreen);
             Invoke(Get<Sounds>().PopSound, 0.25f);
         }, 0.5f);
     }
 
-    private (string Text, Color Color) OfferText(int i) => (BatReward)i switch
+    /// <summary>The collect button of the offer shown: the video of its type.</summary>
+    public void CollectOffer() => Get<GoogleAds>().UserChoseToWatchAd(OfferAdTypes[offer - FirstOffer]);
+
+    public (string Text, Color Color) OfferText(int i) => (BatReward)i switch
     {
         BatReward.OfferedGems => (Lucky ? "25 Gems" : "5 Gems", GemNoticeColor),
         BatReward.OfferedCoins => (CurrencyConverter.Convert(BatCoins(50), false, false) + " Coins Collected", CoinNoticeColor),
@@ -289,7 +285,7 @@ public sealed class FlyingAnimal : SingletonBehaviour<FlyingAnimal>
     public void RewardEkranKapa()
     {
         offerOpen = false;
-        rewardekran.SetActive(false);
+        Host.Screens.Close(OfferScreen);
     }
 
     // ---- the countdown labels ----

@@ -25,13 +25,15 @@ public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
     public float timer;
     public float timersure;
 
-    /// <summary>The HUD button (child 0 its countdown text), the event screen with its text, its sub-panel and the
-    /// two arrows that tell whether the sub-panel is open.</summary>
+    /// <summary>The HUD button and its countdown text.</summary>
     public GameObject eventbutton = null!;
-    public GameObject eventekran = null!;
-    public GameObject eventsuretext = null!;
-    public GameObject eventekranlar = null!;
-    public GameObject[] okimages = [];
+    public GameObject eventbuttontext = null!;
+
+    /// <summary>The event's screen, opened on the host's stack.</summary>
+    public const string EventScreen = "eventekran";
+
+    /// <summary>Whether the screen's "How it works" part is unfolded.</summary>
+    public bool detailsOpen;
 
     protected internal override void Start()
     {
@@ -83,26 +85,27 @@ public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
 
     public void YazdirEvent()
     {
-        eventekran.SetActive(true);
+        Host.Screens.Push(EventScreen);
         Invoke(Get<Sounds>().PopSound, 0.2f);
-        YazdirEventSure();
     }
 
-    public void KapaEkran() => eventekran.SetActive(false);
+    public void KapaEkran() => Host.Screens.Close(EventScreen);
 
     public void EkranlarAc()
     {
-        bool open = eventekranlar.ActiveSelf;
-        eventekranlar.SetActive(!open);
-        okimages[0].SetActive(open);
-        okimages[1].SetActive(!open);
+        detailsOpen = !detailsOpen;
+        Host.Screens.Refresh(EventScreen);
     }
 
-    /// <summary>The event screen's text, while it is open: the time left with its hours, or the time to the start.</summary>
+    /// <summary>The event screen shows the time again, while it is open.</summary>
     public void YazdirEventSure()
     {
-        if (!eventekran.ActiveSelf) return;
-        eventsuretext.Label!.Text = sure > TimeSpan.Zero
+        if (Host.Screens.IsOpen(EventScreen)) Host.Screens.Refresh(EventScreen);
+    }
+
+    /// <summary>The event screen's text: the time left with its hours, or the time to the start.</summary>
+    public string EventTimeText() =>
+        sure > TimeSpan.Zero
             ? "Remaining time: " + Countdown.Clock(sure)
             : nextevensure < TimeSpan.Zero
                 ? NoPlannedEvent
@@ -110,12 +113,11 @@ public sealed class LuckyBatEvent : SingletonBehaviour<LuckyBatEvent>
                     ? string.Format(CultureInfo.InvariantCulture, "Event will start in: {0:00}d:{1:00}h:{2:00}m",
                         nextevensure.Days, nextevensure.Hours, nextevensure.Minutes)
                     : "Event will start in: " + Countdown.Clock(nextevensure);
-    }
 
     /// <summary>The HUD button: the time left of a running event, "Soon" for a planned one, else "No Event".</summary>
     public void CheckEvent()
     {
-        var text = eventbutton.GetChild(0);
+        var text = eventbuttontext;
         text.SetActive(true);
         text.Label!.Text = sure > TimeSpan.Zero ? Countdown.Clock(sure) : nextevensure >= TimeSpan.Zero ? Soon : NoEvent;
     }

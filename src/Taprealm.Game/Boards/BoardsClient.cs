@@ -16,24 +16,17 @@ public sealed class BoardsClient : OnlineClient<BoardsClient>
     public static readonly string[] WeeklyPrizes =
         ["Prize: 1500<sprite=0>", "Prize: 1000<sprite=0>", "Prize: 500<sprite=0>", "Prize: 250<sprite=0>", "Prize: 100<sprite=0>"];
 
-    public GameObject leaderboardarka = null!;
-    /// <summary>Two parts per tab: 0 and 1 players, 2 and 3 guilds, 4 and 5 solo raid, 6 and 7 weekly.</summary>
-    public GameObject[] leaderboardekranlar = [];
-    /// <summary>The four tabs, in the same order.</summary>
-    public GameObject[] leaderboardbuttonlar = [];
-    public GameObject parentofleaderboard = null!;
-    public GameObject leaderboardplayersui = null!;
-    public GameObject parentofleaderboardguilds = null!;
-    public GameObject leaderboardguildsui = null!;
-    public GameObject parentofleaderboardsoloraid = null!;
-    public GameObject soloraidleaderboardui = null!;
-    public GameObject parentofleaderbardrank = null!;
-    public GameObject rankpointsui = null!;
-    /// <summary>The own rows: "username", "maxstage" and the place, "rownum" (players, weekly) or "ranktext" (solo raid).</summary>
-    public GameObject kendiuserrect = null!;
-    public GameObject kendiuserrectraid = null!;
-    public GameObject rankpointsuikendi = null!;
-    public GameObject ranktimer = null!;
+    /// <summary>The leaderboard's screen, opened on the host's stack.</summary>
+    public const string BoardsScreen = "leaderboardarka";
+
+    /// <summary>The last answer of each board, which the screen shows; null until one came.</summary>
+    public BoardPage? Players { get; private set; }
+    public BoardPage? Guilds { get; private set; }
+    public BoardPage? SoloRaid { get; private set; }
+    public WeeklyBoard? Weekly { get; private set; }
+
+    /// <summary>The tab shown: <see cref="PlayersTab"/> to <see cref="WeeklyTab"/>.</summary>
+    public int Tab { get; private set; }
 
     /// <summary>The leaderboard button: all four boards at once, each only if it is not already under way.</summary>
     public void LeaderBoardAc()
@@ -45,12 +38,18 @@ public sealed class BoardsClient : OnlineClient<BoardsClient>
         Run(LeaderBoardRankPoints(id));
     }
 
-    public void LeaderPlayersSec() => LeaderBoardTab(PlayersTab);
-    public void LeaderGuildsSec() => LeaderBoardTab(GuildsTab);
-    public void LeaderBoardRaidSec() => LeaderBoardTab(SoloRaidTab);
-    public void LeaderBoardWeeklyec() => LeaderBoardTab(WeeklyTab);
+    public void LeaderPlayersSec() => ShowTab(PlayersTab);
+    public void LeaderGuildsSec() => ShowTab(GuildsTab);
+    public void LeaderBoardRaidSec() => ShowTab(SoloRaidTab);
+    public void LeaderBoardWeeklyec() => ShowTab(WeeklyTab);
 
-    public void LeaderKapa() => leaderboardarka.SetActive(false);
+    public void LeaderKapa() => Host.Screens.Close(BoardsScreen);
+
+    public void ShowTab(int tab)
+    {
+        Tab = tab;
+        Host.Screens.Refresh(BoardsScreen);
+    }
 
     private async Task LeaderBoard(int id)
     {
@@ -61,88 +60,33 @@ public sealed class BoardsClient : OnlineClient<BoardsClient>
             Get<UIScript>().ShowNotice(BoardsUnreachable);
             return;
         }
-        LeaderPlayersSec();
-        leaderboardarka.SetActive(true);
+        Players = answer.Reply!;
+        Tab = PlayersTab;
+        Host.Screens.Push(BoardsScreen);
         Invoke(Get<Sounds>().PopSound, 0.2f);
-        LeaderBoardYazdir(answer.Reply!);
     }
 
     private async Task LeaderBoardGuilds(int id)
     {
         var answer = await Exchange(new GuildsBoardRequest(id));
-        if (answer.Answered && !IsDestroyed) LeaderBoardYazdirGuilds(answer.Reply!);
+        if (!answer.Answered || IsDestroyed) return;
+        Guilds = answer.Reply!;
+        Host.Screens.Refresh(BoardsScreen);
     }
 
     private async Task LeaderBoardRaids(int id)
     {
         var answer = await Exchange(new SoloRaidBoardRequest(id));
-        if (answer.Answered && !IsDestroyed) SoloRaidLeaderBoardYazdir(answer.Reply!);
+        if (!answer.Answered || IsDestroyed) return;
+        SoloRaid = answer.Reply!;
+        Host.Screens.Refresh(BoardsScreen);
     }
 
     private async Task LeaderBoardRankPoints(int id)
     {
         var answer = await Exchange(new WeeklyBoardRequest(id));
-        if (answer.Answered && !IsDestroyed) LeaderBoardRankPointsYazdir(answer.Reply!);
-    }
-
-    private void LeaderBoardYazdir(BoardPage page)
-    {
-        OwnRow(kendiuserrect, "rownum", page.Own);
-        Rows(parentofleaderboard, leaderboardplayersui, page.Rows, prizes: false);
-    }
-
-    private void LeaderBoardYazdirGuilds(BoardPage page) => Rows(parentofleaderboardguilds, leaderboardguildsui, page.Rows, prizes: false);
-
-    private void SoloRaidLeaderBoardYazdir(BoardPage page)
-    {
-        OwnRow(kendiuserrectraid, "ranktext", page.Own);
-        Rows(parentofleaderboardsoloraid, soloraidleaderboardui, page.Rows, prizes: false);
-    }
-
-    private void LeaderBoardRankPointsYazdir(WeeklyBoard board)
-    {
-        OwnRow(rankpointsuikendi, "rownum", board.Page.Own);
-        // A reset the server's clock has already passed reads as due now.
-        var left = board.ResetsIn > TimeSpan.Zero ? board.ResetsIn : TimeSpan.Zero;
-        ranktimer.Label!.Text = string.Format(CultureInfo.InvariantCulture, ResetsIn, left.Days, left.Hours, left.Minutes);
-        Rows(parentofleaderbardrank, rankpointsui, board.Page.Rows, prizes: true);
-    }
-
-    private void LeaderBoardTab(int i)
-    {
-        for (int part = 0; part < leaderboardekranlar.Length; part++) leaderboardekranlar[part].SetActive(part / 2 == i);
-        for (int tab = 0; tab < leaderboardbuttonlar.Length; tab++) leaderboardbuttonlar[tab].Button!.Look = tab == i ? 1 : 0;
-    }
-
-    private static void OwnRow(GameObject row, string placeLabel, OwnBoardRow? own)
-    {
-        if (own is not { } mine) return;
-        row.Find(placeLabel)!.Label!.Text = mine.Place;
-        row.Find("username")!.Label!.Text = mine.Name;
-        row.Find("maxstage")!.Label!.Text = mine.Value;
-    }
-
-    /// <summary>Rows 1 to 3 wear their marks in place of the number; from row 4 the number shows.</summary>
-    private void Rows(GameObject container, GameObject template, IReadOnlyList<BoardRow> rows, bool prizes)
-    {
-        ClearRows(container, template.Tag);
-        for (int k = 1; k <= rows.Count; k++)
-        {
-            var row = Host.Instantiate(template, container);
-            row.Name = template.Tag + k.ToString(CultureInfo.InvariantCulture);
-            row.SetActive(true);
-            row.Find("username")!.Label!.Text = rows[k - 1].Name;
-            row.Find("maxstage")!.Label!.Text = rows[k - 1].Value;
-            var place = row.Find("ranktext")!;
-            place.Label!.Text = k.ToString("f0", CultureInfo.InvariantCulture);
-            place.SetActive(k > 3);
-            row.Find("icon")!.SetActive(k == 1);
-            row.Find("icon2")!.SetActive(k == 2);
-            row.Find("icon3")!.SetActive(k == 3);
-            if (!prizes) continue;
-            var prize = row.Find("prizetext")!;
-            prize.SetActive(k <= WeeklyPrizes.Length);
-            if (k <= WeeklyPrizes.Length) prize.Label!.Text = WeeklyPrizes[k - 1];
-        }
+        if (!answer.Answered || IsDestroyed) return;
+        Weekly = answer.Reply!;
+        Host.Screens.Refresh(BoardsScreen);
     }
 }

@@ -42,34 +42,13 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
     /// <summary>The list row of each pet id.</summary>
     public GameObject[] petlisttemplates = [];
 
-    // ---- the pet dialog ----
-    public GameObject petsummonortrainekran = null!;
-    public GameObject starsholder = null!;
-    public GameObject isimtext = null!;
-    public GameObject upgradetext = null!;
-    public GameObject descriptiontext = null!;
-    public GameObject trainbutton = null!;
-    public GameObject summonbutton = null!;
-    public GameObject frame1 = null!;
-    public GameObject frame2 = null!;
-    public GameObject frame3 = null!;
-    public GameObject[] petobjectssummonekran = [];
+    // ---- the pet dialogs, opened on the host's stack ----
+    public const string PetScreen = "petsummonortrainekran", GemScreen = "petgamebuyekran", DrawnScreen = "petgeneratedekran",
+        SlotScreen = "inventorycountarttirekran";
 
-    // ---- the gem dialog ----
-    public GameObject petgamebuyekran = null!;
-    public GameObject gembuybutton = null!;
-
-    // ---- the drawn-pet panel ----
-    public GameObject petgeneratedekran = null!;
-    public GameObject starsholdergen = null!;
-    public GameObject descriptiontextgen = null!;
-    public GameObject isimtextgen = null!;
-    public GameObject[] petobjectsgeneratedekran = [];
-
-    // ---- the slot purchase dialog ----
-    public GameObject inventorycountarttirekran = null!;
-    public GameObject inventorypricetext = null!;
-    public GameObject petinventorybuybuttonimage = null!;
+    /// <summary>The pet the pet dialog shows, the pet and gem the gem dialog offers, and the pet last drawn.</summary>
+    public Pets? dialogPet, gemPet, drawnPet;
+    public PetGem gemShown;
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private UIScript Ui => Get<UIScript>();
@@ -323,8 +302,10 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         Get<Sounds>().JinglesSound1();
         AfterPurchase();
         RefreshPetDialog(pet);
-        GemButtonSet();
+        Host.Screens.Refresh(GemScreen);
     }
+
+    public static bool HasGem(Pets pet, PetGem gem) => GemValue(pet, gem) > 0;
 
     private static double GemValue(Pets pet, PetGem gem) => gem switch { PetGem.Blue => pet.mavigem, PetGem.Red => pet.kirmizigem, _ => pet.yesilgem };
 
@@ -378,7 +359,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     // ---- slots ----
 
-    private int NextSlotPrice() => Db.petinventorycount * SlotPrice;
+    public int NextSlotPrice() => Db.petinventorycount * SlotPrice;
 
     /// <summary>Slot button <paramref name="i"/> (1 to 5): a locked slot offers the next one for sale.</summary>
     public void EquipInventoryEkranAc(int i)
@@ -387,10 +368,9 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         if (Db.petinventorycount < i && Db.petinventorycount < MaxSlots)
         {
             PopSoundins();
-            inventorycountarttirekran.SetActive(true);
-            inventorypricetext.Label!.Text = "<sprite=0> " + price.ToString("f0", CultureInfo.InvariantCulture);
+            Host.Screens.Push(SlotScreen);
         }
-        petinventorybuybuttonimage.Button!.Look = Db.diamond >= price ? 1 : 0;
+        else Host.Screens.Refresh(SlotScreen);
     }
 
     public void BuyEquipInventory()
@@ -405,7 +385,7 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         EquipInventoryKapa();
     }
 
-    public void EquipInventoryKapa() => inventorycountarttirekran.SetActive(false);
+    public void EquipInventoryKapa() => Host.Screens.Close(SlotScreen);
 
     // ---- the pet screen ----
 
@@ -477,132 +457,44 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
 
     private void RefreshPetDialog(Pets pet)
     {
-        if (petsummonortrainekran.ActiveSelf) PetSummonorTrainEkranAc(pet);
+        if (!Host.Screens.IsOpen(PetScreen)) return;
+        dialogPet = pet;
+        Host.Screens.Refresh(PetScreen);
     }
 
     /// <summary>Opens (or refreshes) the dialog of one owned pet: train, summon, the gem frames of an epic pet.</summary>
     public void PetSummonorTrainEkranAc(Pets pet)
     {
-        petsummonortrainekran.SetActive(true);
-        var train = trainbutton.Button!;
-        train.OnClick.RemoveAllListeners();
-        LightStars(starsholder, pet.stars);
-        bool epic = PetsDatabase.IsEpic(pet);
-        foreach (var frame in Frames()) frame.SetActive(epic);
-        petsummonortrainekran.FindDeep(NoGemsName)?.SetActive(!epic);
-        var trainLabel = trainbutton.Find("label")!.Label!;
-        trainLabel.Text = "Train";
-        if (epic)
-        {
-            isimtext.Label!.Text = pet.isim + " Lv." + F0(pet.level) + " (EPIC)";
-            if (pet.level >= PetsDatabase.MaxLevel)
-            {
-                train.Look = 0;
-                trainLabel.Text = "Max";
-                upgradetext.Label!.Text = "The pet is at maximum level.";
-            }
-            else
-            {
-                double price = pet.level * 100;
-                upgradetext.Label!.Text = F0(price) + " books and " + F0(price) + " gems needed for next level.";
-                bool affordable = price <= Db.diamond && price <= Db.petbooks;
-                train.Look = affordable ? 3 : 0;
-                int id = pet.id;
-                if (affordable) train.OnClick.AddListener(() => TrainPet(id));
-            }
-            for (int g = 0; g < 3; g++)
-            {
-                bool set = GemValue(pet, (PetGem)g) > 0;
-                Frames()[g].GetChild(0).SetActive(!set);
-                Frames()[g].GetChild(1).SetActive(set);
-            }
-        }
-        else
-        {
-            train.Look = 0;
-            upgradetext.Label!.Text = "You can only train Epic pets!";
-            isimtext.Label!.Text = pet.isim + " Lv." + F0(pet.level);
-        }
-        descriptiontext.Label!.Text = getdescriptiontext(pet.id);
-        WireSummonAndFrames(pet);
-        for (int k = 0; k < petobjectssummonekran.Length; k++) petobjectssummonekran[k].SetActive(k == pet.id);
+        dialogPet = pet;
+        Host.Screens.Push(PetScreen);
     }
 
-    private void WireSummonAndFrames(Pets pet)
+    /// <summary>The dialog's summon button: summons the pet, or sends a summoned one back.</summary>
+    public void ToggleSummon(Pets pet)
     {
-        var summon = summonbutton.Button!;
-        summon.OnClick.RemoveAllListeners();
-        var frames = Frames();
-        for (int g = 0; g < 3; g++)
-        {
-            int gem = g;
-            var frame = frames[g].Button!;
-            frame.OnClick.RemoveAllListeners();
-            frame.OnClick.AddListener(() =>
-            {
-                Frame1Ac(pet, gem);
-                PopSoundins();
-            });
-        }
-        int id = pet.id;
-        var label = summonbutton.Find("label")!.Label!;
-        if (pet.isSummoned)
-        {
-            label.Text = "Unsummon";
-            summon.Look = 5;
-            summon.OnClick.AddListener(() => UnSummonPet(id));
-        }
-        else
-        {
-            label.Text = "Summon";
-            summon.Look = 1;
-            summon.OnClick.AddListener(() => SummonPet(id));
-        }
+        if (pet.isSummoned) UnSummonPet(pet.id);
+        else SummonPet(pet.id);
     }
 
-    private GameObject[] Frames() => [frame1, frame2, frame3];
-
-    private static void LightStars(GameObject holder, int stars)
+    public static void LightStars(GameObject holder, int stars)
     {
-        for (int s = 0; s < holder.ChildCount; s++) holder.GetChild(s).Image!.Sprite = s < stars ? "pet:star" : "pet:stardark";
+        int s = 0;
+        foreach (var star in holder.Children) star.Image!.Sprite = s++ < stars ? "pet:star" : "pet:stardark";
     }
 
-    public void PetSummonorTrainKapa() => petsummonortrainekran.SetActive(false);
+    public void PetSummonorTrainKapa() => Host.Screens.Close(PetScreen);
 
     /// <summary>The gem dialog for gem <paramref name="framenumber"/> (0 blue, 1 red, 2 green) of the pet.</summary>
     public void Frame1Ac(Pets pet, int framenumber)
     {
-        petgamebuyekran.SetActive(true);
-        var buy = gembuybutton.Button!;
-        buy.OnClick.RemoveAllListeners();
-        var card = petgamebuyekran.GetChild(0);
-        for (int g = 0; g < 3; g++) card.Find("Frame" + (g + 1))!.SetActive(g == framenumber);
-        card.Find("isimtext")!.Label!.Text = GemTitles[framenumber];
-        if (GemEffectText(pet.id, framenumber) is { } effect) card.Find("descriptiontext")!.Label!.Text = effect;
-        if (GemValue(pet, (PetGem)framenumber) > 0)
-        {
-            GemButtonSet();
-            return;
-        }
-        buy.Look = Db.diamond > GemPrice - 1 ? 1 : 0;
-        buy.Interactable = true;
-        gembuybutton.GetChild(0).SetActive(true);
-        gembuybutton.GetChild(1).SetActive(true);
-        gembuybutton.GetChild(2).SetActive(false);
-        int id = pet.id;
-        var gem = (PetGem)framenumber;
-        buy.OnClick.AddListener(() => BuyGem(id, gem));
+        gemPet = pet;
+        gemShown = (PetGem)framenumber;
+        Host.Screens.Push(GemScreen);
     }
 
-    private void GemButtonSet()
-    {
-        var buy = gembuybutton.Button!;
-        buy.Look = 0;
-        buy.Interactable = false;
-        gembuybutton.GetChild(0).SetActive(false);
-        gembuybutton.GetChild(1).SetActive(false);
-        gembuybutton.GetChild(2).SetActive(true);
-    }
+    public static string GemTitle(PetGem gem) => GemTitles[(int)gem];
+
+    public static string? GemEffect(int id, PetGem gem) => GemEffectText(id, (int)gem);
 
     private static string? GemEffectText(int id, int gem) => (id, gem) switch
     {
@@ -618,20 +510,17 @@ public sealed class PetSystem : SingletonBehaviour<PetSystem>
         _ => null,
     };
 
-    public void PetGemBuyKapa() => petgamebuyekran.SetActive(false);
+    public void PetGemBuyKapa() => Host.Screens.Close(GemScreen);
 
     /// <summary>Presents a newly obtained pet.</summary>
     public void GeneratedEkranAc(Pets pet)
     {
-        petgeneratedekran.SetActive(true);
+        drawnPet = pet;
+        Host.Screens.Push(DrawnScreen);
         Get<Sounds>().PetGenerateSound();
-        LightStars(starsholdergen, pet.stars);
-        descriptiontextgen.Label!.Text = getdescriptiontext(pet.id);
-        isimtextgen.Label!.Text = PetsDatabase.IsEpic(pet) ? pet.isim + " (EPIC)" : pet.isim ?? "";
-        for (int k = 0; k < petobjectsgeneratedekran.Length; k++) petobjectsgeneratedekran[k].SetActive(k == pet.id);
     }
 
-    public void GeneratedEkranKapa() => petgeneratedekran.SetActive(false);
+    public void GeneratedEkranKapa() => Host.Screens.Close(DrawnScreen);
 
     /// <summary>The free-books button: the time until it can be taken again, or "+10".</summary>
     public void PetBookReklamObj()

@@ -26,10 +26,7 @@ public static class RaidPanel
     public static (bool Spawned, bool CanAttack, TimeSpan Left) Show(GameObject hp, GameObject[] pictures, GameObject attack, GameObject wait,
         double hpLeft, double full, string unspawnedFull, DateTime attackAt, DateTime spawnAt, DateTime now)
     {
-        bool spawned = spawnAt <= now;
-        // A destroyed raid that is still up waits for its claim: there is nothing to attack or to count down to.
-        bool dead = spawned && hpLeft <= 0;
-        bool canAttack = spawned && !dead && now >= attackAt;
+        var (spawned, dead, canAttack, left) = Measure(hpLeft, attackAt, spawnAt, now);
         pictures[0].SetActive(spawned);
         pictures[1].SetActive(!spawned);
         attack.SetActive(canAttack);
@@ -45,9 +42,20 @@ public static class RaidPanel
             label.Text = "0/" + unspawnedFull;
             hp.ValueBar!.Value = 0;
         }
-        var left = canAttack || dead ? TimeSpan.Zero : spawned ? attackAt - now : spawnAt - now;
         if (!canAttack && !dead) WaitLabel(wait, spawned ? AttackIn : SpawnsIn, left);
         return (spawned, canAttack, left);
+    }
+
+    /// <summary>The raid's state: up or not yet, destroyed, attackable now, and how long the waiting button counts down
+    /// (to the next attack once the raid is up, else to its spawn; zero when it may be attacked or lies destroyed).</summary>
+    public static (bool Spawned, bool Dead, bool CanAttack, TimeSpan Left) Measure(double hpLeft, DateTime attackAt, DateTime spawnAt, DateTime now)
+    {
+        bool spawned = spawnAt <= now;
+        // A destroyed raid that is still up waits for its claim: there is nothing to attack or to count down to.
+        bool dead = spawned && hpLeft <= 0;
+        bool canAttack = spawned && !dead && now >= attackAt;
+        var left = canAttack || dead ? TimeSpan.Zero : spawned ? attackAt - now : spawnAt - now;
+        return (spawned, dead, canAttack, left);
     }
 
     /// <summary>One second off the running countdown; it stops at zero until the panel is filled again.</summary>
@@ -76,8 +84,8 @@ public static class RaidPanel
         host.Destroy(notice, 1f);
     }
 
-    private static void WaitLabel(GameObject wait, string format, TimeSpan left) =>
+    public static void WaitLabel(GameObject wait, string format, TimeSpan left) =>
         wait.GetChild(0).Label!.Text = string.Format(CultureInfo.InvariantCulture, format, (int)left.TotalHours, left.Minutes, left.Seconds);
 
-    private static TimeSpan Tick(TimeSpan left) => left > TimeSpan.FromSeconds(1) ? left - TimeSpan.FromSeconds(1) : TimeSpan.Zero;
+    public static TimeSpan Tick(TimeSpan left) => left > TimeSpan.FromSeconds(1) ? left - TimeSpan.FromSeconds(1) : TimeSpan.Zero;
 }

@@ -24,18 +24,17 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     public bool soloraiduiacik;
     public float timetextguncelletimer;
 
-    public GameObject soloraidekran = null!;
-    /// <summary>"soloraidname", "soloraidrewardtext", "soloraidhp" (label child 1): the guild raid page has parts named
-    /// alike, so these carry the raid's name.</summary>
-    public GameObject soloraidui = null!;
-    /// <summary>"soloraidclaim", "soloraidattack", "soloraidwait" (label child 0), the notice anchors "objcikma", "objcikma2".</summary>
-    public GameObject soloraiduibig = null!;
-    /// <summary>0 the raid, 1 the empty place before it spawns.</summary>
-    public GameObject[] monsters = [];
-    public GameObject attacknowbutton = null!;
-    /// <summary>The line under the buttons; it says so while the player has no eggs to deal damage with.</summary>
-    public GameObject soloraidhint = null!;
-    public GameObject odulobj = null!;
+    /// <summary>The panel's screen, opened on the host's stack.</summary>
+    public const string PanelScreen = "soloraidekran";
+
+    /// <summary>The raid as last answered, which the panel shows; null when the last answer could not be read.</summary>
+    public SoloRaidShown? shown;
+    /// <summary>Whether the attack-now offer stands: the raid is up, alive and resting.</summary>
+    public bool attackNowOffered;
+    /// <summary>Claims paid, and what the last one paid: the panel raises a notice for each it has not shown.</summary>
+    public int claims;
+    public int lastClaim;
+
     /// <summary>The info panel's screen, opened on the host's stack, and what it says.</summary>
     public const string InfoScreen = "SoloRaidDamageEkran";
     public string InfoText { get; private set; } = "";
@@ -50,7 +49,13 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     {
         timetextguncelletimer += dt;
         if (timetextguncelletimer <= 1) return;
-        if (soloraiduiacik) RaidPanel.TextUpdate(Big("soloraidwait"), ref ts1, ref ts2, attackbool, spawnbool);
+        if (soloraiduiacik)
+        {
+            // One second off the running countdown; it stops at zero until the panel is filled again.
+            if (attackbool) ts1 = RaidPanel.Tick(ts1);
+            else if (spawnbool) ts2 = RaidPanel.Tick(ts2);
+            Host.Screens.Refresh(PanelScreen);
+        }
         timetextguncelletimer = 0;
     }
 
@@ -59,7 +64,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     {
         if (!ac)
         {
-            soloraidekran.SetActive(false);
+            Host.Screens.Close(PanelScreen);
             return;
         }
         if (Db.ascendcount > 0) Run(StateExchange());
@@ -84,35 +89,25 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
                 Host.Log.Write("Error: solo raid reply unreadable: " + e.Message);
             }
         }
-        foreach (var button in new[] { "soloraidclaim", "soloraidattack", "soloraidwait" }) Big(button).SetActive(false);
+        shown = null;
+        Host.Screens.Refresh(PanelScreen);
         Get<UIScript>().ShowNotice(NotReached);
     }
 
     public void SoloRaidEkranGuncelle(DateTime spawnsAt, DateTime now, int level, double hp, DateTime attackAt, bool canClaim)
     {
-        attacknowbutton.SetActive(false);
         Invoke(() => Get<Sounds>().PopSound(), 0.2f);
-        soloraidekran.SetActive(true);
         soloraiduiacik = true;
         guildlevelodul = RaidPanel.Reward(level);
-        Part("soloraidname").Label!.Text = "Solo Raid Lv." + level;
-        int n = guildlevelodul;
-        Part("soloraidrewardtext").Label!.Text = "Current raid reward: " + n + " souls   <sprite=1> and " + n + " gems   <sprite=0>";
-        Big("soloraidclaim").SetActive(canClaim);
-        soloraidhint.Label!.Text = RaidPanel.NoDamage(Db.egg) ? RaidPanel.NoEggs : Hint;
-        double full = level * SoloRaidState.HpPerLevel;
-        var (spawned, canAttack, left) = RaidPanel.Show(Part("soloraidhp"), monsters, Big("soloraidattack"), Big("soloraidwait"), hp, full,
-            full.ToString("f0", CultureInfo.InvariantCulture), attackAt, spawnsAt, now);
+        var (spawned, _, canAttack, left) = RaidPanel.Measure(hp, attackAt, spawnsAt, now);
         // Attack now only on a raid that is up, alive and resting: the server takes nothing else.
         attackbool = spawned && hp > 0 && !canClaim && !canAttack;
         spawnbool = !spawned;
-        if (attackbool)
-        {
-            ts1 = left;
-            AttackNowLook();
-            attacknowbutton.SetActive(true);
-        }
+        attackNowOffered = attackbool;
+        if (attackbool) ts1 = left;
         if (spawnbool) ts2 = left;
+        shown = new SoloRaidShown(spawnsAt, now, level, hp, attackAt, canClaim);
+        Host.Screens.Push(PanelScreen);
     }
 
     /// <summary>The attack button: the raid is fought in its own scene.</summary>
@@ -133,7 +128,7 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
     /// them once the server has taken the attack, so a refused or unfinished attack costs nothing.</summary>
     public void AttackSoloRaidNow()
     {
-        if (leaving || Db.diamond < AttackNowPrice || !attacknowbutton.ActiveSelf) return;
+        if (leaving || Db.diamond < AttackNowPrice || !attackNowOffered) return;
         if (RaidPanel.NoDamage(Db.egg))
         {
             Get<UIScript>().ShowNotice(RaidPanel.NoEggs);
@@ -160,17 +155,16 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         Db.souls += reward;
         Get<Newplayer>().SaveSoon();
         if (IsDestroyed) return;
-        Big("soloraidclaim").SetActive(false);
-        // The next raid comes later: nothing here may be attacked until the panel is filled again.
-        attacknowbutton.SetActive(false);
-        Big("soloraidattack").SetActive(false);
+        // The next raid comes later: nothing here may be attacked or claimed until the panel is filled again.
+        if (shown is { } was) shown = was with { CanClaim = false, Claimed = true };
+        attackNowOffered = false;
         attackbool = false;
+        claims += 1;
+        lastClaim = reward;
         Get<Sounds>().DiamondAddSound();
-        string amount = reward.ToString("f0", CultureInfo.InvariantCulture);
-        RaidPanel.Notice(Host, odulobj, Big("objcikma"), amount + "   <sprite=1>", SoulNoticeColour);
-        RaidPanel.Notice(Host, odulobj, Big("objcikma2"), amount + "   <sprite=0>", GemNoticeColour);
+        Host.Screens.Refresh(PanelScreen);
         Get<AscendUI>().soulpointstextguncelle();
-        if (soloraidekran.ActiveSelf) Run(StateExchange());
+        if (Host.Screens.IsOpen(PanelScreen)) Run(StateExchange());
     }
 
     public void SoloRaidDamageTextAc() =>
@@ -188,9 +182,9 @@ public sealed class SoloRaidEkran : SingletonBehaviour<SoloRaidEkran>
         Invoke(() => Get<Sounds>().PopSound(), 0.2f);
     }
 
-    private void AttackNowLook() => attacknowbutton.Button!.Look = Db.diamond >= AttackNowPrice ? 1 : 0;
-
-    private GameObject Part(string name) => soloraidui.FindDeep(name)!;
-
-    private GameObject Big(string name) => soloraiduibig.FindDeep(name)!;
+    public bool AttackNowAffordable => Db.diamond >= AttackNowPrice;
 }
+
+/// <summary>The solo raid as the server last told it; <c>Claimed</c> once its reward was taken here.</summary>
+public readonly record struct SoloRaidShown(DateTime SpawnsAt, DateTime Now, int Level, double Hp, DateTime AttackAt, bool CanClaim,
+    bool Claimed = false);

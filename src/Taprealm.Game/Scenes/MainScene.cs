@@ -20,6 +20,17 @@ public static class MainScene
         EggShopPanel.Register,
         WelcomeBackScreen.Register,
         ArenaPanel.Register,
+        // The shop lies under the pet dialogs it opens: a pet drawn or bought there is presented over it.
+        PetShopPanel.Register,
+        PetDialog.Register,
+        PetGemDialog.Register,
+        PetSlotDialog.Register,
+        PetDrawnPanel.Register,
+        LeaderboardPanel.Register,
+        AscendPanel.Register,
+        LuckyBatEventScreen.Register,
+        LuckyBatOffer.Register,
+        SoloRaidPanel.Register,
     ];
 
     public static void Build(GameHost host, GameObject root)
@@ -35,19 +46,8 @@ public static class MainScene
         ActiveSkills.Build(parts);
         LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
-        AscendPanel.Build(parts);
-        // The shop lies under the pet dialogs: a pet drawn or bought there is presented over it.
-        PetShopPanel.Build(parts);
-        PetDialog.Build(parts);
-        PetGemDialog.Build(parts);
-        PetSlotDialog.Build(parts);
-        PetDrawnPanel.Build(parts);
         QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
-        SoloRaidPanel.Build(parts);
-        LeaderboardPanel.Build(parts);
-        LuckyBatEventScreen.Build(parts);
-        LuckyBatOffer.Build(parts);
         LuckyBat.Build(parts);
         // The open dialogs lie above everything before this and under the notices and the loading indicator.
         parts.Screens.CreateLayer(parts.Root, new Rect(0, 0, Layout.Width, Layout.Height));
