@@ -52,6 +52,22 @@ public class GameEventTests
         Assert.Equal(CurrencyConverter.Convert(db.coin, false, false), game.Label("cointext"));
     }
 
+    [Fact]
+    public void An_ascend_counts_the_ascend_quest_daily_and_mission_once()
+    {
+        using var game = TestGame.InMainScene();
+        var db = game.Db;
+        var before = Copy(db);
+
+        Newplayer.instance.DoAscend(5);
+        game.Frames(1);
+
+        Assert.Equal(before.souls + 5, db.souls);
+        Assert.Equal(Quest(before, CounterQuest.Ascends) + 1, Quest(db, CounterQuest.Ascends));
+        Assert.Equal(before.Daily(DailyQuest.Ascend).currentsayi + 1, db.Daily(DailyQuest.Ascend).currentsayi);
+        Assert.Equal(Permanent(before, PermanentMissionId.Ascends) + 1, Permanent(db, PermanentMissionId.Ascends));
+    }
+
     private static double Quest(Gamedatabase db, CounterQuest quest) => db.Quest(quest).currentsayi;
     private static double Permanent(Gamedatabase db, PermanentMissionId mission) => db.Permanent(mission).missioncurrent;
 

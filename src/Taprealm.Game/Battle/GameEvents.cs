@@ -21,3 +21,6 @@ public readonly record struct Upgraded(int Hero, double Levels, bool Auto);
 /// <summary>A bonus to damage started or changed (a bat's bonus, a boost, a summoned pet, a mission's multiplier, an
 /// ascend skill): what the damage totals show is to be worked out again.</summary>
 public readonly record struct DamageBonusChanged;
+
+/// <summary>The player ascended: the run is reset and <see cref="Souls"/> souls are already in the record.</summary>
+public readonly record struct Ascended(int Souls);

@@ -22,7 +22,17 @@ public sealed class PermanentMissionsUI : SingletonBehaviour<PermanentMissionsUI
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
 
-    protected internal override void Awake() => Subscribe<EnemyKilled>(CountKill);
+    protected internal override void Awake()
+    {
+        Subscribe<EnemyKilled>(CountKill);
+        Subscribe<Ascended>(CountAscend);
+    }
+
+    private void CountAscend(in Ascended e)
+    {
+        Db.permanentMissions.Find(m => m.id == (int)PermanentMissionId.Ascends)!.missioncurrent += 1;
+        MissionsInstantiate();
+    }
 
     private void CountKill(in EnemyKilled e)
     {

@@ -73,6 +73,14 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         if (!ads.Exists(r => r.AdType == GoogleAds.DailyVideo)) ads.Add((GoogleAds.DailyVideo, () => instance?.DailyRewardedMissionOdulAl(VideoQuest)));
         Subscribe<Tapped>(CountTap);
         Subscribe<EnemyKilled>(CountKill);
+        Subscribe<Ascended>(CountAscend);
+    }
+
+    private void CountAscend(in Ascended e)
+    {
+        Db.RewardedQuests.Find(q => q.id == (int)CounterQuest.Ascends)!.currentsayi += 1;
+        Db.DailyQuests.Find(q => q.id == (int)DailyQuest.Ascend)!.currentsayi += 1;
+        FollowProgress();
     }
 
     private void CountTap(in Tapped e)

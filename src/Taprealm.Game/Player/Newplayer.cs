@@ -291,14 +291,11 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         if (!answer.Answered) Host.Log.Write("Error: " + answer.Error);
     }
 
-    /// <summary>The ascend reset: the run starts over at stage 1 for <paramref name="totalpoints"/> souls; gems, souls,
+    /// <summary>The ascend reset (the quests and missions that count ascends hear it as <see cref="Ascended"/>): the run starts over at stage 1 for <paramref name="totalpoints"/> souls; gems, souls,
     /// eggs, the best stage, boosts, ascend skills, pets, quests, permanent missions and settings all stay.</summary>
     public void DoAscend(int totalpoints)
     {
         var db = gamedatabase;
-        db.RewardedQuests.Find(q => q.id == 7)!.currentsayi += 1;
-        db.DailyQuests.Find(q => q.id == 0)!.currentsayi += 1;
-        db.permanentMissions.Find(m => m.id == 2)!.missioncurrent += 1;
         db.souls += totalpoints;
         db.ascendcount += 1;
         Get<EnemyScript>().isNotCapabletoFightwithBoss = false;
@@ -319,6 +316,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
             db.SetSkillCooldown(n, 0);
         }
         db.missions = NewGameDefaults.Missions();
+        Raise(new Ascended(totalpoints));
         UpdateUI();
         SaveSoon();
     }
