@@ -175,9 +175,10 @@ public sealed class GameObject
     /// layout pass; after a change (a move, a shown row, a scroll) the changed part is placed again on first read.</summary>
     public (float X, float Y) WorldPosition()
     {
-        if (placedAt != LayoutVersion)
+        long now = LayoutVersion;
+        if (placedAt != now)
         {
-            if (Parent == null) Place(rect.X, rect.Y);
+            if (Parent == null) Place(rect.X, rect.Y, now);
             else Parent.PlaceChildren();
         }
         return (worldX, worldY);
@@ -186,7 +187,7 @@ public sealed class GameObject
     /// <summary>Places this object and every shown object under it, parents before children.</summary>
     internal void LayOut()
     {
-        if (Parent == null) Place(rect.X, rect.Y);
+        if (Parent == null) Place(rect.X, rect.Y, LayoutVersion);
         LayOutChildren();
     }
 
@@ -198,32 +199,34 @@ public sealed class GameObject
             if (child.activeSelf) child.LayOutChildren();
     }
 
-    private void Place(float x, float y)
+    // The version is read once per row of children: it is shared by every host, so each read is a fresh load.
+    private void Place(float x, float y, long version)
     {
         worldX = x;
         worldY = y;
-        placedAt = LayoutVersion;
+        placedAt = version;
     }
 
     /// <summary>Places the direct children from this object's own position (placing it first if needed).</summary>
     private void PlaceChildren()
     {
         var (x, y) = WorldPosition();
+        long now = LayoutVersion;
         if (stackSpacing is not { } gap)
         {
-            foreach (var c in children) c.Place(x + c.rect.X, y + c.rect.Y);
+            foreach (var c in children) c.Place(x + c.rect.X, y + c.rect.Y, now);
             return;
         }
         float next = y - scrollOffset;
         foreach (var c in children)
         {
             if (!c.activeSelf) continue;
-            c.Place(x + c.rect.X, next);
+            c.Place(x + c.rect.X, next, now);
             next += c.rect.H + gap;
         }
         // Hidden rows take no room; they wait below the shown ones.
         foreach (var c in children)
-            if (!c.activeSelf) c.Place(x + c.rect.X, next);
+            if (!c.activeSelf) c.Place(x + c.rect.X, next, now);
     }
 
     public override string ToString() => Name;
