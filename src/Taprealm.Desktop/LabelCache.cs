@@ -10,7 +10,7 @@ namespace Taprealm.Desktop;
 /// place within a pixel (to a sixteenth), so it lands on the screen's pixels as its letters would. A label is baked
 /// once it has looked the same for two frames running (a number counting every frame is drawn as letters), before
 /// the next frame's scene, as painting into a texture cannot happen in the middle of one.</summary>
-internal sealed class LabelCache(Text text)
+internal sealed class LabelCache(Text text, PremultipliedRun run)
 {
     private const int PageSize = 1024;
     // One page holds every label of the busiest screen at 150 %; pages are made as they are needed, and when all are
@@ -44,7 +44,6 @@ internal sealed class LabelCache(Text text)
     private readonly List<Page> pages = new();
     private int nextToEmpty;
     private long frame;
-    private bool premultiplied;
 
     public int Count => baked.Count;
 
@@ -64,7 +63,7 @@ internal sealed class LabelCache(Text text)
             var source = new Rectangle(spot.X, PageSize - spot.Y - spot.H, spot.W, -spot.H);
             var target = new Rectangle((ix + spot.ShiftX - view.X) / view.Scale, (iy + spot.ShiftY - view.Y) / view.Scale,
                 spot.W / view.Scale, spot.H / view.Scale);
-            Premultiplied(true);
+            run.Begin();
             Raylib.DrawTexturePro(page, source, target, Vector2.Zero, 0, Color.White);
             return;
         }
@@ -75,23 +74,14 @@ internal sealed class LabelCache(Text text)
         seen[key] = frame + 1;
     }
 
-    /// <summary>Pictures are drawn with the premultiplied blend; consecutive ones share it, and anything else drawn
-    /// after them ends the run first.</summary>
-    public void EndRun() => Premultiplied(false);
-
-    private void Premultiplied(bool on)
-    {
-        if (on == premultiplied) return;
-        premultiplied = on;
-        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        else Raylib.EndBlendMode();
-    }
+    /// <summary>Ends a run of pictures before something else is drawn.</summary>
+    public void EndRun() => run.End();
 
     /// <summary>Once a frame, before the scene is drawn and outside any other texture: bakes the labels that looked
     /// the same in the last two frames.</summary>
     public void Bake()
     {
-        premultiplied = false;
+        run.Reset();
         frame++;
         foreach (var key in wanted) Paint(key);
         wanted.Clear();

@@ -25,7 +25,8 @@ internal sealed class Renderer
     private readonly Text text = new();
     private readonly LabelCache labels;
     private readonly SpriteDrawers sprites = SpriteDrawers.FromAllFamilies();
-    private readonly ArtCache art = new();
+    private readonly PremultipliedRun run = new();
+    private readonly ArtCache art;
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     // When and where each rising number started; the game keeps neither, and the spread is only for the eye.
     private readonly ConditionalWeakTable<GameObject, FloatStart> floating = new();
@@ -47,7 +48,8 @@ internal sealed class Renderer
 
     public Renderer()
     {
-        labels = new LabelCache(text);
+        labels = new LabelCache(text, run);
+        art = new ArtCache(run);
         newFloatStart = _ => new FloatStart(now, Spread(FloatSpreadX), Spread(FloatSpreadY));
     }
 
@@ -136,6 +138,7 @@ internal sealed class Renderer
         Rlgl.Scalef(stretch.X, stretch.Y, 1);
         Rlgl.Translatef(-(x + size.W / 2), -(y + size.H / 2), 0);
         Sprite(backdrop, backdrop.Image!, new Rectangle(x, y, size.W, size.H), 1f);
+        labels.EndRun();
         Rlgl.PopMatrix();
         Raylib.DrawRectangleRec(new Rectangle(Layout.Width / 2 - hx, Layout.Height / 2 - hy, 2 * hx, 2 * hy), Palette.Fade(Palette.Letterbox, 0.55f));
         return true;
@@ -189,8 +192,9 @@ internal sealed class Renderer
             Rlgl.Translatef(-c.X, -c.Y, 0);
         }
 
-        if (obj.Image != null || obj.Button != null || obj.ValueBar != null || obj.LinePlot != null || obj.TextInput != null) labels.EndRun();
+        // A still picture continues a run of baked ones; the drawers end it before anything else (SpriteDrawers).
         if (obj.Image is { } image) Sprite(obj, image, r, alpha);
+        if (obj.Button != null || obj.ValueBar != null || obj.LinePlot != null || obj.TextInput != null) labels.EndRun();
         if (obj.Button is { Look: >= 0 } button) Button(obj, button, r, alpha);
         if (obj.ValueBar is { } bar) Bar(bar, r, alpha);
         if (obj.LinePlot is { } plot) Plot(plot, r, alpha);

@@ -143,15 +143,9 @@ public sealed class GameHost : IDisposable
     public IReadOnlyList<Exception> Errors => errors;
     public SynchronizationContext MainThread => mainThread;
 
-    public IEnumerable<GameObject> Roots
-    {
-        get
-        {
-            foreach (var r in persistentRoots) yield return r;
-            if (SceneRoot != null) yield return SceneRoot;
-            foreach (var r in overlayRoots) yield return r;
-        }
-    }
+    /// <summary>The persistent roots, then the scene's, then the overlays. A struct: the renderer and the hit test walk
+    /// it every frame, and an iterator would be garbage each time.</summary>
+    public RootList Roots => new(persistentRoots, SceneRoot, overlayRoots);
 
     public void RegisterScene(int index, Action<GameHost, GameObject> build) => scenes[index] = build;
 

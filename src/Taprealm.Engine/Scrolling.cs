@@ -10,8 +10,10 @@ public static class Scrolling
     public static float ContentHeight(GameObject list)
     {
         float content = 0;
-        foreach (var c in list.Children)
-            if (c.ActiveSelf) content += c.Rect.H + (list.StackSpacing ?? 0);
+        // By index: foreach over the read-only list would box its enumerator, and this runs every frame.
+        var rows = list.Children;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].ActiveSelf) content += rows[i].Rect.H + (list.StackSpacing ?? 0);
         return content;
     }
 

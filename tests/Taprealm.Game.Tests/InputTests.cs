@@ -55,6 +55,26 @@ public class InputTests
     }
 
     [Fact]
+    public void Walking_the_roots_and_measuring_a_list_every_frame_makes_no_garbage()
+    {
+        using var game = TestGame.InMainScene();
+        game.Click("tab1");
+        var list = game.Find("herolist");
+        int roots = 0;
+        float height = 0;
+        // Once to warm up (first calls compile and fill caches), then measured.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var root in game.Host.Roots) roots += root.ActiveSelf ? 1 : 0;
+            height += Scrolling.ContentHeight(list) + (Scrolling.Thumb(list)?.H ?? 0);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (pass == 1) Assert.Equal(0, made);
+        }
+        Assert.True(roots > 0 && height > 0);
+    }
+
+    [Fact]
     public void Dragging_the_hero_list_scrolls_it_moves_its_bar_and_buys_nothing()
     {
         using var game = TestGame.InMainScene();

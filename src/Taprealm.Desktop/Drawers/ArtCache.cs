@@ -5,9 +5,16 @@ namespace Taprealm.Desktop.Drawers;
 
 /// <summary>Pictures that only depend on their key, size and tint (panels, cards, bars, coins) are painted once into
 /// a texture at the window's scale and then drawn as one quad. Painting into a texture cannot happen in the middle
-/// of a frame's scene, so a first sight paints directly and is baked before the next frame's scene.</summary>
-internal sealed class ArtCache
+/// of a frame's scene, so a first sight paints directly and is baked before the next frame's scene. The painted part
+/// of each picture is copied into a shared page, so pictures drawn one after another come from one texture and stay
+/// in one batch of raylib's.</summary>
+internal sealed class ArtCache(PremultipliedRun run)
 {
+    private const int PageSize = 2048;
+    // 16 MB each. When all are full the one filled longest ago is emptied; what is still shown is baked again.
+    private const int MostPages = 4;
+    // Transparent texels between pictures in a page: the filter reaches half a texel past a picture's edge.
+    private const int Gap = 1;
     /// <summary>Room around the rectangle for shadows and glows that reach outside it.</summary>
     private const float Margin = 16;
     private const long UnusedFrames = 600;
@@ -17,11 +24,18 @@ internal sealed class ArtCache
     // equality boxes it on every lookup.
     private readonly record struct Key(string Sprite, int W, int H, uint Tint, int Scale);
 
-    /// <summary>A baked picture and the part of it that holds anything, in texels from its top left (the margins and
-    /// the empty corners are never drawn: a software renderer pays for every pixel a quad covers).</summary>
-    private sealed class Baked(RenderTexture2D texture, int x0, int y0, int x1, int y1)
+    /// <summary>A baked picture and the part of it that holds anything, in texels from its painted texture's top left
+    /// (the margins and the empty corners are never drawn: a software renderer pays for every pixel a quad covers).
+    /// That part sits at <see cref="AtX"/>, <see cref="AtY"/> in a page, or, too large for one, in its own texture.</summary>
+    private sealed class Baked(int page, RenderTexture2D? own, int atX, int atY, int width, int height, int x0, int y0, int x1, int y1)
     {
-        public RenderTexture2D Texture { get; } = texture;
+        public int Page { get; } = page;
+        public RenderTexture2D? Own { get; } = own;
+        public int AtX { get; } = atX;
+        public int AtY { get; } = atY;
+        /// <summary>Size of the whole painted texture, margins included: it spans the rectangle and its margins.</summary>
+        public int Width { get; } = width;
+        public int Height { get; } = height;
         public int X0 { get; } = x0;
         public int Y0 { get; } = y0;
         public int X1 { get; } = x1;
@@ -29,8 +43,18 @@ internal sealed class ArtCache
         public long LastUsed { get; set; }
     }
 
+    private sealed class Page(RenderTexture2D texture)
+    {
+        public RenderTexture2D Texture { get; } = texture;
+        public List<(int Y, int H, int X)> Shelves { get; } = new();
+        public int Bottom { get; set; }
+    }
+
     private readonly Dictionary<Key, Baked> baked = new();
     private readonly Dictionary<Key, (SpriteDrawer Draw, SpriteCall Call)> wanted = new();
+    private readonly List<Page> pages = new();
+    private readonly List<Key> stale = new();
+    private int nextToEmpty;
     private long frame;
 
     public int Count => baked.Count;
@@ -40,8 +64,9 @@ internal sealed class ArtCache
     public Rectangle? Hidden { get; set; }
 
     /// <summary>Draws the picture <paramref name="sprite"/> baked for the call's size, tint and scale, or paints it
-    /// directly this once and bakes it before the next frame.</summary>
-    public void Draw(string sprite, SpriteDrawer draw, in SpriteCall call)
+    /// directly this once and bakes it before the next frame. With <paramref name="keepRun"/> the premultiplied blend
+    /// stays on for the next baked picture or label; else it ends here, as the caller draws on.</summary>
+    public void Draw(string sprite, SpriteDrawer draw, in SpriteCall call, bool keepRun = false)
     {
         var r = call.Rect;
         var tint = call.Tint;
@@ -49,20 +74,21 @@ internal sealed class ArtCache
             (uint)(tint.R << 24 | tint.G << 16 | tint.B << 8 | tint.A), (int)MathF.Round(call.Scale * 100));
         if (!baked.TryGetValue(key, out var picture))
         {
+            run.End();
             draw(call);
             wanted.TryAdd(key, (draw, call with { Alpha = 1 }));
             return;
         }
         picture.LastUsed = frame;
         if (picture.X1 <= picture.X0) return; // nothing painted
-        var texture = picture.Texture.Texture;
-        // The whole texture spans the rectangle and its margins; only the painted part of it is drawn, where it was.
-        float kx = (r.Width + 2 * Margin) / texture.Width, ky = (r.Height + 2 * Margin) / texture.Height;
+        var texture = picture.Own is { } own ? own.Texture : pages[picture.Page].Texture.Texture;
+        // The whole painted texture spans the rectangle and its margins; only its painted part is drawn, where it was.
+        float kx = (r.Width + 2 * Margin) / picture.Width, ky = (r.Height + 2 * Margin) / picture.Height;
         int w = picture.X1 - picture.X0, h = picture.Y1 - picture.Y0;
         var target = new Rectangle(r.X - Margin + picture.X0 * kx, r.Y - Margin + picture.Y0 * ky, w * kx, h * ky);
         byte a = (byte)(255 * Math.Clamp(call.Alpha, 0, 1));
         var faded = new Color(a, a, a, a);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        run.Begin();
         if (Hidden is { } hidden && Overlap(target, hidden) is { } cut)
         {
             // The picture around the covered part, in up to four bands: above, below, then left and right of it.
@@ -73,18 +99,21 @@ internal sealed class ArtCache
             Part(cut.X + cut.Width, top, target.X + target.Width - cut.X - cut.Width, cut.Height);
         }
         else Part(target.X, target.Y, target.Width, target.Height);
-        Raylib.EndBlendMode();
+        if (!keepRun) run.End();
 
         // A part of the target and the texels under it, by the one mapping of the whole.
         void Part(float x, float y, float pw, float ph)
         {
             if (pw <= 0 || ph <= 0) return;
-            float u = picture.X0 + (x - target.X) / kx, v = picture.Y0 + (y - target.Y) / ky;
+            float u = picture.AtX + (x - target.X) / kx, v = picture.AtY + (y - target.Y) / ky;
             // Render textures are stored upside down: the rows are counted from the bottom.
             var source = new Rectangle(u, texture.Height - v - ph / ky, pw / kx, -ph / ky);
             Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, pw, ph), Vector2.Zero, 0, faded);
         }
     }
+
+    /// <summary>Ends a run of baked pictures before something else is drawn.</summary>
+    public void EndRun() => run.End();
 
     /// <summary>Where two rectangles overlap, or null.</summary>
     public static Rectangle? Overlap(Rectangle a, Rectangle b)
@@ -103,22 +132,122 @@ internal sealed class ArtCache
         {
             var texture = Paint(key, draw, call);
             var (x0, y0, x1, y1) = Painted(texture.Texture);
-            baked[key] = new Baked(texture, x0, y0, x1, y1) { LastUsed = frame };
+            int width = texture.Texture.Width, height = texture.Texture.Height;
+            if (x1 - x0 + 2 * Gap > PageSize || y1 - y0 + 2 * Gap > PageSize)
+                baked[key] = new Baked(-1, texture, x0, y0, width, height, x0, y0, x1, y1) { LastUsed = frame };
+            else
+            {
+                var (page, atX, atY) = x1 > x0 ? Place(x1 - x0 + 2 * Gap, y1 - y0 + 2 * Gap) : (-1, 0, 0);
+                if (x1 > x0) Copy(texture, x0, y0, x1 - x0, y1 - y0, pages[page].Texture, atX + Gap, atY + Gap);
+                Raylib.UnloadRenderTexture(texture);
+                baked[key] = new Baked(page, null, atX + Gap, atY + Gap, width, height, x0, y0, x1, y1) { LastUsed = frame };
+            }
         }
         wanted.Clear();
+        bool removed = false;
         foreach (var (key, picture) in baked)
         {
             if (frame - picture.LastUsed <= UnusedFrames) continue;
-            Raylib.UnloadRenderTexture(picture.Texture);
+            if (picture.Own is { } own) Raylib.UnloadRenderTexture(own);
             baked.Remove(key);
+            removed = true;
         }
+        if (removed) EmptyUnusedPages();
     }
 
     public void Unload()
     {
-        foreach (var picture in baked.Values) Raylib.UnloadRenderTexture(picture.Texture);
+        foreach (var picture in baked.Values)
+            if (picture.Own is { } own) Raylib.UnloadRenderTexture(own);
+        foreach (var page in pages) Raylib.UnloadRenderTexture(page.Texture);
+        pages.Clear();
         baked.Clear();
         wanted.Clear();
+    }
+
+    /// <summary>Copies texels as they are (premultiplied colour and coverage both) from one texture into a page.</summary>
+    private static void Copy(RenderTexture2D from, int x, int y, int w, int h, RenderTexture2D to, int atX, int atY)
+    {
+        Raylib.BeginTextureMode(to);
+        Rlgl.SetBlendFactors(1, 0, 0x8006); // source as it is, nothing of what was there
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        var source = new Rectangle(x, from.Texture.Height - y - h, w, -h);
+        Raylib.DrawTexturePro(from.Texture, source, new Rectangle(atX, atY, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Room for a picture: on a shelf of about its height, else on a new shelf, else in an emptied page.</summary>
+    private (int Page, int X, int Y) Place(int w, int h)
+    {
+        for (int p = 0; p < pages.Count; p++)
+            if (TryPlace(pages[p], w, h) is { } spot) return (p, spot.X, spot.Y);
+        if (pages.Count < MostPages)
+        {
+            var texture = Raylib.LoadRenderTexture(PageSize, PageSize);
+            Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(texture);
+            Raylib.ClearBackground(Clear);
+            Raylib.EndTextureMode();
+            pages.Add(new Page(texture));
+            var first = TryPlace(pages[^1], w, h)!.Value;
+            return (pages.Count - 1, first.X, first.Y);
+        }
+        int emptied = nextToEmpty;
+        nextToEmpty = (nextToEmpty + 1) % pages.Count;
+        Empty(emptied);
+        var again = TryPlace(pages[emptied], w, h)!.Value;
+        return (emptied, again.X, again.Y);
+    }
+
+    private static (int X, int Y)? TryPlace(Page page, int w, int h)
+    {
+        var shelves = page.Shelves;
+        for (int i = 0; i < shelves.Count; i++)
+        {
+            var (y, height, x) = shelves[i];
+            if (height < h || height > h + h / 4 + 4 || x + w > PageSize) continue;
+            shelves[i] = (y, height, x + w);
+            return (x, y);
+        }
+        int rounded = Math.Min(PageSize, (h + 3) / 4 * 4);
+        if (page.Bottom + rounded > PageSize) return null;
+        shelves.Add((page.Bottom, rounded, w));
+        page.Bottom += rounded;
+        return (0, page.Bottom - rounded);
+    }
+
+    /// <summary>Takes every picture out of a page and clears it; the ones still shown are painted and baked again.</summary>
+    private void Empty(int page)
+    {
+        foreach (var (key, picture) in baked)
+            if (picture.Own == null && picture.Page == page) stale.Add(key);
+        foreach (var key in stale) baked.Remove(key);
+        stale.Clear();
+        Reset(pages[page]);
+    }
+
+    /// <summary>A page none of whose pictures is kept any more is cleared for new ones, so letting go of unused
+    /// pictures frees their room.</summary>
+    private void EmptyUnusedPages()
+    {
+        for (int p = 0; p < pages.Count; p++)
+        {
+            if (pages[p].Bottom == 0) continue;
+            bool used = false;
+            foreach (var picture in baked.Values)
+                if (picture.Own == null && picture.Page == p) { used = true; break; }
+            if (!used) Reset(pages[p]);
+        }
+    }
+
+    private static void Reset(Page page)
+    {
+        page.Shelves.Clear();
+        page.Bottom = 0;
+        Raylib.BeginTextureMode(page.Texture);
+        Raylib.ClearBackground(Clear);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>The smallest box holding every texel with any coverage, one texel wider all round (the filter reaches

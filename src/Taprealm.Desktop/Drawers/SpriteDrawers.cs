@@ -64,8 +64,9 @@ internal sealed class SpriteDrawers
     public void Draw(string key, in SpriteCall call)
     {
         var (draw, index) = Find(key);
+        if (draw == null || !still.Contains(key)) call.Art.EndRun();
         if (draw == null) Raylib.DrawRectangleRec(call.Rect, Palette.Fade(Missing, call.Alpha));
-        else if (still.Contains(key)) call.Art.Draw(key, draw, call);
+        else if (still.Contains(key)) call.Art.Draw(key, draw, call, keepRun: true);
         else draw(call with { Index = index });
     }
 
