@@ -30,22 +30,16 @@ internal sealed class LabelCache(Text text, PremultipliedRun run)
         public static readonly Spot TooBig = new(-1, 0, 0, 0, 0, 0, 0);
     }
 
-    private sealed class Page(RenderTexture2D texture)
-    {
-        public RenderTexture2D Texture { get; } = texture;
-        public List<(int Y, int H, int X)> Shelves { get; } = new();
-        public int Bottom { get; set; }
-    }
-
     private readonly Dictionary<Key, Spot> baked = new();
     private readonly Dictionary<Key, long> seen = new();
     private readonly List<Key> wanted = new();
     private readonly List<Key> stale = new();
-    private readonly List<Page> pages = new();
-    private int nextToEmpty;
+    private AtlasPages? pages;
     private long frame;
 
     public int Count => baked.Count;
+
+    private AtlasPages Pages => pages ??= new AtlasPages(PageSize, MostPages, TextureFilter.Point, Forget);
 
     /// <summary>Draws the label as its picture when it has one, else as letters (and notes it for baking).</summary>
     public void Draw(string value, Rectangle r, float size, Color color, TextAlign align, Color? outline, bool tags, bool wrap, bool eggs,
@@ -58,7 +52,7 @@ internal sealed class LabelCache(Text text, PremultipliedRun run)
         bool known = baked.TryGetValue(key, out var spot);
         if (known && spot.Page >= 0)
         {
-            var page = pages[spot.Page].Texture.Texture;
+            var page = Pages[spot.Page].Texture;
             // Render textures are stored upside down: the spot's rows are counted from the page's bottom.
             var source = new Rectangle(spot.X, PageSize - spot.Y - spot.H, spot.W, -spot.H);
             var target = new Rectangle((ix + spot.ShiftX - view.X) / view.Scale, (iy + spot.ShiftY - view.Y) / view.Scale,
@@ -93,8 +87,7 @@ internal sealed class LabelCache(Text text, PremultipliedRun run)
 
     public void Unload()
     {
-        foreach (var page in pages) Raylib.UnloadRenderTexture(page.Texture);
-        pages.Clear();
+        pages?.Unload();
         baked.Clear();
         seen.Clear();
         wanted.Clear();
@@ -112,9 +105,9 @@ internal sealed class LabelCache(Text text, PremultipliedRun run)
             baked[key] = Spot.TooBig;
             return;
         }
-        var (page, x, y) = Place(w, h);
+        var (page, x, y) = Pages.Place(w, h);
         baked[key] = new Spot(page, x, y, w, h, shiftX, shiftY);
-        Raylib.BeginTextureMode(pages[page].Texture);
+        Raylib.BeginTextureMode(Pages[page]);
         // Colour blends as usual, coverage adds up: the page holds premultiplied colour, drawn back with the
         // premultiplied blend so the letters look as they did when drawn directly.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
@@ -127,56 +120,13 @@ internal sealed class LabelCache(Text text, PremultipliedRun run)
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Room for a picture: on a shelf of about its height, else on a new shelf, else in an emptied page.</summary>
-    private (int Page, int X, int Y) Place(int w, int h)
-    {
-        for (int p = 0; p < pages.Count; p++)
-            if (TryPlace(pages[p], w, h) is { } spot) return (p, spot.X, spot.Y);
-        if (pages.Count < MostPages)
-        {
-            var texture = Raylib.LoadRenderTexture(PageSize, PageSize);
-            Raylib.BeginTextureMode(texture);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Raylib.EndTextureMode();
-            pages.Add(new Page(texture));
-            var first = TryPlace(pages[^1], w, h)!.Value;
-            return (pages.Count - 1, first.X, first.Y);
-        }
-        int emptied = nextToEmpty;
-        nextToEmpty = (nextToEmpty + 1) % pages.Count;
-        Empty(emptied);
-        var again = TryPlace(pages[emptied], w, h)!.Value;
-        return (emptied, again.X, again.Y);
-    }
-
-    private static (int X, int Y)? TryPlace(Page page, int w, int h)
-    {
-        var shelves = page.Shelves;
-        for (int i = 0; i < shelves.Count; i++)
-        {
-            var (y, height, x) = shelves[i];
-            if (height < h || height > h + h / 4 + 4 || x + w > PageSize) continue;
-            shelves[i] = (y, height, x + w);
-            return (x, y);
-        }
-        int rounded = Math.Min(PageSize, (h + 3) / 4 * 4);
-        if (page.Bottom + rounded > PageSize) return null;
-        shelves.Add((page.Bottom, rounded, w));
-        page.Bottom += rounded;
-        return (0, page.Bottom - rounded);
-    }
-
-    private void Empty(int page)
+    /// <summary>Forgets the labels of a page that is emptied for new ones; those still shown are baked again.</summary>
+    private void Forget(int page)
     {
         foreach (var (key, spot) in baked)
             if (spot.Page == page) stale.Add(key);
         foreach (var key in stale) baked.Remove(key);
         stale.Clear();
-        pages[page].Shelves.Clear();
-        pages[page].Bottom = 0;
-        Raylib.BeginTextureMode(pages[page].Texture);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.EndTextureMode();
     }
 
     /// <summary>A window coordinate as its whole pixel and the sixteenth within it.</summary>

@@ -43,21 +43,15 @@ internal sealed class ArtCache(PremultipliedRun run)
         public long LastUsed { get; set; }
     }
 
-    private sealed class Page(RenderTexture2D texture)
-    {
-        public RenderTexture2D Texture { get; } = texture;
-        public List<(int Y, int H, int X)> Shelves { get; } = new();
-        public int Bottom { get; set; }
-    }
-
     private readonly Dictionary<Key, Baked> baked = new();
     private readonly Dictionary<Key, (SpriteDrawer Draw, SpriteCall Call)> wanted = new();
-    private readonly List<Page> pages = new();
     private readonly List<Key> stale = new();
-    private int nextToEmpty;
+    private AtlasPages? pages;
     private long frame;
 
     public int Count => baked.Count;
+
+    private AtlasPages Pages => pages ??= new AtlasPages(PageSize, MostPages, TextureFilter.Bilinear, Forget);
 
     /// <summary>Part of the canvas a dialog's card will cover, while what lies under it is drawn: baked pictures leave
     /// it out (a software renderer pays for every pixel, even those painted over later).</summary>
@@ -81,7 +75,7 @@ internal sealed class ArtCache(PremultipliedRun run)
         }
         picture.LastUsed = frame;
         if (picture.X1 <= picture.X0) return; // nothing painted
-        var texture = picture.Own is { } own ? own.Texture : pages[picture.Page].Texture.Texture;
+        var texture = picture.Own is { } own ? own.Texture : Pages[picture.Page].Texture;
         // The whole painted texture spans the rectangle and its margins; only its painted part is drawn, where it was.
         float kx = (r.Width + 2 * Margin) / picture.Width, ky = (r.Height + 2 * Margin) / picture.Height;
         int w = picture.X1 - picture.X0, h = picture.Y1 - picture.Y0;
@@ -137,8 +131,8 @@ internal sealed class ArtCache(PremultipliedRun run)
                 baked[key] = new Baked(-1, texture, x0, y0, width, height, x0, y0, x1, y1) { LastUsed = frame };
             else
             {
-                var (page, atX, atY) = x1 > x0 ? Place(x1 - x0 + 2 * Gap, y1 - y0 + 2 * Gap) : (-1, 0, 0);
-                if (x1 > x0) Copy(texture, x0, y0, x1 - x0, y1 - y0, pages[page].Texture, atX + Gap, atY + Gap);
+                var (page, atX, atY) = x1 > x0 ? Pages.Place(x1 - x0 + 2 * Gap, y1 - y0 + 2 * Gap) : (-1, 0, 0);
+                if (x1 > x0) Copy(texture, x0, y0, x1 - x0, y1 - y0, Pages[page], atX + Gap, atY + Gap);
                 Raylib.UnloadRenderTexture(texture);
                 baked[key] = new Baked(page, null, atX + Gap, atY + Gap, width, height, x0, y0, x1, y1) { LastUsed = frame };
             }
@@ -159,8 +153,7 @@ internal sealed class ArtCache(PremultipliedRun run)
     {
         foreach (var picture in baked.Values)
             if (picture.Own is { } own) Raylib.UnloadRenderTexture(own);
-        foreach (var page in pages) Raylib.UnloadRenderTexture(page.Texture);
-        pages.Clear();
+        pages?.Unload();
         baked.Clear();
         wanted.Clear();
     }
@@ -177,77 +170,27 @@ internal sealed class ArtCache(PremultipliedRun run)
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Room for a picture: on a shelf of about its height, else on a new shelf, else in an emptied page.</summary>
-    private (int Page, int X, int Y) Place(int w, int h)
-    {
-        for (int p = 0; p < pages.Count; p++)
-            if (TryPlace(pages[p], w, h) is { } spot) return (p, spot.X, spot.Y);
-        if (pages.Count < MostPages)
-        {
-            var texture = Raylib.LoadRenderTexture(PageSize, PageSize);
-            Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-            Raylib.BeginTextureMode(texture);
-            Raylib.ClearBackground(Clear);
-            Raylib.EndTextureMode();
-            pages.Add(new Page(texture));
-            var first = TryPlace(pages[^1], w, h)!.Value;
-            return (pages.Count - 1, first.X, first.Y);
-        }
-        int emptied = nextToEmpty;
-        nextToEmpty = (nextToEmpty + 1) % pages.Count;
-        Empty(emptied);
-        var again = TryPlace(pages[emptied], w, h)!.Value;
-        return (emptied, again.X, again.Y);
-    }
-
-    private static (int X, int Y)? TryPlace(Page page, int w, int h)
-    {
-        var shelves = page.Shelves;
-        for (int i = 0; i < shelves.Count; i++)
-        {
-            var (y, height, x) = shelves[i];
-            if (height < h || height > h + h / 4 + 4 || x + w > PageSize) continue;
-            shelves[i] = (y, height, x + w);
-            return (x, y);
-        }
-        int rounded = Math.Min(PageSize, (h + 3) / 4 * 4);
-        if (page.Bottom + rounded > PageSize) return null;
-        shelves.Add((page.Bottom, rounded, w));
-        page.Bottom += rounded;
-        return (0, page.Bottom - rounded);
-    }
-
-    /// <summary>Takes every picture out of a page and clears it; the ones still shown are painted and baked again.</summary>
-    private void Empty(int page)
+    /// <summary>Forgets the pictures of a page that is emptied for new ones; the ones still shown are baked again.</summary>
+    private void Forget(int page)
     {
         foreach (var (key, picture) in baked)
             if (picture.Own == null && picture.Page == page) stale.Add(key);
         foreach (var key in stale) baked.Remove(key);
         stale.Clear();
-        Reset(pages[page]);
     }
 
     /// <summary>A page none of whose pictures is kept any more is cleared for new ones, so letting go of unused
     /// pictures frees their room.</summary>
     private void EmptyUnusedPages()
     {
-        for (int p = 0; p < pages.Count; p++)
+        for (int p = 0; p < Pages.Count; p++)
         {
-            if (pages[p].Bottom == 0) continue;
+            if (Pages.IsEmpty(p)) continue;
             bool used = false;
             foreach (var picture in baked.Values)
                 if (picture.Own == null && picture.Page == p) { used = true; break; }
-            if (!used) Reset(pages[p]);
+            if (!used) Pages.Reset(p);
         }
-    }
-
-    private static void Reset(Page page)
-    {
-        page.Shelves.Clear();
-        page.Bottom = 0;
-        Raylib.BeginTextureMode(page.Texture);
-        Raylib.ClearBackground(Clear);
-        Raylib.EndTextureMode();
     }
 
     /// <summary>The smallest box holding every texel with any coverage, one texel wider all round (the filter reaches
