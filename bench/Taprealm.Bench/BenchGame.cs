@@ -48,6 +48,40 @@ internal sealed class BenchGame : IDisposable
         ReklamObjects.instance.silverboxtimer = ReklamObjects.instance.goldenboxtimer = 0;
     }
 
+    /// <summary>One tap on a living enemy that survives it, and the frame it falls in.</summary>
+    public void TapAndFrame()
+    {
+        ReadyToTap();
+        TapScript.instance.Tap();
+        Host.Tick(Frame);
+    }
+
+    /// <summary>A tap that kills an ordinary enemy (counters, reward shown, next enemy on its way), and the frame it falls
+    /// in. The enemy's place in the stage and the coins are put back each time, one of two enemies in turn, so the
+    /// coins shown change with every kill as they do in play.</summary>
+    public void KillAndFrame()
+    {
+        kills++;
+        var db = Newplayer.instance.gamedatabase;
+        ReadyToTap();
+        db.altstage = 2;
+        db.growthstage = 4700 + (kills & 1);
+        db.coin = 1e30;
+        EnemyScript.instance.enemycurrenthp = 0;
+        TapScript.instance.Tap();
+        Host.Tick(Frame);
+    }
+
+    private int kills;
+
+    private void ReadyToTap()
+    {
+        var timers = TapScript.instance.timer;
+        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
+        HoldPeriodicWork();
+        EnemyScript.instance.canAttackEnemy = true;
+    }
+
     /// <summary>A late run's record, a save as big as one gets: every hero and the tap far up, huge amounts, an
     /// enemy of about 1e100 hit points; then two seconds of play.</summary>
     public void PlayLateRun()

@@ -9,7 +9,6 @@ public class GameBenchmarks
     private const float Frame = BenchGame.Frame;
     private BenchGame game = null!;
     private GameHost host = null!;
-    private int killed;
 
     private void HoldPeriodicWork() => game.HoldPeriodicWork();
 
@@ -60,12 +59,7 @@ public class GameBenchmarks
     [Benchmark]
     public void FrameWithATap()
     {
-        var timers = TapScript.instance.timer;
-        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
-        HoldPeriodicWork();
-        EnemyScript.instance.canAttackEnemy = true;
-        TapScript.instance.Tap();
-        host.Tick(Frame);
+        game.TapAndFrame();
     }
 
     /// <summary>A tap that kills an ordinary enemy (counters, reward shown, next enemy on its way), and the frame it falls
@@ -74,19 +68,7 @@ public class GameBenchmarks
     [Benchmark]
     public void FrameWithAKill()
     {
-        killed++;
-        var db = Newplayer.instance.gamedatabase;
-        var enemy = EnemyScript.instance;
-        var timers = TapScript.instance.timer;
-        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
-        HoldPeriodicWork();
-        db.altstage = 2;
-        db.growthstage = 4700 + (killed & 1);
-        db.coin = 1e30;
-        enemy.enemycurrenthp = 0;
-        enemy.canAttackEnemy = true;
-        TapScript.instance.Tap();
-        host.Tick(Frame);
+        game.KillAndFrame();
     }
 
     /// <summary>A frame in which nothing is hit or bought.</summary>

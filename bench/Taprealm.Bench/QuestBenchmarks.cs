@@ -10,7 +10,6 @@ public class QuestBenchmarks
     private const float Frame = BenchGame.Frame;
     private BenchGame game = null!;
     private GameHost host = null!;
-    private int killed;
 
     [GlobalSetup]
     public void Setup()
@@ -39,12 +38,7 @@ public class QuestBenchmarks
     [Benchmark]
     public void TapWithQuestsOpen()
     {
-        var timers = TapScript.instance.timer;
-        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
-        game.HoldPeriodicWork();
-        EnemyScript.instance.canAttackEnemy = true;
-        TapScript.instance.Tap();
-        host.Tick(Frame);
+        game.TapAndFrame();
     }
 
     /// <summary>A tap that kills an ordinary enemy, and its frame (the enemy and the coins put back as in
@@ -52,18 +46,6 @@ public class QuestBenchmarks
     [Benchmark]
     public void KillWithQuestsOpen()
     {
-        killed++;
-        var db = Newplayer.instance.gamedatabase;
-        var enemy = EnemyScript.instance;
-        var timers = TapScript.instance.timer;
-        for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
-        game.HoldPeriodicWork();
-        db.altstage = 2;
-        db.growthstage = 4700 + (killed & 1);
-        db.coin = 1e30;
-        enemy.enemycurrenthp = 0;
-        enemy.canAttackEnemy = true;
-        TapScript.instance.Tap();
-        host.Tick(Frame);
+        game.KillAndFrame();
     }
 }
