@@ -143,8 +143,13 @@ public sealed class ScreenStack
     public T Get<T>() where T : Screen =>
         registered.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name} is registered in this scene");
 
-    public Screen Get(string name) =>
-        registered.Find(s => s.Name == name) ?? throw new InvalidOperationException($"no screen '{name}' is registered in this scene");
+    public Screen Get(string name)
+    {
+        // A loop, not a closure: controllers refresh their screen on every tap.
+        foreach (var screen in registered)
+            if (screen.Name == name) return screen;
+        throw new InvalidOperationException($"no screen '{name}' is registered in this scene");
+    }
 
     internal bool Contains(Screen screen) => open.Contains(screen);
 

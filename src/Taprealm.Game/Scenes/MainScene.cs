@@ -27,6 +27,7 @@ public static class MainScene
         PetSlotDialog.Register,
         PetDrawnPanel.Register,
         LeaderboardPanel.Register,
+        QuestsPanel.Register,
         AscendPanel.Register,
         LuckyBatEventScreen.Register,
         LuckyBatOffer.Register,
@@ -46,7 +47,6 @@ public static class MainScene
         ActiveSkills.Build(parts);
         LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
-        QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         LuckyBat.Build(parts);
         // The open dialogs lie above everything before this and under the notices and the loading indicator.
