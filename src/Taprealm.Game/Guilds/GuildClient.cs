@@ -7,6 +7,14 @@ public sealed class GuildClient : OnlineClient<GuildClient>
 {
     public const int FullGuild = 20;
     public const int CardPage = 0, MembersPage = 1, RaidPage = 2, ApplicantsPage = 3, ChatPage = 4;
+    /// <summary>The pending application's screen.</summary>
+    public const string ApplicationScreen = "guildrequestekran";
+
+    /// <summary>The guild applied to, as last answered, which the application's screen shows; null until one came.</summary>
+    public GuildCard? AppliedTo { get; private set; }
+
+    /// <summary>The application was withdrawn: its screen shows the notice until it closes.</summary>
+    public bool ApplicationWithdrawn { get; private set; }
 
     /// <summary>False while a guild creation waits for its answer.</summary>
     private bool guildnamecheckingbool = true;
@@ -18,9 +26,6 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     public GameObject searchedguildobj = null!;
     public GameObject guildsearchui = null!;
     public GameObject ApplyButton = null!;
-    public GameObject guildrequestui = null!;
-    public GameObject requesttabobj = null!;
-    public GameObject requesterrorobj = null!;
     public GameObject anaekranui = null!;
     /// <summary>The guild screen's five tabs; <see cref="ApplicantsPage"/> is the leader's only.</summary>
     public GameObject[] guildekranbuttons = [];
@@ -60,9 +65,8 @@ public sealed class GuildClient : OnlineClient<GuildClient>
                 break;
             case GuildRelationRequest.Applied:
                 guildnamecheckingbool = true;
+                ApplicationWithdrawn = false;
                 RequestInfoGet(id);
-                requesterrorobj.SetActive(false);
-                requesttabobj.SetActive(true);
                 break;
             case GuildRelationRequest.NotApplied:
                 guildnamecheckingbool = true;
@@ -97,11 +101,9 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     {
         var answer = await Exchange(new GuildAppliedCardRequest(userid));
         if (!answer.Answered || IsDestroyed) return;
+        AppliedTo = answer.Reply;
         Screens.LiderUyeEkranlar(2);
-        RequestGuildUI(answer.Reply);
     }
-
-    private void RequestGuildUI(GuildCard card) => FillCard(guildrequestui, card);
 
     public void SearchAGuild(string guildname, int i) => Run(SearchAGuildAsync(guildname, i));
 
@@ -161,6 +163,13 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         Screens.AppliedveKapa();
     }
 
+    /// <summary>The withdrawn notice is gone with its screen.</summary>
+    internal void ForgetWithdrawal()
+    {
+        ApplicationWithdrawn = false;
+        Host.Screens.Refresh(ApplicationScreen);
+    }
+
     /// <summary>The withdraw button of the pending application.</summary>
     public void DeleteApply() => DeleteApplicationtoaGuild(Db.playerid);
 
@@ -170,8 +179,8 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     {
         var answer = await Exchange(new GuildRemovalRequest(userid));
         if (!answer.Answered || IsDestroyed || answer.Reply != GuildRemovalRequest.Deleted) return;
-        requesterrorobj.SetActive(true);
-        requesttabobj.SetActive(false);
+        ApplicationWithdrawn = true;
+        Host.Screens.Refresh(ApplicationScreen);
         Screens.AppliedveKapa();
     }
 
@@ -245,12 +254,5 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     private void ekrankapa() => Screens.Ac(false);
 
     /// <summary>Fills a guild card: name, leader, members out of 20, rank and level.</summary>
-    private static void FillCard(GameObject card, GuildCard c)
-    {
-        card.Find("guildname")!.Label!.Text = c.Name;
-        card.Find("lidername")!.Label!.Text = "Leader: " + c.Leader;
-        card.Find("membersimage")!.GetChild(0).Label!.Text = c.MembersCount + "/" + FullGuild;
-        card.Find("rankingimage")!.GetChild(0).Label!.Text = c.Rank;
-        card.Find("raidimage")!.GetChild(0).Label!.Text = c.Level;
-    }
+    private static void FillCard(GameObject card, GuildCard c) => GuildCardView.Show(card, c);
 }

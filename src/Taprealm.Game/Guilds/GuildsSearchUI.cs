@@ -10,9 +10,11 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public const string NeedAscend = "You need to ascend to open guilds.";
     public const string BlankName = "Guild name can not be blank!";
 
-    /// <summary>0 the leader's screen, 1 the member's, 2 the pending application, 3 no guild. The leader's and the
-    /// member's are one screen: its applicant tab and its member rows tell the two apart.</summary>
-    public GameObject[] guildekranlar = [];
+    /// <summary>0 the leader's screen, 1 the member's, 2 the pending application (null: it opens on the screen
+    /// stack), 3 no guild. The leader's and the member's are one screen: its applicant tab and its member rows tell
+    /// the two apart.</summary>
+    public GameObject?[] guildekranlar = [];
+    public const int PendingApplication = 2;
     public GameObject[] guildsicekranlar = [];
     public GameObject[] buttonimages = [];
     public GameObject[] guildliderekranlar = [];
@@ -64,7 +66,8 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     {
         Guilds.searchedguildobj.SetActive(false);
         HideScreens();
-        guildekranlar[i].SetActive(true);
+        if (i == PendingApplication) Host.Screens.Push(GuildClient.ApplicationScreen);
+        else guildekranlar[i]!.SetActive(true);
     }
 
     public void CreateButtonImage() => createbuttonimage.Button!.Look = Db.diamond >= CreatePrice ? 3 : 0;
@@ -101,7 +104,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public void ApplyKapa()
     {
         HideScreens();
-        Guilds.requesterrorobj.SetActive(false);
+        Guilds.ForgetWithdrawal();
     }
 
     /// <summary>Shows the guild screen's tab buttons (the applicant tab only to the leader), spread along the row.</summary>
@@ -119,7 +122,8 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
 
     private void HideScreens()
     {
-        foreach (var screen in guildekranlar) screen.SetActive(false);
+        foreach (var screen in guildekranlar) screen?.SetActive(false);
+        Host.Screens.Close(GuildClient.ApplicationScreen);
     }
 
     private void ShowOnly(GameObject[] pages, GameObject[] tabs, int i)

@@ -28,6 +28,7 @@ public static class MainScene
         PetDrawnPanel.Register,
         LeaderboardPanel.Register,
         QuestsPanel.Register,
+        GuildApplicationScreen.Register,
         AscendPanel.Register,
         LuckyBatEventScreen.Register,
         LuckyBatOffer.Register,
