@@ -18,9 +18,8 @@ internal static class GuildPanel
         Panel(open, "icon", 5, 5, 36, 36, "guild:button");
 
         var guild = GuildScreen.Build(parts);
-        var none = GuildSearchScreen.Build(parts);
-        // The pending application's screen opens on the screen stack.
-        screens.guildekranlar = [guild, guild, null, none];
+        // The pending application's screen and the no-guild screen open on the screen stack.
+        screens.guildekranlar = [guild, guild, null, null];
     }
 
     /// <summary>A guild screen: the dimmed backdrop over everything, the card with its title and close button.</summary>

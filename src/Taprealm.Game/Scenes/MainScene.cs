@@ -29,6 +29,7 @@ public static class MainScene
         LeaderboardPanel.Register,
         QuestsPanel.Register,
         GuildApplicationScreen.Register,
+        GuildSearchScreen.Register,
         AscendPanel.Register,
         LuckyBatEventScreen.Register,
         LuckyBatOffer.Register,
