@@ -62,6 +62,7 @@ public sealed class ScreenStack
     private readonly List<Screen> registered = new();
     private readonly List<Screen> open = new();
     private GameObject? layer;
+    private Screen[]? updating = [];
 
     internal ScreenStack(GameHost host) => Host = host;
 
@@ -165,9 +166,24 @@ public sealed class ScreenStack
 
     internal void Update(float dt)
     {
-        // A copy: a screen may close itself or open another while it updates.
-        foreach (var screen in open.ToArray())
-            if (screen.IsOpen) screen.Update(dt);
+        int count = open.Count;
+        if (count == 0) return;
+        // A copy, since a screen may close itself or open another while it updates; the buffer is kept, so a frame
+        // with a screen open allocates nothing.
+        var screens = updating ?? [];
+        updating = null;
+        if (screens.Length < count) screens = new Screen[Math.Max(4, 2 * count)];
+        open.CopyTo(screens);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (screens[i].IsOpen) screens[i].Update(dt);
+        }
+        finally
+        {
+            Array.Clear(screens, 0, count);
+            updating = screens;
+        }
     }
 
     /// <summary>Esc with nothing else taking it: the top screen closes if it has no close button of its own (that one
