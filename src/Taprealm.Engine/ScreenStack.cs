@@ -62,6 +62,7 @@ public sealed class ScreenStack
     private readonly List<Screen> registered = new();
     private readonly List<Screen> open = new();
     private GameObject? layer;
+    private Screen[]? updating = [];
 
     internal ScreenStack(GameHost host) => Host = host;
 
@@ -143,8 +144,13 @@ public sealed class ScreenStack
     public T Get<T>() where T : Screen =>
         registered.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name} is registered in this scene");
 
-    public Screen Get(string name) =>
-        registered.Find(s => s.Name == name) ?? throw new InvalidOperationException($"no screen '{name}' is registered in this scene");
+    public Screen Get(string name)
+    {
+        // A loop, not a closure: controllers refresh their screen on every tap.
+        foreach (var screen in registered)
+            if (screen.Name == name) return screen;
+        throw new InvalidOperationException($"no screen '{name}' is registered in this scene");
+    }
 
     internal bool Contains(Screen screen) => open.Contains(screen);
 
@@ -160,9 +166,24 @@ public sealed class ScreenStack
 
     internal void Update(float dt)
     {
-        // A copy: a screen may close itself or open another while it updates.
-        foreach (var screen in open.ToArray())
-            if (screen.IsOpen) screen.Update(dt);
+        int count = open.Count;
+        if (count == 0) return;
+        // A copy, since a screen may close itself or open another while it updates; the buffer is kept, so a frame
+        // with a screen open allocates nothing.
+        var screens = updating ?? [];
+        updating = null;
+        if (screens.Length < count) screens = new Screen[Math.Max(4, 2 * count)];
+        open.CopyTo(screens);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (screens[i].IsOpen) screens[i].Update(dt);
+        }
+        finally
+        {
+            Array.Clear(screens, 0, count);
+            updating = screens;
+        }
     }
 
     /// <summary>Esc with nothing else taking it: the top screen closes if it has no close button of its own (that one

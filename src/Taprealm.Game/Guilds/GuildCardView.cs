@@ -33,6 +33,16 @@ internal static class GuildCardView
         return card;
     }
 
+    /// <summary>Writes a card's name, leader and badges.</summary>
+    public static void Show(GameObject card, GuildCard c)
+    {
+        card.Find("guildname")!.Label!.Text = c.Name;
+        card.Find("lidername")!.Label!.Text = "Leader: " + c.Leader;
+        card.Find("membersimage")!.GetChild(0).Label!.Text = c.MembersCount + "/" + GuildClient.FullGuild;
+        card.Find("rankingimage")!.GetChild(0).Label!.Text = c.Rank;
+        card.Find("raidimage")!.GetChild(0).Label!.Text = c.Level;
+    }
+
     private static void Badges(GameObject card, float x, float y, float w, float h)
     {
         Badge(card, "membersimage", x, y, w, h, "guild:members", "Members");

@@ -7,20 +7,32 @@ public sealed class GuildClient : OnlineClient<GuildClient>
 {
     public const int FullGuild = 20;
     public const int CardPage = 0, MembersPage = 1, RaidPage = 2, ApplicantsPage = 3, ChatPage = 4;
+    /// <summary>The pending application's screen.</summary>
+    public const string ApplicationScreen = "guildrequestekran";
+
+    /// <summary>The guild applied to, as last answered, which the application's screen shows; null until one came.</summary>
+    public GuildCard? AppliedTo { get; private set; }
+
+    /// <summary>The application was withdrawn: its screen shows the notice until it closes.</summary>
+    public bool ApplicationWithdrawn { get; private set; }
 
     /// <summary>False while a guild creation waits for its answer.</summary>
     private bool guildnamecheckingbool = true;
 
-    public GameObject errorobj = null!;
-    public GameObject searcherrorobj = null!;
-    /// <summary>0 the create button, 1 its waiting look.</summary>
-    public GameObject[] CreateButton = [];
-    public GameObject searchedguildobj = null!;
-    public GameObject guildsearchui = null!;
-    public GameObject ApplyButton = null!;
-    public GameObject guildrequestui = null!;
-    public GameObject requesttabobj = null!;
-    public GameObject requesterrorobj = null!;
+    /// <summary>The no-guild screen.</summary>
+    public const string SearchScreen = "guildyokekran";
+
+    /// <summary>The search page's and the create page's messages.</summary>
+    public GuildMessage SearchMessage { get; } = new();
+    public GuildMessage CreateMessage { get; } = new();
+
+    /// <summary>The guild the last search found, and whether its card is up.</summary>
+    public (GuildCard Card, int MembersCount, int GuildId)? Found { get; private set; }
+    public bool FoundShown { get; private set; }
+
+    /// <summary>The create button shows its waiting look until a creation's answer (or, after a creation, the next
+    /// relation answer) lets it go.</summary>
+    public bool CreateWaiting => !guildnamecheckingbool;
     public GameObject anaekranui = null!;
     /// <summary>The guild screen's five tabs; <see cref="ApplicantsPage"/> is the leader's only.</summary>
     public GameObject[] guildekranbuttons = [];
@@ -60,9 +72,8 @@ public sealed class GuildClient : OnlineClient<GuildClient>
                 break;
             case GuildRelationRequest.Applied:
                 guildnamecheckingbool = true;
+                ApplicationWithdrawn = false;
                 RequestInfoGet(id);
-                requesterrorobj.SetActive(false);
-                requesttabobj.SetActive(true);
                 break;
             case GuildRelationRequest.NotApplied:
                 guildnamecheckingbool = true;
@@ -97,11 +108,9 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     {
         var answer = await Exchange(new GuildAppliedCardRequest(userid));
         if (!answer.Answered || IsDestroyed) return;
+        AppliedTo = answer.Reply;
         Screens.LiderUyeEkranlar(2);
-        RequestGuildUI(answer.Reply);
     }
-
-    private void RequestGuildUI(GuildCard card) => FillCard(guildrequestui, card);
 
     public void SearchAGuild(string guildname, int i) => Run(SearchAGuildAsync(guildname, i));
 
@@ -111,25 +120,46 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
         {
-            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
-            searchedguildobj.SetActive(false);
+            Say(SearchMessage, "Error in the connection!", ErrorColour);
+            HideFound();
         }
         else if (answer.Reply is not { } found)
         {
-            ShowMessage(searcherrorobj, "Guild does not exist!", ErrorColour);
-            searchedguildobj.SetActive(false);
+            Say(SearchMessage, "Guild does not exist!", ErrorColour);
+            HideFound();
         }
-        else SearchedGuildUI(found.Card, found.MembersCount, found.GuildId);
+        else
+        {
+            Found = (found.Card, found.MembersCount, found.GuildId);
+            FoundShown = true;
+            Host.Screens.Refresh(SearchScreen);
+        }
     }
 
-    /// <summary>Fills the search result card; its apply button applies to that guild.</summary>
-    private void SearchedGuildUI(GuildCard card, int memberscount, int guildid)
+    /// <summary>The search result's card goes.</summary>
+    internal void HideFound()
     {
-        var apply = ApplyButton.Button!.OnClick;
-        apply.RemoveAllListeners();
-        searchedguildobj.SetActive(true);
-        FillCard(guildsearchui, card);
-        apply.AddListener(() => ApplyGuild(guildid, memberscount));
+        FoundShown = false;
+        Host.Screens.Refresh(SearchScreen);
+    }
+
+    /// <summary>The apply button of the search result: applies to the guild found.</summary>
+    public void ApplyToFound()
+    {
+        if (Found is { } found) ApplyGuild(found.GuildId, found.MembersCount);
+    }
+
+    /// <summary>Says a message on the no-guild screen, taken down after a while unless another came meanwhile.</summary>
+    internal void Say(GuildMessage message, string text, Color colour)
+    {
+        message.Say(text, colour);
+        int said = message.Said;
+        Host.Screens.Refresh(SearchScreen);
+        Invoke(() =>
+        {
+            message.HideIfStill(said);
+            Host.Screens.Refresh(SearchScreen);
+        }, GuildsSearchUI.MessageSeconds);
     }
 
     /// <summary>The apply button of the search result: a full guild is refused here, without asking the server.</summary>
@@ -137,7 +167,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     {
         if (memberscount >= FullGuild)
         {
-            ShowMessage(searcherrorobj, "Guild is full!", ErrorColour);
+            Say(SearchMessage, "Guild is full!", ErrorColour);
             return;
         }
         ApplyaGuild(i, Db.playerid);
@@ -151,14 +181,21 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
         {
-            ShowMessage(searcherrorobj, "Error in the connection!", ErrorColour);
+            Say(SearchMessage, "Error in the connection!", ErrorColour);
             return;
         }
         if (!answer.Reply) return;
         Get<Sounds>().GuildApplySound();
-        ShowMessage(searcherrorobj, "You have succesfully applied!", SuccessColour);
-        searchedguildobj.SetActive(false);
+        Say(SearchMessage, "You have succesfully applied!", SuccessColour);
+        HideFound();
         Screens.AppliedveKapa();
+    }
+
+    /// <summary>The withdrawn notice is gone with its screen.</summary>
+    internal void ForgetWithdrawal()
+    {
+        ApplicationWithdrawn = false;
+        Host.Screens.Refresh(ApplicationScreen);
     }
 
     /// <summary>The withdraw button of the pending application.</summary>
@@ -170,8 +207,8 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     {
         var answer = await Exchange(new GuildRemovalRequest(userid));
         if (!answer.Answered || IsDestroyed || answer.Reply != GuildRemovalRequest.Deleted) return;
-        requesterrorobj.SetActive(true);
-        requesttabobj.SetActive(false);
+        ApplicationWithdrawn = true;
+        Host.Screens.Refresh(ApplicationScreen);
         Screens.AppliedveKapa();
     }
 
@@ -187,7 +224,7 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         InvokeCredit(held.GiveBack, HeldGems.LongestWait);
         ShowGems();
         guildnamecheckingbool = false;
-        StartCoroutine(CreateButtonWait());
+        Host.Screens.Refresh(SearchScreen);
         Run(CreateaGuildAsync(id, guildname, lidername, held));
     }
 
@@ -210,31 +247,20 @@ public sealed class GuildClient : OnlineClient<GuildClient>
         if (!answer.Answered)
         {
             guildnamecheckingbool = true;
-            ShowMessage(errorobj, answer.Refusal ?? "Connection failed. Try again!", ErrorColour);
+            Say(CreateMessage, answer.Refusal ?? "Connection failed. Try again!", ErrorColour);
         }
         else if (answer.Reply == GuildCreateRequest.Exists)
         {
             guildnamecheckingbool = true;
-            ShowMessage(errorobj, "Guild exists! Choose another name", ErrorColour);
+            Say(CreateMessage, "Guild exists! Choose another name", ErrorColour);
         }
         else if (created)
         {
             Get<Sounds>().GuildApplySound();
-            ShowMessage(errorobj, "Guild is successfully created!", SuccessColour);
+            Say(CreateMessage, "Guild is successfully created!", SuccessColour);
             Invoke(ekrankapa, GuildsSearchUI.MessageSeconds);
         }
         else guildnamecheckingbool = true;
-    }
-
-    /// <summary>The create button shows its waiting look until a creation's answer (or, after a creation, the next
-    /// relation answer) lets it go.</summary>
-    private System.Collections.IEnumerator CreateButtonWait()
-    {
-        CreateButton[0].SetActive(false);
-        CreateButton[1].SetActive(true);
-        yield return new WaitUntil(() => guildnamecheckingbool);
-        CreateButton[0].SetActive(true);
-        CreateButton[1].SetActive(false);
     }
 
     private void ShowGems()
@@ -245,12 +271,5 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     private void ekrankapa() => Screens.Ac(false);
 
     /// <summary>Fills a guild card: name, leader, members out of 20, rank and level.</summary>
-    private static void FillCard(GameObject card, GuildCard c)
-    {
-        card.Find("guildname")!.Label!.Text = c.Name;
-        card.Find("lidername")!.Label!.Text = "Leader: " + c.Leader;
-        card.Find("membersimage")!.GetChild(0).Label!.Text = c.MembersCount + "/" + FullGuild;
-        card.Find("rankingimage")!.GetChild(0).Label!.Text = c.Rank;
-        card.Find("raidimage")!.GetChild(0).Label!.Text = c.Level;
-    }
+    private static void FillCard(GameObject card, GuildCard c) => GuildCardView.Show(card, c);
 }

@@ -18,21 +18,28 @@ internal static class GuildPanel
         Panel(open, "icon", 5, 5, 36, 36, "guild:button");
 
         var guild = GuildScreen.Build(parts);
-        var pending = GuildApplicationScreen.Build(parts);
-        var none = GuildSearchScreen.Build(parts);
-        screens.guildekranlar = [guild, guild, pending, none];
+        // The pending application's screen and the no-guild screen open on the screen stack.
+        screens.guildekranlar = [guild, guild, null, null];
     }
 
     /// <summary>A guild screen: the dimmed backdrop over everything, the card with its title and close button.</summary>
     public static GameObject Frame(MainParts parts, string name, string title, out GameObject card)
     {
         var dialog = Hidden(Panel(parts.Root, name, 0, 0, Layout.Width, Layout.Height, "dim"));
-        card = Panel(dialog, name + "card", CardX, CardY, CardW, CardH, "panel");
+        card = Card(dialog, name, title);
+        return dialog;
+    }
+
+    /// <summary>The card of a guild screen on <paramref name="dialog"/>, which it dims: its title and close button.</summary>
+    public static GameObject Card(GameObject dialog, string name, string title)
+    {
+        dialog.Image = new Image { Sprite = "dim" };
+        var card = Panel(dialog, name + "card", CardX, CardY, CardW, CardH, "panel");
         Panel(card, "crest", 18, 14, 40, 40, "guild:button");
         Text(card, "title", 0, 12, CardW, 44, title, 32, Gold);
-        var close = Button(card, name + "close", CardW - 58, 12, 44, 44, () => Get<GuildsSearchUI>(parts.Root).Ac(false), 5, "X", 24);
+        var close = Button(card, name + "close", CardW - 58, 12, 44, 44, () => Get<GuildsSearchUI>(dialog).Ac(false), 5, "X", 24);
         close.Button!.Cancel = true;
-        return dialog;
+        return card;
     }
 
     /// <summary>A row of tabs under the title; the tabs take their looks from the controller.</summary>

@@ -10,16 +10,17 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public const string NeedAscend = "You need to ascend to open guilds.";
     public const string BlankName = "Guild name can not be blank!";
 
-    /// <summary>0 the leader's screen, 1 the member's, 2 the pending application, 3 no guild. The leader's and the
-    /// member's are one screen: its applicant tab and its member rows tell the two apart.</summary>
-    public GameObject[] guildekranlar = [];
-    public GameObject[] guildsicekranlar = [];
-    public GameObject[] buttonimages = [];
+    /// <summary>0 the leader's screen, 1 the member's, 2 the pending application (null: it opens on the screen
+    /// stack), 3 no guild. The leader's and the member's are one screen: its applicant tab and its member rows tell
+    /// the two apart.</summary>
+    public GameObject?[] guildekranlar = [];
+    public const int PendingApplication = 2;
     public GameObject[] guildliderekranlar = [];
     public GameObject[] guildliderekranlarbuttonlar = [];
-    public GameObject guildnameinput = null!;
-    public GameObject guildnameinputsearch = null!;
-    public GameObject createbuttonimage = null!;
+    public const int NoGuild = 3;
+
+    /// <summary>The no-guild screen's page: 0 search, 1 found a guild.</summary>
+    public int SearchPage { get; private set; }
 
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private GuildClient Guilds => Get<GuildClient>();
@@ -48,7 +49,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     /// <summary>Tab i of the no-guild screen: search or create.</summary>
     public void EkranDegis(int i)
     {
-        ShowOnly(guildsicekranlar, buttonimages, i);
+        SearchPage = i;
         CreateButtonImage();
     }
 
@@ -62,46 +63,49 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     /// <summary>Shows guild screen i only.</summary>
     public void LiderUyeEkranlar(int i)
     {
-        Guilds.searchedguildobj.SetActive(false);
+        Guilds.HideFound();
         HideScreens();
-        guildekranlar[i].SetActive(true);
+        if (i == PendingApplication) Host.Screens.Push(GuildClient.ApplicationScreen);
+        else if (i == NoGuild) Host.Screens.Push(GuildClient.SearchScreen);
+        else guildekranlar[i]!.SetActive(true);
     }
 
-    public void CreateButtonImage() => createbuttonimage.Button!.Look = Db.diamond >= CreatePrice ? 3 : 0;
+    /// <summary>The create button's look follows the gems.</summary>
+    public void CreateButtonImage() => Host.Screens.Refresh(GuildClient.SearchScreen);
 
-    public void Create()
+    /// <summary>The create button, with the name typed.</summary>
+    public void Create(string name)
     {
         if (Db.diamond < CreatePrice) return;
-        string name = guildnameinput.TextInput!.Text;
         if (name.Length == 0)
         {
-            Get<ServerExchange>().ShowMessage(Guilds.errorobj, BlankName, ServerExchange.ErrorColour);
+            Guilds.Say(Guilds.CreateMessage, BlankName, ServerExchange.ErrorColour);
             return;
         }
         Get<Sounds>().ClickSound();
         Guilds.CreateaGuild(Db.playerid, name, Get<ConnectionData>().username ?? "");
     }
 
-    public void SearchNormal()
+    /// <summary>The search button, with the name typed.</summary>
+    public void SearchNormal(string name)
     {
-        string name = guildnameinputsearch.TextInput!.Text;
         if (name.Length == 0)
         {
-            Get<ServerExchange>().ShowMessage(Guilds.searcherrorobj, BlankName, ServerExchange.ErrorColour);
-            Guilds.searchedguildobj.SetActive(false);
+            Guilds.Say(Guilds.SearchMessage, BlankName, ServerExchange.ErrorColour);
+            Guilds.HideFound();
             return;
         }
         Guilds.SearchAGuild(name, GuildSearchRequest.ByName);
     }
 
-    public void SearchRandom() => Guilds.SearchAGuild(guildnameinputsearch.TextInput!.Text, GuildSearchRequest.Random);
+    public void SearchRandom(string name) => Guilds.SearchAGuild(name, GuildSearchRequest.Random);
 
     public void AppliedveKapa() => Invoke(ApplyKapa, MessageSeconds);
 
     public void ApplyKapa()
     {
         HideScreens();
-        Guilds.requesterrorobj.SetActive(false);
+        Guilds.ForgetWithdrawal();
     }
 
     /// <summary>Shows the guild screen's tab buttons (the applicant tab only to the leader), spread along the row.</summary>
@@ -119,7 +123,9 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
 
     private void HideScreens()
     {
-        foreach (var screen in guildekranlar) screen.SetActive(false);
+        foreach (var screen in guildekranlar) screen?.SetActive(false);
+        Host.Screens.Close(GuildClient.ApplicationScreen);
+        Host.Screens.Close(GuildClient.SearchScreen);
     }
 
     private void ShowOnly(GameObject[] pages, GameObject[] tabs, int i)

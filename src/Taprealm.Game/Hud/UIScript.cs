@@ -38,7 +38,6 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
     public GameObject m_imagecrit = null!;
     public GameObject m_imagepet = null!;
     public GameObject ekranlocklarerrorobject = null!;
-    public GameObject QuestsEkran = null!;
     public Animator questbuttonanim = null!;
     public bool clickedboosts;
     public bool clickedpets;
@@ -273,10 +272,11 @@ public sealed class UIScript : SingletonBehaviour<UIScript>
         downbutton.SetActive(false);
     }
 
+    /// <summary>The quests button: its bounce, and the screen it opens or closes.</summary>
     public void QuestsEkranAc(bool ac)
     {
-        QuestsEkran.SetActive(ac);
         if (ac) questbuttonanim.SetTrigger("click");
+        Get<RewardedMissionsUI>().EkranAc(ac);
     }
 
     public void StageCount()

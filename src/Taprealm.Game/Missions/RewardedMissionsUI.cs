@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Taprealm.Game.Missions;
 
 /// <summary>The quests screen: nine endless counter quests that pay 5 gems and grow their target, and four daily
@@ -13,23 +10,13 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     /// <summary>The dialog's two pages: the counter quests and the daily quests.</summary>
     public const int CounterPage = 0, DailyPage = 1;
     public const int VideoQuest = 3;
+    /// <summary>The quests screen's root.</summary>
+    public const string QuestsScreen = "QuestsEkran";
     private const float HintSeconds = 5f;
-    private const float RewardShowSeconds = 1f;
+    internal const float RewardShowSeconds = 1f;
 
-    public GameObject[] rewardedekranlar = [];
-    public GameObject[] buttoncolors = [];
-    public GameObject parent = null!;
-    public GameObject rewardedmissionsui = null!;
-    public GameObject parent2 = null!;
-    public GameObject rewardedmissionsui2 = null!;
-    public string[] ikonlar = [];
-    public string[] ikonlar2 = [];
+    /// <summary>The hint mark on the HUD's quests button.</summary>
     public GameObject rewardexclamation = null!;
-    public GameObject diamondtext = null!;
-    public Animator anim = null!;
-    public GameObject missiontamamlanditext = null!;
-    public GameObject parentofins = null!;
-    public GameObject dailyrewardedtimertext = null!;
 
     public bool acik;
     public bool dailyacik;
@@ -44,26 +31,20 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     /// <summary>Gems paid whose notice has not reached the balances yet.</summary>
     public int GemsOnTheirWay => gemsOnTheirWay;
 
+    /// <summary>The page the screen shows.</summary>
+    public int Page { get; private set; } = CounterPage;
+
+    /// <summary>Counts the screen follows: lists to build again (after a claim or when asked), payments made (the
+    /// last one's gems) and fly-ins ended.</summary>
+    public int CounterLists { get; private set; }
+    public int DailyLists { get; private set; }
+    public int Payments { get; private set; }
+    public int LastPayment { get; private set; }
+    public int Arrivals { get; private set; }
+
     private Gamedatabase Db => Get<Newplayer>().gamedatabase;
     private ConnectionData Daily => Get<ConnectionData>();
-
-    /// <summary>A built row and what it shows, so a tap or a kill rewrites only the numbers that moved.</summary>
-    private sealed class QuestRow(GameObject row, RewardMissions quest)
-    {
-        public readonly GameObject Root = row;
-        public readonly RewardMissions Quest = quest;
-        public readonly Label Name = row.Find("isim")!.Label!;
-        public readonly ValueBar Bar = row.Find("slider")!.ValueBar!;
-        public readonly Label Progress = row.Find("slider")!.Find("label")!.Label!;
-        public readonly Button Claim = row.Find("button")!.Button!;
-        public double Current = double.NaN, Target = double.NaN;
-        public string TargetText = "";
-        public bool Complete;
-    }
-
-    // The rows of each list as last built; empty until the list is built.
-    private readonly List<QuestRow> counterRows = new();
-    private readonly List<QuestRow> dailyRows = new();
+    private ScreenStack Screens => Host.Screens;
 
     protected internal override void Awake()
     {
@@ -108,37 +89,12 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         FollowProgress();
     }
 
-    /// <summary>After a tap or a kill, while the screen is open: the rows stay and show the new numbers; a list is
-    /// built again only when its rows no longer match the quests (or a daily quest became claimable, which gives its
-    /// button a claim).</summary>
+    /// <summary>After a tap or a kill, while the screen is open: it shows the new numbers.</summary>
     private void FollowProgress()
     {
         if (!acik) return;
         CheckRewardedExclamation();
-        if (!StillMatches(counterRows, Db.RewardedQuests)) RewardedMissionsInstantiate();
-        else
-            foreach (var row in counterRows)
-            {
-                CapProgress(row.Quest);
-                ShowCounter(row);
-            }
-        if (dailyRows.Count == 0) return;
-        if (!StillMatches(dailyRows, Db.DailyQuests)) { RewardedDailyMissionsInstantiate(); return; }
-        foreach (var row in dailyRows)
-        {
-            if (Flag(row.Quest.id) == 0) continue;
-            CapProgress(row.Quest);
-            if (IsComplete(row.Quest) != row.Complete) { RewardedDailyMissionsInstantiate(); return; }
-            ShowProgress(row, row.Quest.currentsayi, row.Quest.sayi);
-        }
-    }
-
-    private static bool StillMatches(List<QuestRow> rows, List<RewardMissions> quests)
-    {
-        if (rows.Count != quests.Count) return false;
-        for (int i = 0; i < rows.Count; i++)
-            if (rows[i].Quest != quests[i] || rows[i].Root.IsDestroyed) return false;
-        return true;
+        Screens.Refresh(QuestsScreen);
     }
 
     protected internal override void Start() => CheckRewardedExclamation();
@@ -159,103 +115,59 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         }
     }
 
-    private static readonly CompositeFormat ResetsIn = CompositeFormat.Parse("Resets in: {0:00}:{1:00}:{2:00}");
-
     private void CountDownOneSecond()
     {
         ts1 -= TimeSpan.FromSeconds(1);
-        dailyrewardedtimertext.Label!.Text = ts1 > TimeSpan.Zero
-            ? string.Format(CultureInfo.InvariantCulture, ResetsIn, (int)ts1.TotalHours, ts1.Minutes, ts1.Seconds)
-            : "Rewards reset, please refresh!";
     }
 
+    /// <summary>Opens or closes the quests screen, on its counter page.</summary>
     public void EkranAc(bool ac)
     {
-        acik = ac;
-        RewardedDailyMissionsInstantiate();
-        RewardedEkranlarDegis(CounterPage);
-        if (ac)
+        if (!ac)
         {
-            RewardedMissionsInstantiate();
-            Invoke(() => Get<Sounds>().PopSound(), 0.2f);
-            ShowGemBalance();
+            Screens.Close(QuestsScreen);
+            return;
         }
-        else dailyacik = false;
+        acik = true;
+        Page = CounterPage;
+        bool wasOpen = Screens.IsOpen(QuestsScreen);
+        Screens.Push(QuestsScreen);
+        CheckRewardedExclamation();
+        if (!wasOpen) Invoke(() => Get<Sounds>().PopSound(), 0.2f);
+    }
+
+    /// <summary>The screen went, however it was closed.</summary>
+    internal void ScreenClosed()
+    {
+        acik = false;
+        dailyacik = false;
     }
 
     public void RewardedEkranlarDegis(int i)
     {
-        for (int k = 0; k < rewardedekranlar.Length; k++)
-        {
-            rewardedekranlar[k].SetActive(k == i);
-            buttoncolors[k].Button!.Look = k == i ? 1 : 0;
-        }
+        Page = i;
+        Screens.Refresh(QuestsScreen);
     }
 
     /// <summary>The daily tab: fetches today's flags and the time to the reset, which then shows the daily list.</summary>
     public void DailyEkranAcmaCo() => Run(Get<DailyQuestClient>().Refresh(Db.playerid));
 
+    /// <summary>Builds the counter list again while the screen is open.</summary>
     public void RewardedMissionsInstantiate()
     {
         if (!acik) return;
         CheckRewardedExclamation();
-        ClearRows(parent);
-        counterRows.Clear();
-        foreach (var quest in Db.RewardedQuests)
-        {
-            CapProgress(quest);
-            var row = new QuestRow(Row(rewardedmissionsui, parent, "rewardedrow", quest, ikonlar), quest);
-            counterRows.Add(row);
-            ShowCounter(row);
-            var button = row.Root.Find("button")!;
-            button.Name = "rewardedclaim" + quest.id;
-            int id = quest.id;
-            button.Button!.OnClick.AddListener(() => MissionOdulAl(id));
-        }
+        CounterLists++;
+        Screens.Refresh(QuestsScreen);
     }
 
-    private static void ShowCounter(QuestRow row)
-    {
-        var quest = row.Quest;
-        if (quest.sayi != row.Target) row.Name.Text = CounterText(quest);
-        ShowProgress(row, quest.currentsayi, quest.sayi);
-        row.Claim.Look = IsComplete(quest) ? 3 : 0;
-    }
-
+    /// <summary>Builds the daily list again while the screen is open.</summary>
     public void RewardedDailyMissionsInstantiate()
     {
         if (!acik) return;
         CheckRewardedExclamation();
-        ClearRows(parent2);
-        dailyRows.Clear();
-        foreach (var quest in Db.DailyQuests)
-        {
-            CapProgress(quest);
-            var shown = new QuestRow(Row(rewardedmissionsui2, parent2, "dailyrow", quest, ikonlar2), quest);
-            dailyRows.Add(shown);
-            var row = shown.Root;
-            shown.Name.Text = DailyText(quest);
-            var button = row.Find("button")!;
-            button.Name = "dailyclaim" + quest.id;
-            button.GetChild(0).Label!.Text = DailyReward.ToString();
-            var claimed = row.Find("button2")!;
-            claimed.Name = "dailyclaimed" + quest.id;
-            bool open = Flag(quest.id) != 0;
-            button.SetActive(open);
-            claimed.SetActive(!open);
-            if (!open)
-            {
-                ShowProgress(shown, quest.sayi, quest.sayi);
-                continue;
-            }
-            ShowProgress(shown, quest.currentsayi, quest.sayi);
-            bool complete = IsComplete(quest);
-            shown.Complete = complete;
-            button.Button!.Look = complete ? 3 : 0;
-            if (!complete) continue;
-            int id = quest.id;
-            button.Button.OnClick.AddListener(id == VideoQuest ? RequestDailyVideo : () => DailyRewardedMissionOdulAl(id));
-        }
+        DailyLists++;
+        Screens.Refresh(QuestsScreen);
     }
 
     public void MissionOdulAl(int i)
@@ -286,7 +198,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     }
 
     /// <summary>The video quest's button: a watched "dailyvideo" video claims quest 3 on the server.</summary>
-    private void RequestDailyVideo() => Get<GoogleAds>().UserChoseToWatchAd(GoogleAds.DailyVideo);
+    internal void RequestDailyVideo() => Get<GoogleAds>().UserChoseToWatchAd(GoogleAds.DailyVideo);
 
     public void CheckRewardedExclamation()
     {
@@ -303,55 +215,26 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
     {
         Db.diamond += gems;
         gemsOnTheirWay += gems;
-        var notice = Host.Instantiate(missiontamamlanditext, parentofins);
-        notice.SetActive(true);
-        notice.GetChild(0).Label!.Text = gems.ToString();
-        Host.Destroy(notice, RewardShowSeconds);
-        ShowGemBalance();
+        LastPayment = gems;
+        Payments++;
+        Screens.Refresh(QuestsScreen);
         Get<Newplayer>().SaveSoon();
         Invoke(() =>
         {
             gemsOnTheirWay -= gems;
-            anim.SetTrigger("click");
-            ShowGemBalance();
+            Arrivals++;
+            Screens.Refresh(QuestsScreen);
         }, RewardShowSeconds);
     }
 
-    private void ShowGemBalance() => diamondtext.Label!.Text = (Db.diamond - gemsOnTheirWay).ToString("f0");
+    internal static bool IsComplete(RewardMissions quest) => quest.currentsayi >= quest.sayi;
 
-    private static bool IsComplete(RewardMissions quest) => quest.currentsayi >= quest.sayi;
-
-    private static void CapProgress(RewardMissions quest)
+    internal static void CapProgress(RewardMissions quest)
     {
         if (quest.currentsayi >= quest.sayi) quest.currentsayi = quest.sayi;
     }
 
-    private void ClearRows(GameObject list)
-    {
-        foreach (var row in list.Children.ToList()) Host.Destroy(row);
-    }
-
-    private GameObject Row(GameObject template, GameObject list, string prefix, RewardMissions quest, string[] icons)
-    {
-        var row = Host.Instantiate(template, list);
-        row.Name = prefix + quest.id;
-        row.SetActive(true);
-        row.Find("icon")!.Image!.Sprite = icons[quest.id];
-        row.Find("button")!.Button!.OnClick.RemoveAllListeners();
-        return row;
-    }
-
-    private static void ShowProgress(QuestRow row, double current, double target)
-    {
-        if (current == row.Current && target == row.Target) return;
-        if (target != row.Target) row.TargetText = Amount(target);
-        row.Current = current;
-        row.Target = target;
-        row.Bar.Value = (float)(current / target);
-        row.Progress.Text = Amount(current) + " / " + row.TargetText;
-    }
-
-    private static string Amount(double value) => CurrencyConverter.ConvertMissions(value, false, false);
+    internal static string Amount(double value) => CurrencyConverter.ConvertMissions(value, false, false);
 
     public static string CounterText(RewardMissions quest)
     {
@@ -395,7 +278,7 @@ public sealed class RewardedMissionsUI : SingletonBehaviour<RewardedMissionsUI>
         _ => target + 100,
     };
 
-    private int Flag(int id) => id switch
+    internal int Flag(int id) => id switch
     {
         0 => Daily.gorev1,
         1 => Daily.gorev2,

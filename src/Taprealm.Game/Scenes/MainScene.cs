@@ -27,6 +27,9 @@ public static class MainScene
         PetSlotDialog.Register,
         PetDrawnPanel.Register,
         LeaderboardPanel.Register,
+        QuestsPanel.Register,
+        GuildApplicationScreen.Register,
+        GuildSearchScreen.Register,
         AscendPanel.Register,
         LuckyBatEventScreen.Register,
         LuckyBatOffer.Register,
@@ -46,7 +49,6 @@ public static class MainScene
         ActiveSkills.Build(parts);
         LuckyBatBonuses.Build(parts);
         FloatingNumbers.Build(parts);
-        QuestsPanel.Build(parts);
         GuildPanel.Build(parts);
         LuckyBat.Build(parts);
         // The open dialogs lie above everything before this and under the notices and the loading indicator.
