@@ -64,6 +64,7 @@ finally
 int RunGame()
 {
     using var audio = new SynthAudio();
+    var seeded = options.Seed is { } seed ? new SceneSeededRandom(seed) : null;
     using var host = new GameHost(new GameHostOptions
     {
         DataFolder = dataFolder,
@@ -71,8 +72,9 @@ int RunGame()
         Audio = audio,
         OpenUrl = Links.Open,
         Clipboard = new SystemClipboard(),
-        Random = options.Seed is { } seed ? new SystemRandomSource(new Random(seed)) : new SystemRandomSource(),
+        Random = seeded ?? (IRandomSource)new SystemRandomSource(),
     });
+    if (seeded != null) seeded.ActiveScene = () => host.ActiveScene;
     GameHostServices.Install(host, settings);
     var window = new GameWindow(host, audio, options);
     // A terminal's Ctrl+C or a service manager's stop closes the window the normal way, so the game is saved.

@@ -21,7 +21,7 @@ internal sealed class ScriptOptions
         "       --window-shot PATH.png (the window as it is, at its own size)  --labels PATH (the shown labels, now)\n" +
         "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
         "         early once it is shown in view)   (more steps)\n" +
-        "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run)\n" +
+        "       --screenshot PATH.png  --dump-labels PATH  --seed N (the same random draws every run, from the start of each scene)\n" +
         "       --picture-clock SECONDS (every frame drawn as at that moment, the logic running on: pictures of a run\n" +
         "         match from start to start)\n" +
         "       --uncapped   (no frame rate limit; prints the mean frame time at the end)\n" +

@@ -19,9 +19,9 @@ internal static class PictureCompare
             (Box is { } b ? $", within x {b.X0}..{b.X1}, y {b.Y0}..{b.Y1}" : "");
     }
 
-    /// <summary>Compares <paramref name="actual"/> with <paramref name="expected"/>; when they differ (or
-    /// <paramref name="diffPath"/> is wanted anyway) writes a diff: the expected picture dimmed, differing pixels red.</summary>
-    public static unsafe Result Compare(string expected, string actual, string? diffPath)
+    /// <summary>Compares <paramref name="actual"/> with <paramref name="expected"/>, leaving out the pixels inside
+    /// <paramref name="ignored"/>; when they differ writes a diff: the expected picture dimmed, differing pixels red.</summary>
+    public static unsafe Result Compare(string expected, string actual, string? diffPath, Rectangle? ignored = null)
     {
         var (a, b) = (Raylib.LoadImage(expected), Raylib.LoadImage(actual));
         try
@@ -37,7 +37,8 @@ internal static class PictureCompare
                 {
                     int i = y * w + x;
                     Color p = ca[i], q = cb[i];
-                    bool off = Math.Abs(p.R - q.R) > ChannelTolerance || Math.Abs(p.G - q.G) > ChannelTolerance || Math.Abs(p.B - q.B) > ChannelTolerance;
+                    bool skipped = ignored is { } r && x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
+                    bool off = !skipped && Math.Abs(p.R - q.R) > ChannelTolerance || Math.Abs(p.G - q.G) > ChannelTolerance || Math.Abs(p.B - q.B) > ChannelTolerance;
                     if (off)
                     {
                         differing++;

@@ -33,10 +33,15 @@ public class PictureTests(LateRunPictures pictures) : IClassFixture<LateRunPictu
         var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", "pictures");
         Directory.CreateDirectory(kept);
         var diff = Path.Combine(kept, $"{screen}-{scale}-diff.png");
-        var result = PictureCompare.Compare(reference, shot, diff);
+        var result = PictureCompare.Compare(reference, shot, diff, EnemyArea(scale));
         if (!result.Same) File.Copy(shot, Path.Combine(kept, name), overwrite: true);
         Assert.True(result.Same, $"{name}: {result}; the new picture and a diff are in {kept}");
     }
+
+    // Which enemy of the stage stands there depends on how many frames the game played waiting on its server
+    // before the picture, so the enemy's place is left out; everything around it must match.
+    private static Raylib_cs.Rectangle EnemyArea(int scale) =>
+        new(150 * scale / 100f, 200 * scale / 100f, 240 * scale / 100f, 205 * scale / 100f);
 
     [SkippableFact]
     public void The_frame_report_counts_the_frames_after_the_steps_and_sums_their_parts()
