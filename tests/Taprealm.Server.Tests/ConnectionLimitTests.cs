@@ -29,7 +29,7 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
             Assert.True(flood.Count > FileLimit, $"only {flood.Count} connections opened");
             // The server closes what it will not serve instead of holding a descriptor for each.
             await Poll.UntilAsync(() => flood.Count(ConnectionGuardTests.ClosedByServer) >= flood.Count - FileLimit);
-            try { Assert.Equal("Success", (await client.LoginAsync(player))[0]); }
+            try { Assert.Equal("Success", (await LoginDuringTheFloodAsync(client, player))[0]); }
             catch (HttpRequestException e) { Assert.Fail($"the login during the flood failed: {e.Message}\n{server.Output}"); }
         }
         finally
@@ -40,6 +40,23 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
         Assert.False(server.HasExited, server.Output);
         // Once the flood is gone (the server notices each close), newcomers get in again.
         await AnswersANewcomerAsync(server.BaseUrl, player);
+    }
+
+    // The guard makes room by closing the connection idle longest, which may be the kept one: a login then comes on a
+    // new connection, which the server takes once it has closed an idle flood connection for it.
+    private static async Task<string[]> LoginDuringTheFloodAsync(GameClient client, Player player)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await client.LoginAsync(player);
+            }
+            catch (HttpRequestException) when (attempt < 20)
+            {
+                await Task.Delay(100);
+            }
+        }
     }
 
     private static async Task AnswersANewcomerAsync(Uri server, Player player)
