@@ -8,7 +8,7 @@ namespace Taprealm.Desktop.Tests;
 public class LuckyBatWindowTests
 {
     // With these draws the first bat of the run brings an offer (offer 7, the hero damage one).
-    private const string Seed = "3";
+    private const string Seed = "6";
 
     [SkippableFact]
     public async Task A_press_on_the_flying_bat_catches_it_and_opens_the_offer_panel()

@@ -42,9 +42,13 @@ public sealed class LocalRewardedVideoService : Behaviour, IRewardedVideoService
 
     internal void LoadSoon(LocalRewardedVideo video, string unitId)
     {
-        bool filled = unitId.Length > 0 && Host.Random.Range(0, 100) < Host.Settings.AdFillPercent;
+        bool filled = unitId.Length > 0 && Fills(Host.Settings.AdFillPercent);
         Invoke(() => video.Finish(filled), Host.Settings.AdLoadMilliseconds / 1000f);
     }
+
+    // A certain outcome draws nothing: the first load may land in the login scene or the next one, by how long the
+    // login took, and a seeded run must draw the same in each scene either way.
+    private bool Fills(int percent) => percent >= 100 || percent > 0 && Host.Random.Range(0, 100) < percent;
 
     internal void Play(LocalRewardedVideo video)
     {
