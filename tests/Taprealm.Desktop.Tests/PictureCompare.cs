@@ -38,7 +38,7 @@ internal static class PictureCompare
                     int i = y * w + x;
                     Color p = ca[i], q = cb[i];
                     bool skipped = ignored is { } r && x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
-                    bool off = !skipped && Math.Abs(p.R - q.R) > ChannelTolerance || Math.Abs(p.G - q.G) > ChannelTolerance || Math.Abs(p.B - q.B) > ChannelTolerance;
+                    bool off = !skipped && (Math.Abs(p.R - q.R) > ChannelTolerance || Math.Abs(p.G - q.G) > ChannelTolerance || Math.Abs(p.B - q.B) > ChannelTolerance);
                     if (off)
                     {
                         differing++;
