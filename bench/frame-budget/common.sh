@@ -8,9 +8,11 @@ xvfb=
 cleanup() { [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
 
-# Mesa's software renderer, as on a machine without a GPU; a null sound device, so audio opens and plays.
+# Mesa's software renderer, as on a machine without a GPU. No sound device: ALSA's null device takes samples as
+# fast as they come, so its audio thread would spin a whole core that no real device costs; the game then plays
+# without sound, like the bare window, and the two compare drawing alone.
 export LIBGL_ALWAYS_SOFTWARE=1
-printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/asound.conf"
+printf 'pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n' > "$work/asound.conf"
 export ALSA_CONFIG_PATH=$work/asound.conf
 unset TAPREALM_SERVERURL TAPREALM_DATA TAPREALM_FRAME_REPORT
 
