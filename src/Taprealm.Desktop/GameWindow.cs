@@ -248,6 +248,11 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         }
         options.Steps.Dequeue();
         nextStepFrame = frame + options.ClickInterval;
+        if (step.Action == ScriptStep.Kind.Idle)
+        {
+            nextStepFrame = frame + int.Parse(step.Text!, CultureInfo.InvariantCulture);
+            return;
+        }
         if (step.Action == ScriptStep.Kind.Click) Click(step.Name, target);
         else if (step.Action == ScriptStep.Kind.Press) PressAt(step.Name, target);
         else if (step.Action == ScriptStep.Kind.Wheel) WheelAt(step.Name, target, float.Parse(step.Text!, CultureInfo.InvariantCulture));
@@ -338,7 +343,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         renderer.BakeNewArt();
         var canvas = Raylib.LoadRenderTexture((int)Layout.Width, (int)Layout.Height);
         Raylib.BeginTextureMode(canvas);
-        renderer.Draw(host, DrawTime, View.Reference);
+        renderer.Draw(host, DrawTime, View.Reference, intoTexture: true);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.ImageFlipVertical(ref image);

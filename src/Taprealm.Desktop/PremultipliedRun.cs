@@ -8,6 +8,9 @@ internal sealed class PremultipliedRun
 {
     private bool on;
 
+    /// <summary>While a retained run is painted into its texture, the blend between runs is the layer blend.</summary>
+    public bool IntoLayer { get; set; }
+
     public void Begin()
     {
         if (on) return;
@@ -19,7 +22,8 @@ internal sealed class PremultipliedRun
     {
         if (!on) return;
         on = false;
-        Raylib.EndBlendMode();
+        if (IntoLayer) LayerBlend.Begin();
+        else Raylib.EndBlendMode();
     }
 
     /// <summary>A new frame starts with raylib's own blend.</summary>

@@ -27,6 +27,7 @@ internal sealed class Renderer
     private readonly SpriteDrawers sprites = SpriteDrawers.FromAllFamilies();
     private readonly PremultipliedRun run = new();
     private readonly ArtCache art;
+    private readonly RetainedRuns retained = new();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     // When and where each rising number started; the game keeps neither, and the spread is only for the eye.
     private readonly ConditionalWeakTable<GameObject, FloatStart> floating = new();
@@ -61,6 +62,7 @@ internal sealed class Renderer
 
     public void Unload()
     {
+        retained.Unload();
         labels.Unload();
         art.Unload();
         text.Unload();
@@ -76,7 +78,9 @@ internal sealed class Renderer
 
     /// <param name="cleared">The colour the target was cleared to, when it was: with the canvas filling the target,
     /// the sheet under the scene is then a clear of the canvas rather than a blended quad over all of it.</param>
-    public void Draw(GameHost host, float time, View target, Color? cleared = null)
+    /// <param name="intoTexture">Drawing into a texture (a screenshot): retained runs are drawn but none is painted,
+    /// as raylib cannot switch to a run's texture from inside another.</param>
+    public void Draw(GameHost host, float time, View target, Color? cleared = null, bool intoTexture = false)
     {
         view = target;
         now = time;
@@ -86,6 +90,8 @@ internal sealed class Renderer
         PushClip(new Rectangle(0, 0, Layout.Width, Layout.Height));
         if (cleared is { } under && !stretched) Raylib.ClearBackground(Palette.Over(Palette.Sheet, under));
         else Raylib.DrawRectangleRec(new Rectangle(0, 0, Layout.Width, Layout.Height), Palette.Sheet);
+        retained.BeginFrame(paints: !intoTexture);
+        foreach (var root in host.Roots) Survey(root, 1f, false, 0);
         foreach (var root in host.Roots) DrawNode(root, 1f);
         labels.EndRun();
         art.Hidden = null;
@@ -235,8 +241,7 @@ internal sealed class Renderer
             }
             PopClip();
         }
-        else
-            for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha);
+        else DrawChildren(children, alpha);
 
         if (transformed)
         {
@@ -244,6 +249,83 @@ internal sealed class Renderer
             ShowCover();
             Rlgl.PopMatrix();
         }
+    }
+
+    /// <summary>Children in order; runs of them that have stood still for a while come from their retained texture.</summary>
+    private void DrawChildren(IReadOnlyList<GameObject> children, float alpha)
+    {
+        bool retaining = !retained.Painting && transforms == 0 && alpha >= 1f;
+        for (int i = 0; i < children.Count;)
+        {
+            int end = retaining ? retained.RunEnd(children, i) : i;
+            if (end == i) DrawNode(children[i++], alpha);
+            else
+            {
+                DrawRun(children, i, end);
+                i = end;
+            }
+        }
+    }
+
+    private void DrawRun(IReadOnlyList<GameObject> children, int start, int end)
+    {
+        var hidden = art.Hidden;
+        if (retained.TryDraw(children, start, end, view, hidden, run))
+        {
+            // Not walked, so the cover among them is marked drawn here.
+            if (cover != null && !coverDrawn && Among(cover, children, start, end))
+            {
+                coverDrawn = true;
+                ShowCover();
+            }
+            return;
+        }
+        if (!retained.CanPaint)
+        {
+            for (int i = start; i < end; i++) DrawNode(children[i], 1f);
+            return;
+        }
+        (int, int, int, int)? clip = clips.TryPeek(out var top) ? top : null;
+        retained.BeginPaint(view, clip, run);
+        for (int i = start; i < end; i++) DrawNode(children[i], 1f);
+        retained.EndPaint(children, start, end, view, hidden, clip, run);
+    }
+
+    private static bool Among(GameObject obj, IReadOnlyList<GameObject> children, int start, int end)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            for (int i = start; i < end; i++)
+                if (children[i] == o) return true;
+        return false;
+    }
+
+    /// <summary>Before drawing: what each shown object looks like this frame, against the last frame, mirroring
+    /// <see cref="DrawNode"/>'s rules for what is shown.</summary>
+    private void Survey(GameObject obj, float alpha, bool parentChanged, int index)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        bool moving = false;
+        if (obj.Animator is { } anim)
+        {
+            float scale = 1f, faded = alpha;
+            var shift = Vector2.Zero;
+            if (!Effect(obj, anim, ref scale, ref faded, ref shift)) return;
+            moving = scale != 1f || shift != Vector2.Zero || faded != alpha;
+            alpha = faded;
+        }
+        if (alpha <= 0.01f) return;
+        var children = obj.Children;
+        int shown = 0;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is { ActiveSelf: true, IsDestroyed: false }) shown++;
+        bool changed = retained.Observe(obj, NodeLook.Of(obj, index, shown, Hovered, Pressed), parentChanged);
+        if (obj.TextInput != null && obj == Focused) moving = true; // the caret blinks
+        for (int i = 0; i < children.Count; i++)
+        {
+            Survey(children[i], alpha, changed, i);
+            retained.Include(obj, children[i]);
+        }
+        if (moving) retained.MarkMoving(obj);
     }
 
     /// <summary>Turns animator parameters into tweens; false hides the object this frame.</summary>
@@ -298,7 +380,9 @@ internal sealed class Renderer
     private void Sprite(GameObject obj, GameImage image, Rectangle r, float alpha)
     {
         var call = new SpriteCall(obj, r, Ray(image.Tint), image.Tint != GameColor.White, alpha * image.Alpha, now, text, 0, art, view.Scale);
+        int reads = SpriteCall.LiveReads;
         sprites.Draw(image.Sprite, call);
+        if (SpriteCall.LiveReads != reads) retained.MarkLive(obj);
     }
 
     private void Button(GameObject obj, Button button, Rectangle r, float alpha)

@@ -7,7 +7,7 @@ namespace Taprealm.Desktop;
 /// some seconds of the game at once, or write a screenshot now.</summary>
 internal readonly record struct ScriptStep(ScriptStep.Kind Action, string Name, string? Text = null)
 {
-    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance, Labels, Wheel }
+    public enum Kind { Click, Type, Show, WaitFor, WaitInView, Press, Shot, WindowShot, Advance, Labels, Wheel, Idle }
 }
 
 /// <summary>Command-line flags; the scripted ones let tests and people check the real window.</summary>
@@ -17,7 +17,7 @@ internal sealed class ScriptOptions
         "flags: --data DIR  --frames N  --fixed-step  --click-interval K (default 6)\n" +
         "       --click NAME | --type NAME=TEXT | --show NAME | --wait-for NAME   (steps, repeatable, run in order)\n" +
         "       --wait-in-view NAME | --press NAME (the pointer, at its centre) | --shot PATH.png\n" +
-        "       --wheel NAME=NOTCHES (the mouse wheel at its centre; negative turns down a list)\n" +
+        "       --wheel NAME=NOTCHES (the mouse wheel at its centre; negative turns down a list) | --idle FRAMES\n" +
         "       --window-shot PATH.png (the window as it is, at its own size)  --labels PATH (the shown labels, now)\n" +
         "       --advance SECONDS[:NAME] (plays them at once in fixed frames, drawing only the last; with NAME, stops\n" +
         "         early once it is shown in view)   (more steps)\n" +
@@ -74,6 +74,7 @@ internal sealed class ScriptOptions
                 case "--wait-in-view": o.Steps.Enqueue(new(ScriptStep.Kind.WaitInView, Value())); break;
                 case "--press": o.Steps.Enqueue(new(ScriptStep.Kind.Press, Value())); break;
                 case "--shot": o.Steps.Enqueue(new(ScriptStep.Kind.Shot, Value())); break;
+                case "--idle": o.Steps.Enqueue(new(ScriptStep.Kind.Idle, "", Count().ToString(CultureInfo.InvariantCulture))); break;
                 case "--window-shot": o.Steps.Enqueue(new(ScriptStep.Kind.WindowShot, Value())); break;
                 case "--labels": o.Steps.Enqueue(new(ScriptStep.Kind.Labels, Value())); break;
                 case "--advance":

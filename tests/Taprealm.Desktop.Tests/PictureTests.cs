@@ -9,33 +9,41 @@ namespace Taprealm.Desktop.Tests;
 /// after a wanted change of the picture, run with TAPREALM_UPDATE_PICTURES=1 and look at every one.</summary>
 public class PictureTests(LateRunPictures pictures) : IClassFixture<LateRunPictures>
 {
-    public static TheoryData<string, int> Screens()
+    // Each screen just opened, drawn object by object, and again once it has stood still long enough for the
+    // renderer to draw its still parts from their retained textures: both must look as the reference does. The raid
+    // has no steady picture: its titan and countdown follow the fight's own clock.
+    public static TheoryData<string, int, bool> Screens()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var (name, _) in LateRunPictures.Tour) data.Add(name, 100);
-        foreach (var name in LateRunPictures.Scaled) data.Add(name, 150);
+        var data = new TheoryData<string, int, bool>();
+        foreach (bool steady in new[] { false, true })
+        {
+            foreach (var (name, _) in LateRunPictures.Tour.Where(t => !steady || t.Name != "raid")) data.Add(name, 100, steady);
+            foreach (var name in LateRunPictures.Scaled.Where(n => !steady || n != "raid")) data.Add(name, 150, steady);
+        }
         return data;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Screens))]
-    public void The_late_run_screen_looks_as_it_did(string screen, int scale)
+    public void The_late_run_screen_looks_as_it_did(string screen, int scale, bool steady)
     {
-        var shot = pictures.Shot(screen, scale);
+        var shot = pictures.Shot(screen, scale, steady);
         var name = $"{screen}-{scale}.png";
         var reference = Path.Combine(LateRunPictures.ReferenceFolder(), name);
         if (Environment.GetEnvironmentVariable("TAPREALM_UPDATE_PICTURES") == "1")
         {
+            if (steady) return;
             File.Copy(shot, reference, overwrite: true);
             return;
         }
         Assert.True(File.Exists(reference), $"no reference picture {reference}: take it with TAPREALM_UPDATE_PICTURES=1");
         var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", "pictures");
         Directory.CreateDirectory(kept);
-        var diff = Path.Combine(kept, $"{screen}-{scale}-diff.png");
+        var keptName = steady ? $"{screen}-{scale}-steady.png" : name;
+        var diff = Path.Combine(kept, keptName.Replace(".png", "-diff.png", StringComparison.Ordinal));
         var result = PictureCompare.Compare(reference, shot, diff, EnemyArea(scale));
-        if (!result.Same) File.Copy(shot, Path.Combine(kept, name), overwrite: true);
-        Assert.True(result.Same, $"{name}: {result}; the new picture and a diff are in {kept}");
+        if (!result.Same) File.Copy(shot, Path.Combine(kept, keptName), overwrite: true);
+        Assert.True(result.Same, $"{keptName}: {result}; the new picture and a diff are in {kept}");
     }
 
     // Which enemy of the stage stands there depends on how many frames the game played waiting on its server
@@ -116,10 +124,10 @@ public sealed class LateRunPictures : IDisposable
             ? Path.Combine(Path.GetDirectoryName(source)!, "Pictures")
             : Path.Combine(AppContext.BaseDirectory, "Pictures");
 
-    public string Shot(string screen, int scale)
+    public string Shot(string screen, int scale, bool steady)
     {
         var output = Run(scale);
-        var shot = Path.Combine(folder.Path, $"{scale}", screen + ".png");
+        var shot = Path.Combine(folder.Path, $"{scale}", screen + (steady ? "-steady" : "") + ".png");
         Assert.True(File.Exists(shot), $"no picture of {screen} at {scale} %\n{output}");
         return shot;
     }
@@ -161,12 +169,17 @@ public sealed class LateRunPictures : IDisposable
         return output;
     }
 
+    // Long enough for every still part to join a retained run and be painted.
+    private static string[] SteadyShot(string flag, string folder, string name) =>
+        ["--idle", (RetainedRuns.StableFrames + 25).ToString(System.Globalization.CultureInfo.InvariantCulture), flag, Path.Combine(folder, name + "-steady.png")];
+
     private async Task<string> Tour100()
     {
         await Prepare();
         var shots = Path.Combine(folder.Path, "100");
         var args = StartOn(Copy(100));
-        foreach (var (name, steps) in Tour) args.AddRange([.. steps, "--advance", "1", "--shot", Path.Combine(shots, name + ".png")]);
+        foreach (var (name, steps) in Tour)
+            args.AddRange([.. steps, "--advance", "1", "--shot", Path.Combine(shots, name + ".png"), .. SteadyShot("--shot", shots, name)]);
         return await Finish(args, Path.Combine(shots, "report.txt"));
     }
 
@@ -179,7 +192,7 @@ public sealed class LateRunPictures : IDisposable
         {
             // The steps that leave the previous screen are the ones the full tour takes to the next.
             args.AddRange(tour[i].Name == "petshop" ? ["--click", "tab5", .. tour[i].Steps] : tour[i].Steps);
-            args.AddRange(["--advance", "1", "--window-shot", Path.Combine(shots, tour[i].Name + ".png")]);
+            args.AddRange(["--advance", "1", "--window-shot", Path.Combine(shots, tour[i].Name + ".png"), .. SteadyShot("--window-shot", shots, tour[i].Name)]);
         }
         return await Finish(args, Path.Combine(shots, "report.txt"));
     }

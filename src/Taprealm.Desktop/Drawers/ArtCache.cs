@@ -159,7 +159,7 @@ internal sealed class ArtCache(PremultipliedRun run)
     }
 
     /// <summary>Copies texels as they are (premultiplied colour and coverage both) from one texture into a page.</summary>
-    private static void Copy(RenderTexture2D from, int x, int y, int w, int h, RenderTexture2D to, int atX, int atY)
+    public static void Copy(RenderTexture2D from, int x, int y, int w, int h, RenderTexture2D to, int atX, int atY)
     {
         Raylib.BeginTextureMode(to);
         Rlgl.SetBlendFactors(1, 0, 0x8006); // source as it is, nothing of what was there
@@ -195,7 +195,7 @@ internal sealed class ArtCache(PremultipliedRun run)
 
     /// <summary>The smallest box holding every texel with any coverage, one texel wider all round (the filter reaches
     /// half a texel past the last one), in texels from the top left; empty when nothing was painted.</summary>
-    private static unsafe (int X0, int Y0, int X1, int Y1) Painted(Texture2D texture)
+    public static unsafe (int X0, int Y0, int X1, int Y1) Painted(Texture2D texture)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         int w = image.Width, h = image.Height;

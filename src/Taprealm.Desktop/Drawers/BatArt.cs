@@ -16,7 +16,7 @@ internal sealed class BatArt : ISpriteFamily
 
     public void Register(SpriteDrawers drawers)
     {
-        drawers.Add("bat", (in SpriteCall s) => Bat(s.Rect, s.Now + s.Obj.GetHashCode() % 7, s.Alpha));
+        drawers.Add("bat", (in SpriteCall s) => Bat(s.Rect, s.Now + WingPhase(s.Obj.Name), s.Alpha));
         drawers.AddStill("bat:catch", (in SpriteCall s) => Sparkle(s.Rect, s.Alpha));
         drawers.AddFamily("batoffer:", 1, 10, (in SpriteCall s) => Offer(s.Index, s.Rect, s.Now, s.Alpha));
         drawers.AddStill("bat:bonus:dps", (in SpriteCall s) => SwordIcon(s.Rect, s.Alpha));
@@ -26,6 +26,15 @@ internal sealed class BatArt : ISpriteFamily
         drawers.AddStill("bat:watch", (in SpriteCall s) => Play(s.Rect, s.Alpha));
         drawers.AddStill("bat:arrowdown", (in SpriteCall s) => Arrow(s.Rect, down: true, s.Alpha));
         drawers.AddStill("bat:arrowup", (in SpriteCall s) => Arrow(s.Rect, down: false, s.Alpha));
+    }
+
+    /// <summary>Bats flying together beat their wings out of step, each by its own name ("bat1", "bat2" ...), so the
+    /// same bat looks the same in every run.</summary>
+    private static float WingPhase(string name)
+    {
+        int sum = 0;
+        foreach (char c in name) sum = sum * 31 + c;
+        return (sum & int.MaxValue) % 7;
     }
 
     /// <summary>A round, friendly bat: a golden glow (it is a lucky one), wings that beat about twice a second,

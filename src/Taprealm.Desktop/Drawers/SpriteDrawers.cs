@@ -9,7 +9,27 @@ namespace Taprealm.Desktop.Drawers;
 /// the text drawer, for a family key such as "hero:3" its number, and the baked pictures with the window's scale
 /// (for drawers whose still layers are baked).</summary>
 internal readonly record struct SpriteCall(GameObject Obj, Rectangle Rect, Color Tint, bool Tinted, float Alpha, float Now, Text Text,
-    int Index, ArtCache Art, float Scale);
+    int Index, ArtCache Art, float Scale)
+{
+    /// <summary>Reads of the clock and of the object: a drawer that reads either can change its picture while its
+    /// object's look stays the same, so the renderer never keeps what it draws in a retained run.</summary>
+    public static int LiveReads { get; private set; }
+
+    private readonly GameObject obj = Obj;
+    private readonly float now = Now;
+
+    public GameObject Obj
+    {
+        get { LiveReads++; return obj; }
+        init => obj = value;
+    }
+
+    public float Now
+    {
+        get { LiveReads++; return now; }
+        init => now = value;
+    }
+}
 
 internal delegate void SpriteDrawer(in SpriteCall sprite);
 
