@@ -4,6 +4,7 @@
 # so the machine's load touches both alike. Each screen at 100 % and 150 % UI scale, uncapped; the battle also at the
 # 60 fps cap. Prints mean and p99 ms a frame, the share of the 16.7 ms budget, the ratio to the bare window, the
 # cores used (the process's CPU time over wall time) and KB allocated a frame on the game thread.
+# A screen is measured once it has settled, a second and a half after it opened, as a player mostly sees it.
 #   bench/frame-budget/run.sh [--quick]      (--quick: fewer frames, 100 % only)
 # Needs Xvfb when there is no DISPLAY; the per-frame reports stay in $FRAME_BUDGET_KEEP when it is set.
 set -euo pipefail
@@ -46,7 +47,7 @@ measure() {
   rm -rf "$data"; cp -r "$work/late-$scale" "$data"
   # shellcheck disable=SC2086 # the steps are words
   play "$data" --frames $((frames + 2000)) --wait-for taparea --click collectbutton ${steps[$name]} "${cap_flag[@]}" \
-    --frame-report "$work/$name-$scale-$cap.game" --report-frames "$frames" || return 1
+    --frame-report "$work/$name-$scale-$cap.game" --report-warm-up 90 --report-frames "$frames" || return 1
   "$bare" --frame-report "$work/$name-$scale-$cap.bare" --report-frames "$frames" --scale "$scale" --fps "$bare_fps" >/dev/null 2>&1
 }
 
