@@ -48,7 +48,7 @@ public class PictureTests(LateRunPictures pictures) : IClassFixture<LateRunPictu
 
     // Which enemy of the stage stands there depends on how many frames the game played waiting on its server
     // before the picture, so the enemy's place is left out; everything around it must match.
-    private static Raylib_cs.Rectangle EnemyArea(int scale) =>
+    internal static Raylib_cs.Rectangle EnemyArea(int scale) =>
         new(150 * scale / 100f, 200 * scale / 100f, 240 * scale / 100f, 205 * scale / 100f);
 
     [SkippableFact]
