@@ -10,11 +10,17 @@ namespace Taprealm.Desktop;
 internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions options)
 {
     private const float LongestFrame = 0.25f;
+    // A frame after a stall (or a slow background frame) plays at most this much game time, in ticks of LongestFrame.
+    private const float MostCaughtUp = 1f;
     private readonly Renderer renderer = new();
     private readonly WindowInput input = new(host.Input, host.Log);
     private volatile bool closeRequested;
     private bool focused = true;
     private int frameRate;
+    // Frames a second the window paces itself to in the background; 0 while raylib paces it. raylib spends the last
+    // part of every wait spinning, which at a background rate is most of what the game costs.
+    private int ownPace;
+    private readonly Stopwatch frameClock = Stopwatch.StartNew();
     private long frame;
     private MouseCursor cursor = MouseCursor.Default;
     private View view = View.Reference;
@@ -76,6 +82,7 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
     private void Frame()
     {
         frame++;
+        var frameStart = frameClock.Elapsed;
         // Counted from the first frame after the scripted steps, which reach the screen to measure.
         bool measured = report != null && options.Steps.Count == 0;
         if (measured) report!.BeginFrame();
@@ -83,8 +90,8 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         TrackFocus();
         input.Poll(view);
         RunScriptedStep();
-        float dt = options.FixedStep ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), LongestFrame);
-        host.Tick(dt);
+        if (options.FixedStep) host.Tick(1f / 60f);
+        else TickFor(host, Raylib.GetFrameTime());
         FollowUiScale();
         ShowPointer();
         report?.TickDone();
@@ -97,6 +104,27 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         Raylib.EndDrawing();
         if (measured) report!.EndFrame();
         if (frame == 1) NoteStartTime();
+        if (ownPace > 0) WaitRestOfFrame(frameStart);
+    }
+
+    /// <summary>The game time since the last frame (at most <see cref="MostCaughtUp"/>), in ticks no longer than
+    /// <see cref="LongestFrame"/>, so a slow frame plays on rather than losing the time; always one tick, as input and
+    /// scripted steps need one.</summary>
+    internal static void TickFor(GameHost host, float seconds)
+    {
+        seconds = Math.Min(seconds, MostCaughtUp);
+        do
+        {
+            float step = Math.Min(seconds, LongestFrame);
+            host.Tick(step);
+            seconds -= step;
+        } while (seconds > 0);
+    }
+
+    private void WaitRestOfFrame(TimeSpan frameStart)
+    {
+        var rest = frameStart + TimeSpan.FromSeconds(1.0 / ownPace) - frameClock.Elapsed;
+        if (rest > TimeSpan.Zero) Thread.Sleep(rest);
     }
 
     private void NoteStartTime()
@@ -212,7 +240,8 @@ internal sealed class GameWindow(GameHost host, SynthAudio audio, ScriptOptions 
         int rate = options.Uncapped ? 0 : front ? host.TargetFrameRate : Math.Clamp(host.Settings.BackgroundFrameRate, 1, host.TargetFrameRate);
         if (rate == frameRate) return;
         frameRate = rate;
-        Raylib.SetTargetFPS(rate);
+        ownPace = front ? 0 : rate;
+        Raylib.SetTargetFPS(front ? rate : 0);
         host.Log.Note($"{(front ? "in front" : "in the background")}: {rate} frames a second");
     }
 
