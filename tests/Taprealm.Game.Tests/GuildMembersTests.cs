@@ -94,6 +94,28 @@ public class GuildMembersTests
     }
 
     [Fact]
+    public void Esc_answers_the_question_no_then_closes_the_screen_which_opens_again_on_its_first_page()
+    {
+        var server = new GuildReplies();
+        using var game = server.Open("Guild Member", (s, db) => s["GuildMembersGet.php"] = Pieces("Aylin", 80, Other, "Me", 45, db.playerid));
+        game.Click("guildtab1");
+        game.Click("kick" + game.Db.playerid);
+        Assert.Equal("Leave the guild?", game.Find("areyousureekran").FindDeep("question")!.Label!.Text);
+
+        game.Key(InputKey.Escape);
+        Assert.False(game.Shown("areyousureekran"));
+        Assert.True(game.Shown("guildpage1"));
+        game.Key(InputKey.Escape);
+        Assert.False(game.Shown("guildekran"));
+
+        game.Click("guildbutton");
+        game.AwaitServer(() => game.Shown("guildekran") && Settled(game), dt: 0);
+        Assert.Equal((true, false, false), (game.Shown("guildpage0"), game.Shown("guildpage1"), game.Shown("areyousureekran")));
+        Assert.Equal(1, game.Find("guildtab0").Button!.Look);
+        Assert.Equal(0, server.Http.SentTo("DeleteGuildApplication.php"));
+    }
+
+    [Fact]
     public void Rejecting_asks_nothing_and_accepting_into_a_full_guild_says_so_for_a_second_and_keeps_both_lists()
     {
         var server = new GuildReplies();

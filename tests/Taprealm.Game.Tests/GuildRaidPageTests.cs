@@ -44,6 +44,31 @@ public class GuildRaidPageTests
         Assert.Equal(1, server.Http.SentTo("ClaimRaidReward.php"));
     }
 
+    [Fact]
+    public void A_claim_raises_one_gem_and_one_egg_notice_and_showing_the_page_again_raises_none()
+    {
+        var server = new GuildReplies();
+        using var game = OpenRaid(server, Pieces(1, Now, 4, 12500, Now, Now));
+        server["ClaimRaidReward.php"] = "Claimed";
+        string[] Notices() => game.Find("raidparentofins").Children.Select(n => n.Name + ":" + n.GetChild(0).Label!.Text).ToArray();
+
+        game.Click("ClaimButton");
+        game.AwaitServer(() => !game.Shown("ClaimButton"));
+        Assert.Equal(["raidgemnotice:12"], Notices());
+        game.Seconds(0.3f);
+        Assert.Equal(["raidgemnotice:12", "raideggnotice:12"], Notices());
+        game.Seconds(1.5f);
+        Assert.Empty(Notices());
+
+        game.Click("guildekranclose");
+        game.Click("guildbutton");
+        game.AwaitServer(() => game.Shown("guildekran") && Settled(game), dt: 0);
+        game.Click("guildtab2");
+        game.Frames(2);
+        Assert.Empty(Notices());
+        Assert.True(game.Shown("ClaimButton")); // the server still offers it: the page shows its new answer
+    }
+
     [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 6)]

@@ -62,6 +62,7 @@ public class GuildTests
         Assert.False(game.Shown("ekranlocklarerrorobject"));
         Assert.Equal(0, http.SentTo("UserGuildInfoGet.php"));
         Assert.False(game.Shown("guildyokekran") || game.Shown("guildekran"));
+        Assert.Null(game.Host.Find("guildtab0")); // built on its first open only
     }
 
     [Theory]
@@ -88,6 +89,27 @@ public class GuildTests
         game.Click("guildekranclose");
         Assert.False(game.Shown("guildekran"));
         Assert.False(Conn.guilduiyazdiracik);
+    }
+
+    [Fact]
+    public void A_leader_who_becomes_a_member_sees_four_tabs_across_the_row_and_five_again_once_he_leads()
+    {
+        var server = new GuildReplies();
+        using var game = server.Open("Guild Leader");
+        foreach (var (relation, tabs) in new[] { ("Guild Member", 4), ("Guild Leader", 5) })
+        {
+            game.Click("guildekranclose");
+            server["UserGuildInfoGet.php"] = relation;
+            game.Click("guildbutton");
+            game.AwaitServer(() => game.Shown("guildekran") && GuildReplies.Settled(game), dt: 0);
+
+            var shown = Enumerable.Range(0, 5).Select(i => game.Find("guildtab" + i)).Where(t => t.ActiveSelf).ToArray();
+            Assert.Equal(tabs, shown.Length);
+            Assert.Equal(tabs == 5, game.Shown("guildtab3"));
+            float row = shown[0].Parent!.Rect.W;
+            Assert.Equal(row, shown[^1].Rect.X + shown[^1].Rect.W, 1);
+            Assert.All(shown, t => Assert.Equal(t.Rect.W, t.GetChild(0).Rect.W));
+        }
     }
 
     [Theory]

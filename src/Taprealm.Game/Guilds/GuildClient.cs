@@ -33,9 +33,12 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     /// <summary>The create button shows its waiting look until a creation's answer (or, after a creation, the next
     /// relation answer) lets it go.</summary>
     public bool CreateWaiting => !guildnamecheckingbool;
-    public GameObject anaekranui = null!;
-    /// <summary>The guild screen's five tabs; <see cref="ApplicantsPage"/> is the leader's only.</summary>
-    public GameObject[] guildekranbuttons = [];
+
+    /// <summary>The guild's own screen, with its five pages; <see cref="ApplicantsPage"/> is the leader's only.</summary>
+    public const string OwnScreen = "guildekran";
+
+    /// <summary>The player's own guild as last answered, which its screen's first page shows; null until one came.</summary>
+    public GuildCard? Card { get; private set; }
 
     private bool creatingGuild;
 
@@ -90,16 +93,20 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     {
         var answer = await Exchange(new GuildCardRequest(userid));
         if (!answer.Answered || IsDestroyed) return;
+        AnaEkranYazdir(answer.Reply);
         if (i == 0)
         {
             Screens.LiderUyeEkranlar(0);
             Screens.LiderEkranlarSec(CardPage);
         }
         else if (i == 1) Screens.LiderUyeEkranlar(1);
-        AnaEkranYazdir(answer.Reply);
     }
 
-    private void AnaEkranYazdir(GuildCard card) => FillCard(anaekranui, card);
+    private void AnaEkranYazdir(GuildCard card)
+    {
+        Card = card;
+        Host.Screens.Refresh(OwnScreen);
+    }
 
     /// <summary>The card of the guild the player applied to.</summary>
     private void RequestInfoGet(int userid) => Run(RequestInfoGetAsync(userid));
@@ -269,7 +276,4 @@ public sealed class GuildClient : OnlineClient<GuildClient>
     }
 
     private void ekrankapa() => Screens.Ac(false);
-
-    /// <summary>Fills a guild card: name, leader, members out of 20, rank and level.</summary>
-    private static void FillCard(GameObject card, GuildCard c) => GuildCardView.Show(card, c);
 }

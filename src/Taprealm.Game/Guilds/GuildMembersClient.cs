@@ -6,15 +6,19 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
 {
     public const string MemberRow = "membersui", ApplicantRow = "requestsui";
 
-    public GameObject parentofmembers = null!;
-    public GameObject membersui = null!;
-    public GameObject parentofrequests = null!;
-    public GameObject requestsui = null!;
-    /// <summary>Row backgrounds: 0 the player's own row, 1 the others.</summary>
-    public string[] memberssprites = [];
-    /// <summary>The removal confirmation: child 0 its box with the question, child 2 its confirm button.</summary>
-    public GameObject areyousureekran = null!;
-    public GameObject guildfullobj = null!;
+    /// <summary>The members as last answered, the leader first, and the applicants: the guild screen's two lists.</summary>
+    public IReadOnlyList<GuildPlayer> Members { get; private set; } = [];
+    public IReadOnlyList<GuildPlayer> Applicants { get; private set; } = [];
+
+    /// <summary>The removal waiting for its confirmation; null while none is asked.</summary>
+    public RemovalQuestion? Question { get; private set; }
+
+    /// <summary>What the applicant page says of an accept that failed.</summary>
+    public GuildMessage AcceptMessage { get; } = new();
+
+    /// <summary>The player leads when the first member (always the leader) is the player: the leader may remove anyone,
+    /// himself meaning the guild; a member may only leave.</summary>
+    public bool Leads => Members.Count > 0 && Members[0].PlayerId == Db.playerid;
 
     public void GetMembersInfo(int userid) => Run(GetMembersInfoAsync(userid));
 
@@ -32,74 +36,52 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
         if (answer.Answered && !IsDestroyed) RequestsInstantiate(answer.Reply!);
     }
 
-    /// <summary>Rebuilds the member list. The player leads when the first row (always the leader) is the player's own:
-    /// the leader may remove anyone, himself meaning the guild; a member may only leave.</summary>
     private void MembersInstantiate(IReadOnlyList<GuildPlayer> members)
     {
-        ClearRows(parentofmembers, MemberRow);
-        int own = Db.playerid;
-        bool leader = members.Count > 0 && members[0].PlayerId == own;
-        for (int k = 0; k < members.Count; k++)
-        {
-            var member = members[k];
-            bool mine = member.PlayerId == own;
-            var row = NewRow(membersui, parentofmembers, "member", member);
-            row.Image!.Sprite = memberssprites[mine ? 0 : 1];
-            var name = row.Find("playernametext")!.Label!;
-            var kick = row.Find("KickButton")!;
-            kick.Name = "kick" + member.PlayerId;
-            var caption = kick.GetChild(0).Label!;
-            int id = member.PlayerId;
-            if (leader)
-            {
-                caption.Text = mine ? "Delete" : "Kick";
-                if (mine) name.Text = "Leader: " + member.Name;
-                string question = mine ? "Delete the guild? Every member leaves it." : "Remove " + member.Name + " from the guild?";
-                kick.Button!.OnClick.AddListener(() => AskToRemove(id, 0, question));
-            }
-            else
-            {
-                if (k == 0) name.Text = "Leader:" + member.Name;
-                kick.SetActive(mine);
-                caption.Text = "Leave";
-                if (mine) kick.Button!.OnClick.AddListener(() => AskToRemove(id, 1, "Leave the guild?"));
-            }
-        }
+        Members = members;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
     }
 
-    /// <summary>Rebuilds the applicant list: accept takes the applicant in, reject turns the application down at once.</summary>
     private void RequestsInstantiate(IReadOnlyList<GuildPlayer> applicants)
     {
-        ClearRows(parentofrequests, ApplicantRow);
-        foreach (var applicant in applicants)
-        {
-            var row = NewRow(requestsui, parentofrequests, "applicant", applicant);
-            int id = applicant.PlayerId;
-            var accept = row.Find("AcceptButton")!;
-            accept.Name = "accept" + id;
-            accept.Button!.OnClick.AddListener(() => AcceptRequests(id, Db.playerid));
-            var reject = row.Find("RejectButton")!;
-            reject.Name = "reject" + id;
-            reject.Button!.OnClick.AddListener(() => DeleteApplicationtoaGuildFromLeader(id, 0));
-        }
+        Applicants = applicants;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
     }
 
-    /// <summary>Opens the confirmation for removing player i: <paramref name="lidermi"/> 1 when the player leaves.</summary>
-    private void DeleteFromLeaderMembers(int i, int lidermi)
+    /// <summary>A member row's button: the leader's kick or delete, the member's own leave. Nothing happens before
+    /// the confirmation.</summary>
+    internal void AskToRemove(int playerId)
     {
-        var confirm = areyousureekran.GetChild(2).Button!.OnClick;
-        confirm.RemoveAllListeners();
-        areyousureekran.SetActive(true);
-        confirm.AddListener(() => DeleteApplicationtoaGuildFromLeader(i, lidermi));
+        int own = Db.playerid;
+        bool mine = playerId == own;
+        string? name = null;
+        foreach (var member in Members)
+            if (member.PlayerId == playerId) name = member.Name;
+        if (name == null) return;
+        if (Leads) Question = new RemovalQuestion(playerId, false, mine ? "Delete the guild? Every member leaves it." : "Remove " + name + " from the guild?");
+        else if (mine) Question = new RemovalQuestion(playerId, true, "Leave the guild?");
+        else return;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
     }
 
-    private void AskToRemove(int i, int lidermi, string question)
+    /// <summary>The confirmation's yes.</summary>
+    internal void ConfirmRemoval()
     {
-        areyousureekran.GetChild(0).Find("question")!.Label!.Text = question;
-        DeleteFromLeaderMembers(i, lidermi);
+        if (Question is { } q) DeleteApplicationtoaGuildFromLeader(q.PlayerId, q.Leaving ? 1 : 0);
     }
 
-    public void AreYouSureKapa() => areyousureekran.SetActive(false);
+    public void AreYouSureKapa()
+    {
+        if (Question == null) return;
+        Question = null;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
+    }
+
+    /// <summary>An applicant row's accept, which takes the applicant in.</summary>
+    internal void Accept(int playerId) => AcceptRequests(playerId, Db.playerid);
+
+    /// <summary>An applicant row's reject, which turns the application down at once.</summary>
+    internal void Reject(int playerId) => DeleteApplicationtoaGuildFromLeader(playerId, 0);
 
     /// <summary>Removes a player's tie to the guild. Leaving, or a removal that ended the guild, closes the guild screens;
     /// any other removal refreshes the lists and the card.</summary>
@@ -128,17 +110,21 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
         var answer = await Exchange(new GuildAcceptRequest(userid, liderid));
         if (answer.Status == AnswerStatus.Busy || IsDestroyed) return;
         if (!answer.Answered)
-            ShowMessage(guildfullobj, "Check your connection!", ErrorColour, seconds: null);
+            AcceptMessage.Say(this, GuildClient.OwnScreen, "Check your connection!", ErrorColour, seconds: null);
         else if (answer.Reply == GuildAcceptRequest.Added)
         {
             AreYouSureKapa();
             RefreshGuild();
         }
         else if (answer.Reply == GuildAcceptRequest.Full)
-            ShowMessage(guildfullobj, "Guild is full!", ErrorColour, seconds: 1f);
+            AcceptMessage.Say(this, GuildClient.OwnScreen, "Guild is full!", ErrorColour, seconds: 1f);
     }
 
-    public void Guildfullobjkapa() => guildfullobj.SetActive(false);
+    public void Guildfullobjkapa()
+    {
+        AcceptMessage.Hide();
+        Host.Screens.Refresh(GuildClient.OwnScreen);
+    }
 
     private void RefreshGuild()
     {
@@ -147,14 +133,7 @@ public sealed class GuildMembersClient : OnlineClient<GuildMembersClient>
         GetRequests(id);
         Get<GuildClient>().AnaEkranInfoGet(id, 2);
     }
-
-    private GameObject NewRow(GameObject template, GameObject parent, string prefix, GuildPlayer player)
-    {
-        var row = Host.Instantiate(template, parent);
-        row.Name = prefix + player.PlayerId;
-        row.SetActive(true);
-        row.Find("playernametext")!.Label!.Text = player.Name;
-        row.Find("maxstageimage")!.GetChild(0).Label!.Text = player.MaxStage;
-        return row;
-    }
 }
+
+/// <summary>A removal the player is asked to confirm: of <c>PlayerId</c>, by the leader, or the player's own leaving.</summary>
+public sealed record RemovalQuestion(int PlayerId, bool Leaving, string Text);

@@ -22,4 +22,22 @@ public sealed class GuildMessage
     {
         if (Said == said) Visible = false;
     }
+
+    internal void Hide() => Visible = false;
+
+    /// <summary>Says it on <paramref name="screen"/> of <paramref name="owner"/>'s host and takes it down after
+    /// <paramref name="seconds"/> (never when null), unless another came meanwhile.</summary>
+    internal void Say(Behaviour owner, string screen, string text, Color colour, float? seconds)
+    {
+        Say(text, colour);
+        var screens = owner.Host.Screens;
+        screens.Refresh(screen);
+        if (seconds is not { } s) return;
+        int said = Said;
+        owner.Invoke(() =>
+        {
+            HideIfStill(said);
+            screens.Refresh(screen);
+        }, s);
+    }
 }

@@ -2,8 +2,8 @@ using static Taprealm.Game.Ui.SceneKit;
 
 namespace Taprealm.Game.Guilds;
 
-/// <summary>The guild button on the battlefield and the guild screens it opens: no guild, the pending application,
-/// and the guild itself (the leader's and the member's screen are one).</summary>
+/// <summary>The guild button on the battlefield, and what the guild screens it opens share: no guild, the pending
+/// application, and the guild itself (the leader's and the member's screen are one).</summary>
 internal static class GuildPanel
 {
     public const float CardX = 16, CardY = 48, CardW = Layout.Width - 2 * CardX, CardH = 864;
@@ -12,22 +12,9 @@ internal static class GuildPanel
 
     public static void Build(MainParts parts)
     {
-        var screens = parts.Root.Find("controllers")!.GetBehaviour<GuildsSearchUI>()!;
         var field = parts.Root.Find("battlefield")!;
         var open = Button(field, "guildbutton", HudRow.X(HudRow.Guild), HudRow.Y, HudRow.Size, HudRow.Size, () => Get<GuildsSearchUI>(parts.Root).Ac(true), 1);
         Panel(open, "icon", 5, 5, 36, 36, "guild:button");
-
-        var guild = GuildScreen.Build(parts);
-        // The pending application's screen and the no-guild screen open on the screen stack.
-        screens.guildekranlar = [guild, guild, null, null];
-    }
-
-    /// <summary>A guild screen: the dimmed backdrop over everything, the card with its title and close button.</summary>
-    public static GameObject Frame(MainParts parts, string name, string title, out GameObject card)
-    {
-        var dialog = Hidden(Panel(parts.Root, name, 0, 0, Layout.Width, Layout.Height, "dim"));
-        card = Card(dialog, name, title);
-        return dialog;
     }
 
     /// <summary>The card of a guild screen on <paramref name="dialog"/>, which it dims: its title and close button.</summary>
@@ -75,5 +62,32 @@ internal static class GuildPanel
         var text = Text(parent, name, x, y, w, h, "", size, color, align);
         text.Label!.SpriteTags = false;
         return text;
+    }
+
+    /// <summary>A message panel showing <paramref name="message"/>: its label is child 0.</summary>
+    public static void Show(GameObject panel, GuildMessage message)
+    {
+        var label = panel.GetChild(0).Label!;
+        label.Text = message.Text;
+        label.Color = message.Colour;
+        panel.SetActive(message.Visible);
+    }
+
+    /// <summary>A list's row for <paramref name="player"/>, copied from its template: the name and the best stage.</summary>
+    public static GameObject NewRow(GameObject template, GameObject list, string prefix, GuildPlayer player)
+    {
+        var row = list.Host!.Instantiate(template, list);
+        row.Name = prefix + player.PlayerId;
+        row.SetActive(true);
+        row.Find("playernametext")!.Label!.Text = player.Name;
+        row.Find("maxstageimage")!.GetChild(0).Label!.Text = player.MaxStage;
+        return row;
+    }
+
+    /// <summary>Takes a list's rows away; a list holds nothing else.</summary>
+    public static void ClearRows(GameObject list)
+    {
+        var host = list.Host!;
+        while (list.Children.Count > 0) host.Destroy(list.Children[^1]);
     }
 }

@@ -60,8 +60,8 @@ internal sealed class GuildSearchScreen : Screen
         create.Create.Button!.Look = Get<Newplayer>().gamedatabase.diamond >= GuildsSearchUI.CreatePrice ? 3 : 0;
         result.SetActive(client.FoundShown);
         if (client.Found is { } found) GuildCardView.Show(resultCard, found.Card);
-        Show(searchMessage, client.SearchMessage);
-        Show(create.Message, client.CreateMessage);
+        GuildPanel.Show(searchMessage, client.SearchMessage);
+        GuildPanel.Show(create.Message, client.CreateMessage);
         ShowWaiting(client);
     }
 
@@ -74,14 +74,5 @@ internal sealed class GuildSearchScreen : Screen
         waitingShown = waiting;
         create.Create.SetActive(!waiting);
         create.Waiting.SetActive(waiting);
-    }
-
-    /// <summary>A message panel: its label is child 0.</summary>
-    private static void Show(GameObject panel, GuildMessage message)
-    {
-        var label = panel.GetChild(0).Label!;
-        label.Text = message.Text;
-        label.Color = message.Colour;
-        panel.SetActive(message.Visible);
     }
 }

@@ -10,14 +10,17 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public const string NeedAscend = "You need to ascend to open guilds.";
     public const string BlankName = "Guild name can not be blank!";
 
-    /// <summary>0 the leader's screen, 1 the member's, 2 the pending application (null: it opens on the screen
-    /// stack), 3 no guild. The leader's and the member's are one screen: its applicant tab and its member rows tell
-    /// the two apart.</summary>
-    public GameObject?[] guildekranlar = [];
+    /// <summary>The guild screens <see cref="LiderUyeEkranlar"/> opens: 0 the leader's, 1 the member's, 2 the pending
+    /// application, 3 no guild. The leader's and the member's are one screen: its applicant tab and its member rows
+    /// tell the two apart.</summary>
     public const int PendingApplication = 2;
-    public GameObject[] guildliderekranlar = [];
-    public GameObject[] guildliderekranlarbuttonlar = [];
     public const int NoGuild = 3;
+
+    /// <summary>The guild screen's page (<see cref="GuildClient.CardPage"/> …).</summary>
+    public int GuildPage { get; private set; }
+
+    /// <summary>Whether the guild screen shows the leader's applicant tab.</summary>
+    public bool ApplicantsTab { get; private set; } = true;
 
     /// <summary>The no-guild screen's page: 0 search, 1 found a guild.</summary>
     public int SearchPage { get; private set; }
@@ -57,7 +60,8 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
     public void LiderEkranlarSec(int i)
     {
         Get<GuildMembersClient>().AreYouSureKapa();
-        ShowOnly(guildliderekranlar, guildliderekranlarbuttonlar, i);
+        GuildPage = i;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
     }
 
     /// <summary>Shows guild screen i only.</summary>
@@ -67,7 +71,7 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
         HideScreens();
         if (i == PendingApplication) Host.Screens.Push(GuildClient.ApplicationScreen);
         else if (i == NoGuild) Host.Screens.Push(GuildClient.SearchScreen);
-        else guildekranlar[i]!.SetActive(true);
+        else Host.Screens.Push(GuildClient.OwnScreen);
     }
 
     /// <summary>The create button's look follows the gems.</summary>
@@ -108,30 +112,17 @@ public sealed class GuildsSearchUI : SingletonBehaviour<GuildsSearchUI>
         Guilds.ForgetWithdrawal();
     }
 
-    /// <summary>Shows the guild screen's tab buttons (the applicant tab only to the leader), spread along the row.</summary>
+    /// <summary>Whether the guild screen shows the applicant tab: only the leader's does.</summary>
     public void ShowGuildTabs(bool leader)
     {
-        var tabs = Guilds.guildekranbuttons;
-        for (int i = 0; i < tabs.Length; i++) tabs[i].SetActive(leader || i != GuildClient.ApplicantsPage);
-        var shown = tabs.Where(t => t.ActiveSelf).ToArray();
-        var row = tabs[0].Parent!.Rect;
-        float gap = 6, width = (row.W - gap * (shown.Length - 1)) / shown.Length;
-        for (int i = 0; i < shown.Length; i++)
-            shown[i].Rect = shown[i].Rect with { X = i * (width + gap), W = width };
-        foreach (var tab in shown) tab.GetChild(0).Rect = tab.GetChild(0).Rect with { W = width };
+        ApplicantsTab = leader;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
     }
 
     private void HideScreens()
     {
-        foreach (var screen in guildekranlar) screen?.SetActive(false);
+        Host.Screens.Close(GuildClient.OwnScreen);
         Host.Screens.Close(GuildClient.ApplicationScreen);
         Host.Screens.Close(GuildClient.SearchScreen);
-    }
-
-    private void ShowOnly(GameObject[] pages, GameObject[] tabs, int i)
-    {
-        for (int k = 0; k < pages.Length; k++) pages[k].SetActive(k == i);
-        foreach (var tab in tabs) tab.Button!.Look = 0;
-        tabs[i].Button!.Look = 1;
     }
 }

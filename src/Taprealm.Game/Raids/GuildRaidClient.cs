@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Taprealm.Game.Raids;
 
 /// <summary>The guild raid page: the raid's state, the countdowns to its spawn or the next attack, the reward claim,
@@ -12,27 +10,26 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
     public TimeSpan ts2;
     public bool attackbool;
     public bool spawnbool;
-    public float timetextguncelletimer;
     /// <summary>The raid page was filled since the guild screens last closed.</summary>
     public bool guilduiyazdiracik;
 
-    /// <summary>The page: "raidname", "rewardtext", "ClaimButton", "raidhp" (label child 1), "RaidAttackButton",
-    /// "BekleButton" (label child 0).</summary>
-    public GameObject guildraidui = null!;
-    /// <summary>0 the raid, 1 the empty place before it spawns.</summary>
-    public GameObject[] ejderhalar = [];
-    public GameObject missiontamamlanditext = null!;
-    public GameObject missiontamamlanditext2 = null!;
-    public GameObject parentofins = null!;
-    public GameObject diamondtext = null!;
-    public GameObject eggtext = null!;
     public const string RaidHint = "Every member who hits the raid before it falls\nearns the reward.";
 
-    /// <summary>The line under the buttons; it says so while the player has no eggs to deal damage with.</summary>
-    public GameObject raidhint = null!;
+    /// <summary>The raid as last answered, which the page shows; null until one came.</summary>
+    public GuildRaidShown? Shown { get; private set; }
+
+    /// <summary>The last answer could not be read: the page offers no claim, attack or wait.</summary>
+    public bool Unreadable { get; private set; }
+
     /// <summary>Says why an attack did not start.</summary>
-    public GameObject raidNotice = null!;
-    public Animator anim = null!;
+    public GuildMessage AttackMessage { get; } = new();
+
+    /// <summary>Claims paid, the gem and the egg notices raised, and what the last claim paid: the page raises a
+    /// notice for each it has not shown.</summary>
+    public int Claims { get; private set; }
+    public int GemNotices { get; private set; }
+    public int EggNotices { get; private set; }
+    public int LastReward { get; private set; }
 
     // Paid but not yet shown: a claim credits the record at once and its balances catch up with the notices.
     private int gemsShownLater;
@@ -41,15 +38,8 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
     public int GemsShownLater => gemsShownLater;
     private int eggsShownLater;
 
-    protected internal override void Update(float dt)
-    {
-        timetextguncelletimer += dt;
-        if (timetextguncelletimer > 1)
-        {
-            if (guilduiyazdiracik) TextUpdate();
-            timetextguncelletimer = 0;
-        }
-    }
+    /// <summary>The eggs paid whose notice has not reached the balances yet.</summary>
+    public int EggsShownLater => eggsShownLater;
 
     public void RaidInfoGet(int userid) => Run(RaidInfoGetAsync(userid));
 
@@ -71,7 +61,8 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
                 Host.Log.Write("Error: " + p.GetType().Name + " unreadable: " + e.Message);
             }
         }
-        foreach (var button in new[] { "ClaimButton", "RaidAttackButton", "BekleButton" }) Part(button).SetActive(false);
+        Unreadable = true;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
     }
 
     private void GuildRaidUIYazdir(int canclaimreward, DateTime canattackraidtimer, int guildlevel, float raidhp, DateTime raidspawntimer,
@@ -79,23 +70,22 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
     {
         guildlevelodul = RaidPanel.Reward(guildlevel);
         guilduiyazdiracik = true;
-        Part("raidname").Label!.Text = "Guild Raid Lv." + guildlevel;
-        string n = guildlevelodul.ToString("f0", CultureInfo.InvariantCulture);
-        Part("rewardtext").Label!.Text = "Current raid reward: " + n + " eggs <sprite=1> and " + n + " gems <sprite=0>";
-        Part("ClaimButton").SetActive(canclaimreward == 1);
-        raidhint.Label!.Text = RaidPanel.NoDamage(Db.egg) ? RaidPanel.NoEggs : RaidHint;
-        double full = guildlevel * GuildRaidPage.HpPerLevel;
-        var (spawned, canAttack, left) = RaidPanel.Show(Part("raidhp"), ejderhalar, Part("RaidAttackButton"), Part("BekleButton"), raidhp, full,
-            CurrencyConverter.Convert(full, false, false), canattackraidtimer, raidspawntimer, currentdate);
+        var (spawned, _, canAttack, left) = RaidPanel.Measure(raidhp, canattackraidtimer, raidspawntimer, currentdate);
         attackbool = spawned && raidhp > 0 && !canAttack;
         spawnbool = !spawned;
         if (attackbool) ts1 = left;
         if (spawnbool) ts2 = left;
-        ShowBalances();
+        Shown = new GuildRaidShown(canclaimreward == 1, canattackraidtimer, guildlevel, raidhp, raidspawntimer, currentdate);
+        Unreadable = false;
+        Host.Screens.Refresh(GuildClient.OwnScreen);
     }
 
     /// <summary>One second off the running countdown; it stops at zero until the page is filled again.</summary>
-    public void TextUpdate() => RaidPanel.TextUpdate(Part("BekleButton"), ref ts1, ref ts2, attackbool, spawnbool);
+    public void TextUpdate()
+    {
+        if (attackbool) ts1 = RaidPanel.Tick(ts1);
+        else if (spawnbool) ts2 = RaidPanel.Tick(ts2);
+    }
 
     public void ClaimRewardButton()
     {
@@ -115,9 +105,10 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
         Db.egg += reward;
         Get<Newplayer>().SaveSoon();
         if (IsDestroyed) return;
-        Part("ClaimButton").SetActive(false);
+        if (Shown is { } shown) Shown = shown with { CanClaim = false };
+        LastReward = reward;
+        Claims++;
         Oduluver(reward);
-        anim.SetTrigger("click");
     }
 
     /// <summary>The gem notice at once and the egg notice 0.25 s later; each balance shows its reward a second after
@@ -126,7 +117,7 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
     {
         gemsShownLater += reward;
         eggsShownLater += reward;
-        Notice(missiontamamlanditext, reward);
+        GemNotices++;
         Get<Sounds>().DiamondAddSound();
         ShowBalances();
         Invoke(() => DiamonOdulTextGuncelleDaily(reward), 1f);
@@ -135,7 +126,8 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
 
     private void OduluVer2(int reward)
     {
-        Notice(missiontamamlanditext2, reward);
+        EggNotices++;
+        ShowBalances();
         Invoke(() => EggTextGuncelleDaily(reward), 1f);
     }
 
@@ -157,21 +149,15 @@ public sealed class GuildRaidClient : OnlineClient<GuildRaidClient>
         // Said here, before the attack's turn is spent on touches that deal nothing.
         if (RaidPanel.NoDamage(Db.egg))
         {
-            ShowMessage(raidNotice, RaidPanel.NoEggs, ErrorColour);
+            AttackMessage.Say(this, GuildClient.OwnScreen, RaidPanel.NoEggs, ErrorColour, GuildsSearchUI.MessageSeconds);
             return;
         }
         Get<ServerExchange>().loadingekran.SetActive(true);
         Host.LoadScene(GuildRaidScene.Index);
     }
 
-    private void ShowBalances()
-    {
-        diamondtext.Label!.Text = (Db.diamond - gemsShownLater).ToString("f0", CultureInfo.InvariantCulture);
-        eggtext.Label!.Text = (Db.egg - eggsShownLater).ToString("f0", CultureInfo.InvariantCulture);
-    }
-
-    private void Notice(GameObject template, int reward) =>
-        RaidPanel.Notice(Host, template, parentofins, reward.ToString("f0", CultureInfo.InvariantCulture));
-
-    private GameObject Part(string name) => guildraidui.FindDeep(name)!;
+    private void ShowBalances() => Host.Screens.Refresh(GuildClient.OwnScreen);
 }
+
+/// <summary>The guild raid as the server last told it; <c>CanClaim</c> turns false once its reward was taken here.</summary>
+public readonly record struct GuildRaidShown(bool CanClaim, DateTime AttackAt, int Level, float Hp, DateTime SpawnsAt, DateTime Now);

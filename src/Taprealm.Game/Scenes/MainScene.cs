@@ -30,6 +30,7 @@ public static class MainScene
         QuestsPanel.Register,
         GuildApplicationScreen.Register,
         GuildSearchScreen.Register,
+        GuildScreen.Register,
         AscendPanel.Register,
         LuckyBatEventScreen.Register,
         LuckyBatOffer.Register,
