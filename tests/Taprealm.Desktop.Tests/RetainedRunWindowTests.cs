@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Taprealm.Desktop.Tests;
 
 /// <summary>What stands still is drawn from retained textures; a change inside one must show at once, and look the
@@ -29,26 +27,12 @@ public class RetainedRunWindowTests
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.DoesNotContain("scripted steps left", output);
-        var (still, turned, settled) = (PixelAt(Shot("still"), SwitchX, SoundSwitchY), PixelAt(Shot("turned"), SwitchX, SoundSwitchY),
-            PixelAt(Shot("settled"), SwitchX, SoundSwitchY));
+        var (still, turned, settled) = (WindowTests.PixelAt(Shot("still"), SwitchX, SoundSwitchY), WindowTests.PixelAt(Shot("turned"), SwitchX, SoundSwitchY),
+            WindowTests.PixelAt(Shot("settled"), SwitchX, SoundSwitchY));
         Assert.True(still.G > still.R + 60, $"before the click the switch is green (on): {still}");
         Assert.True(Math.Abs(turned.R - turned.G) < 30, $"right after the click the switch is grey (off): {turned}");
         Assert.True(Math.Abs(settled.R - settled.G) < 30, $"once retained again the switch is still grey: {settled}");
         var same = PictureCompare.Compare(Shot("turned"), Shot("settled"), Path.Combine(folder.Path, "diff.png"), PictureTests.EnemyArea(100));
         Assert.True(same.Same, $"the dialog drawn part by part and from its retained textures differ: {same}");
-    }
-
-    private static (byte R, byte G, byte B) PixelAt(string png, int x, int y)
-    {
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            var colour = Raylib.GetImageColor(image, x, y);
-            return (colour.R, colour.G, colour.B);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

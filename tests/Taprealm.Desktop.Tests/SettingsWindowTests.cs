@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Taprealm.Desktop.Tests;
 
 /// <summary>The settings dialog in the real window: opened from the battlefield, one switch turned off.</summary>
@@ -31,22 +29,8 @@ public class SettingsWindowTests
         Assert.Contains("label\tOFF", shown);
         Assert.Contains("label\tON", shown);
         Assert.True(WindowTests.DistinctColours(shot) > 300, "the screenshot shows a drawn scene");
-        var (sound, music) = (PixelAt(shot, SwitchX, SoundSwitchY), PixelAt(shot, SwitchX, MusicSwitchY));
+        var (sound, music) = (WindowTests.PixelAt(shot, SwitchX, SoundSwitchY), WindowTests.PixelAt(shot, SwitchX, MusicSwitchY));
         Assert.True(Math.Abs(sound.R - sound.G) < 30, $"the sound effects switch is grey (off): {sound}");
         Assert.True(music.G > music.R + 60, $"the music switch is green (on): {music}");
-    }
-
-    private static unsafe (byte R, byte G, byte B) PixelAt(string png, int x, int y)
-    {
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            var colour = Raylib.GetImageColor(image, x, y);
-            return (colour.R, colour.G, colour.B);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

@@ -63,6 +63,21 @@ public class WindowTests
             : (-1, "the window did not close within a minute\n" + game.Output);
     }
 
+    /// <summary>The colour of one pixel of a picture.</summary>
+    internal static (byte R, byte G, byte B) PixelAt(string png, int x, int y)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var colour = Raylib.GetImageColor(image, x, y);
+            return (colour.R, colour.G, colour.B);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     internal static unsafe int DistinctColours(string png)
     {
         Assert.True(File.Exists(png), "no screenshot was written");
