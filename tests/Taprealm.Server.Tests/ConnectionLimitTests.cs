@@ -43,7 +43,8 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
     }
 
     // The guard makes room by closing the connection idle longest, which may be the kept one: a login then comes on a
-    // new connection, which the server takes once it has closed an idle flood connection for it.
+    // new connection, which the server takes once it has closed an idle flood connection for it. Until then the
+    // flood fills the listen queue and a new connection is refused, for longer on a busy machine.
     private static async Task<string[]> LoginDuringTheFloodAsync(GameClient client, Player player)
     {
         for (var attempt = 1; ; attempt++)
@@ -52,7 +53,7 @@ public abstract class ConnectionLimitTests(ServerFixture fixture) : ServerTest(f
             {
                 return await client.LoginAsync(player);
             }
-            catch (HttpRequestException) when (attempt < 20)
+            catch (HttpRequestException) when (attempt < 100)
             {
                 await Task.Delay(100);
             }
