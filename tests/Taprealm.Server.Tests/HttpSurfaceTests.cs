@@ -132,7 +132,11 @@ public abstract class HttpSurfaceTests(ServerFixture fixture) : ServerTest(fixtu
         {
             using var socket = await RawSocket.ConnectAsync(Fixture.BaseAddress);
             await socket.SendAsync(RawSocket.PostHead("UserIdGet4.php", player.Secret, contentLength: 1000) + "id=1");
-            await Task.Delay(100);
+            // Left only once the server reads the body: a reset before it has even begun the request (a busy machine)
+            // is no request at all.
+            int started = i + 1;
+            await Poll.UntilAsync(() => Fixture.Logs.Since(mark).Count(l => l.Message.Contains("Request starting") && l.Message.Contains("UserIdGet4.php")) >= started);
+            await Task.Delay(50);
             socket.Reset();
         }
 
