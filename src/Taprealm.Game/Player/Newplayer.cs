@@ -4,7 +4,8 @@ namespace Taprealm.Game.Player;
 
 /// <summary>Owns the player record for the whole run: the start-up read or new game, the migration, the encrypted
 /// save file and its periodic, soon-after-a-change, focus-loss and closing saves, the backups, and the error reports.
-/// The frame only makes the save's bytes; <see cref="Writer"/> puts them on disk off the frame thread.</summary>
+/// The frame only makes the save's bytes, into buffers kept from save to save; <see cref="Writer"/> puts them on disk
+/// off the frame thread.</summary>
 public sealed class Newplayer : SingletonBehaviour<Newplayer>
 {
     public const string SaveFileName = "gamedata20.dat";
@@ -135,7 +136,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         issaving = true;
         try
         {
-            Writer.Write(SavePath, Files.Encode(gamedatabase), keepBackup);
+            Writer.Write(SavePath, Files.Encoder.Encode(gamedatabase), keepBackup);
         }
         catch (Exception e)
         {

@@ -25,7 +25,10 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
     /// itself saves through its <see cref="SaveWriter"/>.</summary>
     public void Write(Gamedatabase db) => WriteAtomically(SavePath, Encode(db));
 
-    /// <summary>The bytes of a save file holding <paramref name="db"/>.</summary>
+    /// <summary>Makes the game's own saves, into buffers it keeps; on the game thread only.</summary>
+    public SaveEncoder Encoder { get; } = new(key, iv);
+
+    /// <summary>The bytes of a save file holding <paramref name="db"/>, in an array of their own.</summary>
     public byte[] Encode(Gamedatabase db) =>
         SaveCipher.Encrypt(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv);
 
