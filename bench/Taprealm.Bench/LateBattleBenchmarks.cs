@@ -5,7 +5,7 @@ using BenchmarkDotNet.Attributes;
 namespace Taprealm.Bench;
 
 /// <summary>Steady late-game battle: the late run's record loaded headless, every hero hitting, the summoned pets and
-/// all four skills under way, over ten seconds of frames, so the periodic saves (every three seconds) are part of the
+/// all four skills under way (their countdowns running), over ten seconds of frames, so the periodic saves (every three seconds) are part of the
 /// average. The pointer rests over the battlefield, so each frame finds what it hovers, and the window's own per-frame
 /// question to the game (the UI scale to draw at) is asked. Only the clocks that ask the server are held back.
 /// Goal: 0 B a frame, and no frame over 2 ms.</summary>
@@ -50,19 +50,20 @@ internal sealed class LateBattle : IDisposable
 
     public GameHost Host => game.Host;
 
-    /// <summary>Plays <paramref name="frames"/> frames with the skills kept under way.</summary>
+    /// <summary>Plays <paramref name="frames"/> frames with the skills under way: put back at the start, then counting
+    /// down as in play (their labels change every second).</summary>
     public void Play(int frames, Action<long>? eachTick = null)
     {
         var db = Newplayer.instance.gamedatabase;
         var tap = TapScript.instance;
         var skills = BasmaliSkillerUI.instance;
+        // The strike cooling, the three effects running, none ending within the run.
+        for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillCooldown(n, 500);
+        tap.basmaliskillerbool2 = true;
+        tap.basmaskiller3bonus = tap.basmaskiller4bonus = BasmaliSkillerUI.EffectBonus;
+        skills.skill2timer = skills.skill3timer = skills.skill4timer = 20 + frames * BenchGame.Frame;
         for (int i = 0; i < frames; i++)
         {
-            // The strike cooling, the three effects running, never ending within the run.
-            for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillCooldown(n, 500);
-            tap.basmaliskillerbool2 = true;
-            tap.basmaskiller3bonus = tap.basmaskiller4bonus = BasmaliSkillerUI.EffectBonus;
-            skills.skill2timer = skills.skill3timer = skills.skill4timer = 20;
             game.HoldServerWork();
             long start = Stopwatch.GetTimestamp();
             Host.Tick(BenchGame.Frame);
@@ -71,7 +72,8 @@ internal sealed class LateBattle : IDisposable
         }
     }
 
-    public void Encode() => Newplayer.instance.Files.Encode(Newplayer.instance.gamedatabase);
+    /// <summary>What the periodic save does on the frame: the record into the save file's bytes.</summary>
+    public void Encode() => Newplayer.instance.Files.Encoder.Encode(Newplayer.instance.gamedatabase);
 
     /// <summary>"late-ticks [SECONDS]": plays the late battle and prints the bytes a frame, the worst tick and the
     /// save's encoding time, without the benchmark runner.</summary>
@@ -88,18 +90,20 @@ internal sealed class LateBattle : IDisposable
         Array.Sort(ticks);
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         var encode = new long[50];
+        long encodeAllocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < encode.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
             battle.Encode();
             encode[i] = Stopwatch.GetTimestamp() - start;
         }
+        encodeAllocated = (GC.GetAllocatedBytesForCurrentThread() - encodeAllocated) / encode.Length;
         Array.Sort(encode);
         Newplayer.instance.WaitForSaves();
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"frames {frames}: {allocated / (double)frames:0.#} B a frame on the game thread"));
         Console.WriteLine(string.Create(c, $"tick ms: median {Ms(ticks[frames / 2]):0.###}, p99 {Ms(ticks[frames * 99 / 100]):0.###}, worst {Ms(ticks[^1]):0.###}"));
-        Console.WriteLine(string.Create(c, $"save encoding ms: median {Ms(encode[encode.Length / 2]):0.###}, worst {Ms(encode[^1]):0.###}"));
+        Console.WriteLine(string.Create(c, $"save encoding ms: median {Ms(encode[encode.Length / 2]):0.###}, worst {Ms(encode[^1]):0.###}, {encodeAllocated} B each"));
         return 0;
     }
 
