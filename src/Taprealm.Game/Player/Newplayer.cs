@@ -168,12 +168,12 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     }
 
     // On the writer's thread: only the log and the files, never the record.
-    private void AfterWrite(string path, bool keepBackup)
+    private void AfterWrite(string path, ReadOnlySpan<byte> bytes, bool keepBackup)
     {
         if (path != SavePath) return;
         log.Note("Game Saved By Try Catch");
         if (!keepBackup) return;
-        try { Files.KeepAsBackup(); }
+        try { Files.KeepAsBackup(bytes); }
         catch (Exception e) { log.Write("Error: the save could not be kept as a backup: " + e.Message); }
     }
 

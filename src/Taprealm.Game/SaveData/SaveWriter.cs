@@ -7,8 +7,11 @@ namespace Taprealm.Game.SaveData;
 /// for it arrive is written once, with the newer bytes. The bytes are copied into buffers the writer keeps and reuses,
 /// and the worker is queued without a task of its own, so a steady stream of saves makes no garbage. Failures come
 /// back to the game thread through <see cref="TryTakeFailure"/>.</summary>
-public sealed class SaveWriter(Action<string, bool>? afterWrite = null) : IThreadPoolWorkItem
+public sealed class SaveWriter(SaveWriter.Written? afterWrite = null) : IThreadPoolWorkItem
 {
+    /// <summary>Called on the worker once <paramref name="bytes"/> are on disk as <paramref name="path"/>.</summary>
+    public delegate void Written(string path, ReadOnlySpan<byte> bytes, bool keepBackup);
+
     // Enough for the save, the options and one save being written meanwhile.
     private const int KeptBuffers = 4;
 
@@ -23,7 +26,8 @@ public sealed class SaveWriter(Action<string, bool>? afterWrite = null) : IThrea
     private readonly record struct Job(string Path, byte[] Buffer, int Length, bool KeepBackup);
 
     /// <summary>Queues <paramref name="bytes"/> to become the whole of <paramref name="path"/>. Once they are on disk the
-    /// worker calls the writer's after-write step with the path and <paramref name="keepBackup"/> (the backup rotation).</summary>
+    /// worker calls the writer's after-write step with the path, the bytes and <paramref name="keepBackup"/> (the backup
+    /// rotation).</summary>
     public void Write(string path, byte[] bytes, bool keepBackup = false) => Write(path, bytes.AsSpan(), keepBackup);
 
     /// <inheritdoc cref="Write(string, byte[], bool)"/>
@@ -97,8 +101,9 @@ public sealed class SaveWriter(Action<string, bool>? afterWrite = null) : IThrea
             }
             try
             {
-                WriteAtomically(job.Path, job.Buffer.AsSpan(0, job.Length), TempOf(job.Path));
-                afterWrite?.Invoke(job.Path, job.KeepBackup);
+                var bytes = job.Buffer.AsSpan(0, job.Length);
+                WriteAtomically(job.Path, bytes, TempOf(job.Path));
+                afterWrite?.Invoke(job.Path, bytes, job.KeepBackup);
             }
             catch (Exception e)
             {
@@ -145,7 +150,8 @@ public sealed class SaveWriter(Action<string, bool>? afterWrite = null) : IThrea
     /// interrupted save never leaves a half-written file.</summary>
     public static void WriteAtomically(string path, byte[] bytes) => WriteAtomically(path, bytes, path + ".tmp");
 
-    private static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, string temp)
+    /// <inheritdoc cref="WriteAtomically(string, byte[])"/>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, string temp)
     {
         using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
