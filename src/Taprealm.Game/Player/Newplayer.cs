@@ -258,6 +258,15 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     {
         StartCoroutine(CheckId());
         isgamecheckdata = true;
+        WarmUpSaves();
+    }
+
+    // The first save's buffers and code are made now, while the game loads, rather than in a frame of play; nothing
+    // is written. A record that cannot be encoded fails its real saves, which report it.
+    private void WarmUpSaves()
+    {
+        try { Writer.Reserve(Files.Encoder.Encode(gamedatabase).Length); }
+        catch (Exception) { /* reported by the first save */ }
     }
 
     public void VersionKontrol()

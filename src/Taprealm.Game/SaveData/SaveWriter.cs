@@ -53,6 +53,13 @@ public sealed class SaveWriter(SaveWriter.Written? afterWrite = null) : IThreadP
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
+    /// <summary>Makes sure a kept buffer can hold <paramref name="length"/> bytes, so the first write of that size
+    /// allocates nothing (made while the game loads).</summary>
+    public void Reserve(int length)
+    {
+        lock (gate) Return(Rent(length));
+    }
+
     /// <summary>True while bytes are waiting or being written.</summary>
     public bool Busy
     {
