@@ -8,7 +8,8 @@ internal sealed class BenchGame : IDisposable
 
     private readonly string folder;
 
-    public BenchGame(Action<GameSettings>? configure = null)
+    /// <param name="record">Changes the record before the battlefield is built on it, as a save read at start would.</param>
+    public BenchGame(Action<GameSettings>? configure = null, Action<Gamedatabase>? record = null)
     {
         folder = Path.Combine(Path.GetTempPath(), "taprealm-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -22,6 +23,7 @@ internal sealed class BenchGame : IDisposable
         GameHostServices.Install(Host, settings);
         TaprealmGame.Start(Host);
         Host.Tick(Frame);
+        record?.Invoke(Newplayer.instance.gamedatabase);
         // Straight to the battlefield: the login is not what is measured here.
         Host.LoadSceneNow(MainScene.Index);
         while (!EnemyScript.instance.canAttackEnemy) Host.Tick(Frame);
@@ -89,6 +91,16 @@ internal sealed class BenchGame : IDisposable
         LateRun.Record(Newplayer.instance.gamedatabase);
         EnemyScript.instance.EnemySpawnImmediate();
         for (int i = 0; i < 120; i++) Host.Tick(Frame);
+    }
+
+    /// <summary>Only the clocks that ask the server something are held back (the sync, the message check, the event's
+    /// check and the cloud save): the server's exchanges are measured elsewhere, everything else runs as in play.</summary>
+    public void HoldServerWork()
+    {
+        sender.senddatacount = 0;
+        CheckIfReward.instance.timer = 0;
+        LuckyBatEvent.instance.timer = 0;
+        HoldCloudSave();
     }
 
     /// <summary>The cloud save's clock held back, or due in the next frame.</summary>

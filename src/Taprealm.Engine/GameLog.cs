@@ -85,11 +85,25 @@ public sealed class GameLog : IDisposable
             if (file == null) return;
             try
             {
-                file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
+                file.WriteLine(Stamped(line));
                 if (file.BaseStream.Length >= sizeLimit) Rotate();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game */ }
         }
+    }
+
+    // The line after its time, in a buffer kept for it (under the file's lock): routine lines come every few
+    // seconds from the frame and must leave no garbage.
+    private char[] lineBuffer = new char[256];
+
+    private ReadOnlySpan<char> Stamped(string line)
+    {
+        const int stamp = 20; // "yyyy-MM-dd HH:mm:ss "
+        if (lineBuffer.Length < stamp + 40 + line.Length) lineBuffer = new char[2 * (stamp + 40 + line.Length)];
+        DateTime.Now.TryFormat(lineBuffer, out int n, "yyyy-MM-dd HH:mm:ss");
+        lineBuffer[n++] = ' ';
+        line.CopyTo(lineBuffer.AsSpan(n));
+        return lineBuffer.AsSpan(0, n + line.Length);
     }
 
     private void Open()

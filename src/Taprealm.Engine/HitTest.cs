@@ -49,7 +49,8 @@ public static class HitTest
             return;
         }
         if (passed && Blocks(obj) && Contains(obj, area)) covered = true;
-        foreach (var child in obj.Children) VisitAbove(child, target, area, ref passed, ref covered);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) VisitAbove(children[i], target, area, ref passed, ref covered);
     }
 
     private static bool Contains(GameObject obj, Rect area)
@@ -69,6 +70,8 @@ public static class HitTest
         if (inside && Blocks(obj)) hit = obj;
         // A list clips its rows: a row scrolled out of it is neither seen nor pressed.
         if (obj.StackSpacing != null && !inside) return;
-        foreach (var child in obj.Children) Visit(child, x, y, ref hit);
+        // By index: the list's enumerator, seen through IReadOnlyList, would be boxed (this runs every frame, for the hover).
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], x, y, ref hit);
     }
 }

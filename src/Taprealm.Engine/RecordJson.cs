@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -27,37 +28,54 @@ public static class RecordJson
         return (T)ReadObject(doc.RootElement, typeof(T));
     }
 
+    /// <summary>Writes records as <see cref="Serialize{T}"/> does, byte for byte, into one buffer it keeps: once the
+    /// buffer has grown to a record's size, writing it again allocates nothing (the periodic save runs on the frame).
+    /// One thread at a time.</summary>
+    public sealed class Writer
+    {
+        private readonly ArrayBufferWriter<byte> buffer = new(16 * 1024);
+        private readonly Utf8JsonWriter writer;
+
+        public Writer() => writer = new Utf8JsonWriter(buffer, WriterOptions);
+
+        /// <summary>The record's JSON, valid until the next call.</summary>
+        public ReadOnlySpan<byte> Write<T>(T record) where T : class
+        {
+            buffer.ResetWrittenCount();
+            writer.Reset(buffer);
+            WriteObject(writer, record);
+            writer.Flush();
+            return buffer.WrittenSpan;
+        }
+    }
+
     private static void WriteObject(Utf8JsonWriter writer, object record)
     {
         writer.WriteStartObject();
-        foreach (var field in ShapeOf(record.GetType()).Fields)
+        foreach (var field in ShapeOf(record.GetType()).Writers)
         {
             writer.WritePropertyName(field.Name);
-            WriteValue(writer, field.FieldType, field.GetValue(record));
+            field.Write(writer, record);
         }
         writer.WriteEndObject();
     }
 
-    private static void WriteValue(Utf8JsonWriter writer, Type type, object? value)
+    // Called by each field's compiled writer with the field's own type, so no value is boxed.
+    private static void WriteInt(Utf8JsonWriter writer, int i) => writer.WriteNumberValue(i);
+    private static void WriteBool(Utf8JsonWriter writer, bool b) => writer.WriteBooleanValue(b);
+
+    private static void WriteString(Utf8JsonWriter writer, string? s)
     {
-        switch (value)
-        {
-            case int i: writer.WriteNumberValue(i); break;
-            case double d: WriteDouble(writer, d); break;
-            case float f: WriteFloat(writer, f); break;
-            case bool b: writer.WriteBooleanValue(b); break;
-            case string s: writer.WriteStringValue(s); break;
-            case null when type == typeof(string): writer.WriteNullValue(); break;
-            case IList list: WriteList(writer, list); break;
-            case null when IsList(type): writer.WriteStartArray(); writer.WriteEndArray(); break;
-            default: throw new NotSupportedException($"cannot write a {type.Name}");
-        }
+        if (s == null) writer.WriteNullValue();
+        else writer.WriteStringValue(s);
     }
 
-    private static void WriteList(Utf8JsonWriter writer, IList list)
+    private static void WriteList(Utf8JsonWriter writer, IList? list)
     {
         writer.WriteStartArray();
-        foreach (var item in list) WriteObject(writer, item!);
+        // By index: a list's enumerator, seen through IList, would be boxed.
+        if (list != null)
+            for (int i = 0; i < list.Count; i++) WriteObject(writer, list[i]!);
         writer.WriteEndArray();
     }
 
@@ -66,7 +84,7 @@ public static class RecordJson
     {
         if (double.IsNaN(d)) d = 0;
         else if (double.IsInfinity(d)) d = d > 0 ? double.MaxValue : double.MinValue;
-        Span<char> text = stackalloc char[40];
+        Span<byte> text = stackalloc byte[40];
         d.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture);
         WriteNumberText(writer, text, n);
     }
@@ -75,20 +93,47 @@ public static class RecordJson
     {
         if (float.IsNaN(f)) f = 0;
         else if (float.IsInfinity(f)) f = f > 0 ? float.MaxValue : float.MinValue;
-        Span<char> text = stackalloc char[40];
+        Span<byte> text = stackalloc byte[40];
         f.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture);
         WriteNumberText(writer, text, n);
     }
 
-    private static void WriteNumberText(Utf8JsonWriter writer, Span<char> text, int length)
+    private static void WriteNumberText(Utf8JsonWriter writer, Span<byte> text, int length)
     {
-        if (text[..length].IndexOfAny('.', 'E', 'e') < 0)
+        if (text[..length].IndexOfAny((byte)'.', (byte)'E', (byte)'e') < 0)
         {
-            text[length++] = '.';
-            text[length++] = '0';
+            text[length++] = (byte)'.';
+            text[length++] = (byte)'0';
         }
         writer.WriteRawValue(text[..length], skipInputValidation: true);
     }
+
+    private static void CannotWrite(Type type) => throw new NotSupportedException($"cannot write a {type.Name}");
+
+    /// <summary>A field's key and a writer compiled for its type: reading a field through reflection would box it.</summary>
+    private sealed record FieldWriter(JsonEncodedText Name, Action<Utf8JsonWriter, object> Write);
+
+    private static FieldWriter CompileWriter(Type owner, FieldInfo field)
+    {
+        var writer = Expression.Parameter(typeof(Utf8JsonWriter), "writer");
+        var record = Expression.Parameter(typeof(object), "record");
+        var value = Expression.Field(Expression.Convert(record, owner), field);
+        var type = field.FieldType;
+        string? helper = type == typeof(int) ? nameof(WriteInt)
+            : type == typeof(double) ? nameof(WriteDouble)
+            : type == typeof(float) ? nameof(WriteFloat)
+            : type == typeof(bool) ? nameof(WriteBool)
+            : type == typeof(string) ? nameof(WriteString)
+            : IsList(type) ? nameof(WriteList)
+            : null;
+        Expression body = helper == null
+            ? Expression.Call(Method(nameof(CannotWrite)), Expression.Constant(type))
+            : Expression.Call(Method(helper), writer, IsList(type) ? Expression.Convert(value, typeof(IList)) : value);
+        var write = Expression.Lambda<Action<Utf8JsonWriter, object>>(body, writer, record).Compile();
+        return new FieldWriter(JsonEncodedText.Encode(field.Name, WriterOptions.Encoder), write);
+    }
+
+    private static MethodInfo Method(string name) => typeof(RecordJson).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private static object ReadObject(JsonElement element, Type type)
     {
@@ -139,7 +184,10 @@ public static class RecordJson
         {
             Fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
             ByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+            Writers = Fields.Select(f => CompileWriter(type, f)).ToArray();
         }
+
+        public FieldWriter[] Writers { get; }
 
         public FieldInfo[] Fields { get; }
         public Dictionary<string, FieldInfo> ByName { get; }

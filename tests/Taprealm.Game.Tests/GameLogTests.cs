@@ -32,6 +32,20 @@ public sealed class GameLogTests : IDisposable
         Assert.EndsWith(" no audio device: playing without sound", lines[1]);
     }
 
+    /// <summary>Lines are stamped in a buffer kept between them: a long line grows it, and a short one after it keeps
+    /// nothing of the long one.</summary>
+    [Fact]
+    public void Each_file_line_is_its_time_and_its_text_whatever_came_before()
+    {
+        string longLine = "long " + new string('x', 1000);
+        using (var log = new GameLog(LogFile, toStderr: false))
+            foreach (var line in new[] { "saving...", longLine, "short" }) log.Note(line);
+        Assert.Collection(File.ReadAllLines(LogFile),
+            line => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d saving\.\.\.$", line),
+            line => Assert.Matches("^\\S+ \\S+ " + longLine + "$", line),
+            line => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d short$", line));
+    }
+
     [Fact]
     public void The_file_rotates_at_its_size_limit_keeping_one_old_file()
     {

@@ -56,6 +56,35 @@ public class SaveRecoveryTests
         Assert.False(File.Exists(files.BackupPath(SaveFiles.BackupCount + 1)));
     }
 
+    /// <summary>The rotation checks what it keeps: a save whose file on disk is not the bytes just written, or whose
+    /// bytes do not read as a save, is refused and every backup stays as it was.</summary>
+    [Theory]
+    [InlineData("the file on disk differs")]
+    [InlineData("cut short")]
+    [InlineData("not a save")]
+    [InlineData("a save followed by more")]
+    public void A_save_that_would_not_read_back_never_becomes_a_backup(string fault)
+    {
+        using var game = TestGame.InMainScene();
+        game.Db.coin = 1000;
+        PeriodicSave(game);
+        var files = Newplayer.instance.Files;
+        var good = files.Encode(game.Db);
+        byte[] written = fault switch
+        {
+            "cut short" => good[..^16],
+            "not a save" => Cipher("not a save at all"),
+            "a save followed by more" => Cipher(Encoding.UTF8.GetString(RecordJson.Serialize(game.Db)) + "{}"),
+            _ => good,
+        };
+        File.WriteAllBytes(game.SavePath, fault == "the file on disk differs" ? Garbage : written);
+        static byte[] Cipher(string text) => Newplayer.EncryptStringToBytes(text, Newplayer.instance.key, Newplayer.instance.iv);
+
+        Assert.ThrowsAny<Exception>(() => files.KeepAsBackup(written));
+        Assert.Equal(1000, Read(files.BackupPath(1)).coin);
+        Assert.False(File.Exists(files.BackupPath(2)));
+    }
+
     [Fact]
     public void Restoring_the_last_good_save_plays_on_from_it_and_keeps_the_damaged_file()
     {

@@ -66,6 +66,38 @@ public class SkillTests
         Assert.Equal(coins, game.Db.coin);
     }
 
+    /// <summary>The overlay's clock texts are kept once made: each second still reads its own time, the effect's
+    /// "Active:" clock and the cooldown's bare one never lend each other a text, and a second run reads the same.</summary>
+    [Fact]
+    public void The_overlay_clock_reads_every_second_of_the_effect_and_the_cooldown_on_each_run()
+    {
+        using var game = WithSkills(2);
+        void Run()
+        {
+            // Read half-way between the one-second refreshes.
+            Skills.timer = 0;
+            game.Click("skill2");
+            game.Seconds(0.5f);
+            for (int left = 30; left >= 1; left--)
+            {
+                Assert.Equal($"Active: 00:{left:00}", OverlayText(game, 2));
+                game.Seconds(1);
+            }
+            Assert.Equal("09:30", OverlayText(game, 2));
+            // The last half minute of the cooldown shows the numbers the effect showed, without its word.
+            game.Db.skill2cooldown = 31;
+            for (int left = 30; left >= 1; left--)
+            {
+                game.Seconds(1);
+                Assert.Equal($"00:{left:00}", OverlayText(game, 2));
+            }
+            game.Seconds(1);
+            Assert.False(Overlay(game, 2).ActiveSelf);
+        }
+        Run();
+        Run();
+    }
+
     [Theory]
     [InlineData(3, "taptext")]
     [InlineData(4, "skilldpstext")]

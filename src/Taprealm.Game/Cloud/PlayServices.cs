@@ -62,7 +62,8 @@ public sealed class PlayServices : SingletonBehaviour<PlayServices>
     {
         var owner = Owner;
         if (owner == null || !owner.isgamecheckdata || owner.gamedatabase.playerid == 0) return null;
-        return (owner.Files.Encode(owner.gamedatabase), TimeSpan.FromMinutes(owner.gamedatabase.playtime));
+        // The bytes of the save file, made as the periodic save makes them; the upload keeps its own copy.
+        return (owner.Files.Encoder.Encode(owner.gamedatabase).ToArray(), TimeSpan.FromMinutes(owner.gamedatabase.playtime));
     }
 
     private static SavedGame Handle() => new(SavedGameName, [], TimeSpan.Zero, "");

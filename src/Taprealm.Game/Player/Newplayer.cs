@@ -4,7 +4,8 @@ namespace Taprealm.Game.Player;
 
 /// <summary>Owns the player record for the whole run: the start-up read or new game, the migration, the encrypted
 /// save file and its periodic, soon-after-a-change, focus-loss and closing saves, the backups, and the error reports.
-/// The frame only makes the save's bytes; <see cref="Writer"/> puts them on disk off the frame thread.</summary>
+/// The frame only makes the save's bytes, into buffers kept from save to save; <see cref="Writer"/> puts them on disk
+/// off the frame thread.</summary>
 public sealed class Newplayer : SingletonBehaviour<Newplayer>
 {
     public const string SaveFileName = "gamedata20.dat";
@@ -135,7 +136,7 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
         issaving = true;
         try
         {
-            Writer.Write(SavePath, Files.Encode(gamedatabase), keepBackup);
+            Writer.Write(SavePath, Files.Encoder.Encode(gamedatabase), keepBackup);
         }
         catch (Exception e)
         {
@@ -167,12 +168,12 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     }
 
     // On the writer's thread: only the log and the files, never the record.
-    private void AfterWrite(string path, bool keepBackup)
+    private void AfterWrite(string path, ReadOnlySpan<byte> bytes, bool keepBackup)
     {
         if (path != SavePath) return;
         log.Note("Game Saved By Try Catch");
         if (!keepBackup) return;
-        try { Files.KeepAsBackup(); }
+        try { Files.KeepAsBackup(bytes); }
         catch (Exception e) { log.Write("Error: the save could not be kept as a backup: " + e.Message); }
     }
 
@@ -257,6 +258,15 @@ public sealed class Newplayer : SingletonBehaviour<Newplayer>
     {
         StartCoroutine(CheckId());
         isgamecheckdata = true;
+        WarmUpSaves();
+    }
+
+    // The first save's buffers and code are made now, while the game loads, rather than in a frame of play; nothing
+    // is written. A record that cannot be encoded fails its real saves, which report it.
+    private void WarmUpSaves()
+    {
+        try { Writer.Reserve(Files.Encoder.Encode(gamedatabase).Length); }
+        catch (Exception) { /* reported by the first save */ }
     }
 
     public void VersionKontrol()

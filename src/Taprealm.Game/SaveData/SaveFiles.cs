@@ -12,7 +12,7 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
     public string SavePath { get; } = savePath;
     public string Folder => Path.GetDirectoryName(Path.GetFullPath(SavePath))!;
 
-    public string BackupPath(int n) => $"{SavePath}.{n}";
+    public string BackupPath(int n) => n >= 1 && n <= BackupCount ? backupPaths[n] : $"{SavePath}.{n}";
 
     /// <summary>The save an import (or another replacement) took the place of, kept so the player can put it back.</summary>
     public string ReplacedPath => SavePath + ".replaced";
@@ -25,19 +25,64 @@ public sealed class SaveFiles(string savePath, byte[] key, byte[] iv)
     /// itself saves through its <see cref="SaveWriter"/>.</summary>
     public void Write(Gamedatabase db) => WriteAtomically(SavePath, Encode(db));
 
-    /// <summary>The bytes of a save file holding <paramref name="db"/>.</summary>
+    /// <summary>Makes the game's own saves, into buffers it keeps; on the game thread only.</summary>
+    public SaveEncoder Encoder { get; } = new(key, iv);
+
+    /// <summary>The bytes of a save file holding <paramref name="db"/>, in an array of their own.</summary>
     public byte[] Encode(Gamedatabase db) =>
         SaveCipher.Encrypt(Encoding.UTF8.GetString(RecordJson.Serialize(db)), key, iv);
 
     public Gamedatabase Decode(byte[] bytes) => RecordJson.Deserialize<Gamedatabase>(SaveCipher.Decrypt(bytes, key, iv));
 
-    /// <summary>Reads the save back and, when it reads, makes it the newest backup, dropping the oldest.</summary>
-    public void KeepAsBackup()
+    /// <summary>Makes the save just written (<paramref name="written"/>) the newest backup, dropping the oldest: only
+    /// when the file on disk holds exactly those bytes and they read as a save (deciphered, well-formed JSON of a
+    /// record). On the writer's thread, every half minute: it reads into buffers it keeps and makes no garbage.</summary>
+    public void KeepAsBackup(ReadOnlySpan<byte> written)
     {
-        Read(SavePath);
+        if (!OnDisk(written)) throw new IOException("the save on disk is not the one just written");
+        CheckReads(written);
         for (int n = BackupCount; n > 1; n--)
             if (File.Exists(BackupPath(n - 1))) File.Move(BackupPath(n - 1), BackupPath(n), overwrite: true);
-        WriteAtomically(BackupPath(1), File.ReadAllBytes(SavePath));
+        SaveWriter.WriteAtomically(BackupPath(1), written, newestBackupTemp);
+    }
+
+    // The backup rotation's own (one writer thread): the names, the file read back and its deciphered text.
+    private readonly string[] backupPaths = [.. Enumerable.Range(0, BackupCount + 1).Select(n => $"{savePath}.{n}")];
+    private readonly string newestBackupTemp = $"{savePath}.1.tmp";
+    private byte[] readBack = [], plainBack = [];
+    private System.Security.Cryptography.Aes? backupCipher;
+
+    private bool OnDisk(ReadOnlySpan<byte> written)
+    {
+        using var file = File.OpenHandle(SavePath);
+        if (RandomAccess.GetLength(file) != written.Length) return false;
+        if (readBack.Length < written.Length) readBack = new byte[written.Length + written.Length / 4];
+        int read = 0;
+        while (read < written.Length)
+        {
+            int n = RandomAccess.Read(file, readBack.AsSpan(read, written.Length - read), read);
+            if (n == 0) return false;
+            read += n;
+        }
+        return readBack.AsSpan(0, read).SequenceEqual(written);
+    }
+
+    private void CheckReads(ReadOnlySpan<byte> bytes)
+    {
+        if (backupCipher == null)
+        {
+            backupCipher = System.Security.Cryptography.Aes.Create();
+            backupCipher.Key = key;
+        }
+        if (plainBack.Length < bytes.Length) plainBack = new byte[bytes.Length + bytes.Length / 4];
+        int length = backupCipher.DecryptCbc(bytes, iv, plainBack, System.Security.Cryptography.PaddingMode.PKCS7);
+        var text = plainBack.AsSpan(0, length);
+        if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        if (!System.Text.Unicode.Utf8.IsValid(text)) throw new System.Text.Json.JsonException("the save is not UTF-8 text");
+        var reader = new System.Text.Json.Utf8JsonReader(text);
+        if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.StartObject)
+            throw new System.Text.Json.JsonException("the save does not hold a record");
+        while (reader.Read()) { } // throws at the first fault, trailing text included
     }
 
     /// <summary>The newest backup that reads, with the time it was written; null when none does.</summary>

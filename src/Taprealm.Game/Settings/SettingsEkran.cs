@@ -75,16 +75,20 @@ public sealed class SettingsEkran : SingletonBehaviour<SettingsEkran>
 
     /// <summary>The steps the screen shows at their size, smallest first; the smallest always.</summary>
     public static int[] OfferedUiScales(int? screenFit) =>
-        screenFit is not { } fit ? UiScales : [.. UiScales.Where((s, i) => i == 0 || fit >= s * FitShare)];
+        screenFit is null ? UiScales : [.. UiScales.Where((_, i) => Offered(i, screenFit))];
 
     /// <summary>The scale the window is drawn at: the saved one, or the largest offered step below it on a screen
     /// too small for it (the saved choice is kept for a larger screen).</summary>
+    // Asked by the window every frame: walks the steps rather than building the offered list.
     public static int EffectiveUiScale(int saved, int? screenFit)
     {
-        var offered = OfferedUiScales(screenFit);
-        int wanted = UiScalePercent(saved);
-        return offered.LastOrDefault(s => s <= wanted, offered[0]);
+        int wanted = UiScalePercent(saved), scale = UiScales[0];
+        for (int i = 1; i < UiScales.Length; i++)
+            if (UiScales[i] <= wanted && Offered(i, screenFit)) scale = UiScales[i];
+        return scale;
     }
+
+    private static bool Offered(int step, int? screenFit) => step == 0 || screenFit is not { } fit || fit >= UiScales[step] * FitShare;
 
     /// <summary>Steps to the next UI scale this screen offers, round from the largest to the smallest; the window
     /// follows it.</summary>

@@ -343,8 +343,17 @@ public sealed class BasmaliSkillerUI : SingletonBehaviour<BasmaliSkillerUI>
         return Clock(minutes, rest, "");
     }
 
-    // One string for the whole text: the overlays are rewritten every second.
+    // The overlays are rewritten every second: each clock's text is made once and kept, an hour of them at most for
+    // each of the two kinds, so a countdown that has run once makes no garbage again.
+    private static readonly string?[] Clocks = new string?[3600], ActiveClocks = new string?[3600];
+
     private static string Clock(int minutes, int rest, string before)
+    {
+        var kept = before.Length == 0 ? Clocks : ActiveClocks;
+        return kept[minutes * 60 + rest] ??= ClockText(minutes, rest, before);
+    }
+
+    private static string ClockText(int minutes, int rest, string before)
     {
         Span<char> text = stackalloc char[before.Length + 16];
         before.AsSpan().CopyTo(text);
