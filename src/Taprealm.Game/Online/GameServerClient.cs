@@ -47,10 +47,7 @@ public sealed class GameServerClient(HttpClient http, GameSettings settings, Acc
             };
             // The secret is the game server's: a service elsewhere (an arena of its own) never sees it.
             if (Secret.Value is { } token && OnGameServer(baseUrl)) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            // The form is read above, on the game thread, where the record holds still; the exchange starts on a pool
-            // thread, since the HTTP stack's own first steps (a pooled connection, the request written) took a few
-            // milliseconds of the frame that sent it.
-            using var response = await Task.Run(() => http.SendAsync(request)).ConfigureAwait(false);
+            using var response = await http.SendAsync(request).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             int status = (int)response.StatusCode;
             return (status, text, response.IsSuccessStatusCode ? null : $"{status} {response.ReasonPhrase}");
