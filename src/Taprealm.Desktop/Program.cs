@@ -3,6 +3,8 @@ using Taprealm.Desktop;
 using Taprealm.Engine;
 using Taprealm.Server.Hosting;
 
+NativeHeap.LimitArenas();
+
 ScriptOptions options;
 try { options = ScriptOptions.Parse(args); }
 catch (Exception e) when (e is ArgumentException or FormatException)
