@@ -7,7 +7,7 @@ public class FrameTickTests
 {
     [Theory]
     [InlineData(1 / 60f, 1 / 60f, 1)] // a frame in front: one tick
-    [InlineData(1 / 3f, 1 / 3f, 2)] // the background's three frames a second keep the game's pace
+    [InlineData(0.5f, 0.5f, 2)] // the background's two frames a second keep the game's pace
     [InlineData(0.75f, 0.75f, 3)]
     [InlineData(5f, 1f, 4)] // a long stall plays one second, not a burst of five
     [InlineData(0f, 0f, 1)] // the first frame still ticks, as input and scripted steps need it

@@ -57,7 +57,7 @@ public class LifetimeTests
     }
 
     [SkippableFact]
-    public async Task A_window_in_the_background_draws_three_frames_a_second_and_full_speed_again_in_front()
+    public async Task A_window_in_the_background_draws_two_frames_a_second_and_full_speed_again_in_front()
     {
         using var display = VirtualDisplay.Start();
         using var folder = new TempFolder();
@@ -67,7 +67,7 @@ public class LifetimeTests
 
         Assert.True(X11Focus.ToWindow(display.Name, "Taprealm"), "no game window on the display");
         Assert.True(X11Focus.Away(display.Name));
-        Assert.True(await DesktopProcess.LogShows(data, "in the background: 3 frames a second", Patience), game.Output);
+        Assert.True(await DesktopProcess.LogShows(data, "in the background: 2 frames a second", Patience), game.Output);
         Assert.True(X11Focus.ToWindow(display.Name, "Taprealm"));
         Assert.True(await DesktopProcess.LogShows(data, "On Application Focus Saving", Patience), "losing the focus saves");
         var log = Path.Combine(data, "taprealm.log");

@@ -10,9 +10,9 @@ public sealed class GameSettingsTests : IDisposable
     [Theory]
     [InlineData("""{ "BackgroundFrameRate": 5 }""", null, 5, false)]
     [InlineData("""{ "BackgroundFrameRate": 5 }""", "3", 3, false)]
-    [InlineData("""{ "BackgroundFrameRate": "fast" }""", null, 3, true)]
-    [InlineData("""{ "BackgroundFrameRate": 2.5 }""", null, 3, true)]
-    [InlineData("{}", "oops", 3, false)]
+    [InlineData("""{ "BackgroundFrameRate": "fast" }""", null, 2, true)]
+    [InlineData("""{ "BackgroundFrameRate": 2.5 }""", null, 2, true)]
+    [InlineData("{}", "oops", 2, false)]
     public void The_background_frame_rate_comes_from_file_then_environment(string file, string? environment, int expected, bool complained)
     {
         File.WriteAllText(Path.Combine(folder, "settings.json"), file);

@@ -30,7 +30,7 @@ public sealed class GameSettings
     public string CommunityLink { get; set; } = "";
     public string StoreLink { get; set; } = "";
     /// <summary>Frames a second while the window is in the background or minimised; the game keeps its own pace.</summary>
-    public int BackgroundFrameRate { get; set; } = 3;
+    public int BackgroundFrameRate { get; set; } = 2;
     /// <summary>Smoothed edges: "auto" (on, except on a software renderer, where it doubles the frame time), "on" or "off".</summary>
     public string Msaa { get; set; } = "auto";
 
