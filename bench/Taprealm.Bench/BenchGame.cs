@@ -6,6 +6,18 @@ internal sealed class BenchGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Every skill under way for <paramref name="seconds"/>: the strike cooling, the three effects running.</summary>
+    public static void StartAllSkills(float seconds)
+    {
+        var db = Newplayer.instance.gamedatabase;
+        var tap = TapScript.instance;
+        var skills = BasmaliSkillerUI.instance;
+        for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillCooldown(n, 500);
+        tap.basmaliskillerbool2 = true;
+        tap.basmaskiller3bonus = tap.basmaskiller4bonus = BasmaliSkillerUI.EffectBonus;
+        skills.skill2timer = skills.skill3timer = skills.skill4timer = seconds;
+    }
+
     private readonly string folder;
 
     /// <param name="record">Changes the record before the battlefield is built on it, as a save read at start would.</param>

@@ -86,17 +86,12 @@ public class GameBenchmarks
     [Benchmark]
     public void FrameWithAllSkillsRunning()
     {
-        var db = Newplayer.instance.gamedatabase;
+        BenchGame.StartAllSkills(20);
         var tap = TapScript.instance;
-        var skills = BasmaliSkillerUI.instance;
-        for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillCooldown(n, 500);
-        tap.basmaliskillerbool2 = true;
-        tap.basmaskiller3bonus = tap.basmaskiller4bonus = BasmaliSkillerUI.EffectBonus;
-        skills.skill2timer = skills.skill3timer = skills.skill4timer = 20;
         var timers = tap.timer;
         for (int i = 0; i < timers.Length; i++) timers[i] = 0f;
         HoldPeriodicWork();
-        skills.timer = 1;
+        BasmaliSkillerUI.instance.timer = 1;
         host.Tick(Frame);
     }
 

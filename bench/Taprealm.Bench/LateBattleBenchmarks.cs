@@ -55,13 +55,8 @@ internal sealed class LateBattle : IDisposable
     public void Play(int frames, Action<long>? eachTick = null)
     {
         var db = Newplayer.instance.gamedatabase;
-        var tap = TapScript.instance;
-        var skills = BasmaliSkillerUI.instance;
-        // The strike cooling, the three effects running, none ending within the run.
-        for (int n = 1; n <= BasmaliSkillerUI.SkillCount; n++) db.SetSkillCooldown(n, 500);
-        tap.basmaliskillerbool2 = true;
-        tap.basmaskiller3bonus = tap.basmaskiller4bonus = BasmaliSkillerUI.EffectBonus;
-        skills.skill2timer = skills.skill3timer = skills.skill4timer = 20 + frames * BenchGame.Frame;
+        // None of the effects ends within the run.
+        BenchGame.StartAllSkills(20 + frames * BenchGame.Frame);
         for (int i = 0; i < frames; i++)
         {
             game.HoldServerWork();
