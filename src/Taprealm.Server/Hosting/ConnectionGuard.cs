@@ -24,8 +24,9 @@ public sealed class ConnectionGuardOptions
 /// Every open connection with its address and whether a request is running on it. Holds each address to its
 /// cap, and at the server's cap (or an address's) closes the connection idle longest to let a newcomer in, so
 /// connections held open and doing nothing never keep a player out. A connection that has not finished a
-/// request yet (slow headers) counts as idle since it opened. Kestrel's own cap is left off: it warns once per
-/// refused connection, which a flood turns into megabytes of log; this guard sums them up.
+/// request yet (slow headers) counts as idle since it opened. Kestrel's own cap sits above this one, between it and
+/// the file limit, only as a backstop for bursts that come faster than the guard closes; its warning for each
+/// refused connection, which a flood turns into megabytes of log, is filtered out, and this guard sums them up.
 /// </summary>
 internal sealed class ConnectionGuard
 {

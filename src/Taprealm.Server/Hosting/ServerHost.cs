@@ -11,6 +11,9 @@ namespace Taprealm.Server.Hosting;
 /// <summary>Builds the game server, standalone or inside the game.</summary>
 public static class ServerHost
 {
+    // Kestrel's log of connections, where it warns once for every connection past its cap.
+    private const string KestrelConnectionsLog = "Microsoft.AspNetCore.Server.Kestrel.Connections";
+
     public static WebApplicationBuilder AddGameServer(this WebApplicationBuilder builder)
     {
         var services = builder.Services;
@@ -26,6 +29,7 @@ public static class ServerHost
         services.AddGameStorage();
         services.AddAddressRateLimits();
         services.AddConnectionGuard();
+        services.AddLogging(logging => logging.AddFilter(KestrelConnectionsLog, LogLevel.Error));
         services.AddHostedService<WeeklyPrizeService>();
 
         var kestrelLimits = builder.Configuration.GetSection("Kestrel:Limits");
@@ -38,6 +42,11 @@ public static class ServerHost
             // A client talks about once a minute: holding its connection longer than this only holds a descriptor.
             limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
             limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            // A backstop between the guard's cap and the file limit: in a burst Kestrel accepts faster than the guard
+            // closes, and a process out of descriptors fails in the runtime itself ("Out of memory."). Kestrel
+            // closes a connection past this at once; its warning for each is filtered out (the guard sums them up).
+            if (FileLimit.Current() is { } files && http.Value.ConnectionCap(files) is { } cap && cap < files)
+                limits.MaxConcurrentConnections = cap + (files - cap) / 2;
             // Any Kestrel limit can still be set by the operator, e.g. Kestrel:Limits:KeepAliveTimeout.
             kestrelLimits.Bind(limits);
             // The binder cannot fill these (get-only properties), so they are built from their two values.
