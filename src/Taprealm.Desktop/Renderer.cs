@@ -301,31 +301,30 @@ internal sealed class Renderer
 
     /// <summary>Before drawing: what each shown object looks like this frame, against the last frame, mirroring
     /// <see cref="DrawNode"/>'s rules for what is shown.</summary>
-    private void Survey(GameObject obj, float alpha, bool parentChanged, int index)
+    private RetainedRuns.Subtree? Survey(GameObject obj, float alpha, bool parentChanged, int index)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
         bool moving = false;
         if (obj.Animator is { } anim)
         {
             float scale = 1f, faded = alpha;
             var shift = Vector2.Zero;
-            if (!Effect(obj, anim, ref scale, ref faded, ref shift)) return;
+            if (!Effect(obj, anim, ref scale, ref faded, ref shift)) return null;
             moving = scale != 1f || shift != Vector2.Zero || faded != alpha;
             alpha = faded;
         }
-        if (alpha <= 0.01f) return;
+        if (alpha <= 0.01f) return null;
         var children = obj.Children;
         int shown = 0;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is { ActiveSelf: true, IsDestroyed: false }) shown++;
-        bool changed = retained.Observe(obj, NodeLook.Of(obj, index, shown, Hovered, Pressed), parentChanged);
+        var subtree = retained.Observe(obj, NodeLook.Of(obj, index, shown, Hovered, Pressed), parentChanged, out bool changed);
         if (obj.TextInput != null && obj == Focused) moving = true; // the caret blinks
+        if (moving) subtree = subtree with { Moving = true };
         for (int i = 0; i < children.Count; i++)
-        {
-            Survey(children[i], alpha, changed, i);
-            retained.Include(obj, children[i]);
-        }
-        if (moving) retained.MarkMoving(obj);
+            if (Survey(children[i], alpha, changed, i) is { } child) subtree = subtree.With(child);
+        retained.Settle(obj, subtree);
+        return subtree;
     }
 
     /// <summary>Turns animator parameters into tweens; false hides the object this frame.</summary>

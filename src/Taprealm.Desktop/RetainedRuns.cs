@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Taprealm.Desktop.Drawers;
@@ -61,9 +62,9 @@ internal sealed class RetainedRuns
     private struct Track
     {
         public NodeLook Look;
-        public long Seen, Changed, SubtreeChanged;
-        public bool Live, SubtreeMoving;
-        public int SubtreeDraws;
+        public long Seen, Changed;
+        public bool Live;
+        public Subtree Subtree;
     }
 
     private sealed class Run
@@ -92,40 +93,33 @@ internal sealed class RetainedRuns
         if (frame % UnusedFrames == 0) Sweep();
     }
 
-    /// <summary>Records the object's look this frame; true when it differs from the last frame's (or it was not shown
-    /// then, or its parent changed).</summary>
-    public bool Observe(GameObject obj, in NodeLook look, bool parentChanged)
+    /// <summary>When an object or anything under it last changed, whether any of it moves, and how many of its
+    /// objects draw something.</summary>
+    public readonly record struct Subtree(long Changed, bool Moving, int Draws)
+    {
+        public Subtree With(Subtree child) => new(Math.Max(Changed, child.Changed), Moving || child.Moving, Draws + child.Draws);
+    }
+
+    /// <summary>Records the object's look this frame; <paramref name="changed"/> when it differs from the last frame's
+    /// (or it was not shown then, or its parent changed). Returns the object's own part of its subtree.</summary>
+    public Subtree Observe(GameObject obj, in NodeLook look, bool parentChanged, out bool changed)
     {
         ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(tracks, obj, out bool known);
-        bool changed = !known || parentChanged || track.Seen != frame - 1 || !track.Look.Equals(look);
+        changed = !known || parentChanged || track.Seen != frame - 1 || !track.Look.Equals(look);
         track.Look = look;
         track.Seen = frame;
         if (changed) track.Changed = frame;
-        track.SubtreeChanged = track.Changed;
-        track.SubtreeMoving = track.Live;
-        track.SubtreeDraws = NodeLook.Draws(obj) ? 1 : 0;
-        return changed;
+        return new Subtree(track.Changed, track.Live, NodeLook.Draws(obj) ? 1 : 0);
     }
 
-    /// <summary>The object is moving this frame (an effect in progress, a blinking caret).</summary>
-    public void MarkMoving(GameObject obj) => CollectionsMarshal.GetValueRefOrNullRef(tracks, obj).SubtreeMoving = true;
-
-    /// <summary>Adds a surveyed child's subtree to its parent's.</summary>
-    public void Include(GameObject parent, GameObject child)
-    {
-        ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, parent);
-        ref var c = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, child);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref c) || c.Seen != frame) return;
-        p.SubtreeChanged = Math.Max(p.SubtreeChanged, c.SubtreeChanged);
-        p.SubtreeMoving |= c.SubtreeMoving;
-        p.SubtreeDraws += c.SubtreeDraws;
-    }
+    /// <summary>Keeps the object's whole subtree, surveyed, for the runs its parent forms.</summary>
+    public void Settle(GameObject obj, Subtree subtree) => CollectionsMarshal.GetValueRefOrNullRef(tracks, obj).Subtree = subtree;
 
     /// <summary>The object's drawer read the clock or the object itself: it is drawn live from now on.</summary>
     public void MarkLive(GameObject obj)
     {
         ref var track = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, obj);
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref track)) track.Live = true;
+        if (!Unsafe.IsNullRef(ref track)) track.Live = true;
     }
 
     /// <summary>The end of the run of still siblings starting at <paramref name="start"/>, or <paramref name="start"/>
@@ -136,9 +130,9 @@ internal sealed class RetainedRuns
         for (; end < children.Count; end++)
         {
             ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, children[end]);
-            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref t) || t.Seen != frame) continue; // not shown
-            if (t.SubtreeMoving || frame - t.SubtreeChanged < StableFrames) break;
-            draws += t.SubtreeDraws;
+            if (Unsafe.IsNullRef(ref t) || t.Seen != frame) continue; // not shown
+            if (t.Subtree.Moving || frame - t.Subtree.Changed < StableFrames) break;
+            draws += t.Subtree.Draws;
             last = end + 1;
         }
         return draws >= FewestDraws ? last : start;
@@ -154,7 +148,7 @@ internal sealed class RetainedRuns
         {
             if (members[i - start] != children[i]) return false;
             ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, children[i]);
-            if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref t) && t.Seen == frame && t.SubtreeChanged >= run.Painted) return false;
+            if (!Unsafe.IsNullRef(ref t) && t.Seen == frame && t.Subtree.Changed >= run.Painted) return false;
         }
         run.Used = frame;
         Blit(run, view, blend);
